@@ -1,0 +1,61 @@
+using Kalendrum.Platform;
+using Kalendrum.Rewards;
+using Kalendrum.Shell;
+
+namespace Kalendrum;
+
+/// <summary>
+/// What the subsystems' screen builders share: the runtime and kit, the layers, the coin pieces,
+/// the background, the main menu and its entries. App fills it in build order.
+/// </summary>
+public sealed class Shared
+{
+    public required Runtime Runtime { get; init; }
+    public required Kit Kit { get; init; }
+    public Services Services => Runtime.Services;
+    public Canvas Canvas => Runtime.Canvas;
+
+    /// <summary>The full-canvas image behind everything; the background picker sits on it.</summary>
+    public required Image Background { get; init; }
+    public required Select_Random_Background BackgroundPicker { get; init; }
+
+    /// <summary>The coin counter (tag "coin_score"), in the top bar on every screen.</summary>
+    public required Label CoinCounter { get; init; }
+
+    /// <summary>The coin target (tag "end_coin") beside the counter.</summary>
+    public required Image CoinTarget { get; init; }
+
+    /// <summary>The coin template (tag "coin"), never shown itself; its copies fly.</summary>
+    public required Image CoinTemplate { get; init; }
+
+    public required CoinLedger Coins { get; init; }
+
+    // Filled by the shell.
+    public Initialize_game InitGame { get; set; } = null!;
+    public Load_store_settings Settings { get; set; } = null!;
+    public Panel MainMenu { get; set; } = null!;
+    public Panel ShopPanel { get; set; } = null!;
+    public ScrollView ShopScroll { get; set; } = null!;
+    public Button PracticeEntry { get; set; } = null!;
+    public Button ExercisesEntry { get; set; } = null!;
+    public Button BattleEntry { get; set; } = null!;
+    public Button ShopEntry { get; set; } = null!;
+
+    // Filled by the rewards (streak) builder.
+    public Panel? StreakPanel { get; set; }
+    public object? Streak { get; set; }
+
+    /// <summary>Leaves the main menu for a screen.</summary>
+    public void Open(Panel screen)
+    {
+        MainMenu.Hide();
+        screen.Show();
+    }
+
+    /// <summary>Makes a main-menu entry open a screen.</summary>
+    public void WireEntry(Button entry, Panel screen)
+    {
+        entry.OnClick(() => Open(screen));
+        entry.Show();
+    }
+}

@@ -1,0 +1,93 @@
+namespace Kalendrum.Calendar;
+
+/// <summary>Every value of the Doomsday method for one date, as the explanation prints them.</summary>
+public readonly record struct DoomsdaySolution(
+    int Year,
+    int MonthNr,
+    int Day,
+    bool IsJulian,
+    bool IsLeapYear,
+    int Y,
+    int AnchorDay,
+    int A,
+    int B,
+    int C,
+    int D,
+    int DoomsdayNr,
+    int DdMonth,
+    int DdDay,
+    int E,
+    int F,
+    int Step,
+    int G,
+    int DayResultNr)
+{
+    public string Month => Doomsday.MonthNames[MonthNr - 1];
+    public string DoomsdayName => Doomsday.WeekdayNames[DoomsdayNr];
+    public string DayResult => Doomsday.WeekdayNames[DayResultNr];
+}
+
+/// <summary>
+/// The Doomsday rule, in the Julian calendar up to 4 October 1582 and the Gregorian calendar from
+/// 15 October 1582 on. The one place where the method's rules live.
+/// </summary>
+public static class Doomsday
+{
+    /// <summary>Weekday names by weekday number, 0 = Sunday.</summary>
+    public static readonly string[] WeekdayNames =
+        ["Sunday", "Monday", "Tuesday", "Wednesday", "Thursday", "Friday", "Saturday"];
+
+    public static readonly string[] MonthNames =
+        ["January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December"];
+
+    private static readonly int[] DoomsdayCommon = [31, 28, 7, 4, 9, 6, 11, 8, 5, 10, 7, 12];
+    private static readonly int[] GregorianAnchor = [2, 0, 5, 3];
+
+    /// <summary>First Gregorian date, as a date key.</summary>
+    public const int FirstGregorianKey = 15821015;
+
+    public static int DateKey(int year, int month, int day) => year * 10000 + month * 100 + day;
+
+    public static bool IsJulian(int year, int month, int day) => DateKey(year, month, day) < FirstGregorianKey;
+
+    public static bool IsGregorianLeap(int year) => (year % 4 == 0 && year % 100 != 0) || year % 400 == 0;
+
+    public static bool IsLeap(int year, bool julian) => julian ? year % 4 == 0 : IsGregorianLeap(year);
+
+    /// <summary>The century anchor day of the Gregorian rule, by (year div 100) mod 4.</summary>
+    public static int GregorianAnchorDay(int year) => GregorianAnchor[year / 100 % 4];
+
+    public static int AnchorDay(int year, bool julian) => julian ? 6 * (year / 100) % 7 : GregorianAnchorDay(year);
+
+    /// <summary>The month's doomsday (31/32 for January, 28/29 for February).</summary>
+    public static int MonthDoomsday(int month, bool leap) =>
+        DoomsdayCommon[month - 1] + (leap && month <= 2 ? 1 : 0);
+
+    /// <summary>Days 5..14 October 1582 never occur: they become the same day of October 1581.</summary>
+    public static int MoveOutOfCalendarGap(int year, int month, int day) =>
+        year == 1582 && month == 10 && day >= 5 && day <= 14 ? 1581 : year;
+
+    /// <summary>The step from the doomsday towards a date: f when e ≥ 0, 7 − f when e &lt; 0.</summary>
+    public static int StepTowards(int e) => e >= 0 ? e % 7 : 7 - (-e % 7);
+
+    /// <summary>Solves a date (years 1..9999) by the twelves method.</summary>
+    public static DoomsdaySolution Solve(int year, int month, int day)
+    {
+        var julian = IsJulian(year, month, day);
+        var leap = IsLeap(year, julian);
+        var y = year % 100;
+        var anchor = AnchorDay(year, julian);
+        var a = y / 12;
+        var b = y % 12;
+        var c = b / 4;
+        var d = a + b + c + anchor;
+        var doomsdayNr = d % 7;
+        var ddDay = MonthDoomsday(month, leap);
+        var e = day - ddDay;
+        var f = Math.Abs(e) % 7;
+        var step = StepTowards(e);
+        var g = doomsdayNr + step;
+        return new DoomsdaySolution(year, month, day, julian, leap, y, anchor, a, b, c, d, doomsdayNr,
+            month, ddDay, e, f, step, g, g % 7);
+    }
+}

@@ -1,0 +1,35 @@
+namespace Kalendrum.Platform;
+
+/// <summary>
+/// The one base class of the app's controllers: a host object, a start call and a frame tick.
+/// A controller ticks while its host is shown in hierarchy; its start call runs once, just
+/// before its first tick. Everything it reaches goes through the runtime it is attached to.
+/// </summary>
+public abstract class Controller
+{
+    private UiObject? host;
+
+    public UiObject Host => host ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+
+    internal bool Started { get; set; }
+
+    internal void Bind(UiObject hostObject) => host = hostObject;
+
+    private Runtime Rt => Host.Runtime ?? throw new InvalidOperationException($"{GetType().Name} is not under a canvas");
+
+    protected Services Services => Rt.Services;
+    protected IClock Clock => Rt.Services.Clock;
+    protected IRandomSource Random => Rt.Services.Random;
+    protected Preference_store Prefs => Rt.Services.Prefs;
+    protected IAppHost AppHost => Rt.Services.Host;
+    protected Runtime Ui => Rt;
+
+    /// <summary>True in a frame in which the back key reaches this controller.</summary>
+    protected bool BackKeyPressed => Rt.BackKeyReaches(this);
+
+    /// <summary>The start call.</summary>
+    protected internal virtual void OnStart() { }
+
+    /// <summary>The frame tick.</summary>
+    protected internal virtual void OnFrame() { }
+}

@@ -1,0 +1,86 @@
+namespace Kalendrum.Platform;
+
+/// <summary>
+/// The one place that holds the app's palette, type sizes and the looks of panels, buttons and
+/// labels, so that every screen is drawn alike. The window reads it; screens only pick looks.
+/// </summary>
+public static class Look
+{
+    // Palette
+    public static readonly Rgba Ink = Rgba.Hex("#F5F7FFFF");          // main text on dark
+    public static readonly Rgba InkSoft = Rgba.Hex("#C9D1EEFF");      // secondary text
+    public static readonly Rgba InkMuted = Rgba.Hex("#8E98BDFF");     // hints
+    public static readonly Rgba InkDark = Rgba.Hex("#1B1F3AFF");      // text on light buttons
+    public static readonly Rgba Night = Rgba.Hex("#141833FF");        // window letterbox
+    public static readonly Rgba Card = Rgba.Hex("#1E2450E6");         // cards over the background
+    public static readonly Rgba CardEdge = Rgba.Hex("#FFFFFF26");
+    public static readonly Rgba Modal = Rgba.Hex("#232A5CF5");
+    public static readonly Rgba Scrim = Rgba.Hex("#0A0C1CB3");        // behind a modal card
+    public static readonly Rgba Bar = Rgba.Hex("#10142CD9");
+    public static readonly Rgba Accent = Rgba.Hex("#FFB347FF");       // primary action (warm amber)
+    public static readonly Rgba AccentHover = Rgba.Hex("#FFC46BFF");
+    public static readonly Rgba AccentPressed = Rgba.Hex("#E89A2EFF");
+    public static readonly Rgba Secondary = Rgba.Hex("#3B4584FF");
+    public static readonly Rgba SecondaryHover = Rgba.Hex("#4A56A0FF");
+    public static readonly Rgba SecondaryPressed = Rgba.Hex("#2F386EFF");
+    public static readonly Rgba Answer = Rgba.Hex("#F1F3FFFF");
+    public static readonly Rgba AnswerHover = Rgba.Hex("#FFFFFFFF");
+    public static readonly Rgba AnswerPressed = Rgba.Hex("#D5DAF5FF");
+    public static readonly Rgba Disabled = Rgba.Hex("#5A6180A6");
+    public static readonly Rgba DisabledInk = Rgba.Hex("#B4B9CC99");
+    public static readonly Rgba Good = Rgba.Hex("#3FD27FFF");
+    public static readonly Rgba Bad = Rgba.Hex("#FF5C6CFF");
+    public static readonly Rgba Gold = Rgba.Hex("#FFD54AFF");
+    public static readonly Rgba GoldDeep = Rgba.Hex("#C8901CFF");
+    public static readonly Rgba Track = Rgba.Hex("#FFFFFF2E");
+    public static readonly Rgba Focus = Rgba.Hex("#FFFFFFCC");
+
+    /// <summary>Pixel size of each type size at the canvas scale of 1.</summary>
+    public static float FontSize(TextSize s) => s switch
+    {
+        TextSize.Small => 22,
+        TextSize.Body => 28,
+        TextSize.Large => 36,
+        TextSize.Title => 48,
+        TextSize.Huge => 72,
+        TextSize.Giant => 120,
+        _ => 28,
+    };
+
+    public const float Radius = 22f;
+    public const float Gap = 16f;
+    public const float Margin = 32f;
+
+    /// <summary>Height of the bar at the top that holds the coin counter on every screen.</summary>
+    public const float TopBarHeight = 96f;
+
+    /// <summary>Where screen content starts, below the top bar.</summary>
+    public const float ContentTop = TopBarHeight;
+
+    public static Rgba PanelFill(PanelLook look) => look switch
+    {
+        PanelLook.Card => Card,
+        PanelLook.Modal => Modal,
+        PanelLook.Bar => Bar,
+        PanelLook.Feedback => Card,
+        PanelLook.Inset => Rgba.Hex("#0E1230B3"),
+        PanelLook.Screen => new Rgba(0, 0, 0, 0),
+        _ => new Rgba(0, 0, 0, 0),
+    };
+
+    public enum ButtonState { Normal, Hover, Pressed, Disabled }
+
+    public static (Rgba fill, Rgba ink) ButtonColours(ButtonLook look, ButtonState state)
+    {
+        if (state == ButtonState.Disabled)
+            return look == ButtonLook.Ghost ? (new Rgba(0, 0, 0, 0), DisabledInk) : (Disabled, DisabledInk);
+        return look switch
+        {
+            ButtonLook.Primary => (state switch { ButtonState.Hover => AccentHover, ButtonState.Pressed => AccentPressed, _ => Accent }, InkDark),
+            ButtonLook.Answer => (state switch { ButtonState.Hover => AnswerHover, ButtonState.Pressed => AnswerPressed, _ => Answer }, InkDark),
+            ButtonLook.Danger => (state switch { ButtonState.Hover => Rgba.Hex("#FF7683FF"), ButtonState.Pressed => Rgba.Hex("#D94452FF"), _ => Bad }, Ink),
+            ButtonLook.Ghost => (state switch { ButtonState.Hover => Rgba.Hex("#FFFFFF1F"), ButtonState.Pressed => Rgba.Hex("#FFFFFF33"), _ => new Rgba(0, 0, 0, 0) }, Ink),
+            _ => (state switch { ButtonState.Hover => SecondaryHover, ButtonState.Pressed => SecondaryPressed, _ => Secondary }, Ink),
+        };
+    }
+}

@@ -1,0 +1,332 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Kalendrum.Platform;
+
+/// <summary>Where the entries of the preference store are kept.</summary>
+public interface IPreferenceBackend : IDisposable
+{
+    /// <summary>The stored value: a long, a string, or another storage class as read; null when missing.</summary>
+    object? Read(string key);
+    void WriteInteger(string key, long value);
+    void WriteText(string key, string value);
+    void Delete(string key);
+    void DeleteAll();
+    IReadOnlyDictionary<string, object> Snapshot();
+}
+
+/// <summary>
+/// The key-value store that holds all lasting state. A missing key reads as 0 or "". A value of
+/// the other type, or an integer outside 32 bits, reads as missing for that getter while
+/// <see cref="HasKey"/> stays true. If the backend fails to write, the store carries on in memory
+/// for the rest of the launch and logs what happened.
+/// </summary>
+public sealed class Preference_store : IDisposable
+{
+    private IPreferenceBackend backend;
+    private readonly Action<string> log;
+
+    public Preference_store(IPreferenceBackend backend, Action<string>? log = null)
+    {
+        this.backend = backend;
+        this.log = log ?? (_ => { });
+    }
+
+    public static Preference_store InMemory() => new(new MemoryPreferenceBackend());
+
+    /// <summary>True while the entries are kept only in memory (by choice or after a failure).</summary>
+    public bool IsInMemory => backend is MemoryPreferenceBackend;
+
+    public bool HasKey(string key) => Read(key) != null;
+
+    public int GetInt(string key) =>
+        Read(key) is long v && v >= int.MinValue && v <= int.MaxValue ? (int)v : 0;
+
+    public string GetString(string key) => Read(key) as string ?? "";
+
+    public void SetInt(string key, int value) => Write(b => b.WriteInteger(key, value));
+
+    public void SetString(string key, string value) => Write(b => b.WriteText(key, value));
+
+    public void DeleteKey(string key) => Write(b => b.Delete(key));
+
+    public void DeleteAll() => Write(b => b.DeleteAll());
+
+    public IReadOnlyDictionary<string, object> Snapshot() => backend.Snapshot();
+
+    private object? Read(string key)
+    {
+        try
+        {
+            return backend.Read(key);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            FallBackToMemory($"could not read \"{key}\" ({e.Message})");
+            return backend.Read(key);
+        }
+    }
+
+    private void Write(Action<IPreferenceBackend> op)
+    {
+        try
+        {
+            op(backend);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            FallBackToMemory($"could not write ({e.Message})");
+            op(backend);
+        }
+    }
+
+    private void FallBackToMemory(string why)
+    {
+        var memory = new MemoryPreferenceBackend();
+        try
+        {
+            foreach (var (k, v) in backend.Snapshot()) memory.Put(k, v);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            // What cannot be read back is lost for this launch only; the file keeps it.
+        }
+        try { backend.Dispose(); } catch (SqliteException) { }
+        backend = memory;
+        log($"preferences: the store {why}; keeping changes in memory until the app closes");
+    }
+
+    public void Dispose() => backend.Dispose();
+}
+
+public sealed class MemoryPreferenceBackend : IPreferenceBackend
+{
+    private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
+
+    internal void Put(string key, object value) => entries[key] = value;
+    public object? Read(string key) => entries.TryGetValue(key, out var v) ? v : null;
+    public void WriteInteger(string key, long value) => entries[key] = value;
+    public void WriteText(string key, string value) => entries[key] = value;
+    public void Delete(string key) => entries.Remove(key);
+    public void DeleteAll() => entries.Clear();
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(entries);
+    public void Dispose() { }
+}
+
+/// <summary>
+/// The store on disk: one SQLite file with the table
+/// <c>preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL)</c>. Integers are kept with the
+/// INTEGER storage class and texts with TEXT. Every write is its own committed transaction in WAL
+/// mode, with a busy timeout so that a second running copy waits instead of failing.
+/// </summary>
+public sealed class SqlitePreferenceBackend : IPreferenceBackend
+{
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand read;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteCommand delete;
+
+    private SqlitePreferenceBackend(SqliteConnection connection)
+    {
+        this.connection = connection;
+        read = Command("SELECT value FROM preferences WHERE key = $k", "$k");
+        upsert = Command("INSERT INTO preferences(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value", "$k", "$v");
+        delete = Command("DELETE FROM preferences WHERE key = $k", "$k");
+    }
+
+    public string Path => connection.DataSource;
+
+    private SqliteCommand Command(string sql, params string[] parameters)
+    {
+        var c = connection.CreateCommand();
+        c.CommandText = sql;
+        foreach (var p in parameters) c.Parameters.Add(new SqliteParameter(p, null));
+        return c;
+    }
+
+    /// <summary>
+    /// Opens the store at a path. A damaged or foreign file (or a folder in its place) is moved
+    /// aside as <c>NAME.damaged-UTCSTAMP</c> and a fresh store is made; each step is logged.
+    /// Throws when no store can be made there at all (a read-only folder, for example).
+    /// </summary>
+    public static SqlitePreferenceBackend Open(string path, Action<string> log, Func<DateTime>? utcNow = null)
+    {
+        utcNow ??= () => DateTime.UtcNow;
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+
+        var problem = Inspect(path);
+        if (problem != null)
+        {
+            var aside = MoveAside(path, utcNow());
+            log($"preferences: {path} {problem}; moved it aside to {aside} and started a fresh store");
+        }
+        return Create(path);
+    }
+
+    /// <summary>Null when the file is missing or a sound store; else what is wrong with it.</summary>
+    private static string? Inspect(string path)
+    {
+        if (Directory.Exists(path)) return "is a folder, not a store file";
+        if (!File.Exists(path)) return null;
+        if (new FileInfo(path).Length == 0) return "is an empty file";
+        try
+        {
+            using var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+            c.Open();
+            using var check = c.CreateCommand();
+            check.CommandText = "PRAGMA quick_check";
+            var result = check.ExecuteScalar() as string;
+            if (result != "ok") return $"is damaged ({result})";
+            using var tables = c.CreateCommand();
+            tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+            var names = new List<string>();
+            using (var r = tables.ExecuteReader())
+                while (r.Read()) names.Add(r.GetString(0));
+            if (names.Count == 0) return null;
+            if (!names.Contains("preferences")) return "holds no preferences table (a foreign file)";
+            using var cols = c.CreateCommand();
+            cols.CommandText = "SELECT name FROM pragma_table_info('preferences')";
+            var columns = new List<string>();
+            using (var r = cols.ExecuteReader())
+                while (r.Read()) columns.Add(r.GetString(0));
+            if (!columns.Contains("key") || !columns.Contains("value"))
+                return "has a preferences table of another shape (a foreign file)";
+            return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
+        {
+            // SQLITE_CORRUPT or SQLITE_NOTADB.
+            return $"is not a readable store ({e.Message.TrimEnd('.')})";
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+        }
+    }
+
+    private static string MoveAside(string path, DateTime utc)
+    {
+        var stamp = utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{path}.damaged-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
+        foreach (var side in new[] { "-wal", "-shm" })
+            if (File.Exists(path + side)) File.Move(path + side, aside + side);
+        return aside;
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = false,
+        DefaultTimeout = 10,
+    }.ToString();
+
+    private static SqlitePreferenceBackend Create(string path)
+    {
+        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            c.Open();
+            using var setup = c.CreateCommand();
+            setup.CommandText =
+                "PRAGMA busy_timeout = 10000;" +
+                "PRAGMA journal_mode = WAL;" +
+                "PRAGMA synchronous = NORMAL;" +
+                "CREATE TABLE IF NOT EXISTS preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL);";
+            setup.ExecuteNonQuery();
+            return new SqlitePreferenceBackend(c);
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    public object? Read(string key)
+    {
+        read.Parameters[0].Value = key;
+        var v = read.ExecuteScalar();
+        return v is DBNull ? null : v;
+    }
+
+    public void WriteInteger(string key, long value)
+    {
+        upsert.Parameters[0].Value = key;
+        upsert.Parameters[1].Value = value;
+        upsert.ExecuteNonQuery();
+    }
+
+    public void WriteText(string key, string value)
+    {
+        upsert.Parameters[0].Value = key;
+        upsert.Parameters[1].Value = value;
+        upsert.ExecuteNonQuery();
+    }
+
+    public void Delete(string key)
+    {
+        delete.Parameters[0].Value = key;
+        delete.ExecuteNonQuery();
+    }
+
+    public void DeleteAll()
+    {
+        using var c = connection.CreateCommand();
+        c.CommandText = "DELETE FROM preferences";
+        c.ExecuteNonQuery();
+    }
+
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        var d = new Dictionary<string, object>(StringComparer.Ordinal);
+        using var c = connection.CreateCommand();
+        c.CommandText = "SELECT key, value FROM preferences";
+        using var r = c.ExecuteReader();
+        while (r.Read()) d[r.GetString(0)] = r.GetValue(1);
+        return d;
+    }
+
+    public void Dispose()
+    {
+        read.Dispose();
+        upsert.Dispose();
+        delete.Dispose();
+        connection.Dispose();
+    }
+}
+
+/// <summary>Opens the app's store where it can, and in memory where it cannot.</summary>
+public static class PreferenceFiles
+{
+    public const string FileName = "preferences.db";
+
+    /// <summary>$XDG_DATA_HOME/kalendrum, else ~/.local/share/kalendrum.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)
+            ? xdg
+            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return System.IO.Path.Combine(root, "kalendrum");
+    }
+
+    public static Preference_store OpenOrMemory(string dataDir, Action<string> log)
+    {
+        var path = System.IO.Path.Combine(dataDir, FileName);
+        try
+        {
+            return new Preference_store(SqlitePreferenceBackend.Open(path, log), log);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log($"preferences: cannot open a store at {path} ({e.Message.TrimEnd('.')}); keeping changes in memory until the app closes");
+            return new Preference_store(new MemoryPreferenceBackend(), log);
+        }
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+
+namespace Kalendrum.Platform;
+
+/// <summary>The clock the runtime advances once at the start of every frame.</summary>
+public sealed class FrameClock : IClock
+{
+    public double Now { get; private set; }
+    public float FrameTime { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+
+    internal void Advance(float dt)
+    {
+        FrameTime = dt;
+        Now += dt;
+    }
+}
+
+/// <summary>
+/// Runs the app frame by frame: input, start calls, frame ticks, removal of copies. Also the UI
+/// service the controllers use: the control last pressed, the back key, objects by tag, and
+/// copies of a template under the canvas. Nothing runs between frames.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Controller> controllers = [];
+    private readonly List<Controller> copyControllers = [];
+    private readonly List<Controller> activeScratch = [];
+    private readonly List<Controller> copyScratch = [];
+    private readonly List<UiObject> copies = [];
+    private readonly HashSet<UiObject> removed = [];
+    private readonly Queue<InputEvent> input = new();
+    private bool backRaised;
+    private bool backThisFrame;
+    private Panel? backCapture;
+
+    public Runtime(Services services, FrameClock clock)
+    {
+        Services = services;
+        Clock = clock;
+        Canvas = new Canvas();
+        Canvas.AttachRuntime(this);
+    }
+
+    public Services Services { get; }
+    public FrameClock Clock { get; }
+    public Canvas Canvas { get; }
+    public long FrameCount { get; private set; }
+
+    /// <summary>The object name of the control pressed last.</summary>
+    public string LastPressedName { get; private set; } = "";
+
+    /// <summary>The button pressed in this frame, if any (for sound and tests).</summary>
+    public Button? PressedThisFrame { get; private set; }
+
+    /// <summary>Raised for every button press, after its handlers ran.</summary>
+    public event Action<Button>? Pressed;
+
+    /// <summary>Moments worth a sound or a look (a right answer, a coin landing); see <see cref="Signals"/>.</summary>
+    public event Action<string>? Signalled;
+
+    public void Signal(string what) => Signalled?.Invoke(what);
+
+    /// <summary>Raised by the frame loop, after the ticks, for hosts that want a look at every frame.</summary>
+    public event Action? FrameEnded;
+
+    internal void Register(Controller c)
+    {
+        var isCopy = IsCopy(c.Host);
+        var list = isCopy ? copyControllers : controllers;
+        if (!list.Contains(c)) list.Add(c);
+    }
+
+    private bool IsCopy(UiObject o) => copies.Contains(o);
+
+    // ---- input, queued by the window or the tests and handled at the start of the next frame ----
+
+    private readonly record struct InputEvent(int Kind, Vector2 Point, Button? Button, string? Key);
+
+    public void QueueClick(Vector2 canvasPoint) => input.Enqueue(new InputEvent(0, canvasPoint, null, null));
+    public void QueuePress(Button button) => input.Enqueue(new InputEvent(1, default, button, null));
+    public void QueueBack() => input.Enqueue(new InputEvent(2, default, null, null));
+    public void QueueKey(string key) => input.Enqueue(new InputEvent(3, default, null, key));
+
+    /// <summary>Raises the back key for the next frame (what an on-screen back control does).</summary>
+    public void RaiseBack() => backRaised = true;
+
+    /// <summary>Keys that the window offers to hotkey handlers before buttons see them.</summary>
+    public event Func<string, bool>? KeyFilter;
+
+    // ---- the frame ----
+
+    public void Frame(float dt)
+    {
+        FrameCount++;
+        Clock.Advance(dt);
+        PressedThisFrame = null;
+
+        // Controllers active when the frame begins are the ones that tick in it.
+        activeScratch.Clear();
+        foreach (var c in controllers)
+            if (c.Host.ShownInHierarchy) activeScratch.Add(c);
+        copyScratch.Clear();
+        copyScratch.AddRange(copyControllers);
+
+        backThisFrame = backRaised;
+        backRaised = false;
+        while (input.Count > 0)
+        {
+            var e = input.Dequeue();
+            switch (e.Kind)
+            {
+                case 0: Click(e.Point); break;
+                case 1: Press(e.Button!); break;
+                case 2: backThisFrame = true; break;
+                case 3: Key(e.Key!); break;
+            }
+        }
+        backCapture = backThisFrame ? FindBackCapture(Canvas) : null;
+
+        foreach (var c in activeScratch)
+            if (!c.Started)
+            {
+                c.Started = true;
+                c.OnStart();
+            }
+        foreach (var c in activeScratch) c.OnFrame();
+        foreach (var c in copyScratch)
+        {
+            if (removed.Contains(c.Host)) continue;
+            if (!c.Started)
+            {
+                c.Started = true;
+                c.OnStart();
+            }
+            c.OnFrame();
+        }
+
+        if (removed.Count > 0)
+        {
+            foreach (var o in removed)
+            {
+                copies.Remove(o);
+                o.Parent?.RemoveChild(o);
+                copyControllers.RemoveAll(c => c.Host == o);
+            }
+            removed.Clear();
+        }
+        FrameEnded?.Invoke();
+    }
+
+    internal bool BackKeyReaches(Controller c)
+    {
+        if (!backThisFrame) return false;
+        if (backCapture == null) return true;
+        for (UiObject? o = c.Host; o != null; o = o.Parent)
+            if (o == backCapture) return true;
+        return false;
+    }
+
+    /// <summary>Whether the back key was pressed in this frame (for any listener).</summary>
+    public bool BackPressedThisFrame => backThisFrame;
+
+    private static Panel? FindBackCapture(UiObject o)
+    {
+        if (!o.IsShown) return null;
+        Panel? found = o is Panel { CapturesBackKey: true } p ? p : null;
+        foreach (var ch in o.Children)
+        {
+            var f = FindBackCapture(ch);
+            if (f != null) found = f;
+        }
+        return found;
+    }
+
+    private void Press(Button b)
+    {
+        if (!b.Enabled || !b.ShownInHierarchy) return;
+        LastPressedName = b.Name;
+        PressedThisFrame = b;
+        b.RaiseClick();
+        Pressed?.Invoke(b);
+    }
+
+    private void Click(Vector2 p)
+    {
+        var hit = HitTest(Canvas, p);
+        if (hit is Button b) Press(b);
+    }
+
+    private void Key(string key)
+    {
+        if (KeyFilter != null)
+            foreach (Func<string, bool> f in KeyFilter.GetInvocationList())
+                if (f(key)) return;
+        var b = FindHotkeyButton(key);
+        if (b != null) Press(b);
+    }
+
+    /// <summary>The topmost shown, enabled button that answers to a key, if any.</summary>
+    public Button? FindHotkeyButton(string key)
+    {
+        Button? found = null;
+        Walk(Canvas);
+        return found;
+
+        void Walk(UiObject o)
+        {
+            if (!o.IsShown) return;
+            if (o is Button b && b.Enabled && b.Hotkey != null && HotkeyMatches(b.Hotkey, key)) found = b;
+            foreach (var ch in o.Children) Walk(ch);
+        }
+    }
+
+    private static bool HotkeyMatches(string hotkeys, string key)
+    {
+        foreach (var part in hotkeys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (string.Equals(part, key, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The topmost shown object that takes a click at a point: an enabled or disabled button,
+    /// or a panel that blocks clicks. Later children lie above earlier ones.
+    /// </summary>
+    public UiObject? HitTest(UiObject o, Vector2 p)
+    {
+        if (!o.IsShown) return null;
+        var inside = o.ScreenBounds.Contains(p);
+        if (o is ScrollView && !inside) return null;
+        for (var i = o.Children.Count - 1; i >= 0; i--)
+        {
+            var h = HitTest(o.Children[i], p);
+            if (h != null) return h;
+        }
+        if (!inside) return null;
+        if (o is Button) return o;
+        if (o is Panel panel && panel.BlocksClicks && panel.Look != PanelLook.None) return o;
+        return null;
+    }
+
+    /// <summary>Scrolls the scroll view under a point by a number of canvas units.</summary>
+    public bool ScrollAt(Vector2 p, float delta)
+    {
+        var sv = FindScrollView(Canvas, p);
+        if (sv == null) return false;
+        sv.ScrollOffset += delta;
+        return true;
+    }
+
+    private static ScrollView? FindScrollView(UiObject o, Vector2 p)
+    {
+        if (!o.IsShown) return null;
+        for (var i = o.Children.Count - 1; i >= 0; i--)
+        {
+            var f = FindScrollView(o.Children[i], p);
+            if (f != null) return f;
+        }
+        return o is ScrollView sv && sv.ScreenBounds.Contains(p) ? sv : null;
+    }
+
+    // ---- objects by tag and copies ----
+
+    /// <summary>The first object shown in hierarchy that carries a tag, or null.</summary>
+    public UiObject? FindShownWithTag(string tag) => FindTag(Canvas, tag);
+
+    private static UiObject? FindTag(UiObject o, string tag)
+    {
+        if (!o.IsShown) return null;
+        if (o.Tag == tag) return o;
+        foreach (var ch in o.Children)
+        {
+            var f = FindTag(ch, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a live copy carries the tag (copies being removed no longer count).</summary>
+    public bool CopyExistsWithTag(string tag)
+    {
+        foreach (var c in copies)
+            if (c.Tag == tag && !removed.Contains(c)) return true;
+        return false;
+    }
+
+    public int CopyCountWithTag(string tag)
+    {
+        var n = 0;
+        foreach (var c in copies)
+            if (c.Tag == tag && !removed.Contains(c)) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Copies an image template under the canvas, centred at a position, with a fresh instance of
+    /// each of the template's controllers. The copy is shown even when the template is not.
+    /// </summary>
+    public Image CopyUnderCanvas(Image template, Vector2 position)
+    {
+        var b = template.Bounds;
+        var copy = new Image(template.Name + "(copy)", new RectF(position.X - b.W / 2, position.Y - b.H / 2, b.W, b.H), template.Picture)
+        {
+            Tag = template.Tag,
+            Tint = template.Tint,
+        };
+        copies.Add(copy);
+        Canvas.Add(copy);
+        foreach (var c in template.Controllers)
+            copy.Attach((Controller)Activator.CreateInstance(c.GetType())!);
+        return copy;
+    }
+
+    /// <summary>Removes a copy at the end of this frame.</summary>
+    public void RemoveCopy(UiObject copy)
+    {
+        if (copies.Contains(copy)) removed.Add(copy);
+    }
+}

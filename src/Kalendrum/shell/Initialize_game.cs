@@ -1,0 +1,352 @@
+using Kalendrum.Platform;
+
+namespace Kalendrum.Shell;
+
+/// <summary>
+/// The main menu's controller and the first code to run at each launch: frame rate, coin counter,
+/// sound, streak settlement, the day's answer count, tutorial, level migration and year range.
+/// </summary>
+public sealed class Initialize_game : Controller
+{
+    public Label main_coin_score = null!;
+    public Label main_streak_days = null!;
+    public Label PP = null!;
+    public int advancedsetting;
+    public int firstYearSetting;
+    public int lastYearSetting;
+    public Label firstYearSet = null!;
+    public Label lastYearSet = null!;
+    public Button butFirstyearUp = null!;
+    public Button butFirstyearDown = null!;
+    public Button butLastyearUp = null!;
+    public Button butLastyearDown = null!;
+    public Panel Main_menu = null!;
+    public Panel Shop_panel = null!;
+    public Panel tutorial_panel = null!;
+    public Panel PP_panel = null!;
+    public Panel settings_panel = null!;
+    public Panel google_panel = null!;
+    public UiObject streak_checkmark = null!;
+    public Panel lost_streak_panel = null!;
+    public Panel buy_off_streak_panel = null!;
+    public ScrollView Shop_panel_scroll = null!;
+    private string today = "";
+    private string yesterday = "";
+    private string daybeforeyesterday = "";
+    public Load_store_settings _load_store_settings = null!;
+
+    /// <summary>Runs when the shop is shown (the shop fills this in).</summary>
+    public Action? ShopShown;
+
+    private const string DaySuffix = " day streak";
+
+    protected internal override void OnStart()
+    {
+        Clock.TargetFrameRate = 30;
+
+        main_coin_score.Text = Prefs.HasKey(PrefKeys.TotalCoins) ? Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins)) : "0";
+
+        if (Prefs.HasKey(PrefKeys.AudioSetting) && Prefs.GetInt(PrefKeys.AudioSetting) == 0)
+            Services.Audio.MasterVolume = 0;
+
+        var now = Services.LocalTime.Now;
+        today = Texts.StoredDate(now);
+        yesterday = Texts.StoredDate(now.AddDays(-1));
+        daybeforeyesterday = Texts.StoredDate(now.AddDays(-2));
+
+        if (Prefs.HasKey(PrefKeys.StreakDay1))
+        {
+            streak_checkmark.Show();
+            var last = Prefs.GetString(PrefKeys.StreakToday);
+            if (last != yesterday && last != today)
+            {
+                streak_checkmark.Hide();
+                if (last == daybeforeyesterday && Prefs.GetInt(PrefKeys.StreakNrDays) >= 1)
+                {
+                    if (Prefs.GetInt(PrefKeys.TotalCoins) >= 25)
+                    {
+                        buy_off_streak_panel.Show();
+                    }
+                    else
+                    {
+                        lost_streak_panel.Show();
+                        EndStreak();
+                    }
+                }
+                else
+                {
+                    EndStreak();
+                }
+            }
+            if (Prefs.GetString(PrefKeys.LastDayPlayed) != today)
+                Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, 0);
+            if (Prefs.GetString(PrefKeys.StreakToday) != today)
+                streak_checkmark.Hide();
+        }
+
+        ShowStreakDays();
+        Prefs.SetString(PrefKeys.LastDayPlayed, today);
+
+        if (!Prefs.HasKey(PrefKeys.PlayedBefore))
+            tutorial_panel.Show();
+
+        if (!Prefs.HasKey(PrefKeys.MaxStep(1)))
+        {
+            for (var n = 1; n <= 8; n++)
+                Prefs.SetInt(PrefKeys.MaxStep(n), Prefs.GetInt(PrefKeys.Step(n)));
+            Prefs.SetInt(PrefKeys.MaxBattleFieldLevel, Prefs.GetInt(PrefKeys.BattleFieldLevel));
+        }
+
+        advancedsetting = Prefs.HasKey(PrefKeys.AdvancedSetting) && Prefs.GetInt(PrefKeys.AdvancedSetting) == 1 ? 1 : 0;
+
+        firstYearSetting = 1800;
+        lastYearSetting = 2099;
+        butFirstyearDown.Enable();
+        butFirstyearUp.Enable();
+        butLastyearDown.Enable();
+        butLastyearUp.Enable();
+        if (Prefs.HasKey(PrefKeys.FirstYearSetting)) firstYearSetting = Prefs.GetInt(PrefKeys.FirstYearSetting);
+        else if (advancedsetting == 1) firstYearSetting = 1583;
+        if (Prefs.HasKey(PrefKeys.LastYearSetting)) lastYearSetting = Prefs.GetInt(PrefKeys.LastYearSetting);
+        else if (advancedsetting == 1) lastYearSetting = 9999;
+        firstYearSet.Text = Texts.Int(firstYearSetting);
+        lastYearSet.Text = Texts.Int(lastYearSetting);
+        if (firstYearSetting == 1) butFirstyearDown.Disable();
+        if (firstYearSetting == 1800) butFirstyearUp.Disable();
+        if (lastYearSetting == 2099) butLastyearDown.Disable();
+        if (lastYearSetting == 9999) butLastyearUp.Disable();
+
+        if (Prefs.HasKey(PrefKeys.AdvancedSetting) && !Prefs.HasKey(PrefKeys.FirstYearSetting))
+            settings_panel.Show();
+    }
+
+    private void EndStreak()
+    {
+        Prefs.SetInt(PrefKeys.StreakNrDays, 0);
+        Prefs.DeleteKey(PrefKeys.StreakDay1);
+        Prefs.DeleteKey(PrefKeys.StreakToday);
+    }
+
+    private void ShowStreakDays() =>
+        main_streak_days.Text = Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
+
+    public void Buy_off_streak()
+    {
+        Prefs.SetString(PrefKeys.StreakToday, yesterday);
+        Prefs.SetInt(PrefKeys.StreakNrDays, Prefs.GetInt(PrefKeys.StreakNrDays) + 1);
+        ShowStreakDays();
+        Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins) - 25);
+        main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
+        streak_checkmark.Show();
+        buy_off_streak_panel.Hide();
+    }
+
+    public void Cancel_buy_off_streak()
+    {
+        buy_off_streak_panel.Hide();
+        streak_checkmark.Hide();
+        Prefs.SetInt(PrefKeys.StreakNrDays, 0);
+        ShowStreakDays();
+        Prefs.DeleteKey(PrefKeys.StreakDay1);
+        Prefs.DeleteKey(PrefKeys.StreakToday);
+    }
+
+    public void Activate_shop()
+    {
+        if (!Main_menu.IsShown) return;
+        if (Shop_panel.IsShown)
+        {
+            Shop_panel.Hide();
+        }
+        else
+        {
+            Shop_panel.Show();
+            Shop_panel_scroll.ScrollToTop();
+            ShopShown?.Invoke();
+        }
+    }
+
+    public void Reminder_Google_Play()
+    {
+        if (Prefs.HasKey(PrefKeys.PlayReminded)) return;
+        if (Prefs.GetInt(PrefKeys.TotalCoins) < 21) return;
+        Prefs.SetString(PrefKeys.PlayReminded, "yes");
+        google_panel.Show();
+    }
+
+    /// <summary>The store's details page of the app.</summary>
+    public string StoreAddress => "market://details?id=" + Uri.EscapeDataString(Services.Options.PackageId);
+
+    public void Goto_Google_Play()
+    {
+        google_panel.Hide();
+        AppHost.OpenAddress(StoreAddress);
+    }
+
+    public void Plus100()
+    {
+        Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins) + 100);
+        main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
+    }
+
+    public void Delete_all() => Prefs.DeleteAll();
+
+    public void Show_PP()
+    {
+        PP.Text =
+            "streakToday: " + Prefs.GetString(PrefKeys.StreakToday) +
+            "\nstreakDay1: " + Prefs.GetString(PrefKeys.StreakDay1) +
+            "\nlastdayplayed: " + Prefs.GetString(PrefKeys.LastDayPlayed) +
+            "\nstreakCorrectAnswersToday: " + Texts.Int(Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday)) +
+            "\nstreakNrDays: " + Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays)) +
+            "\ntotalcoins: " + Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins)) +
+            "\nsendNotifdate: " + Prefs.GetString(PrefKeys.SendNotifDate) +
+            "\nsendNotiftime: " + Prefs.GetString(PrefKeys.SendNotifTime) +
+            "\nmessagenr: " + Texts.Int(Prefs.GetInt(PrefKeys.Message));
+        PP_panel.SetShown(!PP_panel.IsShown);
+    }
+
+    public void Settings_button_clicked()
+    {
+        if (settings_panel.IsShown)
+        {
+            _load_store_settings.Store_settings();
+            settings_panel.Hide();
+        }
+        else
+        {
+            settings_panel.Show();
+            _load_store_settings.Load_settings();
+        }
+    }
+
+    public void FirstYearDown()
+    {
+        butFirstyearDown.Enable();
+        butFirstyearUp.Enable();
+        if (firstYearSetting == 1583) { firstYearSetting = 1; butFirstyearDown.Disable(); }
+        else if (firstYearSetting == 1800) firstYearSetting = 1583;
+        firstYearSet.Text = Texts.Int(firstYearSetting);
+    }
+
+    public void FirstYearUp()
+    {
+        butFirstyearDown.Enable();
+        butFirstyearUp.Enable();
+        if (firstYearSetting == 1583) { firstYearSetting = 1800; butFirstyearUp.Disable(); }
+        else if (firstYearSetting == 1) firstYearSetting = 1583;
+        firstYearSet.Text = Texts.Int(firstYearSetting);
+    }
+
+    public void LastYearDown()
+    {
+        butLastyearDown.Enable();
+        butLastyearUp.Enable();
+        if (lastYearSetting == 2999) { lastYearSetting = 2099; butLastyearDown.Disable(); }
+        else if (lastYearSetting == 9999) lastYearSetting = 2999;
+        lastYearSet.Text = Texts.Int(lastYearSetting);
+    }
+
+    public void LastYearUp()
+    {
+        butLastyearDown.Enable();
+        butLastyearUp.Enable();
+        if (lastYearSetting == 2999) { lastYearSetting = 9999; butLastyearUp.Disable(); }
+        else if (lastYearSetting == 2099) lastYearSetting = 2999;
+        lastYearSet.Text = Texts.Int(lastYearSetting);
+    }
+}
+
+/// <summary>The settings panel's toggles: loaded when it opens, stored with the year range when it closes.</summary>
+public sealed class Load_store_settings : Controller
+{
+    public Toggle toggle_notif = null!;
+    public Toggle toggle_audio = null!;
+    public Initialize_game _initgame = null!;
+
+    public void Load_settings()
+    {
+        toggle_notif.IsOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) == 1;
+        toggle_audio.IsOn = !Prefs.HasKey(PrefKeys.AudioSetting) || Prefs.GetInt(PrefKeys.AudioSetting) == 1;
+    }
+
+    public void Store_settings()
+    {
+        Prefs.SetInt(PrefKeys.NotifSetting, toggle_notif.IsOn ? 1 : 0);
+        if (toggle_audio.IsOn)
+        {
+            Prefs.SetInt(PrefKeys.AudioSetting, 1);
+            Services.Audio.MasterVolume = 1;
+        }
+        else
+        {
+            Prefs.SetInt(PrefKeys.AudioSetting, 0);
+            Services.Audio.MasterVolume = 0;
+        }
+        Prefs.SetInt(PrefKeys.FirstYearSetting, _initgame.firstYearSetting);
+        Prefs.SetInt(PrefKeys.LastYearSetting, _initgame.lastYearSetting);
+    }
+}
+
+/// <summary>Has no fields and no operations; it does nothing.</summary>
+public sealed class Updates : Controller
+{
+}
+
+/// <summary>The first-run tutorial: seven pages stepped by one button; the last stores "playedbefore".</summary>
+public sealed class Tutorial : Controller
+{
+    public Panel tut1 = null!, tut2 = null!, tut3 = null!, tut4 = null!, tut5 = null!, tut6 = null!, tut7 = null!;
+    public Panel panel_tutorial = null!;
+
+    public void Tutorial_clicked()
+    {
+        if (tut7.IsShown) { tut7.Hide(); Prefs.SetString(PrefKeys.PlayedBefore, "yes"); panel_tutorial.Hide(); }
+        if (tut6.IsShown) { tut6.Hide(); tut7.Show(); }
+        if (tut5.IsShown) { tut5.Hide(); tut6.Show(); }
+        if (tut4.IsShown) { tut4.Hide(); tut5.Show(); }
+        if (tut3.IsShown) { tut3.Hide(); tut4.Show(); }
+        if (tut2.IsShown) { tut2.Hide(); tut3.Show(); }
+        if (tut1.IsShown) { tut1.Hide(); tut2.Show(); }
+    }
+}
+
+/// <summary>On the back key: goes back from one panel to another.</summary>
+public sealed class Listen_escape_button : Controller
+{
+    public Panel previouspanel = null!;
+    public Panel thispanel = null!;
+
+    protected internal override void OnFrame()
+    {
+        if (!BackKeyPressed) return;
+        previouspanel.Show();
+        thispanel.Hide();
+    }
+}
+
+/// <summary>On the main menu's back key: closes the settings (storing them), else the shop, else quits.</summary>
+public sealed class Listen_quit_button : Controller
+{
+    public Panel options_panel = null!;
+    public Panel shop_panel = null!;
+    public Load_store_settings _Load_store_settings = null!;
+
+    protected internal override void OnFrame()
+    {
+        if (!BackKeyPressed) return;
+        if (options_panel.IsShown)
+        {
+            _Load_store_settings.Store_settings();
+            options_panel.Hide();
+        }
+        else if (shop_panel.IsShown)
+        {
+            shop_panel.Hide();
+        }
+        else
+        {
+            AppHost.Quit();
+        }
+    }
+}

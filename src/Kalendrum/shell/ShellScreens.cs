@@ -1,0 +1,285 @@
+using Kalendrum.Platform;
+using Kalendrum.Rewards;
+
+namespace Kalendrum.Shell;
+
+/// <summary>Builds the main menu and its panels: settings, tutorial, streak offers, rating invitation, debug.</summary>
+public static class ShellScreens
+{
+    private const float W = Kit.W;
+    private const float M = Look.Margin;
+
+    public static void Build(Shared s)
+    {
+        var kit = s.Kit;
+        var menu = kit.Screen("Main_menu", shown: true);
+        s.MainMenu = menu;
+        var init = menu.Attach(new Initialize_game());
+        var settings = menu.Attach(new Load_store_settings());
+        menu.Attach(new Updates());
+        s.InitGame = init;
+        s.Settings = settings;
+        init.Main_menu = menu;
+        init.main_coin_score = s.CoinCounter;
+        init._load_store_settings = settings;
+        settings._initgame = init;
+
+        kit.Label(menu, "Title", new RectF(M, 130, W - 2 * M, 100), "Kalendrum", TextSize.Huge).Bold = true;
+        kit.Label(menu, "Subtitle", new RectF(M, 225, W - 2 * M, 40), "The weekday of any date, in your head", TextSize.Body, colour: Look.InkSoft);
+
+        var streakCard = kit.Card(menu, "StreakCard", new RectF(M + 60, 290, W - 2 * M - 120, 84));
+        init.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, 400, 84), "0 day streak", TextSize.Large, Align.Left);
+        var mark = streakCard.Add(new Image("streak_checkmark", new RectF(streakCard.Bounds.X + 24, 304, 56, 56), CoinPictures.Check));
+        mark.Add(new Label("streak_checkmark_tick", mark.Bounds, "✓", TextSize.Large) { Bold = true, Color = Look.Ink });
+        mark.Hide();
+        init.streak_checkmark = mark;
+
+        float y = 420;
+        Button Entry(string name, string caption, ButtonLook look)
+        {
+            var b = kit.Button(menu, name, new RectF(M + 40, y, W - 2 * M - 80, 104), caption, look);
+            b.CaptionSize = TextSize.Large;
+            b.Hide();
+            y += 124;
+            return b;
+        }
+        s.PracticeEntry = Entry("PracticeButton", "Practice", ButtonLook.Primary);
+        s.ExercisesEntry = Entry("ExercisesButton", "Exercises", ButtonLook.Secondary);
+        s.BattleEntry = Entry("BattleButton", "Battle field", ButtonLook.Secondary);
+        s.ShopEntry = Entry("ShopButton", "Background shop", ButtonLook.Secondary);
+        s.ShopEntry.OnClick(init.Activate_shop);
+        s.ShopEntry.Show();
+
+        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 930, (W - 2 * M - 100) / 2, 84), "Settings",
+            ButtonLook.Ghost, init.Settings_button_clicked);
+        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 930, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
+
+        var debug = kit.Card(menu, "DebugRow", new RectF(M, 1060, W - 2 * M, 150), PanelLook.Inset);
+        kit.Label(debug, "DebugTitle", new RectF(M, 1066, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
+        var dw = (W - 2 * M - 4 * Look.Gap) / 3;
+        kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1110, dw, 80), "+100 coins", ButtonLook.Small, init.Plus100);
+        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1110, dw, 80), "Delete all", ButtonLook.Danger, init.Delete_all);
+        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1110, dw, 80), "Show data", ButtonLook.Small, init.Show_PP);
+        debug.SetShown(s.Services.Options.Debug);
+
+        BuildShop(s, init);
+        BuildSettings(s, init, settings);
+        BuildStreakOffers(s, init);
+        BuildInvitation(s, init);
+        BuildDebugDump(s, init);
+        var tutorial = BuildTutorial(s, init);
+        howButton.OnClick(() =>
+        {
+            tutorial.tut1.Show();
+            foreach (var p in new[] { tutorial.tut2, tutorial.tut3, tutorial.tut4, tutorial.tut5, tutorial.tut6, tutorial.tut7 }) p.Hide();
+            tutorial.panel_tutorial.Show();
+        });
+        _ = settingsButton;
+    }
+
+    /// <summary>Runs after every subsystem has built its screens.</summary>
+    public static void Finish(Shared s)
+    {
+        var quit = s.MainMenu.Attach(new Listen_quit_button());
+        quit.options_panel = s.InitGame.settings_panel;
+        quit.shop_panel = s.ShopPanel;
+        quit._Load_store_settings = s.Settings;
+        s.MainMenu.Attach(new Main_menu_return { _init_game = s.InitGame, coins = s.Coins });
+    }
+
+    private static void BuildShop(Shared s, Initialize_game init)
+    {
+        var kit = s.Kit;
+        var shop = s.MainMenu.Add(new Panel("Shop_panel", Kit.ContentArea, PanelLook.Modal) { Fill = Look.Modal });
+        shop.Hide();
+        kit.Heading(shop, "ShopTitle", "Background shop", Look.ContentTop + 20);
+        kit.Label(shop, "ShopHint", new RectF(M, Look.ContentTop + 84, W - 2 * M, 40), "Spend your coins on new backgrounds", TextSize.Body, colour: Look.InkSoft);
+        kit.Button(shop, "ShopCloseButton", new RectF(W - M - 150, Look.ContentTop + 20, 150, 60), "Close", ButtonLook.Ghost, init.Activate_shop);
+        var scroll = shop.Add(new ScrollView("Shop_panel_scroll", new RectF(0, Look.ContentTop + 140, W, Kit.H - Look.ContentTop - 140)));
+        init.Shop_panel = shop;
+        init.Shop_panel_scroll = scroll;
+        s.ShopPanel = shop;
+        s.ShopScroll = scroll;
+    }
+
+    private static void BuildSettings(Shared s, Initialize_game init, Load_store_settings settings)
+    {
+        var kit = s.Kit;
+        var (scrim, card) = kit.Modal(s.MainMenu, "settings_panel", 820);
+        init.settings_panel = scrim;
+        var x = card.Bounds.X;
+        var top = card.Bounds.Y;
+        var cw = card.Bounds.W;
+        kit.Label(card, "SettingsTitle", new RectF(x, top + 30, cw, 60), "Settings", TextSize.Title).Bold = true;
+
+        settings.toggle_notif = card.Add(new Toggle("toggle_notif", new RectF(x + 40, top + 130, cw - 80, 80), "Daily reminder"));
+        settings.toggle_audio = card.Add(new Toggle("toggle_audio", new RectF(x + 40, top + 230, cw - 80, 80), "Sound"));
+
+        kit.Label(card, "YearsTitle", new RectF(x + 40, top + 350, cw - 80, 44), "Practice years", TextSize.Large, Align.Left).Bold = true;
+        kit.Label(card, "YearsHint", new RectF(x + 40, top + 396, cw - 80, 36), "Dates in practice and on the battle field", TextSize.Small, Align.Left, Look.InkSoft);
+
+        (Button down, Label value, Button up) Ladder(string caption, string prefix, float y, Action onDown, Action onUp)
+        {
+            kit.Label(card, prefix + "Caption", new RectF(x + 40, y, 140, 90), caption, TextSize.Large, Align.Left);
+            var d = kit.Button(card, "but" + prefix + "Down", new RectF(x + 190, y + 5, 90, 80), "‹", ButtonLook.Secondary, onDown);
+            d.CaptionSize = TextSize.Title;
+            var v = kit.Label(card, prefix.ToLowerInvariant() + "Set", new RectF(x + 290, y, cw - 500, 90), "", TextSize.Title);
+            v.Bold = true;
+            var u = kit.Button(card, "but" + prefix + "Up", new RectF(x + cw - 130, y + 5, 90, 80), "›", ButtonLook.Secondary, onUp);
+            u.CaptionSize = TextSize.Title;
+            return (d, v, u);
+        }
+        (init.butFirstyearDown, init.firstYearSet, init.butFirstyearUp) = Ladder("From", "Firstyear", top + 450, init.FirstYearDown, init.FirstYearUp);
+        (init.butLastyearDown, init.lastYearSet, init.butLastyearUp) = Ladder("Until", "Lastyear", top + 560, init.LastYearDown, init.LastYearUp);
+
+        kit.Button(card, "SettingsDoneButton", new RectF(x + 40, top + 700, cw - 80, 90), "Done", ButtonLook.Primary,
+            init.Settings_button_clicked, hotkey: "Enter Space");
+    }
+
+    private static void BuildStreakOffers(Shared s, Initialize_game init)
+    {
+        var kit = s.Kit;
+        var (buy, buyCard) = kit.Modal(s.MainMenu, "buy_off_streak_panel", 520);
+        buy.CapturesBackKey = true;
+        init.buy_off_streak_panel = buy;
+        var x = buyCard.Bounds.X;
+        var top = buyCard.Bounds.Y;
+        var cw = buyCard.Bounds.W;
+        kit.Label(buyCard, "BuyOffTitle", new RectF(x, top + 30, cw, 60), "You missed a day", TextSize.Title).Bold = true;
+        kit.Label(buyCard, "BuyOffText", new RectF(x + 40, top + 110, cw - 80, 190),
+            "Your streak ended yesterday without training.\nBuy the missed day back for 25 coins and keep your streak going?",
+            TextSize.Body, wrap: true);
+        kit.Button(buyCard, "BuyOffButton", new RectF(x + 40, top + 320, cw - 80, 80), "Keep my streak (25 coins)", ButtonLook.Primary,
+            init.Buy_off_streak, hotkey: "Enter Space");
+        kit.Button(buyCard, "CancelBuyOffButton", new RectF(x + 40, top + 415, cw - 80, 80), "Let it go", ButtonLook.Ghost,
+            init.Cancel_buy_off_streak);
+
+        var (lost, lostCard) = kit.Modal(s.MainMenu, "lost_streak_panel", 420);
+        lost.CapturesBackKey = true;
+        init.lost_streak_panel = lost;
+        x = lostCard.Bounds.X;
+        top = lostCard.Bounds.Y;
+        cw = lostCard.Bounds.W;
+        kit.Label(lostCard, "LostTitle", new RectF(x, top + 30, cw, 60), "Streak lost", TextSize.Title).Bold = true;
+        kit.Label(lostCard, "LostText", new RectF(x + 40, top + 110, cw - 80, 150),
+            "A day went by without training, so your streak starts again.\nTwo right answers today begin a new one.", TextSize.Body, wrap: true);
+        kit.Button(lostCard, "LostOkButton", new RectF(x + 40, top + 300, cw - 80, 86), "OK", ButtonLook.Primary, lost.Hide, hotkey: "Enter Space");
+        var closeLost = lost.Attach(new Listen_escape_button());
+        closeLost.previouspanel = s.MainMenu;
+        closeLost.thispanel = lost;
+    }
+
+    private static void BuildInvitation(Shared s, Initialize_game init)
+    {
+        var kit = s.Kit;
+        var (panel, card) = kit.Modal(s.MainMenu, "google_panel", 440);
+        panel.CapturesBackKey = true;
+        init.google_panel = panel;
+        var x = card.Bounds.X;
+        var top = card.Bounds.Y;
+        var cw = card.Bounds.W;
+        kit.Label(card, "RateTitle", new RectF(x, top + 30, cw, 60), "Enjoying Kalendrum?", TextSize.Title).Bold = true;
+        kit.Label(card, "RateText", new RectF(x + 40, top + 110, cw - 80, 110), "A rating in the store helps other people find it.", TextSize.Body, wrap: true);
+        kit.Button(card, "RateButton", new RectF(x + 40, top + 240, cw - 80, 80), "Rate Kalendrum", ButtonLook.Primary, init.Goto_Google_Play, hotkey: "Enter Space");
+        kit.Button(card, "RateLaterButton", new RectF(x + 40, top + 335, cw - 80, 80), "Not now", ButtonLook.Ghost, panel.Hide);
+        var close = panel.Attach(new Listen_escape_button());
+        close.previouspanel = s.MainMenu;
+        close.thispanel = panel;
+    }
+
+    private static void BuildDebugDump(Shared s, Initialize_game init)
+    {
+        var kit = s.Kit;
+        var (panel, card) = kit.Modal(s.MainMenu, "PP_panel", 640);
+        panel.CapturesBackKey = true;
+        init.PP_panel = panel;
+        var x = card.Bounds.X;
+        var top = card.Bounds.Y;
+        var cw = card.Bounds.W;
+        kit.Label(card, "PPTitle", new RectF(x, top + 24, cw, 56), "Stored data", TextSize.Large).Bold = true;
+        var pp = kit.Label(card, "PP", new RectF(x + 40, top + 90, cw - 80, 440), "", TextSize.Body, Align.Left, wrap: true);
+        pp.TopAligned = true;
+        init.PP = pp;
+        kit.Button(card, "PPCloseButton", new RectF(x + 40, top + 540, cw - 80, 80), "Close", ButtonLook.Primary, init.Show_PP, hotkey: "Enter Space");
+        var close = panel.Attach(new Listen_escape_button());
+        close.previouspanel = s.MainMenu;
+        close.thispanel = panel;
+    }
+
+    /// <summary>What the seven tutorial pages say.</summary>
+    public static readonly (string title, string text)[] TutorialPages =
+    [
+        ("Welcome to Kalendrum", "Learn to name the weekday of any date in your head, in a few seconds.\n\nThe method is called the Doomsday rule. Kalendrum teaches it one small step at a time."),
+        ("Weekdays are numbers", "Sunday is 0, Monday 1, Tuesday 2, Wednesday 3, Thursday 4, Friday 5 and Saturday 6.\n\nEvery step of the method adds up numbers like these and keeps the remainder after sevens."),
+        ("Every year has a doomsday", "In each year the dates 4/4, 6/6, 8/8, 10/10, 12/12, 9/5, 5/9, 7/11, 11/7 and the last day of February fall on the same weekday: the year's doomsday."),
+        ("Finding the doomsday", "Take the century's anchor day. Add how often 12 fits in the last two digits, the remainder, and how often 4 fits in that remainder. Keep what is left after sevens."),
+        ("From doomsday to the date", "Count from the month's doomsday to your date. Three days after a Tuesday doomsday is a Friday.\n\nThat is the whole method."),
+        ("How to train", "Exercises drill each step against a countdown. Pass a series with 8 of 10 and your level rises.\n\nPractice explains every date. The battle field asks ten full dates at a time."),
+        ("Coins and streaks", "Coins fly in for every level and every battle. Spend them on backgrounds in the shop.\n\nTwo right dates a day keep your daily streak alive. Have fun!"),
+    ];
+
+    private static Tutorial BuildTutorial(Shared s, Initialize_game init)
+    {
+        var kit = s.Kit;
+        var (panel, card) = kit.Modal(s.MainMenu, "tutorial_panel", 900);
+        panel.CapturesBackKey = true;
+        init.tutorial_panel = panel;
+        var tutorial = panel.Attach(new Tutorial { panel_tutorial = panel });
+        var x = card.Bounds.X;
+        var top = card.Bounds.Y;
+        var cw = card.Bounds.W;
+        var pages = new Panel[7];
+        for (var i = 0; i < 7; i++)
+        {
+            var page = card.Add(new Panel("tut" + (i + 1), card.Bounds));
+            page.SetShown(i == 0);
+            kit.Label(page, "TutorialStep" + (i + 1), new RectF(x, top + 30, cw, 40), $"{i + 1} of 7", TextSize.Small, colour: Look.InkMuted);
+            kit.Label(page, "TutorialTitle" + (i + 1), new RectF(x + 30, top + 80, cw - 60, 70), TutorialPages[i].title, TextSize.Title, wrap: true).Bold = true;
+            var text = kit.Label(page, "TutorialText" + (i + 1), new RectF(x + 50, top + 190, cw - 100, 520), TutorialPages[i].text, TextSize.Large, wrap: true);
+            text.TopAligned = true;
+            pages[i] = page;
+        }
+        (tutorial.tut1, tutorial.tut2, tutorial.tut3, tutorial.tut4, tutorial.tut5, tutorial.tut6, tutorial.tut7) =
+            (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5], pages[6]);
+        var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 780, cw - 80, 90), "Next", ButtonLook.Primary,
+            tutorial.Tutorial_clicked, hotkey: "Enter Space");
+        panel.Attach(new Tutorial_caption { tutorial = tutorial, button = next });
+        return tutorial;
+    }
+}
+
+/// <summary>Captions the tutorial's button "Next", and "Start training" on the last page.</summary>
+public sealed class Tutorial_caption : Controller
+{
+    public Tutorial tutorial = null!;
+    public Button button = null!;
+
+    protected internal override void OnFrame() => button.Caption = tutorial.tut7.IsShown ? "Start training" : "Next";
+}
+
+/// <summary>
+/// Watches the main menu being shown again: shows the rating invitation when it is due, and, with
+/// no coin in the air and none waiting to fly, sets the coin counter to the stored total.
+/// </summary>
+public sealed class Main_menu_return : Controller
+{
+    public Initialize_game _init_game = null!;
+    public Rewards.CoinLedger coins = null!;
+    private long lastTickFrame = -2;
+    private bool wasSettled = true;
+
+    protected internal override void OnFrame()
+    {
+        var frame = Ui.FrameCount;
+        var returned = lastTickFrame != frame - 1 && lastTickFrame >= 0;
+        lastTickFrame = frame;
+        var settled = !Ui.CopyExistsWithTag(CoinAward.CoinTag) && coins.CoinsWaiting == 0;
+        if ((returned || (settled && !wasSettled)) && settled)
+        {
+            var stored = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
+            if (_init_game.main_coin_score.Text != stored) _init_game.main_coin_score.Text = stored;
+        }
+        wasSettled = settled;
+        if (returned) _init_game.Reminder_Google_Play();
+    }
+}
