@@ -186,6 +186,7 @@ public sealed class Runtime
     {
         var hit = HitTest(Canvas, p);
         if (hit is Button b) Press(b);
+        else if (hit is Toggle t) t.IsOn = !t.IsOn;
     }
 
     private void Key(string key)
@@ -221,7 +222,7 @@ public sealed class Runtime
 
     /// <summary>
     /// The topmost shown object that takes a click at a point: an enabled or disabled button,
-    /// or a panel that blocks clicks. Later children lie above earlier ones.
+    /// a toggle (a click flips it), or a panel that blocks clicks. Later children lie above earlier ones.
     /// </summary>
     public UiObject? HitTest(UiObject o, Vector2 p)
     {
@@ -234,7 +235,7 @@ public sealed class Runtime
             if (h != null) return h;
         }
         if (!inside) return null;
-        if (o is Button) return o;
+        if (o is Button or Toggle) return o;
         if (o is Panel panel && panel.BlocksClicks && panel.Look != PanelLook.None) return o;
         return null;
     }
