@@ -14,7 +14,7 @@ public static class Look
     public static readonly Rgba Night = Rgba.Hex("#141833FF");        // window letterbox
     public static readonly Rgba Card = Rgba.Hex("#1E2450E6");         // cards over the background
     public static readonly Rgba CardEdge = Rgba.Hex("#FFFFFF26");
-    public static readonly Rgba Modal = Rgba.Hex("#232A5CF5");
+    public static readonly Rgba Modal = Rgba.Hex("#232A5CFF");
     public static readonly Rgba Scrim = Rgba.Hex("#0A0C1CB3");        // behind a modal card
     public static readonly Rgba Bar = Rgba.Hex("#10142CD9");
     public static readonly Rgba Accent = Rgba.Hex("#FFB347FF");       // primary action (warm amber)
