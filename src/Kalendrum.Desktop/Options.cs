@@ -61,10 +61,10 @@ public sealed record Options
                         return (null, $"--frames needs a whole number of frames above 0{(n == null ? "" : $", not '{n}'")}");
                     o = o with { Frames = frames };
                     break;
-                case "--screenshot":
-                    var shot = Value();
-                    if (!IsPng(shot)) return (null, "--screenshot needs a file name ending in .png");
-                    o = o with { Screenshot = shot };
+                case "--screenshot" or "--write-icon":
+                    var png = Value();
+                    if (!IsPng(png)) return (null, $"{arg} needs a file name ending in .png");
+                    o = arg == "--screenshot" ? o with { Screenshot = png } : o with { WriteIcon = png };
                     break;
                 case "--size":
                     var size = Value();
@@ -75,11 +75,6 @@ public sealed record Options
                         sw < 270 || sh < 480 || sw > 8192 || sh > 8192)
                         return (null, "--size needs WxH, at least 270x480");
                     o = o with { Size = (sw, sh) };
-                    break;
-                case "--write-icon":
-                    var icon = Value();
-                    if (!IsPng(icon)) return (null, "--write-icon needs a file name ending in .png");
-                    o = o with { WriteIcon = icon };
                     break;
                 default:
                     return (null, $"unknown option '{arg}'");

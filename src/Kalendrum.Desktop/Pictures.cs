@@ -40,12 +40,12 @@ public static class PictureImages
         switch (l.Kind)
         {
             case LayerKind.LinearGradient:
-            {
-                // Raylib counts 0 as top to bottom; the recipes count 0 as left to right.
-                var d = ((l.Direction % 360) + 360) % 360;
-                if (d >= 180) (a, b, d) = (b, a, d - 180);
-                return Raylib.GenImageGradientLinear(w, h, (int)MathF.Round(90 - d), a, b);
-            }
+                {
+                    // Raylib counts 0 as top to bottom; the recipes count 0 as left to right.
+                    var d = ((l.Direction % 360) + 360) % 360;
+                    if (d >= 180) (a, b, d) = (b, a, d - 180);
+                    return Raylib.GenImageGradientLinear(w, h, (int)MathF.Round(90 - d), a, b);
+                }
             case LayerKind.RadialGradient:
                 return Raylib.GenImageGradientRadial(w, h, Math.Clamp(l.Scale, 0f, 1f), a, b);
             case LayerKind.PerlinNoise:
@@ -54,10 +54,10 @@ public static class PictureImages
                 Raylib.SetRandomSeed((uint)l.Seed);
                 return Between(a, b, Raylib.GenImageCellular(w, h, Math.Max(4, (int)(l.Scale * k))));
             case LayerKind.Checked:
-            {
-                var size = Math.Max(1, (int)(l.Scale * k));
-                return Raylib.GenImageChecked(w, h, size, size, a, b);
-            }
+                {
+                    var size = Math.Max(1, (int)(l.Scale * k));
+                    return Raylib.GenImageChecked(w, h, size, size, a, b);
+                }
             case LayerKind.Dots:
                 return Dots(a, w, h, k, l);
             case LayerKind.Bands:

@@ -84,10 +84,18 @@ public static class Window
             var last = options.Frames is { } n && frames >= n;
             Raylib.BeginDrawing();
             painter.Draw(app.Runtime.Canvas, w, h);
-            if (last && options.Screenshot != null) Screenshot(options.Screenshot);
             Raylib.EndDrawing();
             stats.FrameDone();
             if (last) break;
+        }
+
+        if (options.Screenshot != null)
+        {
+            // The last frame once more, read back before it is shown.
+            Raylib.BeginDrawing();
+            painter.Draw(app.Runtime.Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screenshot(options.Screenshot);
+            Raylib.EndDrawing();
         }
 
         if (options.Stats) Console.WriteLine(stats.Report());
