@@ -129,7 +129,9 @@ public static class PictureImages
     private static RlImage Stripes(Color a, Color b, int w, int h, int width)
     {
         var image = Raylib.GenImageColor(w, h, b);
-        for (var x = -h; x < w + h; x += 2 * width)
+        // The line thickness is measured across the stripe; step along x so that A and B are equally wide.
+        var step = Math.Max(2, (int)MathF.Round(2 * width * MathF.Sqrt(2)));
+        for (var x = -h; x < w + h; x += step)
             Raylib.ImageDrawLineEx(ref image, new Vector2(x, 0), new Vector2(x + h, h), width, a);
         return image;
     }
