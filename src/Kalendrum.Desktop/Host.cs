@@ -42,13 +42,6 @@ public sealed class DesktopHost : IAppHost
     void IAppHost.Log(string line) => Log.Line(line);
 }
 
-/// <summary>A stand-in scheduler that only logs what it is asked to schedule.</summary>
-public sealed class LoggingNotifications : INotificationScheduler
-{
-    public void Schedule(NotificationRequest request) =>
-        Log.Line($"notification in {request.Delay.TotalMinutes:0} min: {request.Title}: {request.Message}");
-}
-
 public sealed class SystemRandomSource : IRandomSource
 {
     private readonly Random random = new();
