@@ -72,8 +72,8 @@ public sealed record Options
                     if (parts is not { Length: 2 } ||
                         !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sw) ||
                         !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var sh) ||
-                        sw < 270 || sh < 480 || sw > 8192 || sh > 8192)
-                        return (null, "--size needs WxH, at least 270x480");
+                        sw < Window.MinWidth || sh < Window.MinHeight || sw > 8192 || sh > 8192)
+                        return (null, $"--size needs WxH, at least {Window.MinWidth}x{Window.MinHeight}");
                     o = o with { Size = (sw, sh) };
                     break;
                 default:

@@ -8,6 +8,8 @@ public static class Window
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
     private const float MaxFrameTime = 0.1f;
     public const string IconFileName = "kalendrum-icon.png";
 
@@ -23,7 +25,7 @@ public static class Window
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
         var dataDir = options.DataDir ?? PreferenceFiles.DefaultDataDir();
         using var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
