@@ -106,6 +106,13 @@ public static class CalendarScreens
         check.streak_panel = noStreak;
 
         s.WireEntry(s.PracticeEntry, screen);
+        // Coming back to a date that was answered before leaving (the back key re-enables the
+        // answers but not the date), the screen moves on to a new one so that it never sits
+        // on a date that takes no answer.
+        s.PracticeEntry.OnClick(() =>
+        {
+            if (date.year >= 1 && !date.wachtopantwoord && !check.IsWaiting) date.Calc_Random_date();
+        });
         s.PracticeScreen = screen;
         s.PracticeDate = date;
         s.Practice = check;
