@@ -92,7 +92,8 @@ public static class CalendarScreens
         date.uitleg3_txt.Bold = true;
         date.uitleg3_txt.Color = Look.Gold;
         explanation.Hide();
-        screen.Attach(new PracticeExplanationToggle { explanation = explanation, hint = hint, firstLine = date.uitleg0_txt });
+        var toggle = screen.Attach(new PracticeExplanationToggle { explanation = explanation, hint = hint, firstLine = date.uitleg0_txt });
+        foreach (var b in buttons) b.OnClick(toggle.ShowIfWritten);
 
         date.totaletijd = time;
         check.totaletijd = time;
@@ -112,6 +113,7 @@ public static class CalendarScreens
         s.PracticeEntry.OnClick(() =>
         {
             if (date.year >= 1 && !date.wachtopantwoord && !check.IsWaiting) date.Calc_Random_date();
+            toggle.ShowIfWritten();
         });
         s.PracticeScreen = screen;
         s.PracticeDate = date;
@@ -119,17 +121,26 @@ public static class CalendarScreens
     }
 }
 
-/// <summary>Shows the explanation panel while it holds a worked explanation, and the hint in its place otherwise.</summary>
+/// <summary>
+/// Shows the explanation panel once an answer has written the explanation, hides it when a new
+/// date clears it, and shows the hint in its place while it is hidden.
+/// </summary>
 public sealed class PracticeExplanationToggle : Controller
 {
     public Panel explanation = null!;
     public Label hint = null!;
     public Label firstLine = null!;
 
+    /// <summary>Shows the explanation if the date on show has one (after an answer, or on coming back).</summary>
+    public void ShowIfWritten()
+    {
+        if (firstLine.Text.Length > 0) explanation.Show();
+        hint.SetShown(!explanation.IsShown);
+    }
+
     protected internal override void OnFrame()
     {
-        var written = firstLine.Text.Length > 0;
-        explanation.SetShown(written);
-        hint.SetShown(!written);
+        if (firstLine.Text.Length == 0) explanation.Hide();
+        hint.SetShown(!explanation.IsShown);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Kalendrum.Platform;
 using Kalendrum.Calendar;
+using Kalendrum.Platform;
 
 namespace Kalendrum.Tests.Calendar;
 
