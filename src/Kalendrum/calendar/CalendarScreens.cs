@@ -42,17 +42,17 @@ public static class CalendarScreens
         var feedback = new RectF(M, FeedbackTop, W - 2 * M, FeedbackHeight);
         var correct = kit.Card(screen, "panel_correct", feedback, PanelLook.Feedback);
         correct.Fill = Look.Good.WithAlpha(0.2f);
-        kit.Label(correct, "CorrectText", new RectF(M + Pad, FeedbackTop, 300, FeedbackHeight), "Correct!", TextSize.Title,
+        kit.Label(correct, "CorrectText", new RectF(M + Pad, FeedbackTop, 250, FeedbackHeight), "Correct!", TextSize.Title,
             Align.Left, Look.Good).Bold = true;
-        var time = kit.Label(correct, "totaletijd", new RectF(W / 2 - 20, FeedbackTop, W / 2 + 20 - M - Pad, FeedbackHeight), "",
+        var time = kit.Label(correct, "totaletijd", new RectF(M + Pad + 260, FeedbackTop, W - 2 * M - 2 * Pad - 260, FeedbackHeight), "",
             TextSize.Body, Align.Right, Look.Ink);
         correct.Hide();
 
         var wrong = kit.Card(screen, "panel_false", feedback, PanelLook.Feedback);
         wrong.Fill = Look.Bad.WithAlpha(0.2f);
-        kit.Label(wrong, "FalseText", new RectF(M + Pad, FeedbackTop + 8, 340, 50), "Not quite", TextSize.Title, Align.Left,
+        kit.Label(wrong, "FalseText", new RectF(M + Pad, FeedbackTop + 10, 340, 48), "Not quite", TextSize.Title, Align.Left,
             Look.Bad).Bold = true;
-        kit.Label(wrong, "FalseHint", new RectF(M + Pad, FeedbackTop + 56, 340, 32), "The working is below", TextSize.Small,
+        kit.Label(wrong, "FalseHint", new RectF(M + Pad, FeedbackTop + 58, 340, 30), "The working is below", TextSize.Small,
             Align.Left, Look.InkSoft);
         const float nextW = 230, nextH = 72;
         var next = kit.Button(wrong, "NextDateButton", new RectF(W - M - Pad + 8 - nextW, FeedbackTop + (FeedbackHeight - nextH) / 2, nextW, nextH),
