@@ -34,7 +34,7 @@ public static class CalendarScreens
         var dateCard = kit.Card(screen, "DateCard", new RectF(M, DateTop, W - 2 * M, DateHeight));
         kit.Label(dateCard, "DateQuestion", new RectF(M, DateTop + 14, W - 2 * M, 40), "Which weekday is", TextSize.Body,
             colour: Look.InkSoft);
-        var dateText = kit.Label(dateCard, "date_txt", new RectF(M, DateTop + 54, W - 2 * M, 96), "", TextSize.Huge);
+        var dateText = kit.Label(dateCard, "date_txt", new RectF(M, DateTop + 54, W - 2 * M, 96), "", TextSize.Title);
         dateText.Bold = true;
         date.date_txt = dateText;
 
@@ -84,11 +84,15 @@ public static class CalendarScreens
             l.TopAligned = true;
             return l;
         }
+        Label Caption(string name, float top, string text) =>
+            kit.Label(explanation, name, new RectF(x, top, w, 28), text, TextSize.Small, Align.Left, Look.InkMuted);
         date.uitleg0_txt = Line("uitleg0_txt", ExplanationTop + 20, 40, TextSize.Body);
         date.uitleg0_txt.Bold = true;
-        date.uitleg1_txt = Line("uitleg1_txt", ExplanationTop + 72, 220, TextSize.Body);
-        date.uitleg2_txt = Line("uitleg2_txt", ExplanationTop + 302, 130, TextSize.Body);
-        date.uitleg3_txt = Line("uitleg3_txt", ExplanationTop + 436, 50, TextSize.Large);
+        Caption("YearDoomsdayCaption", ExplanationTop + 80, "The year's doomsday");
+        date.uitleg1_txt = Line("uitleg1_txt", ExplanationTop + 110, 140, TextSize.Body);
+        Caption("DateStepCaption", ExplanationTop + 274, "From the doomsday to the date");
+        date.uitleg2_txt = Line("uitleg2_txt", ExplanationTop + 304, 104, TextSize.Body);
+        date.uitleg3_txt = Line("uitleg3_txt", ExplanationTop + 428, 60, TextSize.Large);
         date.uitleg3_txt.Bold = true;
         date.uitleg3_txt.Color = Look.Gold;
         explanation.Hide();
