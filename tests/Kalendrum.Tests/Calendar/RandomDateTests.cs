@@ -74,7 +74,7 @@ public class RandomDateTests
         for (var i = 0; i < 3000; i++)
         {
             d.Calc_Random_date();
-            Assert.InRange(d.year, from == 1583 ? 1581 : from, until - 1);
+            Assert.InRange(d.year, from, until - 1);
             var days = d.monthnr is 4 or 6 or 9 or 11 ? 30 : d.monthnr == 2 ? 28 : 31;
             Assert.InRange(d.day, 1, days);
         }
