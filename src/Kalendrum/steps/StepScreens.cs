@@ -233,102 +233,115 @@ public static class StepScreens
         s.Runtime.KeyFilter += entry.Key;
     }
 
+    /// <summary>
+    /// Builds one step screen: the frame, then the answers (the callback wires the question labels
+    /// and returns the answer buttons), then the panels on top.
+    /// </summary>
+    private static Panel Build(Shared s, Panel menu, int step, Controller c, Series series, Func<StepScreen, Button[]> answers)
+    {
+        var f = Frame(s, menu, step, c, series);
+        series.buttons = answers(f);
+        Panels(f, step);
+        return f.Screen;
+    }
+
     private static Panel BuildStep1(Shared s, Panel menu)
     {
         var c = new Step1_game();
-        var f = Frame(s, menu, 1, c, c.series);
-        c.weekday_step1 = f.Question;
-        c.series.buttons = s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step1);
-        Panels(f, 1);
-        return f.Screen;
+        return Build(s, menu, 1, c, c.series, f =>
+        {
+            c.weekday_step1 = f.Question;
+            return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step1);
+        });
     }
 
     private static Panel BuildStep2(Shared s, Panel menu)
     {
         var c = new Step2_game { _init_game = s.InitGame };
-        var f = Frame(s, menu, 2, c, c.series);
-        c.year_step2 = f.Question;
-        c.series.buttons = s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step2);
-        Panels(f, 2);
-        return f.Screen;
+        return Build(s, menu, 2, c, c.series, f =>
+        {
+            c.year_step2 = f.Question;
+            return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step2);
+        });
     }
 
     private static Panel BuildStep3(Shared s, Panel menu)
     {
         var c = new Step3_game();
-        var f = Frame(s, menu, 3, c, c.series);
-        c.year_step3 = f.Question;
-        c.series.buttons = NumberGrid(s.Kit, f.Screen, 0, 10, 5, AnswersTop, 112, 18, c.Check_clicked_day_step3, hotkeys: true);
-        Panels(f, 3);
-        return f.Screen;
+        return Build(s, menu, 3, c, c.series, f =>
+        {
+            c.year_step3 = f.Question;
+            return NumberGrid(s.Kit, f.Screen, 0, 10, 5, AnswersTop, 112, 18, c.Check_clicked_day_step3, hotkeys: true);
+        });
     }
 
     private static Panel BuildStep4(Shared s, Panel menu)
     {
         var c = new Step4_game();
-        var f = Frame(s, menu, 4, c, c.series);
-        c.year_step4 = f.Question;
-        var buttons = NumberGrid(s.Kit, f.Screen, 0, 12, 4, AnswersTop, 120, 18, c.Check_clicked_day_step4, hotkeys: true);
-        c.series.buttons = buttons;
-        TypedDigits(s, f, buttons, 0, 11, AnswersTop + 3 * 138 + 10);
-        Panels(f, 4);
-        return f.Screen;
+        return Build(s, menu, 4, c, c.series, f =>
+        {
+            c.year_step4 = f.Question;
+            var buttons = NumberGrid(s.Kit, f.Screen, 0, 12, 4, AnswersTop, 120, 18, c.Check_clicked_day_step4, hotkeys: true);
+            TypedDigits(s, f, buttons, 0, 11, AnswersTop + 3 * 138 + 10);
+            return buttons;
+        });
     }
 
     private static Panel BuildStep5(Shared s, Panel menu)
     {
         var c = new Step5_game { _init_game = s.InitGame };
-        var f = Frame(s, menu, 5, c, c.series);
-        c.year_step5 = f.Question;
-        c.series.buttons = s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step5);
-        Panels(f, 5);
-        return f.Screen;
+        return Build(s, menu, 5, c, c.series, f =>
+        {
+            c.year_step5 = f.Question;
+            return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step5);
+        });
     }
 
     private static Panel BuildStep6(Shared s, Panel menu)
     {
         var c = new Step6_game();
-        var f = Frame(s, menu, 6, c, c.series);
-        c.weekday_step6 = f.Question;
-        f.Question.Size = TextSize.Huge;
-        var buttons = NumberGrid(s.Kit, f.Screen, 1, 31, 7, AnswersTop - 10, 84, 10, c.Check_clicked_day_step6, hotkeys: false);
-        c.series.buttons = buttons;
-        TypedDigits(s, f, buttons, 1, 31, AnswersTop - 10 + 5 * 94 + 6);
-        Panels(f, 6);
-        return f.Screen;
+        return Build(s, menu, 6, c, c.series, f =>
+        {
+            c.weekday_step6 = f.Question;
+            f.Question.Size = TextSize.Huge;
+            var buttons = NumberGrid(s.Kit, f.Screen, 1, 31, 7, AnswersTop - 10, 84, 10, c.Check_clicked_day_step6, hotkeys: false);
+            TypedDigits(s, f, buttons, 1, 31, AnswersTop - 10 + 5 * 94 + 6);
+            return buttons;
+        });
     }
 
     private static Panel BuildStep7(Shared s, Panel menu)
     {
         var c = new Step7_game { _init_game = s.InitGame };
-        var f = Frame(s, menu, 7, c, c.series);
-        c.year_step7 = f.Question;
-        const float bw = 260, bh = 150, gap = 32;
-        var x = (W - 2 * bw - gap) / 2;
-        var yes = s.Kit.Button(f.Screen, "ButtonYes", new RectF(x, AnswersTop + 40, bw, bh), "Yes", ButtonLook.Answer,
-            c.Check_clicked_day_step5, hotkey: "Y");
-        var no = s.Kit.Button(f.Screen, "ButtonNo", new RectF(x + bw + gap, AnswersTop + 40, bw, bh), "No", ButtonLook.Answer,
-            c.Check_clicked_day_step5, hotkey: "N");
-        foreach (var b in new[] { yes, no })
+        return Build(s, menu, 7, c, c.series, f =>
         {
-            b.CaptionSize = TextSize.Title;
-            b.ShowHotkeyHint = true;
-        }
-        c.series.buttons = [yes, no];
-        Panels(f, 7);
-        return f.Screen;
+            c.year_step7 = f.Question;
+            const float bw = 260, bh = 150, gap = 32;
+            var x = (W - 2 * bw - gap) / 2;
+            var yes = s.Kit.Button(f.Screen, "ButtonYes", new RectF(x, AnswersTop + 40, bw, bh), "Yes", ButtonLook.Answer,
+                c.Check_clicked_day_step5, hotkey: "Y");
+            var no = s.Kit.Button(f.Screen, "ButtonNo", new RectF(x + bw + gap, AnswersTop + 40, bw, bh), "No", ButtonLook.Answer,
+                c.Check_clicked_day_step5, hotkey: "N");
+            Button[] buttons = [yes, no];
+            foreach (var b in buttons)
+            {
+                b.CaptionSize = TextSize.Title;
+                b.ShowHotkeyHint = true;
+            }
+            return buttons;
+        });
     }
 
     private static Panel BuildStep8(Shared s, Panel menu)
     {
         var c = new Step8_game();
-        var f = Frame(s, menu, 8, c, c.series);
-        c.dd_year_step8 = f.Prompt;
-        f.Prompt.Size = TextSize.Large;
-        c.date_step8 = f.Question;
-        f.Question.Size = TextSize.Huge;
-        c.series.buttons = s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step8);
-        Panels(f, 8);
-        return f.Screen;
+        return Build(s, menu, 8, c, c.series, f =>
+        {
+            c.dd_year_step8 = f.Prompt;
+            f.Prompt.Size = TextSize.Large;
+            c.date_step8 = f.Question;
+            f.Question.Size = TextSize.Huge;
+            return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step8);
+        });
     }
 }

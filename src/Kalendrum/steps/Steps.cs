@@ -18,7 +18,14 @@ public static class Countdowns
 
     public static float[] For(int step) => step switch
     {
-        1 => Step1, 2 => Step2, 3 => Step3, 4 => Step4, 5 => Step5, 6 => Step6, 7 => Step7, 8 => Step8,
+        1 => Step1,
+        2 => Step2,
+        3 => Step3,
+        4 => Step4,
+        5 => Step5,
+        6 => Step6,
+        7 => Step7,
+        8 => Step8,
         _ => throw new ArgumentOutOfRangeException(nameof(step)),
     };
 }
