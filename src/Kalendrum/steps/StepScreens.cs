@@ -38,6 +38,19 @@ public static class StepScreens
             "You are told the weekday of the year's doomsday and given a date.\nPress the weekday of that date."),
     ];
 
+    /// <summary>How each step is answered from the keyboard, shown on its start panel.</summary>
+    private static readonly string[] KeyHelp =
+    [
+        "Keys 0–6 answer: 0 is Sunday … 6 Saturday.",
+        "Keys 0–6 answer: 0 is Sunday … 6 Saturday.",
+        "Keys 0–9 answer.",
+        "Type the number 0–11 (Enter after a lone 1).",
+        "Keys 0–6 answer: 0 is Sunday … 6 Saturday.",
+        "Type the day 1–31 (Enter after a lone 1, 2 or 3).",
+        "Keys Y and N answer.",
+        "Keys 0–6 answer: 0 is Sunday … 6 Saturday.",
+    ];
+
     private static readonly string[] Prompts =
     [
         "Which weekday has the number",
@@ -190,6 +203,8 @@ public static class StepScreens
         explain.TopAligned = true;
         kit.Label(start, "StartHint" + n, new RectF(M + 40, endTop + 480, W - 2 * M - 80, 80),
             "Ten questions against the clock. Get 8 right to reach the next level.", TextSize.Body, colour: Look.InkSoft, wrap: true);
+        kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 760, W - 2 * M - 80, 40), KeyHelp[step - 1], TextSize.Small,
+            colour: Look.InkMuted);
         var startButton = kit.Button(start, "StartButton", new RectF(M + 60, endTop + 620, W - 2 * M - 120, 110), "Start",
             ButtonLook.Primary, series.Start_after_menu, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
@@ -304,7 +319,7 @@ public static class StepScreens
         {
             c.weekday_step6 = f.Question;
             f.Question.Size = TextSize.Huge;
-            var buttons = NumberGrid(s.Kit, f.Screen, 1, 31, 7, AnswersTop - 10, 84, 10, c.Check_clicked_day_step6, hotkeys: false);
+            var buttons = NumberGrid(s.Kit, f.Screen, 1, 31, 7, AnswersTop - 10, 84, 10, c.Check_clicked_day_step6, hotkeys: true);
             TypedDigits(s, f, buttons, 1, 31, AnswersTop - 10 + 5 * 94 + 6);
             return buttons;
         });
