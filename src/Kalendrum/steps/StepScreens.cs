@@ -20,22 +20,22 @@ public static class StepScreens
     /// <summary>The eight steps: title, what the row says it drills, and the start panel's explanation.</summary>
     public static readonly (string title, string drill, string explain)[] StepTexts =
     [
-        ("Weekday numbers", "A number 0–6: press its weekday",
-            "A weekday number from 0 to 6 appears.\nPress its weekday: 0 is Sunday, 1 Monday … 6 Saturday."),
-        ("Century anchor", "A year: press its century's anchor",
-            "A year appears. Press the anchor day of its century:\n1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday."),
-        ("Twelves", "How many 12s fit into 0–99?",
-            "A number from 0 to 99 appears, the last two digits of a year.\nPress how many times 12 fits into it."),
-        ("Remainder", "What is left after the 12s?",
-            "A number from 0 to 99 appears.\nPress what is left after taking out the twelves: 0 to 11."),
-        ("Year's doomsday", "A year: press its doomsday",
-            "A year appears. Press the weekday of its doomsday:\nanchor + twelves + remainder + fours in the remainder."),
-        ("Month doomsdays", "A month: press a doomsday date",
+        ("Weekday numbers", "Number 0–6 to its weekday",
+            "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday."),
+        ("Century anchor", "The anchor day of a century",
+            "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday."),
+        ("Twelves", "How many 12s fit into 0–99",
+            "A number from 0 to 99 appears, the last two digits of a year. Press how many times 12 fits into it."),
+        ("Remainder", "What is left after the 12s",
+            "A number from 0 to 99 appears. Press what is left after taking out the twelves: 0 to 11."),
+        ("Year's doomsday", "The doomsday of a year",
+            "A year appears. Press the weekday of its doomsday: anchor + twelves + remainder + fours in the remainder."),
+        ("Month doomsdays", "Doomsday dates of a month",
             "A month appears. Press any day of it that falls on the weekday of the doomsday (in a common year)."),
-        ("Leap years", "Is this year a leap year?",
-            "An even year appears. Is it a leap year?\nEvery fourth year is, but centuries only when divisible by 400."),
-        ("Date to weekday", "From the doomsday to a date",
-            "You are told the weekday of the year's doomsday and given a date.\nPress the weekday of that date."),
+        ("Leap years", "Leap year or not",
+            "An even year appears. Is it a leap year? Every fourth year is, but centuries only when divisible by 400."),
+        ("Date to weekday", "From doomsday to any date",
+            "You are told the weekday of the year's doomsday and given a date. Press the weekday of that date."),
     ];
 
     /// <summary>How each step is answered from the keyboard, shown on its start panel.</summary>
@@ -99,7 +99,7 @@ public static class StepScreens
         var x = card.Bounds.X;
         var (title, drill, _) = StepTexts[step - 1];
         kit.Label(card, "StepRowTitle" + n, new RectF(x + 20, y + 14, 280, 40), n + "  " + title, TextSize.Body, Align.Left).Bold = true;
-        kit.Label(card, "StepRowDrill" + n, new RectF(x + 20, y + 56, 280, 56), drill, TextSize.Small, Align.Left, Look.InkSoft, wrap: true);
+        kit.Label(card, "StepRowDrill" + n, new RectF(x + 20, y + 62, 280, 36), drill, TextSize.Small, Align.Left, Look.InkSoft);
 
         kit.Label(card, "StepRowLevelCaption" + n, new RectF(x + 300, y + 10, 244, 28), "Level", TextSize.Small, colour: Look.InkMuted);
         var down = kit.Button(card, Add_levels.DownName(step), new RectF(x + 300, y + 44, 52, 60), "‹", ButtonLook.Secondary,
@@ -176,39 +176,37 @@ public static class StepScreens
         end.Hide();
         series.panel_end = end;
         kit.Label(end, "EndTitle", new RectF(M, endTop + 30, W - 2 * M, 60), "Series over", TextSize.Title).Bold = true;
-        series.end_text = kit.Label(end, "end_text", new RectF(M + 40, endTop + 110, W - 2 * M - 80, 360), "", TextSize.Body, wrap: true);
+        series.end_text = kit.Label(end, "end_text", new RectF(M + 40, endTop + 110, W - 2 * M - 80, 300), "", TextSize.Large, wrap: true);
         series.end_text.TopAligned = true;
-        var coinFixed = end.Add(new Image("coin_fixed", new RectF(W / 2 - 90, endTop + 500, 72, 72), CoinPictures.Coin));
+        var coinFixed = end.Add(new Image("coin_fixed", new RectF(W / 2 - 90, endTop + 430, 72, 72), CoinPictures.Coin));
         coinFixed.Hide();
         series.coin_fixed = coinFixed;
-        series.coins_plus = kit.Label(end, "coins_plus", new RectF(W / 2 - 8, endTop + 500, 140, 72), "", TextSize.Title, Align.Left,
+        series.coins_plus = kit.Label(end, "coins_plus", new RectF(W / 2 - 8, endTop + 430, 140, 72), "", TextSize.Title, Align.Left,
             Look.Gold);
         series.coins_plus.Bold = true;
         series.end_button_text = kit.Label(end, "end_button_text", new RectF(0, 0, 0, 0), "Continue", TextSize.Large);
         series.end_button_text.Hide();
-        var again = kit.Button(end, "PlayAgainButton", new RectF(M + 60, endTop + 630, W - 2 * M - 120, 100), "",
+        var again = kit.Button(end, "PlayAgainButton", new RectF(M + 60, endTop + 580, W - 2 * M - 120, 100), "",
             ButtonLook.Primary, series.Start_coin_animation_replay, hotkey: "Enter Space");
         again.CaptionLabel = series.end_button_text;
         again.CaptionSize = TextSize.Large;
-        kit.Button(end, "EndBackButton", new RectF(M + 60, endTop + 750, W - 2 * M - 120, 90), "Back to the exercises",
+        kit.Button(end, "EndBackButton", new RectF(M + 60, endTop + 700, W - 2 * M - 120, 90), "Back to the exercises",
             ButtonLook.Secondary, series.Start_coin_animation_back);
 
         // The start panel, above the end panel: reopening a step always starts from here.
         var start = kit.Card(screen, "panel_start", new RectF(M, endTop, W - 2 * M, 900), PanelLook.Modal);
         series.panel_start = start;
-        kit.Label(start, "StartTitle" + n, new RectF(M, endTop + 60, W - 2 * M, 60), "Step " + n + " · " + StepTexts[step - 1].title,
-            TextSize.Title).Bold = true;
-        var explain = kit.Label(start, "StartExplain" + n, new RectF(M + 40, endTop + 160, W - 2 * M - 80, 300), StepTexts[step - 1].explain,
+        kit.Label(start, "StartTitle" + n, new RectF(M, endTop + 50, W - 2 * M, 60), "How to play", TextSize.Title).Bold = true;
+        var explain = kit.Label(start, "StartExplain" + n, new RectF(M + 40, endTop + 150, W - 2 * M - 80, 280), StepTexts[step - 1].explain,
             TextSize.Large, wrap: true);
         explain.TopAligned = true;
-        kit.Label(start, "StartHint" + n, new RectF(M + 40, endTop + 480, W - 2 * M - 80, 80),
+        kit.Label(start, "StartHint" + n, new RectF(M + 40, endTop + 420, W - 2 * M - 80, 80),
             "Ten questions against the clock. Get 8 right to reach the next level.", TextSize.Body, colour: Look.InkSoft, wrap: true);
-        kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 760, W - 2 * M - 80, 40), KeyHelp[step - 1], TextSize.Small,
+        kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 750, W - 2 * M - 80, 80), KeyHelp[step - 1] + "\nEnter or Space starts.", TextSize.Small,
             colour: Look.InkMuted);
         var startButton = kit.Button(start, "StartButton", new RectF(M + 60, endTop + 620, W - 2 * M - 120, 110), "Start",
             ButtonLook.Primary, series.Start_after_menu, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
-        startButton.ShowHotkeyHint = true;
 
         kit.BackControl(screen);
     }
@@ -216,6 +214,7 @@ public static class StepScreens
     private static Panel Feedback(Kit kit, Panel screen, string name, string text, Rgba colour)
     {
         var p = kit.Card(screen, name, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190), PanelLook.Feedback);
+        p.Fill = Look.Modal.WithAlpha(1f); // hides the question it answers
         kit.Label(p, name + "_text", p.Bounds, text, TextSize.Title, colour: colour).Bold = true;
         p.Hide();
         return p;
