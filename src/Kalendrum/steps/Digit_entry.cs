@@ -29,6 +29,12 @@ public sealed class Digit_entry : Controller
             Commit(pending);
             return true;
         }
+        if (key == "Backspace")
+        {
+            if (pending < 0) return false;
+            Clear();
+            return true;
+        }
         if (key.Length != 1 || !char.IsAsciiDigit(key[0])) return false;
         Digit(key[0] - '0');
         return true;

@@ -172,7 +172,7 @@ public static class StepScreens
 
         // The end panel.
         var endTop = Top + 160;
-        var end = kit.Card(screen, "panel_end", new RectF(M, endTop, W - 2 * M, 900), PanelLook.Modal);
+        var end = kit.Card(screen, "panel_end", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);
         end.Hide();
         series.panel_end = end;
         kit.Label(end, "EndTitle", new RectF(M, endTop + 30, W - 2 * M, 60), "Series over", TextSize.Title).Bold = true;
@@ -194,7 +194,7 @@ public static class StepScreens
             ButtonLook.Secondary, series.Start_coin_animation_back);
 
         // The start panel, above the end panel: reopening a step always starts from here.
-        var start = kit.Card(screen, "panel_start", new RectF(M, endTop, W - 2 * M, 900), PanelLook.Modal);
+        var start = kit.Card(screen, "panel_start", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);
         series.panel_start = start;
         kit.Label(start, "StartTitle" + n, new RectF(M, endTop + 50, W - 2 * M, 60), "How to play", TextSize.Title).Bold = true;
         var explain = kit.Label(start, "StartExplain" + n, new RectF(M + 40, endTop + 150, W - 2 * M - 80, 280), StepTexts[step - 1].explain,

@@ -173,6 +173,9 @@ public class StepKeyboardTests
         t.Key("2");
         Assert.Empty(pressed);
         Assert.Equal("2…", t.Text("typed_digits"));
+        t.Key("Backspace");
+        Assert.Equal("", t.Text("typed_digits"));
+        t.Key("2");
         t.Key("8");
         Assert.Equal(["Button28"], pressed);
         Assert.Equal("", t.Text("typed_digits"));
