@@ -43,6 +43,7 @@ public sealed class App
         ShellScreens.Build(Shared);
         // Subsystems add their screens here, in order.
         Calendar.CalendarScreens.Build(Shared);
+        Steps.StepScreens.Build(Shared);
         ShellScreens.Finish(Shared);
     }
 
