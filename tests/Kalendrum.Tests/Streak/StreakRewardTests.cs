@@ -23,7 +23,6 @@ public class StreakRewardTests
             var t = StreakWorld.Launch(s =>
             {
                 s.SetInt(PrefKeys.TotalCoins, 100);
-                s.SetString(PrefKeys.LastDayPlayed, StreakWorld.Date(now));
                 if (n > 1) StreakWorld.PendingStreak(s, now, n - 1, 2);
                 else s.SetInt(PrefKeys.StreakCorrectAnswersToday, 2);
             }, now);

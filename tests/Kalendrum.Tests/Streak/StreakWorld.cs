@@ -24,13 +24,17 @@ internal static class StreakWorld
 
     public static string Date(DateTime d) => Texts.StoredDate(d);
 
-    /// <summary>Stores a streak of some length whose last day was the day before <paramref name="now"/>.</summary>
+    /// <summary>
+    /// Stores a streak of some length whose last day was the day before <paramref name="now"/>, with
+    /// answers counted today (the app already ran today, so a launch keeps the count).
+    /// </summary>
     public static void PendingStreak(Preference_store s, DateTime now, int length, int answersToday)
     {
         s.SetString(PrefKeys.StreakDay1, Date(now.AddDays(-length)));
         s.SetString(PrefKeys.StreakToday, Date(now.AddDays(-1)));
         s.SetInt(PrefKeys.StreakNrDays, length);
         s.SetInt(PrefKeys.StreakCorrectAnswersToday, answersToday);
+        s.SetString(PrefKeys.LastDayPlayed, Date(now));
     }
 
     public static Check_streak Streak(this TestApp t) => t.Get<Check_streak>();
