@@ -80,9 +80,7 @@ public static class BattleScreens
         bf.date.Bold = true;
         bf.time_slider = kit.Countdown(screen, "time_slider", 530);
 
-        var buttons = kit.WeekdayButtons(screen, 610, bf.Check_clicked_day_kill);
-        (bf.knop0, bf.knop1, bf.knop2, bf.knop3, bf.knop4, bf.knop5, bf.knop6) =
-            (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6]);
+        bf.series.buttons = kit.WeekdayButtons(screen, 610, bf.Check_clicked_day_kill);
 
         bf.panel_correct = Feedback(kit, screen, "panel_correct", "Right!", Look.Good);
         bf.panel_false = Feedback(kit, screen, "panel_false", "Wrong", Look.Bad);
