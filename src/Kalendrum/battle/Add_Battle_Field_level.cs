@@ -14,8 +14,9 @@ public sealed class Add_Battle_Field_level : Controller
     public Label best_practice_time = null!;
     public Button lvlup = null!;
     public Button lvldown = null!;
-    public string text_name = "";
-    public Rgba textcolor;
+    // A stored level off the ladder keeps these, so the row never reads blank.
+    public string text_name = "No level reached";
+    public Rgba textcolor = new(1, 1, 1, 1);
     public int level;
     public int maxlevel;
     public string BtnName = "";
@@ -90,7 +91,11 @@ public sealed class Add_Battle_Field_level : Controller
     /// <summary>Takes the name and colour of the level from the ladder; a level off the ladder keeps them.</summary>
     private void Take_ladder(string[] names)
     {
-        if (level < 0 || level > 6) return;
+        if (level < 0 || level > 6)
+        {
+            AppHost.Log("battle field: stored level " + Texts.Int(level) + " is off the ladder; the row keeps its name");
+            return;
+        }
         text_name = names[level];
         textcolor = Colours[level];
     }
