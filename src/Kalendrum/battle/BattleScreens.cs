@@ -74,13 +74,15 @@ public static class BattleScreens
             Align.Right);
         bf.game_counter.Bold = true;
 
-        kit.Label(screen, "BattleQuestion", new RectF(M, 240, W - 2 * M, 44), "Which weekday is it?", TextSize.Large, colour: Look.InkSoft);
-        var dateCard = kit.Card(screen, "BattleDateCard", new RectF(M, 300, W - 2 * M, 190));
-        bf.date = kit.Label(dateCard, "date", new RectF(M + 10, 300, W - 2 * M - 20, 190), "", TextSize.Huge);
+        kit.Heading(screen, "BattleTitle", "Battle field", Look.ContentTop + 100);
+        kit.Label(screen, "BattleQuestion", new RectF(M, 290, W - 2 * M, 44), "Which weekday is it?", TextSize.Large, colour: Look.InkSoft);
+        var dateCard = kit.Card(screen, "BattleDateCard", new RectF(M, 350, W - 2 * M, 190));
+        // The longest dates ("28 September 2087") take two lines in this type.
+        bf.date = kit.Label(dateCard, "date", new RectF(M + 10, 350, W - 2 * M - 20, 190), "", TextSize.Huge, wrap: true);
         bf.date.Bold = true;
-        bf.time_slider = kit.Countdown(screen, "time_slider", 530);
+        bf.time_slider = kit.Countdown(screen, "time_slider", 585);
 
-        bf.series.buttons = kit.WeekdayButtons(screen, 610, bf.Check_clicked_day_kill);
+        bf.series.buttons = kit.WeekdayButtons(screen, 665, bf.Check_clicked_day_kill);
 
         bf.panel_correct = Feedback(kit, screen, "panel_correct", "Right!", Look.Good);
         bf.panel_false = Feedback(kit, screen, "panel_false", "Wrong", Look.Bad);
@@ -121,7 +123,7 @@ public static class BattleScreens
 
     private static Panel Feedback(Kit kit, Panel screen, string name, string text, Rgba colour)
     {
-        var p = kit.Card(screen, name, new RectF(M + 60, 900, W - 2 * M - 120, 120), PanelLook.Feedback);
+        var p = kit.Card(screen, name, new RectF(M + 60, 955, W - 2 * M - 120, 120), PanelLook.Feedback);
         kit.Label(p, name + "_text", p.Bounds, text, TextSize.Title, colour: colour).Bold = true;
         p.Hide();
         return p;
