@@ -197,4 +197,23 @@ public class BattleFieldTests
         Assert.True(w.T.IsShown("panel_correct"));
         Assert.Equal("1/10", w.T.Text("game_counter"));
     }
+
+    [Fact]
+    public void Enter_over_the_end_panel_closes_the_streak_panel_first_and_then_plays_again()
+    {
+        var w = BattleWorld.Open();
+        w.Start();
+        w.Play(4);
+        Assert.True(w.T.StreakPanelShown());
+
+        w.T.Key("Enter");
+        w.T.StepUntil(() => !w.T.StreakPanelShown(), 300);
+        Assert.True(w.T.IsShown("panel_end"));
+        Assert.False(w.Bf.isStarting);
+
+        w.T.Key("Enter");
+        w.T.StepUntil(() => !w.T.IsShown("panel_end"), 300);
+        Assert.Equal("0/10", w.T.Text("game_counter"));
+        Assert.Equal((4 + 1).ToString(), w.T.CoinCounter);
+    }
 }
