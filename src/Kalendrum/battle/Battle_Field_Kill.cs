@@ -32,18 +32,23 @@ public sealed class Battle_Field_Kill : Controller
     /// <summary>Time limit in seconds by level.</summary>
     public static readonly float[] TimeLimits = [90, 50, 30, 20, 10, 5, 5];
 
-    public Battle_Field_Kill() => series = new Series(this)
+    public Battle_Field_Kill()
     {
-        Ask = Run_game_kill,
-        LevelKey = PrefKeys.BattleFieldLevel,
-        MaxLevelKey = PrefKeys.MaxBattleFieldLevel,
-        Countdowns = TimeLimits,
-        // A pass pays the right answers and ten coins a level (the level already raised); a fail the right answers.
-        AwardFor = passed => passed ? games_won + 10 * level : games_won,
-        HideCoinFixedByEmitter = true,
-        BackKeyIgnored = () => streak_panel.IsShown || panel_end.IsShown,
-        AfterEndPanel = () => _check_streak.Check_streak_done(),
-    };
+        series = new Series(this)
+        {
+            Ask = Run_game_kill,
+            LevelKey = PrefKeys.BattleFieldLevel,
+            MaxLevelKey = PrefKeys.MaxBattleFieldLevel,
+            Countdowns = TimeLimits,
+            // A pass pays the right answers and ten coins a level (the level already raised); a fail the right answers.
+            AwardFor = passed => passed ? games_won + 10 * level : games_won,
+            HideCoinFixedByEmitter = true,
+            BackKeyIgnored = () => streak_panel.IsShown || panel_end.IsShown,
+            AfterEndPanel = () => _check_streak.Check_streak_done(),
+        };
+        // Until a level from the table has set it, a question gets the time of level 0.
+        countdowntime = TimeLimits[0];
+    }
 
     // Read by tests: the question's date and how the last answer was judged.
     internal int Year => year;
@@ -72,6 +77,9 @@ public sealed class Battle_Field_Kill : Controller
         month = Doomsday.MonthNames[monthnr - 1];
         date.Text = Texts.ShownDate(day, month, year);
         series.OpenQuestion();
+        if (level is < 0 or > 6)
+            AppHost.Log("battle field: stored level " + Texts.Int(level) + " is off the level table; the time limit stays " +
+                Texts.Int((int)countdowntime) + " s");
     }
 
     public void Check_clicked_day_kill()

@@ -89,6 +89,13 @@ public sealed class Check_streak : Controller
     {
         div = n / 4;
         mod = n % 4;
+        if (n < 1)
+        {
+            // Only a damaged store gets here: a streak day below 1 pays nothing rather than taking coins.
+            AppHost.Log("streak: stored length gives day " + Texts.Int(n) + ", which pays no coins");
+            label.Text = "+0";
+            return;
+        }
         label.Text = RewardText(div, mod);
     }
 

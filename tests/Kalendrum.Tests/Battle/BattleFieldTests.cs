@@ -216,4 +216,14 @@ public class BattleFieldTests
         Assert.Equal("0/10", w.T.Text("game_counter"));
         Assert.Equal((4 + 1).ToString(), w.T.CoinCounter);
     }
+
+    [Fact]
+    public void A_stored_level_off_the_table_plays_with_the_level_0_time_and_is_logged()
+    {
+        var w = BattleWorld.Open(s => BattleWorld.SetLevel(s, 9, 9));
+        w.Start();
+        w.T.StepSeconds(60);
+        Assert.False(w.T.IsShown("panel_false"));
+        Assert.Contains(w.T.Host.Log, l => l.Contains("off the level table"));
+    }
 }

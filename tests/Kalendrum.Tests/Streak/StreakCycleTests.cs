@@ -246,4 +246,20 @@ public class StreakCycleTests
         Assert.Equal(1, t.Store.GetInt(PrefKeys.StreakNrDays));
         Assert.False(t.Host.QuitRequested);
     }
+
+    [Fact]
+    public void A_damaged_stored_length_pays_nothing_and_takes_no_coins()
+    {
+        var t = StreakWorld.Launch(s =>
+        {
+            s.SetInt(PrefKeys.TotalCoins, 30);
+            StreakWorld.PendingStreak(s, Day0, -3, 2);
+        });
+        t.CheckStreak();
+        Assert.Equal("+0", t.Text("streak_earned_coins"));
+        Assert.Equal(30, t.Coins());
+        Assert.Contains(t.Host.Log, l => l.Contains("pays no coins"));
+        t.CollectStreak();
+        Assert.Equal("30", t.CoinCounter);
+    }
 }
