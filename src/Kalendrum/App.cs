@@ -42,6 +42,7 @@ public sealed class App
 
         ShellScreens.Build(Shared);
         // Subsystems add their screens here, in order.
+        Steps.StepScreens.Build(Shared);
         Rewards.StreakScreens.Build(Shared);
         Battle.BattleScreens.Build(Shared);
         ShellScreens.Finish(Shared);

@@ -15,12 +15,6 @@ public static class Countdowns
     public static readonly float[] Step6 = Step2;
     public static readonly float[] Step7 = [15f, 8f, 4f, 2.5f, 1.5f, 1f, 1f];
     public static readonly float[] Step8 = [40f, 20f, 10f, 5f, 3f, 2f, 2f];
-
-    public static float[] For(int step) => step switch
-    {
-        1 => Step1, 2 => Step2, 3 => Step3, 4 => Step4, 5 => Step5, 6 => Step6, 7 => Step7, 8 => Step8,
-        _ => throw new ArgumentOutOfRangeException(nameof(step)),
-    };
 }
 
 /// <summary>The calendar facts the steps drill.</summary>
