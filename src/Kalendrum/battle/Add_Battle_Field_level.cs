@@ -1,5 +1,6 @@
 using Kalendrum.Platform;
 using Kalendrum.Shell;
+using Kalendrum.Steps;
 
 namespace Kalendrum.Battle;
 
@@ -27,17 +28,13 @@ public sealed class Add_Battle_Field_level : Controller
     public const string DownName = "Button_step_down";
     private const string NamePrefix = "Button_step_";
 
-    /// <summary>Level names as the start call words them (level 0: nothing reached yet).</summary>
-    public static readonly string[] StartNames = ["No level reached", "Novice", "Intermediate", "Master", "Expert", "God", "Valdane"];
+    /// <summary>Level names after a press (level 0: chosen on purpose): the exercise menu's ladder.</summary>
+    public static readonly string[] PressNames = Add_levels.LevelNames;
 
-    /// <summary>Level names after a press (level 0: chosen on purpose).</summary>
-    public static readonly string[] PressNames = ["Not trained", "Novice", "Intermediate", "Master", "Expert", "God", "Valdane"];
+    /// <summary>Level names as the start call words them: the same, but nothing reached yet at level 0.</summary>
+    public static readonly string[] StartNames = ["No level reached", .. PressNames[1..]];
 
-    public static readonly Rgba[] Colours =
-    [
-        Rgba.Hex("#FFFFFFFF"), Rgba.Hex("#3FD833FF"), Rgba.Hex("#F7F93EFF"), Rgba.Hex("#F29634FF"),
-        Rgba.Hex("#EC0000FF"), Rgba.Hex("#D833B1FF"), Rgba.Hex("#FFFFFFFF"),
-    ];
+    public static readonly Rgba[] Colours = Array.ConvertAll(Add_levels.LevelColours, Rgba.Hex);
 
     private long lastTickFrame = -2;
 
