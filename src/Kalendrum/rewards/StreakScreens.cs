@@ -24,7 +24,7 @@ public static class StreakScreens
 
         var days = kit.Label(card, "streak_nr_days", new RectF(x, top + 100, cw, 140), "0", TextSize.Giant, colour: Look.Gold);
         days.Bold = true;
-        kit.Label(card, "StreakDaysCaption", new RectF(x, top + 240, cw, 40), "days in a row", TextSize.Large, colour: Look.InkSoft);
+        kit.Label(card, "StreakDaysCaption", new RectF(x, top + 240, cw, 40), "in a row", TextSize.Large, colour: Look.InkSoft);
 
         var today = kit.Card(card, "StreakToday", new RectF(x + 40, top + 310, cw - 80, 130), PanelLook.Inset);
         kit.Label(today, "StreakTodayCaption", new RectF(x + 70, top + 310, 260, 130), "Today's reward", TextSize.Large, Align.Left);
