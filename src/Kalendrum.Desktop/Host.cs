@@ -13,15 +13,18 @@ public static class Log
 /// <summary>What the app asks of the desktop: quitting, opening an address, the log.</summary>
 public sealed class DesktopHost : IAppHost
 {
+    private static readonly string[] OpenedSchemes = ["https", "http", "market"];
+
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
 
     public void OpenAddress(string address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        // Only addresses of the kinds the app opens: never files or programs.
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || Array.IndexOf(OpenedSchemes, uri.Scheme) < 0)
         {
-            Log.Line($"not opening '{address}': only web addresses are opened");
+            Log.Line($"not opening '{address}': not a web or store address");
             return;
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
@@ -37,13 +40,6 @@ public sealed class DesktopHost : IAppHost
     }
 
     void IAppHost.Log(string line) => Log.Line(line);
-}
-
-/// <summary>A stand-in scheduler that only logs what it is asked to schedule.</summary>
-public sealed class LoggingNotifications : INotificationScheduler
-{
-    public void Schedule(NotificationRequest request) =>
-        Log.Line($"notification in {request.Delay.TotalMinutes:0} min: {request.Title}: {request.Message}");
 }
 
 public sealed class SystemRandomSource : IRandomSource

@@ -61,10 +61,10 @@ public sealed record Options
                         return (null, $"--frames needs a whole number of frames above 0{(n == null ? "" : $", not '{n}'")}");
                     o = o with { Frames = frames };
                     break;
-                case "--screenshot":
-                    var shot = Value();
-                    if (!IsPng(shot)) return (null, "--screenshot needs a file name ending in .png");
-                    o = o with { Screenshot = shot };
+                case "--screenshot" or "--write-icon":
+                    var png = Value();
+                    if (!IsPng(png)) return (null, $"{arg} needs a file name ending in .png");
+                    o = arg == "--screenshot" ? o with { Screenshot = png } : o with { WriteIcon = png };
                     break;
                 case "--size":
                     var size = Value();
@@ -72,14 +72,9 @@ public sealed record Options
                     if (parts is not { Length: 2 } ||
                         !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sw) ||
                         !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var sh) ||
-                        sw < 270 || sh < 480 || sw > 8192 || sh > 8192)
-                        return (null, "--size needs WxH, at least 270x480");
+                        sw < Window.MinWidth || sh < Window.MinHeight || sw > 8192 || sh > 8192)
+                        return (null, $"--size needs WxH, at least {Window.MinWidth}x{Window.MinHeight}");
                     o = o with { Size = (sw, sh) };
-                    break;
-                case "--write-icon":
-                    var icon = Value();
-                    if (!IsPng(icon)) return (null, "--write-icon needs a file name ending in .png");
-                    o = o with { WriteIcon = icon };
                     break;
                 default:
                     return (null, $"unknown option '{arg}'");

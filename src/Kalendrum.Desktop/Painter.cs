@@ -33,6 +33,8 @@ public sealed unsafe class Painter : IDisposable
     /// <summary>Fits the canvas into the window; fonts follow the scale once it has settled.</summary>
     public void Fit(int windowWidth, int windowHeight, double now)
     {
+        // A minimized or collapsing window keeps the last layout instead of reloading tiny fonts.
+        if (windowWidth < 16 || windowHeight < 16) return;
         var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
         if (scale <= 0) scale = 0.01f;
         Scale = scale;
@@ -83,7 +85,9 @@ public sealed unsafe class Painter : IDisposable
     private void DrawChildren(UiObject o)
     {
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) DrawObject(children[i]);
+        var caption = (o as Button)?.CaptionLabel;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] != caption) DrawObject(children[i]);
     }
 
     private void DrawObject(UiObject o)
@@ -224,7 +228,8 @@ public sealed unsafe class Painter : IDisposable
         if (b.Look == ButtonLook.Ghost && state != Look.ButtonState.Disabled)
             RoundedEdge(r, radius, C(Look.CardEdge));
 
-        var caption = b.CaptionLabel?.Text ?? b.Caption;
+        // A caption label is drawn as the caption, in the button's ink, even when it hangs under the button.
+        var caption = b.CaptionLabel is { } label ? (label.IsShown ? label.Text : "") : b.Caption;
         if (caption.Length > 0)
         {
             var block = Layout(captions, (UiObject)b, caption, -1, b.CaptionSize, true, 0);

@@ -40,12 +40,12 @@ public static class PictureImages
         switch (l.Kind)
         {
             case LayerKind.LinearGradient:
-            {
-                // Raylib counts 0 as top to bottom; the recipes count 0 as left to right.
-                var d = ((l.Direction % 360) + 360) % 360;
-                if (d >= 180) (a, b, d) = (b, a, d - 180);
-                return Raylib.GenImageGradientLinear(w, h, (int)MathF.Round(90 - d), a, b);
-            }
+                {
+                    // Raylib counts 0 as top to bottom; the recipes count 0 as left to right.
+                    var d = ((l.Direction % 360) + 360) % 360;
+                    if (d >= 180) (a, b, d) = (b, a, d - 180);
+                    return Raylib.GenImageGradientLinear(w, h, (int)MathF.Round(90 - d), a, b);
+                }
             case LayerKind.RadialGradient:
                 return Raylib.GenImageGradientRadial(w, h, Math.Clamp(l.Scale, 0f, 1f), a, b);
             case LayerKind.PerlinNoise:
@@ -54,10 +54,10 @@ public static class PictureImages
                 Raylib.SetRandomSeed((uint)l.Seed);
                 return Between(a, b, Raylib.GenImageCellular(w, h, Math.Max(4, (int)(l.Scale * k))));
             case LayerKind.Checked:
-            {
-                var size = Math.Max(1, (int)(l.Scale * k));
-                return Raylib.GenImageChecked(w, h, size, size, a, b);
-            }
+                {
+                    var size = Math.Max(1, (int)(l.Scale * k));
+                    return Raylib.GenImageChecked(w, h, size, size, a, b);
+                }
             case LayerKind.Dots:
                 return Dots(a, w, h, k, l);
             case LayerKind.Bands:
@@ -129,7 +129,9 @@ public static class PictureImages
     private static RlImage Stripes(Color a, Color b, int w, int h, int width)
     {
         var image = Raylib.GenImageColor(w, h, b);
-        for (var x = -h; x < w + h; x += 2 * width)
+        // The line thickness is measured across the stripe; step along x so that A and B are equally wide.
+        var step = Math.Max(2, (int)MathF.Round(2 * width * MathF.Sqrt(2)));
+        for (var x = -h; x < w + h; x += step)
             Raylib.ImageDrawLineEx(ref image, new Vector2(x, 0), new Vector2(x + h, h), width, a);
         return image;
     }

@@ -23,10 +23,10 @@ public static class Program
                 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
                 return AppIcon.Write(options.WriteIcon) ? 0 : 1;
             }
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            var noDisplay = DisplayCheck.Problem();
+            if (noDisplay != null)
             {
-                Log.Line("no display: DISPLAY and WAYLAND_DISPLAY are unset; run it in a desktop session");
+                Log.Line(noDisplay);
                 return 1;
             }
             return Window.Run(options);

@@ -8,6 +8,8 @@ public static class Window
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
     private const float MaxFrameTime = 0.1f;
     public const string IconFileName = "kalendrum-icon.png";
 
@@ -23,7 +25,7 @@ public static class Window
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
         var dataDir = options.DataDir ?? PreferenceFiles.DefaultDataDir();
         using var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
@@ -84,10 +86,18 @@ public static class Window
             var last = options.Frames is { } n && frames >= n;
             Raylib.BeginDrawing();
             painter.Draw(app.Runtime.Canvas, w, h);
-            if (last && options.Screenshot != null) Screenshot(options.Screenshot);
             Raylib.EndDrawing();
             stats.FrameDone();
             if (last) break;
+        }
+
+        if (options.Screenshot != null)
+        {
+            // The last frame once more, read back before it is shown.
+            Raylib.BeginDrawing();
+            painter.Draw(app.Runtime.Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screenshot(options.Screenshot);
+            Raylib.EndDrawing();
         }
 
         if (options.Stats) Console.WriteLine(stats.Report());

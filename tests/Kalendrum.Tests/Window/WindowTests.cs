@@ -61,12 +61,14 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("Exception", run.Stderr);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4711")]
+    public void Without_a_display_it_says_so_in_one_line(string? display)
     {
         using var dir = new TempDir();
         var run = Desktop.Run(["--data-dir", dir.Path, "--frames", "5"],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.NotEqual(0, run.ExitCode);
         var line = Assert.Single(Desktop.Lines(run.Stderr));
