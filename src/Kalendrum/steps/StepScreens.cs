@@ -101,13 +101,13 @@ public static class StepScreens
         kit.Label(card, "StepRowTitle" + n, new RectF(x + 20, y + 14, 280, 40), n + "  " + title, TextSize.Body, Align.Left).Bold = true;
         kit.Label(card, "StepRowDrill" + n, new RectF(x + 20, y + 62, 280, 36), drill, TextSize.Small, Align.Left, Look.InkSoft);
 
-        kit.Label(card, "StepRowLevelCaption" + n, new RectF(x + 300, y + 10, 244, 28), "Level", TextSize.Small, colour: Look.InkMuted);
-        var down = kit.Button(card, Add_levels.DownName(step), new RectF(x + 300, y + 44, 52, 60), "‹", ButtonLook.Secondary,
+        kit.Label(card, "StepRowLevelCaption" + n, new RectF(x + 296, y + 10, 250, 28), "Level", TextSize.Small, colour: Look.InkMuted);
+        var down = kit.Button(card, Add_levels.DownName(step), new RectF(x + 296, y + 44, 48, 60), "‹", ButtonLook.Secondary,
             levels.Button_Pressed);
         down.CaptionSize = TextSize.Title;
-        var label = kit.Label(card, "step" + n + "_level", new RectF(x + 354, y + 44, 136, 60), "", TextSize.Small);
+        var label = kit.Label(card, "step" + n + "_level", new RectF(x + 346, y + 44, 150, 60), "", TextSize.Small);
         label.Bold = true;
-        var up = kit.Button(card, Add_levels.UpName(step), new RectF(x + 492, y + 44, 52, 60), "›", ButtonLook.Secondary,
+        var up = kit.Button(card, Add_levels.UpName(step), new RectF(x + 498, y + 44, 48, 60), "›", ButtonLook.Secondary,
             levels.Button_Pressed);
         up.CaptionSize = TextSize.Title;
         levels.WireRow(step, label, down, up);

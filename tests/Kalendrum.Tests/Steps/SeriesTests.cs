@@ -160,14 +160,22 @@ public class SeriesTests
         Assert.Equal(53, t.Store.GetInt(PrefKeys.TotalCoins));
         Assert.Equal("50", t.CoinCounter);
 
-        t.Press("EndBackButton");
-        var seen = new List<int>();
+        t.Press("EndBackButton"); // its frame makes the first copy at once
+        Assert.Equal(2, step.coins_countdown);
+        var made = new List<int> { 0 }; // frames in which a coin copy was made
+        var frame = 0;
         while (step.isCoining || t.Runtime.CopyExistsWithTag(Rewards.CoinAward.CoinTag) || step.isClosing)
         {
+            var before = step.coins_countdown;
             t.Step(1, dt);
-            seen.Add(t.Runtime.CopyCountWithTag(Rewards.CoinAward.CoinTag));
-            Assert.True(seen.Count < 1000);
+            frame++;
+            if (step.coins_countdown < before) made.Add(frame);
+            Assert.True(frame < 1000);
         }
+        // One copy at least 0.07 s after the last: every third frame at 30 fps, every fifth at 60.
+        Assert.Equal(3, made.Count);
+        Assert.Equal(fps == 30 ? 3 : 5, made[1] - made[0]);
+        Assert.Equal(made[1] - made[0], made[2] - made[1]);
         Assert.Equal("53", t.CoinCounter);
         Assert.Equal(0, step.coins_countdown);
         Assert.True(t.IsShown("Exercise_menu"));
