@@ -44,6 +44,8 @@ public sealed class App
         // Subsystems add their screens here, in order.
         Calendar.CalendarScreens.Build(Shared);
         Steps.StepScreens.Build(Shared);
+        Rewards.StreakScreens.Build(Shared);
+        Battle.BattleScreens.Build(Shared);
         ShellScreens.Finish(Shared);
     }
 

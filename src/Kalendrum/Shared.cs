@@ -49,7 +49,7 @@ public sealed class Shared
 
     // Filled by the rewards (streak) builder.
     public Panel? StreakPanel { get; set; }
-    public object? Streak { get; set; }
+    public Check_streak? Streak { get; set; }
 
     /// <summary>Leaves the main menu for a screen.</summary>
     public void Open(Panel screen)
