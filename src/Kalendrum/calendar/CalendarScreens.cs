@@ -105,10 +105,11 @@ public static class CalendarScreens
         check.panel_correct = correct;
         check.panel_false = wrong;
 
-        // The daily streak's panel joins later; until then a panel that is never shown stands in.
-        var noStreak = screen.Add(new Panel("streak_panel_standin"));
-        noStreak.Hide();
-        check.streak_panel = noStreak;
+        // Leaving practice by the back key runs the daily streak check. The listener sits after the
+        // answer check on the screen, so the screen is left first and the streak panel then opens
+        // over the main menu.
+        check.streak_panel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before practice");
+        screen.Attach(new Shell.Listen_escape_check_streak { _check_streak = s.Streak! });
 
         s.WireEntry(s.PracticeEntry, screen);
         // Coming back to a date that was answered before leaving (the back key re-enables the

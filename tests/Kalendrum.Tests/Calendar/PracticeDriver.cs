@@ -27,8 +27,7 @@ internal static class PracticeDriver
         t.Step(1, (float)(drawAt / 2));
         t.Random.Then(firstDate);
         t.Runtime.QueuePress(t.App.Shared.PracticeEntry);
-        t.Step(1, (float)(drawAt / 4)); // the press opens the screen
-        t.Step(1, (float)(drawAt / 4)); // its start call draws the first date
+        t.Step(1, (float)(drawAt / 2)); // the press opens the screen, whose start call draws the first date
         Assert.Equal(drawAt, t.Clock.Now);
         Assert.True(t.IsShown("PracticeScreen"));
         Assert.Equal(0, t.Random.Pending);

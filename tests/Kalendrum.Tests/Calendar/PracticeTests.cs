@@ -146,17 +146,18 @@ public class PracticeTests
     [Fact]
     public void A_press_before_any_date_is_drawn_is_ignored()
     {
-        // The press lands in the frame in which the screen first shows, before its start call.
+        // The screen draws its first date in the frame that opens it, so no click can come first;
+        // the answer check still guards against a date controller that has drawn nothing yet.
         var t = TestApp.Launch(PracticeDriver.Store());
-        t.Press("PracticeButton");
-        Assert.Equal(0, t.Date().year);
         t.Random.Then(2024, 1, 15);
+        t.Press("PracticeButton");
+        Assert.Equal("15 January 2024", t.Text("date_txt"));
+        t.Date().year = 0;
         t.Answer(1);
 
         Assert.Equal(1, t.Check().knop);
         Assert.False(t.Store.HasKey(PrefKeys.BestTime));
         Assert.False(t.IsShown("panel_correct") || t.IsShown("panel_false"));
-        Assert.Equal("15 January 2024", t.Text("date_txt"));
         Assert.True(t.Date().wachtopantwoord);
         Assert.All(t.Explanation(), line => Assert.Equal("", line));
     }
