@@ -14,10 +14,14 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>The window's first size in pixels, for trying layouts at other sizes.</summary>
     public (int width, int height)? Size { get; init; }
+    /// <summary>For the window tests: a file that receives every change of shown texts and screens.</summary>
+    public string? TraceFile { get; init; }
+    /// <summary>For the window tests: a folder that receives a screenshot of every screen state.</summary>
+    public string? ScreensDir { get; init; }
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
-        "                 [--size WxH] [--write-icon FILE.png] [--help]\n" +
+        "                 [--size WxH] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
@@ -25,6 +29,8 @@ public sealed record Options
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
+        "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
+        "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
@@ -65,6 +71,11 @@ public sealed record Options
                     var png = Value();
                     if (!IsPng(png)) return (null, $"{arg} needs a file name ending in .png");
                     o = arg == "--screenshot" ? o with { Screenshot = png } : o with { WriteIcon = png };
+                    break;
+                case "--trace" or "--screens-dir":
+                    var where = Value();
+                    if (string.IsNullOrWhiteSpace(where)) return (null, $"{arg} needs a path");
+                    o = arg == "--trace" ? o with { TraceFile = where } : o with { ScreensDir = where };
                     break;
                 case "--size":
                     var size = Value();

@@ -66,6 +66,7 @@ public static class Window
         app.Runtime.Signalled += audio.OnSignal;
         var input = new Input(app.Runtime, painter);
         var stats = new RunStats();
+        using var trace = new Trace(options.TraceFile, options.ScreensDir);
         var fps = -1;
         long frames = 0;
 
@@ -83,9 +84,11 @@ public static class Window
             app.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
 
             frames++;
+            if (trace.Enabled) trace.AfterFrame(app.Runtime, frames);
             var last = options.Frames is { } n && frames >= n;
             Raylib.BeginDrawing();
             painter.Draw(app.Runtime.Canvas, w, h);
+            if (trace.Enabled && trace.DueShot(frames) is { } shot) Screenshot(shot);
             Raylib.EndDrawing();
             stats.FrameDone();
             if (last) break;
