@@ -11,7 +11,7 @@ namespace Kalendrum.Desktop;
 /// </summary>
 public sealed class Trace : IDisposable
 {
-    private const int SettleFrames = 8;
+    private const int SettleFrames = 4;
     private readonly StreamWriter? writer;
     private readonly string? shotsDir;
     private readonly Dictionary<Label, int> seen = [];

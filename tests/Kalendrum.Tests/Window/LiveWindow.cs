@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+
+namespace Kalendrum.Tests.Window;
+
+/// <summary>
+/// The real executable running in its window, driven as a person would with xdotool, and read
+/// back through its --trace file (every change of a shown text and of the shown screens).
+/// </summary>
+public sealed class LiveWindow : IDisposable
+{
+    /// <summary>The window's default size and so its scale from canvas units.</summary>
+    public const float Scale = 540f / 720f;
+
+    private readonly Process process;
+    private readonly string display;
+    private readonly string traceFile;
+    private readonly string stderrFile;
+    private readonly string wid;
+    private int linesRead;
+    private readonly List<(long frame, string key, string value)> trace = [];
+
+    public LiveWindow(string dataDir, string shotsDir, string display)
+    {
+        this.display = display;
+        traceFile = Path.Combine(dataDir, "trace.txt");
+        stderrFile = Path.Combine(dataDir, "stderr.txt");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Desktop.DllPath, "--data-dir", dataDir, "--frames", "27000", "--trace", traceFile, "--screens-dir", shotsDir })
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        process = Process.Start(start)!;
+        var err = new StreamWriter(stderrFile) { AutoFlush = true };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (err) err.WriteLine(e.Data); };
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        WaitFor(() => Latest("screens") != null, "the first frame");
+        wid = Xdotool(true, "search", "--sync", "--onlyvisible", "--name", "^Kalendrum$").Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+        // The window takes input once it has been mapped and has drawn a few frames.
+        Thread.Sleep(1500);
+    }
+
+    public string Stderr => File.Exists(stderrFile) ? File.ReadAllText(stderrFile) : "";
+
+    private void ReadTrace()
+    {
+        if (!File.Exists(traceFile)) return;
+        string[] lines;
+        using (var f = new FileStream(traceFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        using (var r = new StreamReader(f))
+            lines = r.ReadToEnd().Split('\n');
+        // The last piece may be a line still being written.
+        for (; linesRead < lines.Length - 1; linesRead++)
+        {
+            var line = lines[linesRead];
+            var space = line.IndexOf(' ');
+            var eq = line.IndexOf('=');
+            if (space < 2 || eq < space) continue;
+            trace.Add((long.Parse(line[1..space], CultureInfo.InvariantCulture), line[(space + 1)..eq], line[(eq + 1)..]));
+        }
+    }
+
+    /// <summary>The latest text of a shown label (or "screens"), if it was ever traced.</summary>
+    public string? Latest(string key)
+    {
+        ReadTrace();
+        for (var i = trace.Count - 1; i >= 0; i--)
+            if (trace[i].key == key) return trace[i].value;
+        return null;
+    }
+
+    /// <summary>The frame of the newest trace line.</summary>
+    public long Frame
+    {
+        get
+        {
+            ReadTrace();
+            return trace.Count == 0 ? 0 : trace[^1].frame;
+        }
+    }
+
+    /// <summary>The latest value of a key traced after a frame.</summary>
+    public string? LatestAfter(string key, long frame)
+    {
+        ReadTrace();
+        for (var i = trace.Count - 1; i >= 0 && trace[i].frame > frame; i--)
+            if (trace[i].key == key) return trace[i].value;
+        return null;
+    }
+
+    public bool ScreensInclude(string name) => (Latest("screens") ?? "").Split('+').Contains(name);
+
+    public void WaitFor(Func<bool> condition, string what, double seconds = 30)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return;
+            if (process.HasExited) Assert.Fail($"the app exited (code {process.ExitCode}) while waiting for {what}; stderr: {Stderr}");
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"waited {seconds} s for {what}; screens: {Latest("screens")}");
+    }
+
+    public void WaitForScreen(string name) => WaitFor(() => ScreensInclude(name), "the screen " + name);
+
+    /// <summary>A click at a canvas point, held for a tenth of a second.</summary>
+    public void Click(Vector2 canvasPoint)
+    {
+        var x = ((int)(canvasPoint.X * Scale)).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)(canvasPoint.Y * Scale)).ToString(CultureInfo.InvariantCulture);
+        Xdotool(false, "mousemove", "--window", wid, x, y);
+        Thread.Sleep(60);
+        Xdotool(false, "mousedown", "1");
+        Thread.Sleep(110);
+        Xdotool(false, "mouseup", "1");
+        Thread.Sleep(150);
+    }
+
+    /// <summary>Turns the mouse wheel over a canvas point (positive: down).</summary>
+    public void Wheel(Vector2 canvasPoint, int clicks)
+    {
+        Xdotool(false, "mousemove", "--window", wid, ((int)(canvasPoint.X * Scale)).ToString(CultureInfo.InvariantCulture),
+            ((int)(canvasPoint.Y * Scale)).ToString(CultureInfo.InvariantCulture));
+        for (var i = 0; i < Math.Abs(clicks); i++)
+        {
+            Xdotool(false, "click", clicks > 0 ? "5" : "4");
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(200);
+    }
+
+    /// <summary>A key press held for a tenth of a second (X key names: Return, Escape, 3, y).</summary>
+    public void Key(string key)
+    {
+        Xdotool(false, "windowfocus", "--sync", wid);
+        Xdotool(false, "keydown", key);
+        Thread.Sleep(110);
+        Xdotool(false, "keyup", key);
+        Thread.Sleep(150);
+    }
+
+    public int WaitForExit(int seconds = 30)
+    {
+        if (!process.WaitForExit(seconds * 1000)) Assert.Fail("the app did not quit; stderr: " + Stderr);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    private string Xdotool(bool read, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(15000)) p.Kill();
+        if (read && p.ExitCode != 0) Assert.Fail($"xdotool {string.Join(' ', args)} failed");
+        return output;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        process.Dispose();
+    }
+}
