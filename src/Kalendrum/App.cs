@@ -42,6 +42,8 @@ public sealed class App
 
         ShellScreens.Build(Shared);
         // Subsystems add their screens here, in order.
+        Rewards.ShopScreens.Build(Shared);
+        Reminders.ReminderScreens.Build(Shared);
         ShellScreens.Finish(Shared);
     }
 
