@@ -34,6 +34,7 @@ public static class ShopScreens
             var textW = w - (textX - x) - BuyW - 2 * Pad;
             kit.Label(row, "ShopName" + id, new RectF(textX, y + 22, textW, 52), Backgrounds.Names[n], TextSize.Large, Align.Left).Bold = true;
             var mark = row.Add(new Image("ShopPriceMark" + id, new RectF(textX, y + 92, 36, 36), CoinPictures.Coin));
+            mark.Add(new Label("ShopPriceTick" + id, mark.Bounds, "✓", TextSize.Small) { Bold = true, Color = Look.Ink }).Hide();
             var label = kit.Label(row, "bg" + id + "_buy", new RectF(textX + 46, y + 86, textW - 46, 48),
                 Shop_scripts.PriceText(n), TextSize.Body, Align.Left, Look.Gold);
             label.Bold = true;

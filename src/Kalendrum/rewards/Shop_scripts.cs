@@ -24,7 +24,7 @@ public sealed class Shop_scripts : Controller
         bg6_buy = null!, bg7_buy = null!, bg8_buy = null!, bg9_buy = null!, bg10_buy = null!, bg11_buy = null!,
         bg12_buy = null!, bg13_buy = null!, bg14_buy = null!, bg15_buy = null!, bg16_buy = null!, bg17_buy = null!;
 
-    /// <summary>Screen content: the small coin beside each price, turned into a check mark once bought.</summary>
+    /// <summary>Screen content: the small coin beside each price, turned into a check mark (its hidden children shown) once bought.</summary>
     public Image?[] price_marks = new Image?[Count];
 
     /// <summary>The price text a label shows before its background is bought.</summary>
@@ -124,7 +124,11 @@ public sealed class Shop_scripts : Controller
             {
                 BuyLabel(n).Text = PurchasedText;
                 BuyLabel(n).Color = Look.Good;
-                if (price_marks[n] is { } mark) mark.Picture = CoinPictures.Check;
+                if (price_marks[n] is { } mark)
+                {
+                    mark.Picture = CoinPictures.Check;
+                    foreach (var tick in mark.Children) tick.Show();
+                }
             }
             Button(n).Disable();
         }
