@@ -26,7 +26,9 @@ public class MainMenuTests
         t.Press("ShowPPButton");
         Assert.True(t.IsShown("PP_panel"));
         Assert.Equal(
-            "streakToday: \nstreakDay1: \nlastdayplayed: 03/14/2026\nstreakCorrectAnswersToday: 0\nstreakNrDays: 0\ntotalcoins: 200\nsendNotifdate: \nsendNotiftime: \nmessagenr: 0",
+            // The daily reminder of the launch has stored its date, time and drawn number.
+            "streakToday: \nstreakDay1: \nlastdayplayed: 03/14/2026\nstreakCorrectAnswersToday: 0\nstreakNrDays: 0\ntotalcoins: 200\nsendNotifdate: 03/14/2026\nsendNotiftime: 10:00:00\nmessagenr: "
+                + t.Store.GetInt(PrefKeys.Message),
             t.Get<Initialize_game>().PP.Text);
         t.Get<Initialize_game>().Show_PP();
         Assert.False(t.Get<Initialize_game>().PP_panel.IsShown);
@@ -37,7 +39,7 @@ public class MainMenuTests
         var next = t.Relaunch();
         Assert.True(next.IsShown("tutorial_panel"));
         Assert.Equal("0", next.CoinCounter);
-        Assert.Equal(10, next.Store.Snapshot().Count);
+        Assert.Equal(13, next.Store.Snapshot().Count); // ten from the start call, three from the daily reminder
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class StartUpTests
         Assert.Equal(TodayText, t.Store.GetString(PrefKeys.LastDayPlayed));
         for (var n = 1; n <= 8; n++) Assert.Equal(0, t.Store.GetInt(PrefKeys.MaxStep(n)));
         Assert.True(t.Store.HasKey(PrefKeys.MaxBattleFieldLevel));
-        Assert.Equal(10, t.Store.Snapshot().Count);
+        Assert.Equal(13, t.Store.Snapshot().Count); // ten from the start call, three from the daily reminder
         Assert.Equal((1800, 2099), (init.firstYearSetting, init.lastYearSetting));
         Assert.Equal(("1800", "2099"), (init.firstYearSet.Text, init.lastYearSet.Text));
         Assert.True(init.butFirstyearDown.Enabled);
