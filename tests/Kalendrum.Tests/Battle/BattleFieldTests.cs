@@ -180,7 +180,8 @@ public class BattleFieldTests
         {
             s.SetInt(PrefKeys.FirstYearSetting, 1);
             s.SetInt(PrefKeys.LastYearSetting, 2099);
-        }, new ScriptedRandom().Then(1582, 10, 10));
+        });
+        w.T.Random.Then(1582, 10, 10);
         w.Start();
         Assert.Equal("10 October 1581", w.T.Text("date"));
         w.T.Press("Button2");
