@@ -59,7 +59,7 @@ public static class Window
             Prefs = prefs,
             Audio = audio,
             Host = host,
-            Notifications = new LoggingNotifications(),
+            Notifications = Reminders.LinuxReminderScheduler.Create(Path.Combine(dataDir, IconFileName), Log.Line),
             Options = new AppOptions { Debug = options.Debug, DataDir = dataDir },
         };
         var app = new App(services, clock);
