@@ -229,7 +229,7 @@ public sealed unsafe class Painter : IDisposable
             RoundedEdge(r, radius, C(Look.CardEdge));
 
         // A caption label is drawn as the caption, in the button's ink, even when it hangs under the button.
-        var caption = b.CaptionLabel is { } label ? (label.IsShown ? label.Text : "") : b.Caption;
+        var caption = b.CaptionLabel is { } label ? label.Text : b.Caption;
         if (caption.Length > 0)
         {
             var block = Layout(captions, (UiObject)b, caption, -1, b.CaptionSize, true, 0);

@@ -246,7 +246,10 @@ public class Button : UiObject
     public string? Hotkey { get; set; }
     public bool ShowHotkeyHint { get; set; }
 
-    /// <summary>Optional label whose text is drawn as the caption (for captions that controllers set).</summary>
+    /// <summary>
+    /// Optional label whose text is drawn as the caption (for captions that controllers set), whether
+    /// or not the label itself is shown; hide it so it is not drawn anywhere else.
+    /// </summary>
     public Label? CaptionLabel { get; set; }
 
     public void OnClick(Action handler) => handlers.Add(handler);
