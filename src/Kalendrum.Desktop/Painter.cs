@@ -236,7 +236,8 @@ public sealed unsafe class Painter : IDisposable
             DrawBlock(block, r, Align.Center, false, C(ink));
         }
 
-        if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey) && b.Enabled)
+        // A number button's caption is its key already; the hint would only repeat it.
+        if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey) && b.Enabled && b.Hotkey != caption)
         {
             var hint = Layout(hints, b, b.Hotkey, -1, TextSize.Small, false, 0);
             var pad = 10 * Scale;

@@ -45,7 +45,7 @@ public static class BattleScreens
         selector.lvldown = kit.Button(card, Add_Battle_Field_level.DownName, new RectF(M + 30, 550, 110, 110), "‹", ButtonLook.Secondary,
             selector.Button_Pressed);
         selector.lvldown.CaptionSize = TextSize.Title;
-        var name = kit.Label(card, "kill_level", new RectF(M + 150, 550, W - 2 * M - 300, 110), "", TextSize.Title);
+        var name = kit.Label(card, "kill_level", new RectF(M + 150, 550, W - 2 * M - 300, 110), "", TextSize.Large);
         name.Bold = true;
         selector.kill_level = name;
         selector.lvlup = kit.Button(card, Add_Battle_Field_level.UpName, new RectF(W - M - 140, 550, 110, 110), "›", ButtonLook.Secondary,
