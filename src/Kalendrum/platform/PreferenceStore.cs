@@ -149,7 +149,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     /// aside as <c>NAME.damaged-UTCSTAMP</c> and a fresh store is made; each step is logged.
     /// Throws when no store can be made there at all (a read-only folder, for example).
     /// </summary>
-    public static SqlitePreferenceBackend Open(string path, Action<string> log, Func<DateTime>? utcNow = null)
+    public static SqlitePreferenceBackend Open(string path, Action<string> log, Func<DateTime>? utcNow = null, int busyTimeoutMs = 10_000)
     {
         utcNow ??= () => DateTime.UtcNow;
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
@@ -161,7 +161,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
             var aside = MoveAside(path, utcNow());
             log($"preferences: {path} {problem}; moved it aside to {aside} and started a fresh store");
         }
-        return Create(path);
+        return Create(path, busyTimeoutMs);
     }
 
     /// <summary>Null when the file is missing or a sound store; else what is wrong with it.</summary>
@@ -227,23 +227,23 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         return aside;
     }
 
-    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    private static string ConnectionString(string path, SqliteOpenMode mode, int busyTimeoutMs = 10_000) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
         Mode = mode,
         Pooling = false,
-        DefaultTimeout = 10,
+        DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
     }.ToString();
 
-    private static SqlitePreferenceBackend Create(string path)
+    private static SqlitePreferenceBackend Create(string path, int busyTimeoutMs)
     {
-        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutMs));
         try
         {
             c.Open();
             using var setup = c.CreateCommand();
             setup.CommandText =
-                "PRAGMA busy_timeout = 10000;" +
+                $"PRAGMA busy_timeout = {busyTimeoutMs};" +
                 "PRAGMA journal_mode = WAL;" +
                 "PRAGMA synchronous = NORMAL;" +
                 "CREATE TABLE IF NOT EXISTS preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL);";

@@ -1,0 +1,121 @@
+using Kalendrum.Platform;
+using Kalendrum.Shell;
+using Kalendrum.Tests.Driver;
+
+namespace Kalendrum.Tests.Shell;
+
+public class MainMenuTests
+{
+    private static TestApp Played(int coins = 0, AppOptions? options = null)
+    {
+        var store = Preference_store.InMemory();
+        store.SetString(PrefKeys.PlayedBefore, "yes");
+        if (coins > 0) store.SetInt(PrefKeys.TotalCoins, coins);
+        return TestApp.Launch(store, options: options);
+    }
+
+    [Fact]
+    public void Debug_operations_add_coins_dump_the_store_and_delete_everything()
+    {
+        var t = Played();
+        t.Press("Plus100Button");
+        t.Press("Plus100Button");
+        Assert.Equal("200", t.CoinCounter);
+        Assert.Equal(200, t.Store.GetInt(PrefKeys.TotalCoins));
+
+        t.Press("ShowPPButton");
+        Assert.True(t.IsShown("PP_panel"));
+        Assert.Equal(
+            "streakToday: \nstreakDay1: \nlastdayplayed: 03/14/2026\nstreakCorrectAnswersToday: 0\nstreakNrDays: 0\ntotalcoins: 200\nsendNotifdate: \nsendNotiftime: \nmessagenr: 0",
+            t.Get<Initialize_game>().PP.Text);
+        t.Get<Initialize_game>().Show_PP();
+        Assert.False(t.Get<Initialize_game>().PP_panel.IsShown);
+
+        t.Press("DeleteAllButton");
+        Assert.Empty(t.Store.Snapshot());
+        Assert.Equal("200", t.CoinCounter);
+        var next = t.Relaunch();
+        Assert.True(next.IsShown("tutorial_panel"));
+        Assert.Equal("0", next.CoinCounter);
+        Assert.Equal(10, next.Store.Snapshot().Count);
+    }
+
+    [Fact]
+    public void Debug_row_is_hidden_without_the_debug_option()
+    {
+        var t = Played(options: new AppOptions { Debug = false });
+        Assert.False(t.IsShown("Plus100Button"));
+        Assert.True(t.IsShown("SettingsButton"));
+    }
+
+    [Fact]
+    public void The_shop_button_toggles_the_shop_only_from_the_main_menu()
+    {
+        var t = Played();
+        var init = t.Get<Initialize_game>();
+        t.Press("ShopButton");
+        Assert.True(init.Shop_panel.IsShown);
+        init.Shop_panel_scroll.ContentHeight = 5000;
+        init.Shop_panel_scroll.ScrollOffset = 800;
+        init.Activate_shop();
+        Assert.False(init.Shop_panel.IsShown);
+        init.Activate_shop();
+        Assert.Equal(0, init.Shop_panel_scroll.ScrollOffset);
+
+        init.Shop_panel.Hide();
+        init.Main_menu.Hide();
+        init.Activate_shop();
+        Assert.False(init.Shop_panel.IsShown);
+    }
+
+    [Fact]
+    public void The_rating_invitation_shows_once_from_21_coins_and_opens_the_store_page()
+    {
+        var t = Played(coins: 20);
+        var init = t.Get<Initialize_game>();
+        init.Reminder_Google_Play();
+        Assert.False(init.google_panel.IsShown);
+        Assert.False(t.Store.HasKey(PrefKeys.PlayReminded));
+
+        t.Store.SetInt(PrefKeys.TotalCoins, 21);
+        init.Reminder_Google_Play();
+        Assert.True(init.google_panel.IsShown);
+        Assert.Equal("yes", t.Store.GetString(PrefKeys.PlayReminded));
+        t.Press("RateButton");
+        Assert.False(init.google_panel.IsShown);
+        Assert.Equal(["market://details?id=app.kalendrum.trainer"], t.Host.Opened);
+
+        init.Reminder_Google_Play();
+        Assert.False(init.google_panel.IsShown);
+    }
+
+    [Fact]
+    public void The_rating_invitation_comes_when_the_main_menu_is_shown_again()
+    {
+        var t = Played(coins: 30);
+        var init = t.Get<Initialize_game>();
+        t.Step(3);
+        Assert.False(init.google_panel.IsShown);
+        init.Main_menu.Hide();
+        t.Step(2);
+        init.Main_menu.Show();
+        t.Step(2);
+        Assert.True(init.google_panel.IsShown);
+        t.Press("RateLaterButton");
+        Assert.False(init.google_panel.IsShown);
+        Assert.Empty(t.Host.Opened);
+    }
+
+    [Fact]
+    public void The_coin_counter_catches_up_with_the_stored_total_when_the_menu_is_shown_again()
+    {
+        var t = Played(coins: 10);
+        var init = t.Get<Initialize_game>();
+        t.Store.SetInt(PrefKeys.TotalCoins, 15);
+        init.Main_menu.Hide();
+        t.Step();
+        init.Main_menu.Show();
+        t.Step(2);
+        Assert.Equal("15", t.CoinCounter);
+    }
+}
