@@ -12,7 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int width = 450, height = 800, frames = 0;
+        int width = 540, height = 960, frames = 0;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
