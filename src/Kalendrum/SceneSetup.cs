@@ -59,9 +59,10 @@ public static class SceneSetup
             throw new InvalidOperationException($"scene step-question: the main menu's '{entry.Name}' is not shown; the exercise menu is not built");
         Press(app, entry);
 
-        Press(app, FindReachable(app, "the button that opens Step 1", n =>
-            Contains(n, "step1") && !Contains(n, "up") && !Contains(n, "down") && !Contains(n, "level")));
-        Press(app, FindReachable(app, "Step 1's start button", n => Contains(n, "start")));
+        // The exercise menu's row of Step 1 opens it with "OpenStep1"; any other opener of Step 1 will do.
+        Press(app, FindReachable(app, "the button that opens Step 1 ('OpenStep1')", n => n == "OpenStep1",
+            n => Contains(n, "step1") && !Contains(n, "up") && !Contains(n, "down") && !Contains(n, "level")));
+        Press(app, FindReachable(app, "Step 1's start button ('StartButton')", n => n == "StartButton", n => Contains(n, "start")));
         app.Frame(FrameTime);
 
         var answer = FindReachable(app, "Step 1's answer button 'Button0'", n => n == "Button0");
@@ -92,18 +93,21 @@ public static class SceneSetup
         app.Frame(FrameTime);
     }
 
-    /// <summary>The first shown button matching a name rule that a click at its centre would reach.</summary>
-    private static UiObject FindReachable(App app, string what, Func<string, bool> nameRule)
+    /// <summary>
+    /// The first shown button that a click at its centre would reach and whose name meets the first
+    /// name rule that any such button meets.
+    /// </summary>
+    private static UiObject FindReachable(App app, string what, params Func<string, bool>[] nameRules)
     {
         var canvas = app.Runtime.Canvas;
-        var shown = new List<string>();
+        var reachable = new List<UiObject>();
         foreach (var o in canvas.Descendants())
-        {
-            if (o is not Button || !o.ShownInHierarchy) continue;
-            if (app.Runtime.HitTest(canvas, o.ScreenBounds.Center) != o) continue;
-            if (nameRule(o.Name)) return o;
-            shown.Add(o.Name);
-        }
+            if (o is Button && o.ShownInHierarchy && app.Runtime.HitTest(canvas, o.ScreenBounds.Center) == o)
+                reachable.Add(o);
+        foreach (var rule in nameRules)
+            foreach (var o in reachable)
+                if (rule(o.Name)) return o;
+        var shown = reachable.ConvertAll(o => o.Name);
         throw new InvalidOperationException(
             $"scene: no shown button for {what}; the buttons on screen are: {(shown.Count == 0 ? "none" : string.Join(", ", shown))}");
     }
