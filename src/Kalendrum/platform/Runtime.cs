@@ -136,6 +136,8 @@ public sealed class Runtime
             c.OnFrame();
         }
 
+        StartNewlyShown();
+
         if (removed.Count > 0)
         {
             foreach (var o in removed)
@@ -147,6 +149,22 @@ public sealed class Runtime
             removed.Clear();
         }
         FrameEnded?.Invoke();
+    }
+
+    /// <summary>
+    /// Controllers whose host became shown during this frame get their start call now, still
+    /// before their first tick (next frame), so that no click of the next frame can reach a screen
+    /// whose controllers have not set it up yet.
+    /// </summary>
+    private void StartNewlyShown()
+    {
+        for (var i = 0; i < controllers.Count; i++)
+        {
+            var c = controllers[i];
+            if (c.Started || !c.Host.ShownInHierarchy) continue;
+            c.Started = true;
+            c.OnStart();
+        }
     }
 
     internal bool BackKeyReaches(Controller c)

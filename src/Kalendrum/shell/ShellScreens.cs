@@ -28,7 +28,7 @@ public static class ShellScreens
         kit.Label(menu, "Subtitle", new RectF(M, 225, W - 2 * M, 40), "The weekday of any date, in your head", TextSize.Body, colour: Look.InkSoft);
 
         var streakCard = kit.Card(menu, "StreakCard", new RectF(M + 60, 290, W - 2 * M - 120, 84));
-        init.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, 400, 84), "0 day streak", TextSize.Large, Align.Left);
+        init.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 80, 290, streakCard.Bounds.W - 160, 84), "0 day streak", TextSize.Large);
         var mark = streakCard.Add(new Image("streak_checkmark", new RectF(streakCard.Bounds.X + 24, 304, 56, 56), CoinPictures.Check));
         mark.Add(new Label("streak_checkmark_tick", mark.Bounds, "✓", TextSize.Large) { Bold = true, Color = Look.Ink });
         mark.Hide();
@@ -221,7 +221,7 @@ public static class ShellScreens
     private static Tutorial BuildTutorial(Shared s, Initialize_game init)
     {
         var kit = s.Kit;
-        var (panel, card) = kit.Modal(s.MainMenu, "tutorial_panel", 900);
+        var (panel, card) = kit.Modal(s.MainMenu, "tutorial_panel", 780);
         panel.CapturesBackKey = true;
         init.tutorial_panel = panel;
         var tutorial = panel.Attach(new Tutorial { panel_tutorial = panel });
@@ -235,13 +235,13 @@ public static class ShellScreens
             page.SetShown(i == 0);
             kit.Label(page, "TutorialStep" + (i + 1), new RectF(x, top + 30, cw, 40), $"{i + 1} of 7", TextSize.Small, colour: Look.InkMuted);
             kit.Label(page, "TutorialTitle" + (i + 1), new RectF(x + 30, top + 80, cw - 60, 70), TutorialPages[i].title, TextSize.Title, wrap: true).Bold = true;
-            var text = kit.Label(page, "TutorialText" + (i + 1), new RectF(x + 50, top + 190, cw - 100, 520), TutorialPages[i].text, TextSize.Large, wrap: true);
+            var text = kit.Label(page, "TutorialText" + (i + 1), new RectF(x + 50, top + 190, cw - 100, 420), TutorialPages[i].text, TextSize.Large, wrap: true);
             text.TopAligned = true;
             pages[i] = page;
         }
         (tutorial.tut1, tutorial.tut2, tutorial.tut3, tutorial.tut4, tutorial.tut5, tutorial.tut6, tutorial.tut7) =
             (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5], pages[6]);
-        var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 780, cw - 80, 90), "Next", ButtonLook.Primary,
+        var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 660, cw - 80, 90), "Next", ButtonLook.Primary,
             tutorial.Tutorial_clicked, hotkey: "Enter Space");
         panel.Attach(new Tutorial_caption { tutorial = tutorial, button = next });
         return tutorial;
