@@ -54,6 +54,7 @@ public class MonkeyTests(ITestOutputHelper output)
         private readonly List<Button> pressedThisStep = [];
         private int lastCoins;
         private int menuSettledFrames;
+        private bool counterStale;
         private double dayCarry;
 
         public long Frame { get; private set; }
@@ -68,7 +69,9 @@ public class MonkeyTests(ITestOutputHelper output)
         public void Run(int frames, int minDays)
         {
             var store = Preference_store.InMemory();
-            Launch(TestApp.Create(store, now: TestApp.DefaultNow, random: new ScriptedRandom(rng.Next()), options: new AppOptions { Debug = false }));
+            // With the developers' operations on the main menu: "+100 coins" brings coins to spend, and
+            // "Delete all" is accounted for below.
+            Launch(TestApp.Create(store, now: TestApp.DefaultNow, random: new ScriptedRandom(rng.Next()), options: new AppOptions { Debug = true }));
             // Relaunches often enough to cover the days: a day or more passes between most of them.
             var relaunchEvery = frames / (minDays + 10);
             var nextRelaunch = relaunchEvery;
@@ -113,6 +116,7 @@ public class MonkeyTests(ITestOutputHelper output)
             app.Runtime.Pressed += b => pressedThisStep.Add(b);
             lastCoins = app.Store.GetInt(PrefKeys.TotalCoins);
             menuSettledFrames = 0;
+            counterStale = false;
             RunFrames(1);
         }
 
@@ -254,16 +258,22 @@ public class MonkeyTests(ITestOutputHelper output)
             if (s.HasKey(PrefKeys.StreakDay1) != s.HasKey(PrefKeys.StreakToday))
                 Fail($"\"streakDay1\" {(s.HasKey(PrefKeys.StreakDay1) ? "present" : "missing")} but \"streakToday\" {(s.HasKey(PrefKeys.StreakToday) ? "present" : "missing")}");
 
+            // "Delete all" empties the store and leaves the counter as it was until the menu is shown anew.
             var shared = app.App.Shared;
+            if (pressedThisStep.Exists(b => b.Name == DeleteAll)) counterStale = true;
+            if (!shared.MainMenu.ShownInHierarchy) counterStale = false;
             var settled = shared.MainMenu.ShownInHierarchy && !app.Runtime.CopyExistsWithTag("coin") && shared.Coins.CoinsWaiting == 0;
             menuSettledFrames = settled ? menuSettledFrames + 1 : 0;
-            if (menuSettledFrames >= 2 && shared.CoinCounter.Text != Texts.Int(coins))
+            if (menuSettledFrames >= 2 && !counterStale && shared.CoinCounter.Text != Texts.Int(coins))
                 Fail($"the main menu's coin counter shows {shared.CoinCounter.Text} but \"totalcoins\" is {coins}");
         }
 
-        /// <summary>Presses that may lower the total: the shop's purchases and the streak buy-off.</summary>
+        private const string DeleteAll = "DeleteAllButton";
+
+        /// <summary>Presses that may lower the total: the shop's purchases, the streak buy-off and "Delete all".</summary>
         private bool IsSpending(Button b)
         {
+            if (b.Name == DeleteAll) return true;
             if (b.Name.Contains("buy", StringComparison.OrdinalIgnoreCase)) return true;
             for (UiObject? o = b; o != null; o = o.Parent)
                 if (o == app.App.Shared.ShopPanel || o == app.App.Shared.InitGame.buy_off_streak_panel) return true;
