@@ -4,7 +4,37 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("kalendrum: the window is not built yet");
-        return args.Length == 0 ? 1 : 1;
+        var (options, error) = Options.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine("kalendrum: " + error);
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        try
+        {
+            if (options.WriteIcon != null)
+            {
+                Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+                return AppIcon.Write(options.WriteIcon) ? 0 : 1;
+            }
+            var noDisplay = DisplayCheck.Problem();
+            if (noDisplay != null)
+            {
+                Log.Line(noDisplay);
+                return 1;
+            }
+            return Window.Run(options);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Line($"cannot load the graphics library: {e.Message}");
+            return 1;
+        }
     }
 }

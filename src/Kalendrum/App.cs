@@ -42,6 +42,10 @@ public sealed class App
 
         ShellScreens.Build(Shared);
         // Subsystems add their screens here, in order.
+        Rewards.StreakScreens.Build(Shared);
+        Calendar.CalendarScreens.Build(Shared);
+        Steps.StepScreens.Build(Shared);
+        Battle.BattleScreens.Build(Shared);
         ShellScreens.Finish(Shared);
     }
 

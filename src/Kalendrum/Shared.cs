@@ -41,9 +41,15 @@ public sealed class Shared
     public Button BattleEntry { get; set; } = null!;
     public Button ShopEntry { get; set; } = null!;
 
+    // Filled by the calendar builder.
+    public Panel PracticeScreen { get; set; } = null!;
+    public Calendar.Random_date PracticeDate { get; set; } = null!;
+    /// <summary>The practice answer check; its <c>streak_panel</c> is a stand-in until the streak is wired.</summary>
+    public Calendar.Check_day_button Practice { get; set; } = null!;
+
     // Filled by the rewards (streak) builder.
     public Panel? StreakPanel { get; set; }
-    public object? Streak { get; set; }
+    public Check_streak? Streak { get; set; }
 
     /// <summary>Leaves the main menu for a screen.</summary>
     public void Open(Panel screen)

@@ -70,9 +70,29 @@ public static class Doomsday
     /// <summary>The step from the doomsday towards a date: f when e ≥ 0, 7 − f when e &lt; 0.</summary>
     public static int StepTowards(int e) => e >= 0 ? e % 7 : 7 - (-e % 7);
 
+    /// <summary>The years the solver serves: 1 up to and including 9999.</summary>
+    public const int FirstYear = 1, LastYear = 9999;
+
+    /// <summary>The default practice years, as a draw range (the upper year is never drawn).</summary>
+    public const int DefaultFirstYear = 1800, DefaultLastYear = 2099;
+
+    /// <summary>
+    /// The year draw's range [first, last) for a practice range: itself when every year it can
+    /// give lies within 1..9999 (first = last gives first), otherwise the default range.
+    /// </summary>
+    public static (int first, int last) DrawableYears(int first, int last) =>
+        first >= FirstYear && first <= LastYear && last <= LastYear + 1 && first <= last ? (first, last) : (DefaultFirstYear, DefaultLastYear);
+
     /// <summary>Solves a date (years 1..9999) by the twelves method.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A year, month or day outside 1..9999, 1..12, 1..31.</exception>
     public static DoomsdaySolution Solve(int year, int month, int day)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(year, FirstYear);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(year, LastYear);
+        ArgumentOutOfRangeException.ThrowIfLessThan(month, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(month, 12);
+        ArgumentOutOfRangeException.ThrowIfLessThan(day, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(day, 31);
         var julian = IsJulian(year, month, day);
         var leap = IsLeap(year, julian);
         var y = year % 100;

@@ -14,7 +14,7 @@ public static class Look
     public static readonly Rgba Night = Rgba.Hex("#141833FF");        // window letterbox
     public static readonly Rgba Card = Rgba.Hex("#1E2450E6");         // cards over the background
     public static readonly Rgba CardEdge = Rgba.Hex("#FFFFFF26");
-    public static readonly Rgba Modal = Rgba.Hex("#232A5CF5");
+    public static readonly Rgba Modal = Rgba.Hex("#232A5CFF");
     public static readonly Rgba Scrim = Rgba.Hex("#0A0C1CB3");        // behind a modal card
     public static readonly Rgba Bar = Rgba.Hex("#10142CD9");
     public static readonly Rgba Accent = Rgba.Hex("#FFB347FF");       // primary action (warm amber)
@@ -34,6 +34,11 @@ public static class Look
     public static readonly Rgba GoldDeep = Rgba.Hex("#C8901CFF");
     public static readonly Rgba Track = Rgba.Hex("#FFFFFF2E");
     public static readonly Rgba Focus = Rgba.Hex("#FFFFFFCC");
+    public static readonly Rgba InsetFill = Rgba.Hex("#0E1230B3");
+    public static readonly Rgba DangerHover = Rgba.Hex("#FF7683FF");
+    public static readonly Rgba DangerPressed = Rgba.Hex("#D94452FF");
+    public static readonly Rgba GhostHover = Rgba.Hex("#FFFFFF1F");
+    public static readonly Rgba GhostPressed = Rgba.Hex("#FFFFFF33");
 
     /// <summary>Pixel size of each type size at the canvas scale of 1.</summary>
     public static float FontSize(TextSize s) => s switch
@@ -63,7 +68,7 @@ public static class Look
         PanelLook.Modal => Modal,
         PanelLook.Bar => Bar,
         PanelLook.Feedback => Card,
-        PanelLook.Inset => Rgba.Hex("#0E1230B3"),
+        PanelLook.Inset => InsetFill,
         PanelLook.Screen => new Rgba(0, 0, 0, 0),
         _ => new Rgba(0, 0, 0, 0),
     };
@@ -78,8 +83,8 @@ public static class Look
         {
             ButtonLook.Primary => (state switch { ButtonState.Hover => AccentHover, ButtonState.Pressed => AccentPressed, _ => Accent }, InkDark),
             ButtonLook.Answer => (state switch { ButtonState.Hover => AnswerHover, ButtonState.Pressed => AnswerPressed, _ => Answer }, InkDark),
-            ButtonLook.Danger => (state switch { ButtonState.Hover => Rgba.Hex("#FF7683FF"), ButtonState.Pressed => Rgba.Hex("#D94452FF"), _ => Bad }, Ink),
-            ButtonLook.Ghost => (state switch { ButtonState.Hover => Rgba.Hex("#FFFFFF1F"), ButtonState.Pressed => Rgba.Hex("#FFFFFF33"), _ => new Rgba(0, 0, 0, 0) }, Ink),
+            ButtonLook.Danger => (state switch { ButtonState.Hover => DangerHover, ButtonState.Pressed => DangerPressed, _ => Bad }, Ink),
+            ButtonLook.Ghost => (state switch { ButtonState.Hover => GhostHover, ButtonState.Pressed => GhostPressed, _ => new Rgba(0, 0, 0, 0) }, Ink),
             _ => (state switch { ButtonState.Hover => SecondaryHover, ButtonState.Pressed => SecondaryPressed, _ => Secondary }, Ink),
         };
     }

@@ -28,7 +28,7 @@ public static class ShellScreens
         kit.Label(menu, "Subtitle", new RectF(M, 225, W - 2 * M, 40), "The weekday of any date, in your head", TextSize.Body, colour: Look.InkSoft);
 
         var streakCard = kit.Card(menu, "StreakCard", new RectF(M + 60, 290, W - 2 * M - 120, 84));
-        init.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 80, 290, streakCard.Bounds.W - 160, 84), "0 day streak", TextSize.Large);
+        init.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, 400, 84), "0 day streak", TextSize.Large, Align.Left);
         var mark = streakCard.Add(new Image("streak_checkmark", new RectF(streakCard.Bounds.X + 24, 304, 56, 56), CoinPictures.Check));
         mark.Add(new Label("streak_checkmark_tick", mark.Bounds, "✓", TextSize.Large) { Bold = true, Color = Look.Ink });
         mark.Hide();
@@ -92,8 +92,8 @@ public static class ShellScreens
         var kit = s.Kit;
         var shop = s.MainMenu.Add(new Panel("Shop_panel", Kit.ContentArea, PanelLook.Modal) { Fill = Look.Modal });
         shop.Hide();
-        kit.Heading(shop, "ShopTitle", "Background shop", Look.ContentTop + 20);
-        kit.Label(shop, "ShopHint", new RectF(M, Look.ContentTop + 84, W - 2 * M, 40), "Spend your coins on new backgrounds", TextSize.Body, colour: Look.InkSoft);
+        kit.Label(shop, "ShopTitle", new RectF(M, Look.ContentTop + 20, W - 2 * M - 170, 64), "Background shop", TextSize.Title, Align.Left).Bold = true;
+        kit.Label(shop, "ShopHint", new RectF(M, Look.ContentTop + 84, W - 2 * M, 40), "Spend your coins on new backgrounds", TextSize.Body, Align.Left, Look.InkSoft);
         kit.Button(shop, "ShopCloseButton", new RectF(W - M - 150, Look.ContentTop + 20, 150, 60), "Close", ButtonLook.Ghost, init.Activate_shop);
         var scroll = shop.Add(new ScrollView("Shop_panel_scroll", new RectF(0, Look.ContentTop + 140, W, Kit.H - Look.ContentTop - 140)));
         init.Shop_panel = shop;
@@ -221,7 +221,7 @@ public static class ShellScreens
     private static Tutorial BuildTutorial(Shared s, Initialize_game init)
     {
         var kit = s.Kit;
-        var (panel, card) = kit.Modal(s.MainMenu, "tutorial_panel", 780);
+        var (panel, card) = kit.Modal(s.MainMenu, "tutorial_panel", 760);
         panel.CapturesBackKey = true;
         init.tutorial_panel = panel;
         var tutorial = panel.Attach(new Tutorial { panel_tutorial = panel });
@@ -241,7 +241,7 @@ public static class ShellScreens
         }
         (tutorial.tut1, tutorial.tut2, tutorial.tut3, tutorial.tut4, tutorial.tut5, tutorial.tut6, tutorial.tut7) =
             (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5], pages[6]);
-        var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 660, cw - 80, 90), "Next", ButtonLook.Primary,
+        var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 640, cw - 80, 90), "Next", ButtonLook.Primary,
             tutorial.Tutorial_clicked, hotkey: "Enter Space");
         panel.Attach(new Tutorial_caption { tutorial = tutorial, button = next });
         return tutorial;

@@ -1,0 +1,94 @@
+using Kalendrum.Platform;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace Kalendrum.Desktop;
+
+/// <summary>
+/// The app icon, drawn by code: a calendar page in the app's palette with one weekday column
+/// marked. Needs no window, so it can be written from the command line.
+/// </summary>
+public static class AppIcon
+{
+    public const int Size = 256;
+    private const int K = 4;
+
+    public static RlImage Render()
+    {
+        var image = Raylib.GenImageColor(Size * K, Size * K, new Color(0, 0, 0, 0));
+        var ink = PictureImages.ToColor(Look.Night);
+        var page = PictureImages.ToColor(Look.Answer);
+        var accent = PictureImages.ToColor(Look.Accent);
+        var column = PictureImages.ToColor(Look.Secondary);
+        var cell = PictureImages.ToColor(Look.InkMuted);
+        var good = PictureImages.ToColor(Look.Good);
+
+        RoundedRect(ref image, 22, 34, 214, 214, 30, new Color((byte)10, (byte)12, (byte)28, (byte)90));
+        RoundedRect(ref image, 20, 26, 216, 212, 30, accent);
+        RoundedRect(ref image, 20, 88, 216, 150, 30, page);
+        Rect(ref image, 20, 88, 216, 40, page);
+
+        // Binding rings over the header.
+        foreach (var x in new[] { 76, 180 })
+        {
+            RoundedRect(ref image, x - 9, 8, 18, 48, 9, ink);
+            Circle(ref image, x, 58, 7, PictureImages.ToColor(Look.AccentPressed));
+        }
+
+        // Seven weekday columns of day cells; the fourth column is the marked weekday.
+        const int Left = 38, Top = 108, Cell = 20, Gap = 6;
+        var markX = Left + 3 * (Cell + Gap);
+        RoundedRect(ref image, markX - 4, Top - 6, Cell + 8, 4 * (Cell + Gap) + 6, 10, column);
+        for (var col = 0; col < 7; col++)
+            for (var row = 0; row < 4; row++)
+            {
+                var x = Left + col * (Cell + Gap);
+                var y = Top + row * (Cell + Gap);
+                if (col == 3)
+                    RoundedRect(ref image, x + 3, y + 3, Cell - 6, Cell - 6, 4, page);
+                else
+                    RoundedRect(ref image, x, y, Cell, Cell, 5, cell);
+            }
+        Circle(ref image, markX + Cell / 2, Top + 2 * (Cell + Gap) + Cell / 2, 17, good);
+        Circle(ref image, markX + Cell / 2, Top + 2 * (Cell + Gap) + Cell / 2, 7, page);
+
+        Raylib.ImageResize(ref image, Size, Size);
+        return image;
+    }
+
+    /// <summary>Writes the icon as PNG; false (with a log line) when it cannot be written.</summary>
+    public static bool Write(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"cannot write the icon to {path}: {e.Message}");
+            return false;
+        }
+        var image = Render();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Log.Line($"cannot write the icon to {path}");
+        return ok;
+    }
+
+    private static void Rect(ref RlImage image, int x, int y, int w, int h, Color c) =>
+        Raylib.ImageDrawRectangle(ref image, x * K, y * K, w * K, h * K, c);
+
+    private static void Circle(ref RlImage image, int x, int y, int r, Color c) =>
+        Raylib.ImageDrawCircle(ref image, x * K, y * K, r * K, c);
+
+    private static void RoundedRect(ref RlImage image, int x, int y, int w, int h, int r, Color c)
+    {
+        Raylib.ImageDrawRectangle(ref image, (x + r) * K, y * K, (w - 2 * r) * K, h * K, c);
+        Raylib.ImageDrawRectangle(ref image, x * K, (y + r) * K, w * K, (h - 2 * r) * K, c);
+        Raylib.ImageDrawCircle(ref image, (x + r) * K, (y + r) * K, r * K, c);
+        Raylib.ImageDrawCircle(ref image, (x + w - r) * K - 1, (y + r) * K, r * K, c);
+        Raylib.ImageDrawCircle(ref image, (x + r) * K, (y + h - r) * K - 1, r * K, c);
+        Raylib.ImageDrawCircle(ref image, (x + w - r) * K - 1, (y + h - r) * K - 1, r * K, c);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Kalendrum.Desktop;
+
+/// <summary>The command line of the executable.</summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? WriteIcon { get; init; }
+    public bool Debug { get; init; }
+    public bool Stats { get; init; }
+    public bool Help { get; init; }
+    /// <summary>The window's first size in pixels, for trying layouts at other sizes.</summary>
+    public (int width, int height)? Size { get; init; }
+    /// <summary>For the window tests: a file that receives every change of shown texts and screens.</summary>
+    public string? TraceFile { get; init; }
+    /// <summary>For the window tests: a folder that receives a screenshot of every screen state.</summary>
+    public string? ScreensDir { get; init; }
+
+    public const string Usage =
+        "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
+        "                 [--size WxH] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR] [--help]\n" +
+        "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
+        "  --frames N             quit after N frames\n" +
+        "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
+        "  --debug                show the developer operations on the main menu\n" +
+        "  --stats                print frame and memory figures at exit\n" +
+        "  --size WxH             open the window at W by H pixels\n" +
+        "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
+        "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
+        "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
+        "  --help                 show this help";
+
+    /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
+    public static (Options? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--debug":
+                    o = o with { Debug = true };
+                    break;
+                case "--stats":
+                    o = o with { Stats = true };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--frames":
+                    var n = Value();
+                    if (n == null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        return (null, $"--frames needs a whole number of frames above 0{(n == null ? "" : $", not '{n}'")}");
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot" or "--write-icon":
+                    var png = Value();
+                    if (!IsPng(png)) return (null, $"{arg} needs a file name ending in .png");
+                    o = arg == "--screenshot" ? o with { Screenshot = png } : o with { WriteIcon = png };
+                    break;
+                case "--trace" or "--screens-dir":
+                    var where = Value();
+                    if (string.IsNullOrWhiteSpace(where)) return (null, $"{arg} needs a path");
+                    o = arg == "--trace" ? o with { TraceFile = where } : o with { ScreensDir = where };
+                    break;
+                case "--size":
+                    var size = Value();
+                    var parts = size?.Split('x');
+                    if (parts is not { Length: 2 } ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sw) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var sh) ||
+                        sw < Window.MinWidth || sh < Window.MinHeight || sw > 8192 || sh > 8192)
+                        return (null, $"--size needs WxH, at least {Window.MinWidth}x{Window.MinHeight}");
+                    o = o with { Size = (sw, sh) };
+                    break;
+                default:
+                    return (null, $"unknown option '{arg}'");
+            }
+        }
+        return (o, null);
+    }
+
+    private static bool IsPng(string? path) =>
+        !string.IsNullOrWhiteSpace(path) && path.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
+}

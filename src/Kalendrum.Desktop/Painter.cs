@@ -1,0 +1,289 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kalendrum.Platform;
+using Raylib_cs;
+using UiImage = Kalendrum.Platform.Image;
+
+namespace Kalendrum.Desktop;
+
+/// <summary>
+/// Draws the UI tree into the window: the canvas scaled to fit and letterboxed, children in
+/// order (later ones on top), hidden objects skipped.
+/// </summary>
+public sealed unsafe class Painter : IDisposable
+{
+    private const int Segments = 12;
+
+    private readonly Fonts fonts = new();
+    private readonly PictureTextures textures = new();
+    private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
+    private readonly ConditionalWeakTable<Button, TextBlock> hints = [];
+    private int fontGeneration;
+    private float fontScale = -1;
+    private double scaleChangedAt = -1;
+
+    /// <summary>Window pixels per canvas unit, and where the canvas starts in the window.</summary>
+    public float Scale { get; private set; } = 1;
+    public Vector2 Origin { get; private set; }
+
+    /// <summary>The object under the pointer and the one the pointer went down on.</summary>
+    public UiObject? Hover { get; set; }
+    public UiObject? Pressed { get; set; }
+
+    /// <summary>Fits the canvas into the window; fonts follow the scale once it has settled.</summary>
+    public void Fit(int windowWidth, int windowHeight, double now)
+    {
+        // A minimized or collapsing window keeps the last layout instead of reloading tiny fonts.
+        if (windowWidth < 16 || windowHeight < 16) return;
+        var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+        if (scale <= 0) scale = 0.01f;
+        Scale = scale;
+        Origin = new Vector2(MathF.Round((windowWidth - Canvas.Width * scale) / 2), MathF.Round((windowHeight - Canvas.Height * scale) / 2));
+        if (fontScale < 0)
+        {
+            fontScale = scale;
+            return;
+        }
+        if (MathF.Abs(scale - fontScale) < 0.0005f)
+        {
+            scaleChangedAt = -1;
+            return;
+        }
+        if (scaleChangedAt < 0) scaleChangedAt = now;
+        if (now - scaleChangedAt < 0.2) return;
+        // The size has settled: load the fonts at the pixel sizes they are now drawn at.
+        fonts.Reset();
+        fontScale = scale;
+        fontGeneration++;
+        scaleChangedAt = -1;
+    }
+
+    public Vector2 ToCanvas(Vector2 window) => (window - Origin) / Scale;
+
+    public void Draw(Canvas canvas, int windowWidth, int windowHeight)
+    {
+        Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
+        DrawChildren(canvas);
+        // Letterbox: cover whatever was drawn outside the canvas.
+        var night = PictureImages.ToColor(Look.Night);
+        var cw = (int)MathF.Round(Canvas.Width * Scale);
+        var ch = (int)MathF.Round(Canvas.Height * Scale);
+        var ox = (int)Origin.X;
+        var oy = (int)Origin.Y;
+        if (ox > 0)
+        {
+            Raylib.DrawRectangle(0, 0, ox, windowHeight, night);
+            Raylib.DrawRectangle(ox + cw, 0, windowWidth - ox - cw, windowHeight, night);
+        }
+        if (oy > 0)
+        {
+            Raylib.DrawRectangle(0, 0, windowWidth, oy, night);
+            Raylib.DrawRectangle(0, oy + ch, windowWidth, windowHeight - oy - ch, night);
+        }
+    }
+
+    private void DrawChildren(UiObject o)
+    {
+        var children = o.Children;
+        var caption = (o as Button)?.CaptionLabel;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] != caption) DrawObject(children[i]);
+    }
+
+    private void DrawObject(UiObject o)
+    {
+        if (!o.IsShown) return;
+        switch (o)
+        {
+            case ScrollView sv:
+                DrawScrollView(sv);
+                return;
+            case Panel p:
+                DrawPanel(p);
+                break;
+            case Label l:
+                DrawLabel(l);
+                break;
+            case Button b:
+                DrawButton(b);
+                break;
+            case Slider s:
+                DrawSlider(s);
+                break;
+            case Toggle t:
+                DrawToggle(t);
+                break;
+            case UiImage image:
+                DrawImage(image);
+                break;
+        }
+        DrawChildren(o);
+    }
+
+    private Rectangle ToWindow(RectF r) => new(Origin.X + r.X * Scale, Origin.Y + r.Y * Scale, r.W * Scale, r.H * Scale);
+
+    private static Color C(Rgba c) => PictureImages.ToColor(c);
+
+    private void RoundedRect(Rectangle r, float radius, Color fill)
+    {
+        if (fill.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        var roundness = Math.Min(1f, 2 * radius / Math.Max(1f, Math.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRounded(r, roundness, Segments, fill);
+    }
+
+    private void RoundedEdge(Rectangle r, float radius, Color edge)
+    {
+        var roundness = Math.Min(1f, 2 * radius / Math.Max(1f, Math.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, Math.Max(1f, 1.5f * Scale), edge);
+    }
+
+    private void DrawPanel(Panel p)
+    {
+        var fill = p.Fill ?? Look.PanelFill(p.Look);
+        if (fill.A <= 0) return;
+        var r = ToWindow(p.ScreenBounds);
+        // Panels across the whole canvas (screens, scrims, the bar) are square; cards are rounded.
+        if (p.Bounds.W >= Canvas.Width - 1 || p.Look == PanelLook.Bar)
+        {
+            Raylib.DrawRectangleRec(r, C(fill));
+            return;
+        }
+        RoundedRect(r, Look.Radius * Scale, C(fill));
+        if (p.Look is PanelLook.Card or PanelLook.Modal or PanelLook.Feedback)
+            RoundedEdge(r, Look.Radius * Scale, C(Look.CardEdge));
+    }
+
+    private void DrawScrollView(ScrollView sv)
+    {
+        DrawPanel(sv);
+        var r = ToWindow(sv.ScreenBounds);
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        var view = sv.ScreenBounds;
+        var children = sv.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var b = children[i].ScreenBounds;
+            if (b.Bottom < view.Y || b.Y > view.Bottom) continue;
+            DrawObject(children[i]);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private int Pixels(TextSize size) => Math.Max(6, (int)MathF.Round(Look.FontSize(size) * fontScale));
+
+    /// <summary>The laid-out text of an object, built again only when its inputs changed.</summary>
+    private TextBlock Layout<T>(ConditionalWeakTable<T, TextBlock> table, T owner, string text, int version, TextSize size, bool bold, float wrapCanvas)
+        where T : class
+    {
+        var block = table.GetValue(owner, static _ => new TextBlock());
+        var px = Pixels(size);
+        var wrap = wrapCanvas > 0 ? wrapCanvas * fontScale : 0;
+        if (!block.IsFor(text, version, fontGeneration, px, bold, wrap))
+            block.Build(fonts.Get(px, bold), text, version, fontGeneration, px, bold, wrap);
+        return block;
+    }
+
+    /// <summary>Draws laid-out lines inside a window rectangle.</summary>
+    private void DrawBlock(TextBlock block, Rectangle r, Align align, bool top, Color colour)
+    {
+        if (block.Lines.Length == 0) return;
+        var ratio = Scale / fontScale;
+        var font = fonts.Get(block.Pixels, block.Bold);
+        var size = block.Pixels * ratio;
+        var lineHeight = size * 1.22f;
+        var total = lineHeight * (block.Lines.Length - 1) + size;
+        var y = top ? r.Y : r.Y + (r.Height - total) / 2;
+        for (var i = 0; i < block.Lines.Length; i++)
+        {
+            var w = block.Widths[i] * ratio;
+            var x = align switch
+            {
+                Align.Left => r.X,
+                Align.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            fixed (byte* p = block.Lines[i])
+                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, colour);
+            y += lineHeight;
+        }
+    }
+
+    private void DrawLabel(Label l)
+    {
+        if (l.Text.Length == 0) return;
+        var block = Layout(captions, l, l.Text, l.Version, l.Size, l.Bold, l.Wrap ? l.Bounds.W : 0);
+        DrawBlock(block, ToWindow(l.ScreenBounds), l.Alignment, l.TopAligned, C(l.Color ?? Look.Ink));
+    }
+
+    private void DrawButton(Button b)
+    {
+        var state = !b.Enabled ? Look.ButtonState.Disabled
+            : Pressed == b && Hover == b ? Look.ButtonState.Pressed
+            : Hover == b || (Pressed == b) ? Look.ButtonState.Hover
+            : Look.ButtonState.Normal;
+        var (fill, ink) = Look.ButtonColours(b.Look, state);
+        var r = ToWindow(b.ScreenBounds);
+        var radius = Math.Min(Look.Radius, b.Bounds.H / 2) * Scale;
+        RoundedRect(r, radius, C(fill));
+        if (b.Look == ButtonLook.Ghost && state != Look.ButtonState.Disabled)
+            RoundedEdge(r, radius, C(Look.CardEdge));
+
+        // A caption label is drawn as the caption, in the button's ink, even when it hangs under the button.
+        var caption = b.CaptionLabel is { } label ? (label.IsShown ? label.Text : "") : b.Caption;
+        if (caption.Length > 0)
+        {
+            var block = Layout(captions, (UiObject)b, caption, -1, b.CaptionSize, true, 0);
+            DrawBlock(block, r, Align.Center, false, C(ink));
+        }
+
+        if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey) && b.Enabled)
+        {
+            var hint = Layout(hints, b, b.Hotkey, -1, TextSize.Small, false, 0);
+            var pad = 10 * Scale;
+            var corner = new Rectangle(r.X + pad, r.Y + pad * 0.6f, r.Width - 2 * pad, Look.FontSize(TextSize.Small) * Scale);
+            DrawBlock(hint, corner, Align.Right, true, C(ink.WithAlpha(0.45f)));
+        }
+    }
+
+    private void DrawSlider(Slider s)
+    {
+        var r = ToWindow(s.ScreenBounds);
+        var h = Math.Min(r.Height, 14 * Scale);
+        var track = new Rectangle(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+        RoundedRect(track, h / 2, C(Look.Track));
+        if (s.Value > 0)
+            RoundedRect(track with { Width = Math.Max(h, track.Width * s.Value) }, h / 2, C(s.FillColor ?? Look.Accent));
+    }
+
+    private void DrawToggle(Toggle t)
+    {
+        var r = ToWindow(t.ScreenBounds);
+        var sw = 96 * Scale;
+        var sh = 52 * Scale;
+        var track = new Rectangle(r.X + r.Width - sw, r.Y + (r.Height - sh) / 2, sw, sh);
+        if (t.Caption.Length > 0)
+        {
+            var block = Layout(captions, (UiObject)t, t.Caption, -1, TextSize.Large, false, 0);
+            DrawBlock(block, r with { Width = r.Width - sw - 16 * Scale }, Align.Left, false, C(Look.Ink));
+        }
+        RoundedRect(track, sh / 2, C(t.IsOn ? Look.Good : Look.Track));
+        var knob = sh / 2 - 5 * Scale;
+        var cx = t.IsOn ? track.X + track.Width - sh / 2 : track.X + sh / 2;
+        Raylib.DrawCircleV(new Vector2(cx, track.Y + sh / 2), knob, C(Look.Ink));
+        if (Hover == t) RoundedEdge(track, sh / 2, C(Look.Focus.WithAlpha(0.35f)));
+    }
+
+    private void DrawImage(UiImage image)
+    {
+        if (image.Picture == null) return;
+        var texture = textures.Get(image.Picture);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, ToWindow(image.ScreenBounds), Vector2.Zero, 0, C(image.Tint));
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Text;
+using Kalendrum.Platform;
+
+namespace Kalendrum.Desktop;
+
+/// <summary>
+/// What the window tests read back from a run: with --trace, every change of a shown label's text
+/// and of the shown screens, one line each; with --screens-dir, a screenshot of each screen state
+/// once it has stayed put for a few frames. Off unless asked for; only then is the tree walked.
+/// </summary>
+public sealed class Trace : IDisposable
+{
+    private const int SettleFrames = 8;
+    private readonly StreamWriter? writer;
+    private readonly string? shotsDir;
+    private readonly Dictionary<Label, int> seen = [];
+    private readonly HashSet<Label> shownNow = [];
+    private readonly StringBuilder signature = new();
+    private string lastSignature = "";
+    private long signatureSince;
+    private bool shotTaken = true;
+    private int shots;
+
+    public Trace(string? traceFile, string? shotsDir)
+    {
+        if (traceFile != null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(traceFile));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            writer = new StreamWriter(traceFile, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        if (shotsDir != null)
+        {
+            Directory.CreateDirectory(shotsDir);
+            this.shotsDir = shotsDir;
+        }
+    }
+
+    public bool Enabled => writer != null || shotsDir != null;
+
+    public void AfterFrame(Runtime runtime, long frame)
+    {
+        shownNow.Clear();
+        signature.Clear();
+        Walk(runtime.Canvas, frame);
+        foreach (var l in seen.Keys.Where(l => !shownNow.Contains(l)).ToList()) seen.Remove(l);
+        var sig = signature.ToString();
+        if (sig != lastSignature)
+        {
+            lastSignature = sig;
+            signatureSince = frame;
+            shotTaken = false;
+            writer?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"F{frame} screens={sig}"));
+        }
+    }
+
+    /// <summary>The file for a screenshot of this frame, when the shown screens have settled.</summary>
+    public string? DueShot(long frame)
+    {
+        if (shotsDir == null || shotTaken || frame - signatureSince < SettleFrames) return null;
+        shotTaken = true;
+        shots++;
+        var name = lastSignature.Replace('+', '_');
+        if (name.Length > 80) name = name[..80];
+        return Path.Combine(shotsDir, string.Create(CultureInfo.InvariantCulture, $"{shots:D2}-{name}.png"));
+    }
+
+    private void Walk(UiObject o, long frame)
+    {
+        if (!o.IsShown) return;
+        if (o is Panel { Look: PanelLook.Screen or PanelLook.Modal } p && o.Parent is not Panel { Look: PanelLook.Modal })
+        {
+            if (signature.Length > 0) signature.Append('+');
+            signature.Append(p.Name);
+        }
+        if (o is Label l && writer != null)
+        {
+            shownNow.Add(l);
+            if (!seen.TryGetValue(l, out var v) || v != l.Version)
+            {
+                seen[l] = l.Version;
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"F{frame} {l.Name}={l.Text.Replace("\n", "\\n")}"));
+            }
+        }
+        foreach (var c in o.Children) Walk(c, frame);
+    }
+
+    public void Dispose() => writer?.Dispose();
+}

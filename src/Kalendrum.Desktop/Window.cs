@@ -1,0 +1,137 @@
+using Kalendrum.Platform;
+using Raylib_cs;
+
+namespace Kalendrum.Desktop;
+
+/// <summary>The window: builds the app on the desktop's services and runs it frame by frame.</summary>
+public static class Window
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    private const float MaxFrameTime = 0.1f;
+    public const string IconFileName = "kalendrum-icon.png";
+
+    public static int Run(Options options)
+    {
+        Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, "Kalendrum");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Line("cannot open a window on this display");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+
+        var dataDir = options.DataDir ?? PreferenceFiles.DefaultDataDir();
+        using var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
+        SetIcon(dataDir);
+
+        var audio = new RaylibAudio();
+        var painter = new Painter();
+        try
+        {
+            Loop(options, dataDir, prefs, audio, painter);
+        }
+        finally
+        {
+            // Textures, fonts and sounds go before the window and its GL context.
+            painter.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void Loop(Options options, string dataDir, Preference_store prefs, RaylibAudio audio, Painter painter)
+    {
+        var host = new DesktopHost();
+        var clock = new FrameClock();
+        var services = new Services
+        {
+            Clock = clock,
+            Random = new SystemRandomSource(),
+            LocalTime = new SystemLocalTime(),
+            Prefs = prefs,
+            Audio = audio,
+            Host = host,
+            Notifications = new LoggingNotifications(),
+            Options = new AppOptions { Debug = options.Debug, DataDir = dataDir },
+        };
+        var app = new App(services, clock);
+        app.Runtime.Signalled += audio.OnSignal;
+        var input = new Input(app.Runtime, painter);
+        var stats = new RunStats();
+        using var trace = new Trace(options.TraceFile, options.ScreensDir);
+        var fps = -1;
+        long frames = 0;
+
+        while (!host.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            if (clock.TargetFrameRate != fps)
+            {
+                fps = clock.TargetFrameRate;
+                Raylib.SetTargetFPS(fps);
+            }
+            var w = Raylib.GetScreenWidth();
+            var h = Raylib.GetScreenHeight();
+            painter.Fit(w, h, Raylib.GetTime());
+            input.Update();
+            app.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+
+            frames++;
+            if (trace.Enabled) trace.AfterFrame(app.Runtime, frames);
+            var last = options.Frames is { } n && frames >= n;
+            Raylib.BeginDrawing();
+            painter.Draw(app.Runtime.Canvas, w, h);
+            if (trace.Enabled && trace.DueShot(frames) is { } shot) Screenshot(shot);
+            Raylib.EndDrawing();
+            stats.FrameDone();
+            if (last) break;
+        }
+
+        if (options.Screenshot != null)
+        {
+            // The last frame once more, read back before it is shown.
+            Raylib.BeginDrawing();
+            painter.Draw(app.Runtime.Canvas, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screenshot(options.Screenshot);
+            Raylib.EndDrawing();
+        }
+
+        if (options.Stats) Console.WriteLine(stats.Report());
+    }
+
+    /// <summary>Writes what has been drawn in this frame, before the buffers swap.</summary>
+    private static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path)) Log.Line($"cannot write the screenshot {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"cannot write the screenshot {path}: {e.Message}");
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Sets the window icon and keeps a copy beside the store for notifications.</summary>
+    private static void SetIcon(string dataDir)
+    {
+        var icon = AppIcon.Render();
+        Raylib.SetWindowIcon(icon);
+        var path = Path.Combine(dataDir, IconFileName);
+        if (!File.Exists(path) && Directory.Exists(dataDir) && !Raylib.ExportImage(icon, path))
+            Log.Line($"cannot write the icon to {path}");
+        Raylib.UnloadImage(icon);
+    }
+}

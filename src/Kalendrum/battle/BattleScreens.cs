@@ -1,0 +1,131 @@
+using Kalendrum.Platform;
+using Kalendrum.Rewards;
+using Kalendrum.Shell;
+
+namespace Kalendrum.Battle;
+
+/// <summary>Builds the battle field's start screen, with its level row, and the battle screen with its end panel.</summary>
+public static class BattleScreens
+{
+    private const float W = Kit.W;
+    private const float M = Look.Margin;
+
+    public static void Build(Shared s)
+    {
+        var start = BuildStart(s, out var selector);
+        var battle = BuildBattle(s, start);
+        var startButton = s.Kit.Button(start, "BattleStartButton", new RectF(M + 40, 1020, W - 2 * M - 80, 110), "Start the battle",
+            ButtonLook.Primary, () =>
+            {
+                battle.thispanel.Show();
+                battle.Start_after_menu();
+            }, hotkey: "Enter Space");
+        startButton.CaptionSize = TextSize.Large;
+        s.WireEntry(s.BattleEntry, start);
+        _ = selector;
+    }
+
+    private static Panel BuildStart(Shared s, out Add_Battle_Field_level selector)
+    {
+        var kit = s.Kit;
+        var start = kit.Screen("Battle_start");
+        kit.BackControl(start);
+        var back = start.Attach(new Listen_escape_button());
+        back.previouspanel = s.MainMenu;
+        back.thispanel = start;
+
+        kit.Heading(start, "BattleStartTitle", "Battle field", Look.ContentTop + 110);
+        kit.Label(start, "BattleStartIntro", new RectF(M + 20, Look.ContentTop + 190, W - 2 * M - 40, 150),
+            "Ten full dates against the clock. Name the weekday of each before the bar fills up. Eight right answers raise your level.",
+            TextSize.Body, colour: Look.InkSoft, wrap: true);
+
+        var card = kit.Card(start, "BattleLevelCard", new RectF(M, 470, W - 2 * M, 250));
+        kit.Label(card, "BattleLevelCaption", new RectF(M, 490, W - 2 * M, 40), "Your level", TextSize.Body, colour: Look.InkSoft);
+        selector = start.Attach(new Add_Battle_Field_level());
+        selector.lvldown = kit.Button(card, Add_Battle_Field_level.DownName, new RectF(M + 30, 550, 110, 110), "‹", ButtonLook.Secondary,
+            selector.Button_Pressed);
+        selector.lvldown.CaptionSize = TextSize.Title;
+        var name = kit.Label(card, "kill_level", new RectF(M + 150, 550, W - 2 * M - 300, 110), "", TextSize.Title);
+        name.Bold = true;
+        selector.kill_level = name;
+        selector.lvlup = kit.Button(card, Add_Battle_Field_level.UpName, new RectF(W - M - 140, 550, 110, 110), "›", ButtonLook.Secondary,
+            selector.Button_Pressed);
+        selector.lvlup.CaptionSize = TextSize.Title;
+        kit.Label(card, "BattleLevelHint", new RectF(M, 670, W - 2 * M, 36), "A higher level gives less time per date", TextSize.Small,
+            colour: Look.InkMuted);
+
+        var timeCard = kit.Card(start, "BestTimeCard", new RectF(M, 750, W - 2 * M, 200));
+        kit.Label(timeCard, "BestTimeCaption", new RectF(M, 770, W - 2 * M, 40), "Practice", TextSize.Body, colour: Look.InkSoft);
+        selector.best_practice_time = kit.Label(timeCard, "best_practice_time", new RectF(M, 815, W - 2 * M, 64), "No best time yet",
+            TextSize.Title);
+        selector.best_practice_time.Bold = true;
+        kit.Label(timeCard, "BestTimeHint", new RectF(M, 885, W - 2 * M, 36), "Your fastest right answer in the practice mode",
+            TextSize.Small, colour: Look.InkMuted);
+        return start;
+    }
+
+    private static Battle_Field_Kill BuildBattle(Shared s, Panel start)
+    {
+        var kit = s.Kit;
+        var screen = kit.Screen("Battle_field");
+        var bf = screen.Attach(new Battle_Field_Kill());
+        kit.BackControl(screen);
+        bf.game_counter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Look.ContentTop + 16, 160, 60), "0/10", TextSize.Large,
+            Align.Right);
+        bf.game_counter.Bold = true;
+
+        kit.Heading(screen, "BattleTitle", "Battle field", Look.ContentTop + 100);
+        kit.Label(screen, "BattleQuestion", new RectF(M, 290, W - 2 * M, 44), "Which weekday is it?", TextSize.Large, colour: Look.InkSoft);
+        var dateCard = kit.Card(screen, "BattleDateCard", new RectF(M, 350, W - 2 * M, 190));
+        // The longest dates ("28 September 2087") take two lines in this type.
+        bf.date = kit.Label(dateCard, "date", new RectF(M + 10, 350, W - 2 * M - 20, 190), "", TextSize.Huge, wrap: true);
+        bf.date.Bold = true;
+        bf.time_slider = kit.Countdown(screen, "time_slider", 585);
+
+        bf.series.buttons = kit.WeekdayButtons(screen, 665, bf.Check_clicked_day_kill);
+
+        bf.panel_correct = Feedback(kit, screen, "panel_correct", "Right!", Look.Good);
+        bf.panel_false = Feedback(kit, screen, "panel_false", "Wrong", Look.Bad);
+
+        var (end, card) = kit.Modal(screen, "panel_end", 820);
+        var x = card.Bounds.X;
+        var top = card.Bounds.Y;
+        var cw = card.Bounds.W;
+        kit.Label(card, "EndTitle", new RectF(x, top + 30, cw, 60), "Battle over", TextSize.Title).Bold = true;
+        bf.end_text = kit.Label(card, "end_text", new RectF(x + 40, top + 110, cw - 80, 330), "", TextSize.Large, wrap: true);
+        bf.coins_plus = kit.Label(card, "coins_plus", new RectF(x + 40, top + 460, cw / 2 - 50, 100), "", TextSize.Huge, Align.Right, Look.Gold);
+        bf.coins_plus.Bold = true;
+        bf.coin_fixed = card.Add(new Image("coin_fixed", new RectF(x + cw / 2 + 10, top + 470, 80, 80), CoinPictures.Coin));
+        bf.coin_fixed.Hide();
+        bf.end_button_text = card.Add(new Label("end_button_text", default, "Continue", TextSize.Large));
+        bf.end_button_text.Hide();
+        var again = kit.Button(card, "EndAgainButton", new RectF(x + 40, top + 590, cw - 80, 96), "", ButtonLook.Primary,
+            bf.Start_coin_animation_replay, hotkey: "Enter Space");
+        again.CaptionLabel = bf.end_button_text;
+        again.CaptionSize = TextSize.Large;
+        kit.Button(card, "EndBackButton", new RectF(x + 40, top + 700, cw - 80, 90), "Back to the battle menu", ButtonLook.Ghost,
+            bf.Start_coin_animation_back);
+
+        bf.panel_start = start;
+        bf.panel_end = end;
+        bf.thispanel = screen;
+        bf.menupanel = start;
+        bf.streak_panel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before the battle field");
+        bf._check_streak = s.Streak!;
+        bf._background = s.BackgroundPicker;
+        bf._init_game = s.InitGame;
+        bf.coin = s.CoinTemplate;
+        bf.canvas = s.Canvas;
+        bf.main_coin_score = s.CoinCounter;
+        s.Coins.Register(() => bf.CoinsWaiting);
+        return bf;
+    }
+
+    private static Panel Feedback(Kit kit, Panel screen, string name, string text, Rgba colour)
+    {
+        var p = kit.Card(screen, name, new RectF(M + 60, 955, W - 2 * M - 120, 120), PanelLook.Feedback);
+        kit.Label(p, name + "_text", p.Bounds, text, TextSize.Title, colour: colour).Bold = true;
+        p.Hide();
+        return p;
+    }
+}

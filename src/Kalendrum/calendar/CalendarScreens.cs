@@ -1,0 +1,151 @@
+using Kalendrum.Platform;
+
+namespace Kalendrum.Calendar;
+
+/// <summary>Builds the practice screen: a date, seven weekday answers, feedback and the worked explanation.</summary>
+public static class CalendarScreens
+{
+    private const float W = Kit.W;
+    private const float M = Look.Margin;
+    private const float Pad = 24;
+
+    // Vertical layout of the practice screen, in canvas units.
+    private const float DateTop = 186, DateHeight = 164;
+    private const float FeedbackTop = 366, FeedbackHeight = 96;
+    private const float AnswersTop = 478;
+    private const float ExplanationTop = 750, ExplanationBottom = Kit.H - 20;
+
+    public static void Build(Shared s)
+    {
+        var kit = s.Kit;
+        var screen = kit.Screen("PracticeScreen");
+        kit.BackControl(screen);
+        kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 160, Look.ContentTop + 16, 320, 60), "Practice", TextSize.Large).Bold = true;
+
+        var date = screen.Attach(new Random_date { _init_game = s.InitGame });
+        var check = screen.Attach(new Check_day_button
+        {
+            _date_info = date,
+            menupanel = s.MainMenu,
+            thispanel = screen,
+        });
+
+        // The date.
+        var dateCard = kit.Card(screen, "DateCard", new RectF(M, DateTop, W - 2 * M, DateHeight));
+        kit.Label(dateCard, "DateQuestion", new RectF(M, DateTop + 14, W - 2 * M, 40), "Which weekday is", TextSize.Body,
+            colour: Look.InkSoft);
+        var dateText = kit.Label(dateCard, "date_txt", new RectF(M, DateTop + 54, W - 2 * M, 96), "", TextSize.Title);
+        dateText.Bold = true;
+        date.date_txt = dateText;
+
+        // Feedback: right (with the time) or wrong (with the way on).
+        var feedback = new RectF(M, FeedbackTop, W - 2 * M, FeedbackHeight);
+        var correct = kit.Card(screen, "panel_correct", feedback, PanelLook.Feedback);
+        correct.Fill = Look.Good.WithAlpha(0.2f);
+        kit.Label(correct, "CorrectText", new RectF(M + Pad, FeedbackTop, 250, FeedbackHeight), "Correct!", TextSize.Title,
+            Align.Left, Look.Good).Bold = true;
+        var time = kit.Label(correct, "totaletijd", new RectF(M + Pad + 260, FeedbackTop, W - 2 * M - 2 * Pad - 260, FeedbackHeight), "",
+            TextSize.Body, Align.Right, Look.Ink);
+        correct.Hide();
+
+        var wrong = kit.Card(screen, "panel_false", feedback, PanelLook.Feedback);
+        wrong.Fill = Look.Bad.WithAlpha(0.2f);
+        kit.Label(wrong, "FalseText", new RectF(M + Pad, FeedbackTop + 10, 340, 48), "Not quite", TextSize.Title, Align.Left,
+            Look.Bad).Bold = true;
+        kit.Label(wrong, "FalseHint", new RectF(M + Pad, FeedbackTop + 58, 340, 30), "The working is below", TextSize.Small,
+            Align.Left, Look.InkSoft);
+        const float nextW = 230, nextH = 72;
+        var next = kit.Button(wrong, "NextDateButton", new RectF(W - M - Pad + 8 - nextW, FeedbackTop + (FeedbackHeight - nextH) / 2, nextW, nextH),
+            "Next date", ButtonLook.Primary, hotkey: "Enter Space");
+        next.OnClick(() =>
+        {
+            wrong.Hide();
+            date.Calc_Random_date();
+        });
+        wrong.Hide();
+
+        // The answers.
+        var buttons = kit.WeekdayButtons(screen, AnswersTop, check.Check_clicked_day_BF);
+        (date.knop0, date.knop1, date.knop2, date.knop3, date.knop4, date.knop5, date.knop6) =
+            (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6]);
+        (check.knop0, check.knop1, check.knop2, check.knop3, check.knop4, check.knop5, check.knop6) =
+            (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6]);
+
+        // The worked explanation, shown once the date is answered; a hint holds its place before.
+        var area = new RectF(M, ExplanationTop, W - 2 * M, ExplanationBottom - ExplanationTop);
+        var hint = kit.Label(screen, "ExplanationHint", area.Inset(Pad),
+            "Pick the weekday.\nThe working appears here after your answer.", TextSize.Body, colour: Look.InkMuted, wrap: true);
+        var explanation = kit.Card(screen, "panel_uitleg", area, PanelLook.Inset);
+        var x = M + Pad;
+        var w = W - 2 * M - 2 * Pad;
+        Label Line(string name, float top, float height, TextSize size)
+        {
+            var l = kit.Label(explanation, name, new RectF(x, top, w, height), "", size, Align.Left, wrap: true);
+            l.TopAligned = true;
+            return l;
+        }
+        Label Caption(string name, float top, string text) =>
+            kit.Label(explanation, name, new RectF(x, top, w, 28), text, TextSize.Small, Align.Left, Look.InkMuted);
+        date.uitleg0_txt = Line("uitleg0_txt", ExplanationTop + 20, 40, TextSize.Body);
+        date.uitleg0_txt.Bold = true;
+        Caption("YearDoomsdayCaption", ExplanationTop + 80, "The year's doomsday");
+        date.uitleg1_txt = Line("uitleg1_txt", ExplanationTop + 110, 140, TextSize.Body);
+        Caption("DateStepCaption", ExplanationTop + 274, "From the doomsday to the date");
+        date.uitleg2_txt = Line("uitleg2_txt", ExplanationTop + 304, 104, TextSize.Body);
+        date.uitleg3_txt = Line("uitleg3_txt", ExplanationTop + 428, 60, TextSize.Large);
+        date.uitleg3_txt.Bold = true;
+        date.uitleg3_txt.Color = Look.Gold;
+        explanation.Hide();
+        var toggle = screen.Attach(new PracticeExplanationToggle { explanation = explanation, hint = hint, firstLine = date.uitleg0_txt });
+        foreach (var b in buttons) b.OnClick(toggle.ShowIfWritten);
+
+        date.totaletijd = time;
+        check.totaletijd = time;
+        check.panel_uitleg = explanation;
+        check.panel_correct = correct;
+        check.panel_false = wrong;
+
+        // Leaving practice by the back key runs the daily streak check. The listener sits after the
+        // answer check on the screen, so the screen is left first and the streak panel then opens
+        // over the main menu.
+        check.streak_panel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before practice");
+        screen.Attach(new Shell.Listen_escape_check_streak { _check_streak = s.Streak! });
+
+        s.WireEntry(s.PracticeEntry, screen);
+        // Coming back to a date that was answered before leaving (the back key re-enables the
+        // answers but not the date), the screen moves on to a new one so that it never sits
+        // on a date that takes no answer.
+        s.PracticeEntry.OnClick(() =>
+        {
+            if (date.year >= 1 && !date.wachtopantwoord && !check.IsWaiting) date.Calc_Random_date();
+            toggle.ShowIfWritten();
+        });
+        s.PracticeScreen = screen;
+        s.PracticeDate = date;
+        s.Practice = check;
+    }
+}
+
+/// <summary>
+/// Shows the explanation panel once an answer has written the explanation, hides it when a new
+/// date clears it, and shows the hint in its place while it is hidden.
+/// </summary>
+public sealed class PracticeExplanationToggle : Controller
+{
+    public Panel explanation = null!;
+    public Label hint = null!;
+    public Label firstLine = null!;
+
+    /// <summary>Shows the explanation if the date on show has one (after an answer, or on coming back).</summary>
+    public void ShowIfWritten()
+    {
+        if (firstLine.Text.Length > 0) explanation.Show();
+        hint.SetShown(!explanation.IsShown);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (firstLine.Text.Length == 0) explanation.Hide();
+        hint.SetShown(!explanation.IsShown);
+    }
+}

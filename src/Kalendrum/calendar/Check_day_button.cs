@@ -1,0 +1,122 @@
+using Kalendrum.Platform;
+using Kalendrum.Shell;
+
+namespace Kalendrum.Calendar;
+
+/// <summary>
+/// Judges the practice screen's weekday answers: writes the worked explanation, times correct
+/// answers against the best time, counts the day's correct answers, and moves on two seconds
+/// after a correct one. Also takes the practice screen back to the menu on the back key.
+/// </summary>
+public sealed class Check_day_button : Controller
+{
+    public Random_date _date_info = null!;
+    public float timestart;
+    public float timeplayed;
+    public Label totaletijd = null!;
+    public int knop;
+    public Button knop0 = null!;
+    public Button knop1 = null!;
+    public Button knop2 = null!;
+    public Button knop3 = null!;
+    public Button knop4 = null!;
+    public Button knop5 = null!;
+    public Button knop6 = null!;
+    public Panel panel_uitleg = null!;
+    public Panel panel_correct = null!;
+    public Panel panel_false = null!;
+    public Panel menupanel = null!;
+    public Panel thispanel = null!;
+    public Panel streak_panel = null!;
+    private bool isWaiting;
+
+    /// <summary>Seconds the feedback stays after a correct answer before the next date.</summary>
+    public const float PauseSeconds = 2.0f;
+
+    /// <summary>True during the pause after a correct answer.</summary>
+    public bool IsWaiting => isWaiting;
+
+    public void Check_clicked_day_BF()
+    {
+        knop = Explanation.ButtonDigit(Ui.LastPressedName);
+        if (knop < 0)
+        {
+            AppHost.Log("answer from '" + Ui.LastPressedName + "', which carries no weekday digit; ignored");
+            return;
+        }
+
+        var date = _date_info;
+        if (date.year < 1 || !date.wachtopantwoord) return;
+
+        date.uitleg0_txt.Text = Explanation.DateLine(date);
+        date.uitleg1_txt.Text = Explanation.DoomsdayLine(date);
+        date.uitleg2_txt.Text = Explanation.StepLine(date);
+        date.uitleg3_txt.Text = date.day_result;
+
+        if (knop == date.day_resultnr)
+        {
+            date.totaltime = (int)Math.Round(Clock.Now * 10.0 - date.starttime, MidpointRounding.ToEven);
+            var seconds = Texts.TenthsAsSeconds(date.totaltime);
+            if (Prefs.HasKey(PrefKeys.BestTime))
+            {
+                if (date.totaltime < Prefs.GetInt(PrefKeys.BestTime))
+                {
+                    totaletijd.Text = "New record: " + seconds + " sec";
+                    Prefs.SetInt(PrefKeys.BestTime, date.totaltime);
+                }
+                else
+                {
+                    totaletijd.Text = "Time: " + seconds + " sec";
+                }
+            }
+            else
+            {
+                totaletijd.Text = "Time: " + seconds + " sec";
+                Prefs.SetInt(PrefKeys.BestTime, date.totaltime);
+            }
+
+            panel_correct.Show();
+            isWaiting = true;
+            timestart = (float)Clock.Now;
+
+            Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) + 1);
+            Ui.Signal(Signals.Right);
+        }
+        else
+        {
+            panel_false.Show();
+            Ui.Signal(Signals.Wrong);
+        }
+
+        date.wachtopantwoord = false;
+        SetAnswerButtons(false);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (isWaiting)
+        {
+            timeplayed = (float)Clock.Now - timestart;
+            if (timeplayed > PauseSeconds)
+            {
+                isWaiting = false;
+                panel_false.Hide();
+                panel_correct.Hide();
+                _date_info.Calc_Random_date();
+            }
+        }
+
+        if (BackKeyPressed && !streak_panel.IsShown)
+        {
+            SetAnswerButtons(true);
+            menupanel.Show();
+            panel_uitleg.Hide();
+            panel_correct.Hide();
+            panel_false.Hide();
+            thispanel.Hide();
+        }
+    }
+
+    private void SetAnswerButtons(bool enabled) =>
+        AnswerButtons.SetEnabled(enabled, knop0, knop1, knop2, knop3, knop4, knop5, knop6);
+}

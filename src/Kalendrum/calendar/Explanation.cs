@@ -1,0 +1,40 @@
+using Kalendrum.Platform;
+
+namespace Kalendrum.Calendar;
+
+/// <summary>The worked explanation of a solved date, line by line, and the answer buttons' digit.</summary>
+public static class Explanation
+{
+    /// <summary>Index of the weekday digit in an answer button's object name ("Button3").</summary>
+    public const int DigitIndex = 6;
+
+    /// <summary>The weekday digit 0..9 at index 6 of a button name, or -1 when there is none.</summary>
+    public static int ButtonDigit(string name) =>
+        name.Length > DigitIndex && char.IsAsciiDigit(name[DigitIndex]) ? name[DigitIndex] - '0' : -1;
+
+    /// <summary>"Date: 15 January 2024".</summary>
+    public static string DateLine(int day, string month, int year) => "Date: " + Texts.ShownDate(day, month, year);
+
+    /// <summary>The anchor day, the twelves and the year's doomsday.</summary>
+    public static string DoomsdayLine(int year, int y, int anchorday, bool julian, int a, int b, int c, int d,
+        int doomsdaynr, string doomsday) =>
+        "The anchorday for " + Texts.Int(year - y) + " is " + Texts.Int(anchorday)
+        + (julian ? " (Julian calendar)" : "")
+        + ". 12 fits in " + Texts.Int(y) + " " + Texts.Int(a) + " times. The remainder is " + Texts.Int(b)
+        + ", in which 4 fits " + Texts.Int(c) + " times. The sum is " + Texts.Int(anchorday) + " + " + Texts.Int(a)
+        + " + " + Texts.Int(b) + " + " + Texts.Int(c) + " = " + Texts.Int(d) + ". Doomsday of " + Texts.Int(year)
+        + " is " + Texts.Int(d) + " mod 7 = " + Texts.Int(doomsdaynr) + " = " + doomsday + ".";
+
+    /// <summary>From the month's doomsday to the date; the result's name is the next line.</summary>
+    public static string StepLine(int day, string month, int ddDay, int ddMonth, int e, int f) =>
+        "Closest doomsday to " + Texts.Int(day) + " " + month + " is " + Texts.Int(ddDay) + "-" + Texts.Int(ddMonth)
+        + ". The " + Texts.Int(day) + " is (" + Texts.Int(Math.Abs(e)) + " mod 7) = " + Texts.Int(f)
+        + (e < 0 ? " days before doomsday. The result is" : " days after doomsday. The result is");
+
+    public static string DateLine(Random_date r) => DateLine(r.day, r.month, r.year);
+
+    public static string DoomsdayLine(Random_date r) =>
+        DoomsdayLine(r.year, r.y, r.anchorday, r.IsJulian, r.a, r.b, r.c, r.d, r.doomsdaynr, r.doomsday);
+
+    public static string StepLine(Random_date r) => StepLine(r.day, r.month, r.dd_day, r.dd_month, r.e, r.f);
+}

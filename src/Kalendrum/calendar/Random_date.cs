@@ -1,0 +1,112 @@
+using Kalendrum.Platform;
+using Kalendrum.Shell;
+
+namespace Kalendrum.Calendar;
+
+/// <summary>
+/// The practice screen's date: draws a random date inside the practice years, shows it, and
+/// keeps every value of its Doomsday calculation in a field for the explanation.
+/// </summary>
+public sealed class Random_date : Controller
+{
+    public int firstyear;
+    public int lastyear;
+    public Label date_txt = null!;
+    public Label uitleg0_txt = null!;
+    public Label uitleg1_txt = null!;
+    public Label uitleg2_txt = null!;
+    public Label uitleg3_txt = null!;
+    public Label totaletijd = null!;
+    public int year;
+    public int monthnr;
+    public int day;
+    public string month = "";
+    public string doomsday = "";
+    public string day_result = "";
+    public int anchorday;
+    public int doomsdaynr;
+    public int y;
+    public int a;
+    public int b;
+    public int c;
+    public int d;
+    public int e;
+    public int f;
+    public int g;
+    public int day_resultnr;
+    public int dd_month;
+    public int dd_day;
+    public bool isLeapYear;
+    public bool wachtopantwoord;
+    public int starttime;
+    public int totaltime;
+    public Button knop0 = null!;
+    public Button knop1 = null!;
+    public Button knop2 = null!;
+    public Button knop3 = null!;
+    public Button knop4 = null!;
+    public Button knop5 = null!;
+    public Button knop6 = null!;
+    public Initialize_game _init_game = null!;
+
+    /// <summary>Whether the date on show is a Julian date (before 15 October 1582).</summary>
+    public bool IsJulian => Doomsday.IsJulian(year, monthnr, day);
+
+    protected internal override void OnStart()
+    {
+        firstyear = _init_game.firstYearSetting;
+        lastyear = _init_game.lastYearSetting;
+        Calc_Random_date();
+    }
+
+    public void Calc_Random_date()
+    {
+        firstyear = _init_game.firstYearSetting;
+        lastyear = _init_game.lastYearSetting;
+
+        AnswerButtons.SetEnabled(true, knop0, knop1, knop2, knop3, knop4, knop5, knop6);
+
+        isLeapYear = false;
+        uitleg0_txt.Text = "";
+        uitleg1_txt.Text = "";
+        uitleg2_txt.Text = "";
+        uitleg3_txt.Text = "";
+        totaletijd.Text = "";
+
+        var (from, until) = Doomsday.DrawableYears(firstyear, lastyear);
+        if (from != firstyear || until != lastyear)
+            AppHost.Log($"practice years {firstyear}..{lastyear} are not usable; drawing from {from} to {until - 1}");
+        year = Random.Range(from, until);
+        monthnr = Random.Range(1, 13);
+        day = Random.Range(1, 32);
+        if (monthnr is 4 or 6 or 9 or 11) day = Random.Range(1, 31);
+        if (monthnr == 2) day = Random.Range(1, 29);
+
+        year = Doomsday.MoveOutOfCalendarGap(year, monthnr, day);
+
+        var s = Doomsday.Solve(year, monthnr, day);
+        y = s.Y;
+        anchorday = s.AnchorDay;
+        isLeapYear = s.IsLeapYear;
+        dd_month = s.DdMonth;
+        dd_day = s.DdDay;
+        month = s.Month;
+
+        date_txt.Text = Texts.ShownDate(day, month, year);
+
+        a = s.A;
+        b = s.B;
+        c = s.C;
+        d = s.D;
+        doomsdaynr = s.DoomsdayNr;
+        doomsday = s.DoomsdayName;
+        e = s.E;
+        f = s.F;
+        g = s.G;
+        day_resultnr = s.DayResultNr;
+        day_result = s.DayResult;
+
+        starttime = Texts.Tenths(Clock.Now);
+        wachtopantwoord = true;
+    }
+}

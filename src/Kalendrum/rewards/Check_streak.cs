@@ -1,0 +1,135 @@
+using Kalendrum.Platform;
+using Kalendrum.Shell;
+
+namespace Kalendrum.Rewards;
+
+/// <summary>
+/// Extends the daily streak when the day's two right answers are in, fills and shows the streak
+/// panel with today's reward and the next three days', and flies the reward coins to the counter
+/// when the panel is closed. Sits on the streak panel, so it ticks while the panel is shown.
+/// </summary>
+public sealed class Check_streak : Controller
+{
+    private string today = "";
+    private string yesterday = "";
+    public Panel streak_panel = null!;
+    public UiObject streak_check = null!;
+    public Label streak_nr_days = null!;
+    public Label main_streak_days = null!;
+    public Label streak_earned_coins = null!;
+    public Label streak_coins_1 = null!;
+    public Label streak_coins_2 = null!;
+    public Label streak_coins_3 = null!;
+    private int div;
+    private int mod;
+    private bool isCoining;
+    private bool isClosing;
+    public Select_Random_Background _background = null!;
+    public float instant_time;
+    private int coins_countdown;
+    public Label coins_plus = null!;
+    public Label main_coin_score = null!;
+    public Image coin = null!;
+    private Image? newcoin;
+    public Canvas canvas = null!;
+    public UiObject coin_fixed = null!;
+
+    private const string DaySuffix = " day streak";
+
+    /// <summary>Reward coins decided but not yet copied (the coin ledger reads it).</summary>
+    public int CoinsWaiting => coins_countdown;
+
+    /// <summary>The latest coin copy.</summary>
+    public Image? NewCoin => newcoin;
+
+    /// <summary>Extends the streak when the day's conditions hold, then shows the panel.</summary>
+    public void Check_streak_done()
+    {
+        var now = Services.LocalTime.Now;
+        today = Texts.StoredDate(now);
+        yesterday = Texts.StoredDate(now.AddDays(-1));
+
+        if (Prefs.HasKey(PrefKeys.StreakDay1))
+        {
+            if (Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) < 2) return;
+            // Done today already, or a gap that the next launch settles.
+            if (Prefs.GetString(PrefKeys.StreakToday) != yesterday) return;
+            Prefs.SetString(PrefKeys.StreakToday, today);
+            Prefs.SetInt(PrefKeys.StreakNrDays, Prefs.GetInt(PrefKeys.StreakNrDays) + 1);
+        }
+        else
+        {
+            if (!Prefs.HasKey(PrefKeys.StreakCorrectAnswersToday) || Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) < 2) return;
+            Prefs.SetString(PrefKeys.StreakToday, today);
+            Prefs.SetString(PrefKeys.StreakDay1, today);
+            Prefs.SetInt(PrefKeys.StreakNrDays, 1);
+        }
+        streak_check.Show();
+        Update_streak_panel();
+    }
+
+    private void Update_streak_panel()
+    {
+        streak_panel.Show();
+        // The previous closing hid the coin picture; a second extension in one session shows it again.
+        coin_fixed.Show();
+        streak_nr_days.Text = Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays));
+        main_streak_days.Text = Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
+        Fill_reward(streak_earned_coins, Prefs.GetInt(PrefKeys.StreakNrDays));
+        coins_countdown = Texts.ParseInt(streak_earned_coins.Text);
+        // From the stored total: the counter may still lag behind coins of an earlier award.
+        CoinAward.AddToStoredTotal(Prefs, Texts.ParseInt(streak_earned_coins.Text));
+        Fill_reward(streak_coins_1, Prefs.GetInt(PrefKeys.StreakNrDays) + 1);
+        Fill_reward(streak_coins_2, Prefs.GetInt(PrefKeys.StreakNrDays) + 2);
+        Fill_reward(streak_coins_3, Prefs.GetInt(PrefKeys.StreakNrDays) + 3);
+    }
+
+    /// <summary>Writes the reward of streak day n into a label by the reward rule.</summary>
+    private void Fill_reward(Label label, int n)
+    {
+        div = n / 4;
+        mod = n % 4;
+        if (n < 1)
+        {
+            // Only a damaged store gets here: a streak day below 1 pays nothing rather than taking coins.
+            AppHost.Log("streak: stored length gives day " + Texts.Int(n) + ", which pays no coins");
+            label.Text = "+0";
+            return;
+        }
+        label.Text = RewardText(div, mod);
+    }
+
+    /// <summary>
+    /// The reward of a streak day as its label shows it: one coin more every four days, twice the
+    /// quarter on every fourth day, capped at 10 and 20 once the quarter passes 10.
+    /// </summary>
+    public static string RewardText(int div, int mod)
+    {
+        if (mod != 0) return "+" + Texts.Int(div > 10 ? 10 : div + 1);
+        return "+" + Texts.Int(div > 10 ? 20 : 2 * div);
+    }
+
+    /// <summary>Starts closing the panel: the reward coins fly, then the panel hides.</summary>
+    public void Start_coin_animation_back()
+    {
+        coins_plus.Text = "";
+        isCoining = true;
+        isClosing = true;
+        coin_fixed.Hide();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (isClosing && !isCoining && !Ui.CopyExistsWithTag(CoinAward.CoinTag))
+        {
+            streak_panel.Hide();
+            isClosing = false;
+            _background.Randomize_Background();
+        }
+        if (isCoining) SpawnCoin();
+        if (BackKeyPressed) Start_coin_animation_back();
+    }
+
+    private void SpawnCoin() =>
+        CoinAward.Spawn(Ui, Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining, coin, coin_fixed, ref newcoin);
+}

@@ -1,0 +1,62 @@
+using Kalendrum.Platform;
+using Kalendrum.Shell;
+using Kalendrum.Steps;
+using Kalendrum.Tests.Driver;
+
+namespace Kalendrum.Tests.Steps;
+
+/// <summary>Opens steps through the exercise menu and plays their questions.</summary>
+public static class StepHarness
+{
+    /// <summary>Launches the app (unless given) and opens a step's screen from the exercise menu.</summary>
+    public static TestApp Open(int step, TestApp? t = null)
+    {
+        t ??= TestApp.Launch();
+        t.Press("ExercisesButton");
+        t.Step();
+        t.Press("OpenStep" + Texts.Int(step));
+        t.Step();
+        return t;
+    }
+
+    /// <summary>Opens Step 1 and presses its start button.</summary>
+    public static (TestApp t, Step1_game step) StartStep1(TestApp? t = null, int level = -1)
+    {
+        t ??= TestApp.Launch();
+        if (level >= 0)
+        {
+            t.Store.SetInt(PrefKeys.Step(1), level);
+            if (t.Store.GetInt(PrefKeys.MaxStep(1)) < level) t.Store.SetInt(PrefKeys.MaxStep(1), level);
+        }
+        Open(1, t);
+        t.Press("StartButton");
+        return (t, t.Get<Step1_game>());
+    }
+
+    /// <summary>Answers the open Step 1 question rightly or wrongly, then waits out the pause.</summary>
+    public static void AnswerStep1(TestApp t, Step1_game step, bool right)
+    {
+        var answer = right ? step.weekday : (step.weekday + 1) % 7;
+        t.Press("Button" + Texts.Int(answer));
+        t.StepSeconds(1.1);
+    }
+
+    /// <summary>Plays a whole Step 1 series with the given number of right answers (the rest wrong).</summary>
+    public static void PlayStep1Series(TestApp t, Step1_game step, int right)
+    {
+        for (var q = 0; q < Series.Questions; q++) AnswerStep1(t, step, q < right);
+    }
+
+    /// <summary>Steps until no coin flies and none waits to fly from this series.</summary>
+    public static void LandCoins(TestApp t, Series series, float dt = TestApp.Dt30) =>
+        t.StepUntil(() => !series.isCoining && !t.Runtime.CopyExistsWithTag(Rewards.CoinAward.CoinTag)
+            && !series.isStarting && !series.isClosing, dt: dt);
+
+    /// <summary>Records the runtime's signals.</summary>
+    public static List<string> RecordSignals(TestApp t)
+    {
+        var list = new List<string>();
+        t.Runtime.Signalled += list.Add;
+        return list;
+    }
+}

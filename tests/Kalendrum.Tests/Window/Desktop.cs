@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Kalendrum.Tests.Window;
+
+/// <summary>Runs the built executable (kalendrum.dll beside this test assembly's build) with a timeout.</summary>
+public static class Desktop
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>src/Kalendrum.Desktop/bin/CONFIG/TFM/kalendrum.dll, found from where the tests were built.</summary>
+    public static string DllPath
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var tfm = here.Name;
+            var config = here.Parent!.Name;
+            for (var d = here; d != null; d = d.Parent)
+            {
+                if (!File.Exists(Path.Combine(d.FullName, "Kalendrum.slnx"))) continue;
+                var dll = Path.Combine(d.FullName, "src", "Kalendrum.Desktop", "bin", config, tfm, "kalendrum.dll");
+                if (File.Exists(dll)) return dll;
+                throw new FileNotFoundException("the desktop executable was not built", dll);
+            }
+            throw new DirectoryNotFoundException("no Kalendrum.slnx above " + here.FullName);
+        }
+    }
+
+    /// <summary>Runs the app; environment entries with a null value are removed.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        start.ArgumentList.Add(DllPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (key, value) in environment)
+            {
+                if (value == null) start.Environment.Remove(key);
+                else start.Environment[key] = value;
+            }
+
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            Assert.Fail($"kalendrum {string.Join(' ', start.ArgumentList)} did not finish in {timeoutSeconds} s; stderr: {stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The non-empty lines of a text.</summary>
+    public static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}

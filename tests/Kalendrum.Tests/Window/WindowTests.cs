@@ -1,0 +1,79 @@
+using Kalendrum.Tests.Driver;
+using Microsoft.Data.Sqlite;
+
+namespace Kalendrum.Tests.Window;
+
+/// <summary>The real executable, run in a window on an X display.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(Display display)
+{
+    [WindowFact]
+    public void A_short_run_draws_the_menu_and_sets_up_the_store()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("shot.png");
+
+        var run = Desktop.Run(["--data-dir", dir.Path, "--frames", "20", "--screenshot", shot], display.Variables);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+        Assert.DoesNotContain("Exception", run.Stderr);
+        var png = Png.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.BrightnessVariance() > 100, $"the screenshot looks blank (brightness variance {png.BrightnessVariance():0.0})");
+        Assert.True(File.Exists(dir.File("kalendrum-icon.png")), "no icon beside the store");
+
+        var stored = new Dictionary<string, string>();
+        using (var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dir.File("preferences.db"), Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT key, typeof(value) FROM preferences";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) stored[reader.GetString(0)] = reader.GetString(1);
+        }
+        Assert.Contains("lastDayPlayed", stored.Keys);
+        string[] counters = ["MaxStep1", "MaxStep2", "MaxStep3", "MaxStep4", "MaxStep5", "MaxStep6", "MaxStep7", "MaxStep8", "Maxbattlefieldkill"];
+        foreach (var key in counters)
+        {
+            Assert.True(stored.TryGetValue(key, out var type), $"{key} is not in the store");
+            Assert.Equal("integer", type);
+        }
+    }
+
+}
+
+/// <summary>The executable's answers that come before any window is opened.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames")]
+    [InlineData("--screenshot", "shot.jpg")]
+    public void A_bad_option_exits_2_with_one_error_line_and_the_usage(params string[] args)
+    {
+        var run = Desktop.Run(args);
+
+        Assert.Equal(2, run.ExitCode);
+        var lines = Desktop.Lines(run.Stderr);
+        Assert.StartsWith("kalendrum: ", lines[0]);
+        Assert.Contains("usage: kalendrum", lines[1]);
+        Assert.DoesNotContain("Exception", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4711")]
+    public void Without_a_display_it_says_so_in_one_line(string? display)
+    {
+        using var dir = new TempDir();
+        var run = Desktop.Run(["--data-dir", dir.Path, "--frames", "5"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.NotEqual(0, run.ExitCode);
+        var line = Assert.Single(Desktop.Lines(run.Stderr));
+        Assert.Contains("display", line);
+        Assert.DoesNotContain("Exception", run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+}
