@@ -12,6 +12,8 @@ public sealed record Options
     public bool Debug { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
+    /// <summary>A state to start in, prepared before the first frame (see <see cref="SceneSetup"/>).</summary>
+    public string? Scene { get; init; }
     /// <summary>The window's first size in pixels, for trying layouts at other sizes.</summary>
     public (int width, int height)? Size { get; init; }
     /// <summary>For the window tests: a file that receives every change of shown texts and screens.</summary>
@@ -21,13 +23,14 @@ public sealed record Options
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
-        "                 [--size WxH] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR] [--help]\n" +
+        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
+        "  --scene NAME           start in a prepared state: menu, step-question or coin-flight\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
@@ -86,6 +89,12 @@ public sealed record Options
                         sw < Window.MinWidth || sh < Window.MinHeight || sw > 8192 || sh > 8192)
                         return (null, $"--size needs WxH, at least {Window.MinWidth}x{Window.MinHeight}");
                     o = o with { Size = (sw, sh) };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (scene == null || Array.IndexOf(SceneSetup.Names, scene) < 0)
+                        return (null, $"--scene needs one of {string.Join(", ", SceneSetup.Names)}{(scene == null ? "" : $", not '{scene}'")}");
+                    o = o with { Scene = scene };
                     break;
                 default:
                     return (null, $"unknown option '{arg}'");

@@ -31,6 +31,11 @@ public static class Program
             }
             return Window.Run(options);
         }
+        catch (InvalidOperationException e) when (options.Scene != null)
+        {
+            Log.Line($"cannot prepare the scene '{options.Scene}': {e.Message}");
+            return 1;
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Log.Line($"cannot load the graphics library: {e.Message}");

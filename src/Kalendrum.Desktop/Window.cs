@@ -64,6 +64,7 @@ public static class Window
         };
         var app = new App(services, clock);
         app.Runtime.Signalled += audio.OnSignal;
+        if (options.Scene != null) SceneSetup.Apply(app, options.Scene);
         var input = new Input(app.Runtime, painter);
         var stats = new RunStats();
         using var trace = new Trace(options.TraceFile, options.ScreensDir);

@@ -177,7 +177,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
             using var check = c.CreateCommand();
             check.CommandText = "PRAGMA quick_check";
             var result = check.ExecuteScalar() as string;
-            if (result != "ok") return $"is damaged ({result})";
+            if (result != "ok") return $"is damaged ({OneLine(result)})";
             using var tables = c.CreateCommand();
             tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
             var names = new List<string>();
@@ -203,6 +203,15 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         {
             SqliteConnection.ClearAllPools();
         }
+    }
+
+    /// <summary>The first finding of an integrity check, on one line, with a count of the rest.</summary>
+    private static string OneLine(string? checkResult)
+    {
+        var findings = (checkResult ?? "no result").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("***", StringComparison.Ordinal)).ToArray();
+        if (findings.Length == 0) return "integrity check failed";
+        return findings.Length == 1 ? findings[0] : $"{findings[0]}, and {findings.Length - 1} more problems";
     }
 
     private static string MoveAside(string path, DateTime utc)

@@ -1,0 +1,131 @@
+using Kalendrum.Platform;
+using Kalendrum.Rewards;
+using Kalendrum.Shell;
+
+namespace Kalendrum;
+
+/// <summary>
+/// Puts a freshly built app into a named state before its first shown frame, for measuring the
+/// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
+/// its countdown running) and "coin-flight" (70 coins flying to the coin counter). It stores
+/// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
+/// controller can do: presses of shown buttons by name, frames, and the coin award.
+/// </summary>
+public static class SceneSetup
+{
+    public static readonly string[] Names = ["menu", "step-question", "coin-flight"];
+
+    /// <summary>Coins in the air for "coin-flight".</summary>
+    public const int FlightCoins = 70;
+
+    private const float FrameTime = 1f / 30f;
+
+    /// <summary>Prepares the state; throws <see cref="ArgumentException"/> for an unknown name and
+    /// <see cref="InvalidOperationException"/>, saying what is missing, when the screens lack a control.</summary>
+    public static void Apply(App app, string name)
+    {
+        if (Array.IndexOf(Names, name) < 0)
+            throw new ArgumentException($"unknown scene '{name}'; the scenes are {string.Join(", ", Names)}", nameof(name));
+
+        var prefs = app.Runtime.Services.Prefs;
+        if (!prefs.HasKey(PrefKeys.PlayedBefore)) prefs.SetString(PrefKeys.PlayedBefore, "yes");
+        app.Frame(FrameTime);
+        CloseStartUpPanels(app);
+
+        switch (name)
+        {
+            case "step-question":
+                OpenStepQuestion(app);
+                break;
+            case "coin-flight":
+                StartCoinFlight(app);
+                break;
+        }
+    }
+
+    /// <summary>Panels that a launch may open over the main menu (streak offers, settings) are closed.</summary>
+    private static void CloseStartUpPanels(App app)
+    {
+        var init = app.Shared.InitGame;
+        if (init.buy_off_streak_panel.IsShown) Press(app, "CancelBuyOffButton");
+        if (init.lost_streak_panel.IsShown) Press(app, "LostOkButton");
+        if (init.settings_panel.IsShown) Press(app, "SettingsDoneButton");
+    }
+
+    private static void OpenStepQuestion(App app)
+    {
+        var entry = app.Shared.ExercisesEntry;
+        if (!entry.ShownInHierarchy)
+            throw new InvalidOperationException($"scene step-question: the main menu's '{entry.Name}' is not shown; the exercise menu is not built");
+        Press(app, entry);
+
+        // The exercise menu's row of Step 1 opens it with "OpenStep1"; any other opener of Step 1 will do.
+        Press(app, FindReachable(app, "the button that opens Step 1 ('OpenStep1')", n => n == "OpenStep1",
+            n => Contains(n, "step1") && !Contains(n, "up") && !Contains(n, "down") && !Contains(n, "level")));
+        Press(app, FindReachable(app, "Step 1's start button ('StartButton')", n => n == "StartButton", n => Contains(n, "start")));
+        app.Frame(FrameTime);
+
+        var answer = FindReachable(app, "Step 1's answer button 'Button0'", n => n == "Button0");
+        if (!((Button)answer).Enabled)
+            throw new InvalidOperationException("scene step-question: Step 1's answer buttons are not enabled after its start button");
+    }
+
+    /// <summary>Stores the award at once, as every awarding controller does, then lets the coins fly.</summary>
+    private static void StartCoinFlight(App app)
+    {
+        var prefs = app.Runtime.Services.Prefs;
+        CoinAward.AddToStoredTotal(prefs, FlightCoins);
+        var from = app.Runtime.Canvas.Add(new UiObject("SceneCoinSource", new RectF(Kit.W / 2 - 28, Kit.H * 0.6f, 56, 56)));
+        var emitter = from.Attach(new Scene_coin_emitter { coin = app.Shared.CoinTemplate, coin_fixed = from, coins_countdown = FlightCoins, isCoining = true });
+        app.Shared.Coins.Register(() => emitter.coins_countdown);
+        app.Frame(FrameTime);
+    }
+
+    private static bool Contains(string name, string part) => name.Contains(part, StringComparison.OrdinalIgnoreCase);
+
+    private static void Press(App app, string name) =>
+        Press(app, FindReachable(app, $"'{name}'", n => n == name));
+
+    private static void Press(App app, UiObject target)
+    {
+        if (target is not Button b) throw new InvalidOperationException($"scene: {target} is not a button");
+        app.Runtime.QueuePress(b);
+        app.Frame(FrameTime);
+    }
+
+    /// <summary>
+    /// The first shown button that a click at its centre would reach and whose name meets the first
+    /// name rule that any such button meets.
+    /// </summary>
+    private static UiObject FindReachable(App app, string what, params Func<string, bool>[] nameRules)
+    {
+        var canvas = app.Runtime.Canvas;
+        var reachable = new List<UiObject>();
+        foreach (var o in canvas.Descendants())
+            if (o is Button && o.ShownInHierarchy && app.Runtime.HitTest(canvas, o.ScreenBounds.Center) == o)
+                reachable.Add(o);
+        foreach (var rule in nameRules)
+            foreach (var o in reachable)
+                if (rule(o.Name)) return o;
+        var shown = reachable.ConvertAll(o => o.Name);
+        throw new InvalidOperationException(
+            $"scene: no shown button for {what}; the buttons on screen are: {(shown.Count == 0 ? "none" : string.Join(", ", shown))}");
+    }
+}
+
+/// <summary>Flies a set number of coins from its host to the coin counter, one every coin pace, like an award.</summary>
+public sealed class Scene_coin_emitter : Controller
+{
+    public Image coin = null!;
+    public UiObject coin_fixed = null!;
+    public int coins_countdown;
+    public bool isCoining;
+    public float instant_time;
+    public Image? newcoin;
+
+    protected internal override void OnFrame()
+    {
+        if (isCoining)
+            CoinAward.Spawn(Ui, Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining, coin, coin_fixed, ref newcoin);
+    }
+}

@@ -1,0 +1,65 @@
+using Kalendrum.Shell;
+using Kalendrum.Tests.Driver;
+
+namespace Kalendrum.Tests.Reliability;
+
+/// <summary>The named states that the window can be started in for measuring.</summary>
+public class SceneSetupTests
+{
+    [Fact]
+    public void Menu_scene_shows_the_main_menu_without_the_tutorial()
+    {
+        var t = TestApp.Create();
+        SceneSetup.Apply(t.App, "menu");
+        Assert.True(t.IsShown("Main_menu"));
+        Assert.False(t.IsShown("tutorial_panel"));
+        Assert.Equal("yes", t.Store.GetString(PrefKeys.PlayedBefore));
+    }
+
+    [Fact]
+    public void Coin_flight_scene_flies_seventy_coins_that_the_counter_counts_up_to_the_stored_total()
+    {
+        var t = TestApp.Create();
+        SceneSetup.Apply(t.App, "coin-flight");
+        Assert.Equal(SceneSetup.FlightCoins, t.Store.GetInt(PrefKeys.TotalCoins));
+        Assert.True(t.Runtime.CopyExistsWithTag("coin"));
+        var most = 0;
+        t.StepUntil(() =>
+        {
+            most = Math.Max(most, t.Runtime.CopyCountWithTag("coin"));
+            return !t.Runtime.CopyExistsWithTag("coin") && t.App.Shared.Coins.CoinsWaiting == 0;
+        });
+        Assert.True(most > 5, $"at most {most} coins were in the air at once");
+        Assert.Equal("70", t.CoinCounter);
+    }
+
+    [Fact]
+    public void Unknown_scene_is_refused_with_the_list_of_scenes()
+    {
+        var t = TestApp.Create();
+        var e = Assert.Throws<ArgumentException>(() => SceneSetup.Apply(t.App, "shop"));
+        Assert.Contains("step-question", e.Message);
+    }
+
+    [Fact]
+    public void Step_question_scene_asks_a_question_with_the_answer_buttons_enabled_or_says_what_is_missing()
+    {
+        var t = TestApp.Create();
+        try
+        {
+            SceneSetup.Apply(t.App, "step-question");
+        }
+        catch (InvalidOperationException e)
+        {
+            // Until the exercise screens are built the scene names the missing control.
+            Assert.False(t.App.Shared.ExercisesEntry.ShownInHierarchy, e.Message);
+            Assert.Contains("ExercisesButton", e.Message);
+            return;
+        }
+        var answer = Assert.IsType<Kalendrum.Platform.Button>(t.Shown("Button0"));
+        Assert.True(answer.Enabled);
+        var before = t.Clock.Now;
+        t.StepSeconds(0.5);
+        Assert.True(t.Clock.Now > before);
+    }
+}
