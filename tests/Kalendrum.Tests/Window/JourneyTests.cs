@@ -122,7 +122,13 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.Wheel(scroll.ScreenBounds.Center, 40);
         var buy = scroll.Find("bg16")!;
         var atBottom = buy.ScreenBounds.Center - new Vector2(0, scroll.MaxOffset);
-        w.Click(atBottom);
+        // The list glides to a stop; a click counts once press and release land on the same button.
+        Thread.Sleep(1000);
+        for (var attempt = 0; attempt < 3 && w.Latest("bg16_buy") != "Purchased"; attempt++)
+        {
+            w.Click(atBottom);
+            Thread.Sleep(500);
+        }
         w.WaitFor(() => w.Latest("bg16_buy") == "Purchased", "the purchase of background 17");
 
         // Escape closes the shop, then quits from the main menu.
