@@ -26,8 +26,24 @@ public sealed class Select_Random_Background : Controller
 
     private Picture? Shop(int n) => n switch
     {
-        0 => bg0, 1 => bg1, 2 => bg2, 3 => bg3, 4 => bg4, 5 => bg5, 6 => bg6, 7 => bg7, 8 => bg8,
-        9 => bg9, 10 => bg10, 11 => bg11, 12 => bg12, 13 => bg13, 14 => bg14, 15 => bg15, 16 => bg16, 17 => bg17,
+        0 => bg0,
+        1 => bg1,
+        2 => bg2,
+        3 => bg3,
+        4 => bg4,
+        5 => bg5,
+        6 => bg6,
+        7 => bg7,
+        8 => bg8,
+        9 => bg9,
+        10 => bg10,
+        11 => bg11,
+        12 => bg12,
+        13 => bg13,
+        14 => bg14,
+        15 => bg15,
+        16 => bg16,
+        17 => bg17,
         _ => null,
     };
 

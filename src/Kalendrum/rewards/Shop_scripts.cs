@@ -32,16 +32,47 @@ public sealed class Shop_scripts : Controller
 
     public Button Button(int n) => n switch
     {
-        0 => bg0, 1 => bg1, 2 => bg2, 3 => bg3, 4 => bg4, 5 => bg5, 6 => bg6, 7 => bg7, 8 => bg8,
-        9 => bg9, 10 => bg10, 11 => bg11, 12 => bg12, 13 => bg13, 14 => bg14, 15 => bg15, 16 => bg16, 17 => bg17,
+        0 => bg0,
+        1 => bg1,
+        2 => bg2,
+        3 => bg3,
+        4 => bg4,
+        5 => bg5,
+        6 => bg6,
+        7 => bg7,
+        8 => bg8,
+        9 => bg9,
+        10 => bg10,
+        11 => bg11,
+        12 => bg12,
+        13 => bg13,
+        14 => bg14,
+        15 => bg15,
+        16 => bg16,
+        17 => bg17,
         _ => throw new ArgumentOutOfRangeException(nameof(n)),
     };
 
     public Label BuyLabel(int n) => n switch
     {
-        0 => bg0_buy, 1 => bg1_buy, 2 => bg2_buy, 3 => bg3_buy, 4 => bg4_buy, 5 => bg5_buy, 6 => bg6_buy,
-        7 => bg7_buy, 8 => bg8_buy, 9 => bg9_buy, 10 => bg10_buy, 11 => bg11_buy, 12 => bg12_buy,
-        13 => bg13_buy, 14 => bg14_buy, 15 => bg15_buy, 16 => bg16_buy, 17 => bg17_buy,
+        0 => bg0_buy,
+        1 => bg1_buy,
+        2 => bg2_buy,
+        3 => bg3_buy,
+        4 => bg4_buy,
+        5 => bg5_buy,
+        6 => bg6_buy,
+        7 => bg7_buy,
+        8 => bg8_buy,
+        9 => bg9_buy,
+        10 => bg10_buy,
+        11 => bg11_buy,
+        12 => bg12_buy,
+        13 => bg13_buy,
+        14 => bg14_buy,
+        15 => bg15_buy,
+        16 => bg16_buy,
+        17 => bg17_buy,
         _ => throw new ArgumentOutOfRangeException(nameof(n)),
     };
 
@@ -94,9 +125,24 @@ public sealed class Shop_scripts : Controller
     /// <summary>The buy handlers by number, for binding them to their buttons.</summary>
     public Action BuyHandler(int n) => n switch
     {
-        0 => Buy_bg0, 1 => Buy_bg1, 2 => Buy_bg2, 3 => Buy_bg3, 4 => Buy_bg4, 5 => Buy_bg5,
-        6 => Buy_bg6, 7 => Buy_bg7, 8 => Buy_bg8, 9 => Buy_bg9, 10 => Buy_bg10, 11 => Buy_bg11,
-        12 => Buy_bg12, 13 => Buy_bg13, 14 => Buy_bg14, 15 => Buy_bg15, 16 => Buy_bg16, 17 => Buy_bg17,
+        0 => Buy_bg0,
+        1 => Buy_bg1,
+        2 => Buy_bg2,
+        3 => Buy_bg3,
+        4 => Buy_bg4,
+        5 => Buy_bg5,
+        6 => Buy_bg6,
+        7 => Buy_bg7,
+        8 => Buy_bg8,
+        9 => Buy_bg9,
+        10 => Buy_bg10,
+        11 => Buy_bg11,
+        12 => Buy_bg12,
+        13 => Buy_bg13,
+        14 => Buy_bg14,
+        15 => Buy_bg15,
+        16 => Buy_bg16,
+        17 => Buy_bg17,
         _ => throw new ArgumentOutOfRangeException(nameof(n)),
     };
 
