@@ -168,8 +168,7 @@ public sealed class PictureTextures : IDisposable
         var image = PictureImages.Render(picture);
         t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         textures[picture.Id] = t;
         return t;
     }
