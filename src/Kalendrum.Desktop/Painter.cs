@@ -60,6 +60,20 @@ public sealed unsafe class Painter : IDisposable
 
     public Vector2 ToCanvas(Vector2 window) => (window - Origin) / Scale;
 
+    /// <summary>What <see cref="Draw"/> would put on screen, as a number: equal means the same picture.</summary>
+    public ulong Fingerprint(Canvas canvas, int windowWidth, int windowHeight)
+    {
+        var state = new DrawnState();
+        state.Add(DrawnState.Of(canvas));
+        state.Add(windowWidth);
+        state.Add(windowHeight);
+        state.Add(Scale);
+        state.Add(fontGeneration);
+        state.Add((object?)Hover);
+        state.Add((object?)Pressed);
+        return state.Value;
+    }
+
     public void Draw(Canvas canvas, int windowWidth, int windowHeight)
     {
         Raylib.ClearBackground(PictureImages.ToColor(Look.Night));

@@ -21,16 +21,25 @@ public static class PictureImages
         var w = Math.Max(1, picture.PixelWidth);
         var h = Math.Max(1, picture.PixelHeight);
         var k = w * h <= 256 * 256 ? 4 : 1;
-        var image = Raylib.GenImageColor(w * k, h * k, new Color(0, 0, 0, 0));
+        RlImage? image = null;
         foreach (var layer in picture.Layers)
         {
             var part = RenderLayer(layer, w * k, h * k, k);
+            // An opaque first layer is the picture so far: there is nothing under it to blend with.
+            if (image == null && layer.Alpha >= 1 && part.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                image = part;
+                continue;
+            }
+            var under = image ?? Raylib.GenImageColor(w * k, h * k, new Color(0, 0, 0, 0));
             var whole = new Rectangle(0, 0, w * k, h * k);
-            Raylib.ImageDraw(ref image, part, whole, whole, new Color((byte)255, (byte)255, (byte)255, Byte(layer.Alpha)));
+            Raylib.ImageDraw(ref under, part, whole, whole, new Color((byte)255, (byte)255, (byte)255, Byte(layer.Alpha)));
             Raylib.UnloadImage(part);
+            image = under;
         }
-        if (k > 1) Raylib.ImageResize(ref image, w, h);
-        return image;
+        var result = image ?? Raylib.GenImageColor(w * k, h * k, new Color(0, 0, 0, 0));
+        if (k > 1) Raylib.ImageResize(ref result, w, h);
+        return result;
     }
 
     private static RlImage RenderLayer(PictureLayer l, int w, int h, int k)
@@ -49,7 +58,7 @@ public static class PictureImages
             case LayerKind.RadialGradient:
                 return Raylib.GenImageGradientRadial(w, h, Math.Clamp(l.Scale, 0f, 1f), a, b);
             case LayerKind.PerlinNoise:
-                return Between(a, b, Raylib.GenImagePerlinNoise(w, h, l.Seed * 131, l.Seed * 71, Math.Max(0.05f, l.Scale)));
+                return Between(a, b, Noise(w, h, l.Seed, Math.Max(0.05f, l.Scale)));
             case LayerKind.Cellular:
                 Raylib.SetRandomSeed((uint)l.Seed);
                 return Between(a, b, Raylib.GenImageCellular(w, h, Math.Max(4, (int)(l.Scale * k))));
@@ -71,8 +80,45 @@ public static class PictureImages
         }
     }
 
+    /// <summary>
+    /// Perlin noise over the whole picture. Large pictures take it from one at half the size,
+    /// scaled up: the noise is soft, so it looks the same and is made in a quarter of the time.
+    /// </summary>
+    private static RlImage Noise(int w, int h, int seed, float scale)
+    {
+        var f = w * h > 256 * 256 ? 2 : 1;
+        var noise = Raylib.GenImagePerlinNoise(w / f, h / f, seed * 131 / f, seed * 71 / f, scale);
+        if (f > 1) Raylib.ImageResize(ref noise, w, h);
+        return noise;
+    }
+
     /// <summary>A grey pattern mapped from A (dark) to B (light): B masked by the pattern, over A.</summary>
-    private static RlImage Between(Color a, Color b, RlImage pattern)
+    private static unsafe RlImage Between(Color a, Color b, RlImage pattern)
+    {
+        if (pattern.Format != PixelFormat.UncompressedR8G8B8A8) return BetweenByDrawing(a, b, pattern);
+        // Each pixel in place: B over A with B's alpha scaled by the pattern's grey.
+        var p = (byte*)pattern.Data;
+        var n = pattern.Width * pattern.Height;
+        float aa = a.A / 255f, ba = b.A / 255f;
+        for (var i = 0; i < n; i++, p += 4)
+        {
+            var alpha = p[0] / 255f * ba;
+            var outA = alpha + aa * (1 - alpha);
+            if (outA <= 0)
+            {
+                p[0] = p[1] = p[2] = p[3] = 0;
+                continue;
+            }
+            var under = aa * (1 - alpha);
+            p[0] = (byte)((b.R * alpha + a.R * under) / outA + 0.5f);
+            p[1] = (byte)((b.G * alpha + a.G * under) / outA + 0.5f);
+            p[2] = (byte)((b.B * alpha + a.B * under) / outA + 0.5f);
+            p[3] = (byte)(outA * 255 + 0.5f);
+        }
+        return pattern;
+    }
+
+    private static RlImage BetweenByDrawing(Color a, Color b, RlImage pattern)
     {
         var image = Raylib.GenImageColor(pattern.Width, pattern.Height, a);
         var top = Raylib.GenImageColor(pattern.Width, pattern.Height, b);

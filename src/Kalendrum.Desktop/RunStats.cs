@@ -9,10 +9,13 @@ public sealed class RunStats
     private const int WarmUpFrames = 60;
 
     private long frames;
+    private long drawn;
     private long steadyFrom = -1;
     private long bytesAtSteady;
     private int collectionsAtSteady;
     private readonly Stopwatch steadyClock = new();
+
+    public void FrameDrawn() => drawn++;
 
     public void FrameDone()
     {
@@ -29,7 +32,7 @@ public sealed class RunStats
     public string Report()
     {
         var c = CultureInfo.InvariantCulture;
-        var lines = new List<string> { string.Format(c, "frames: {0}", frames) };
+        var lines = new List<string> { string.Format(c, "frames: {0} ({1} drawn)", frames, drawn) };
         var steadyFrames = steadyFrom < 0 ? 0 : frames - steadyFrom;
         if (steadyFrames > 0)
         {

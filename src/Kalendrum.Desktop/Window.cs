@@ -11,6 +11,7 @@ public static class Window
     public const int MinWidth = 270;
     public const int MinHeight = 480;
     private const float MaxFrameTime = 0.1f;
+    private const double RenewAfter = 0.5;
     public const string IconFileName = "kalendrum-icon.png";
 
     public static int Run(Options options)
@@ -68,31 +69,47 @@ public static class Window
         var input = new Input(app.Runtime, painter);
         var stats = new RunStats();
         using var trace = new Trace(options.TraceFile, options.ScreensDir);
-        var fps = -1;
+        var pacer = new FramePacer();
         long frames = 0;
+        ulong shown = 0;
+        var shownAt = double.NegativeInfinity;
+        var focused = false;
 
         while (!host.QuitRequested && !Raylib.WindowShouldClose())
         {
-            if (clock.TargetFrameRate != fps)
-            {
-                fps = clock.TargetFrameRate;
-                Raylib.SetTargetFPS(fps);
-            }
+            var dt = pacer.BeginFrame();
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
             painter.Fit(w, h, Raylib.GetTime());
             input.Update();
-            app.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            app.Frame(Math.Clamp(dt, 0f, MaxFrameTime));
 
             frames++;
             if (trace.Enabled) trace.AfterFrame(app.Runtime, frames);
             var last = options.Frames is { } n && frames >= n;
-            Raylib.BeginDrawing();
-            painter.Draw(app.Runtime.Canvas, w, h);
-            if (trace.Enabled && trace.DueShot(frames) is { } shot) Screenshot(shot);
-            Raylib.EndDrawing();
+            var shot = trace.Enabled ? trace.DueShot(frames) : null;
+
+            // A frame that would look like the one on screen is not drawn again; the picture is
+            // still renewed now and then, in case the desktop lost it under another window.
+            var fingerprint = painter.Fingerprint(app.Runtime.Canvas, w, h);
+            var nowFocused = Raylib.IsWindowFocused();
+            var now = pacer.Now;
+            if (fingerprint != shown || nowFocused != focused || now - shownAt >= RenewAfter || shot != null || last)
+            {
+                Raylib.BeginDrawing();
+                painter.Draw(app.Runtime.Canvas, w, h);
+                if (shot != null) Screenshot(shot);
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SwapScreenBuffer();
+                shown = fingerprint;
+                shownAt = now;
+                focused = nowFocused;
+                stats.FrameDrawn();
+            }
             stats.FrameDone();
             if (last) break;
+            pacer.WaitForNextFrame(clock.TargetFrameRate);
+            Raylib.PollInputEvents();
         }
 
         if (options.Screenshot != null)
