@@ -287,9 +287,11 @@ public sealed class Runtime
     {
         if (!o.IsShown) return null;
         if (o.Tag == tag) return o;
-        foreach (var ch in o.Children)
+        // By index: a foreach over the read-only list would box its enumerator at every object.
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var f = FindTag(ch, tag);
+            var f = FindTag(children[i], tag);
             if (f != null) return f;
         }
         return null;
