@@ -60,6 +60,16 @@ public sealed unsafe class Painter : IDisposable
 
     public Vector2 ToCanvas(Vector2 window) => (window - Origin) / Scale;
 
+    /// <summary>Draws the pictures of the shown images into images, ready to become textures at
+    /// their first draw. Needs no window, so it can run before the window is open.</summary>
+    public void PreparePictures(UiObject o)
+    {
+        if (!o.IsShown) return;
+        if (o is UiImage { Picture: { } picture }) textures.Prepare(picture);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) PreparePictures(children[i]);
+    }
+
     /// <summary>What <see cref="Draw"/> would put on screen, as a number: equal means the same picture.</summary>
     public ulong Fingerprint(Canvas canvas, int windowWidth, int windowHeight)
     {

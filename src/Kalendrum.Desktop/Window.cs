@@ -17,55 +17,42 @@ public static class Window
     public static int Run(Options options)
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        var dataDir = options.DataDir ?? PreferenceFiles.DefaultDataDir();
+        // Opening the window takes a good part of the start; the store, the sounds, the screens,
+        // the first frame and its pictures are made on another thread meanwhile. None of it
+        // touches the window, and the main thread takes all of it over before drawing.
+        var preparing = Task.Run(() => Startup.Prepare(options, dataDir));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kalendrum");
         if (!Raylib.IsWindowReady())
         {
             Log.Line("cannot open a window on this display");
+            preparing.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
-        var dataDir = options.DataDir ?? PreferenceFiles.DefaultDataDir();
-        using var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
-        SetIcon(dataDir);
-
-        var audio = new RaylibAudio();
-        var painter = new Painter();
+        Startup? started = null;
         try
         {
-            Loop(options, dataDir, prefs, audio, painter);
+            started = preparing.GetAwaiter().GetResult();
+            Raylib.SetWindowIcon(started.Icon);
+            Loop(options, started);
         }
         finally
         {
             // Textures, fonts and sounds go before the window and its GL context.
-            painter.Dispose();
-            audio.Dispose();
+            started?.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
     }
 
-    private static void Loop(Options options, string dataDir, Preference_store prefs, RaylibAudio audio, Painter painter)
+    private static void Loop(Options options, Startup started)
     {
-        var host = new DesktopHost();
-        var clock = new FrameClock();
-        var services = new Services
-        {
-            Clock = clock,
-            Random = new SystemRandomSource(),
-            LocalTime = new SystemLocalTime(),
-            Prefs = prefs,
-            Audio = audio,
-            Host = host,
-            Notifications = Reminders.LinuxReminderScheduler.Create(Path.Combine(dataDir, IconFileName), Log.Line),
-            Options = new AppOptions { Debug = options.Debug, DataDir = dataDir },
-        };
-        var app = new App(services, clock);
-        app.Runtime.Signalled += audio.OnSignal;
-        if (options.Scene != null) SceneSetup.Apply(app, options.Scene);
+        var (app, clock, painter, host) = (started.App, started.Clock, started.Painter, started.Host);
         var input = new Input(app.Runtime, painter);
         var stats = new RunStats();
         using var trace = new Trace(options.TraceFile, options.ScreensDir);
@@ -81,8 +68,12 @@ public static class Window
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
             painter.Fit(w, h, Raylib.GetTime());
-            input.Update();
-            app.Frame(Math.Clamp(dt, 0f, MaxFrameTime));
+            // The first frame ran while the window opened; it only needs drawing.
+            if (frames > 0)
+            {
+                input.Update();
+                app.Frame(Math.Clamp(dt, 0f, MaxFrameTime));
+            }
 
             frames++;
             if (trace.Enabled) trace.AfterFrame(app.Runtime, frames);
@@ -140,16 +131,5 @@ public static class Window
             Log.Line($"cannot write the screenshot {path}: {e.Message}");
         }
         Raylib.UnloadImage(image);
-    }
-
-    /// <summary>Sets the window icon and keeps a copy beside the store for notifications.</summary>
-    private static void SetIcon(string dataDir)
-    {
-        var icon = AppIcon.Render();
-        Raylib.SetWindowIcon(icon);
-        var path = Path.Combine(dataDir, IconFileName);
-        if (!File.Exists(path) && Directory.Exists(dataDir) && !Raylib.ExportImage(icon, path))
-            Log.Line($"cannot write the icon to {path}");
-        Raylib.UnloadImage(icon);
     }
 }

@@ -1,0 +1,101 @@
+using Kalendrum.Platform;
+using RlImage = Raylib_cs.Image;
+
+namespace Kalendrum.Desktop;
+
+/// <summary>
+/// Everything the window needs that can be made before it is open: the store, the sounds, the
+/// painter, the app with its first frame run, and the pictures that frame shows, drawn into
+/// images ready to upload. Made on a worker thread while the window opens.
+/// </summary>
+public sealed class Startup : IDisposable
+{
+    private readonly Preference_store prefs;
+    private readonly RaylibAudio audio;
+    private bool disposed;
+
+    private Startup(Preference_store prefs, RaylibAudio audio, Painter painter, App app, FrameClock clock, DesktopHost host, RlImage icon)
+    {
+        this.prefs = prefs;
+        this.audio = audio;
+        Painter = painter;
+        App = app;
+        Clock = clock;
+        Host = host;
+        Icon = icon;
+    }
+
+    public Painter Painter { get; }
+    public App App { get; }
+    public FrameClock Clock { get; }
+    public DesktopHost Host { get; }
+
+    /// <summary>The window's icon, for when the window is open.</summary>
+    public RlImage Icon { get; }
+
+    public static Startup Prepare(Options options, string dataDir)
+    {
+        // The icon and the font look-up need nothing else; they run beside the rest.
+        var iconTask = Task.Run(() =>
+        {
+            var icon = AppIcon.Render();
+            KeepIconFile(icon, dataDir);
+            return icon;
+        });
+        var painterTask = Task.Run(() => new Painter());
+        var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
+        RaylibAudio? audio = null;
+        try
+        {
+            audio = new RaylibAudio();
+            var host = new DesktopHost();
+            var clock = new FrameClock();
+            var services = new Services
+            {
+                Clock = clock,
+                Random = new SystemRandomSource(),
+                LocalTime = new SystemLocalTime(),
+                Prefs = prefs,
+                Audio = audio,
+                Host = host,
+                Notifications = Reminders.LinuxReminderScheduler.Create(Path.Combine(dataDir, Window.IconFileName), Log.Line),
+                Options = new AppOptions { Debug = options.Debug, DataDir = dataDir },
+            };
+            var app = new App(services, clock);
+            app.Runtime.Signalled += audio.OnSignal;
+            if (options.Scene != null) SceneSetup.Apply(app, options.Scene);
+            // The first frame: nothing can have been pressed before there was a window.
+            app.Frame(0);
+            var painter = painterTask.GetAwaiter().GetResult();
+            painter.PreparePictures(app.Runtime.Canvas);
+            return new Startup(prefs, audio, painter, app, clock, host, iconTask.GetAwaiter().GetResult());
+        }
+        catch
+        {
+            // Let the helpers finish, then free what they made.
+            try { painterTask.GetAwaiter().GetResult().Dispose(); } catch (Exception) { }
+            try { Raylib_cs.Raylib.UnloadImage(iconTask.GetAwaiter().GetResult()); } catch (Exception) { }
+            audio?.Dispose();
+            prefs.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A copy of the icon beside the store, for the reminder's notification.</summary>
+    private static void KeepIconFile(RlImage icon, string dataDir)
+    {
+        var path = Path.Combine(dataDir, Window.IconFileName);
+        if (!File.Exists(path) && Directory.Exists(dataDir) && !Raylib_cs.Raylib.ExportImage(icon, path))
+            Log.Line($"cannot write the icon to {path}");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Painter.Dispose();
+        audio.Dispose();
+        prefs.Dispose();
+        Raylib_cs.Raylib.UnloadImage(Icon);
+    }
+}
