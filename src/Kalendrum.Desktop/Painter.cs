@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Kalendrum.Platform;
 using Raylib_cs;
 using UiImage = Kalendrum.Platform.Image;
@@ -19,16 +18,7 @@ public sealed unsafe class Painter : IDisposable
     private readonly PictureTextures textures = new();
     private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
     private readonly ConditionalWeakTable<Button, TextBlock> hints = [];
-    private const int GlReadFramebuffer = 0x8CA8;
-    private const int GlDrawFramebuffer = 0x8CA9;
-    private const int GlFramebuffer = 0x8D40;
-    private const int GlColorBufferBit = 0x4000;
-
     private int fontGeneration;
-    private RenderTexture2D backdrop;
-    private Picture? backdropPicture;
-    private float backdropScale;
-    private bool? backdropPossible;
     private float fontScale = -1;
     private double scaleChangedAt = -1;
 
@@ -312,64 +302,12 @@ public sealed unsafe class Painter : IDisposable
     {
         if (image.Picture == null) return;
         var texture = textures.Get(image.Picture);
-        if (CoversCanvas(image) && DrawBackdrop(image, texture)) return;
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, ToWindow(image.ScreenBounds), Vector2.Zero, 0, C(image.Tint));
     }
 
-    private static bool CoversCanvas(UiImage image) =>
-        image.Tint.A >= 1 && image.Bounds.X <= 0 && image.Bounds.Y <= 0
-        && image.Bounds.Right >= Canvas.Width && image.Bounds.Bottom >= Canvas.Height
-        && image.ScreenBounds == image.Bounds;
-
-    /// <summary>
-    /// An opaque picture over the whole canvas hides everything drawn before it, so the window is
-    /// copied whole from a frame buffer that holds it at the window's size, made again only when
-    /// the picture or the window changes. Copying is far cheaper than drawing the picture scaled
-    /// and blended, which matters where the drawing is done by the processor. False where frame
-    /// buffer copies are not available; the picture is then drawn as any other.
-    /// </summary>
-    private bool DrawBackdrop(UiImage image, Texture2D texture)
-    {
-        // Frame buffer copies come with OpenGL 3.3 and later; pictures with see-through parts are blended.
-        backdropPossible ??= Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
-        if (backdropPossible == false || !textures.IsOpaque(image.Picture!)) return false;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (backdrop.Id == 0 || backdrop.Texture.Width != w || backdrop.Texture.Height != h || backdropPicture != image.Picture || backdropScale != Scale)
-        {
-            Rlgl.DrawRenderBatchActive();
-            if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
-            backdrop = Raylib.LoadRenderTexture(w, h);
-            if (backdrop.Id == 0)
-            {
-                backdropPossible = false;
-                Log.Line("cannot make a frame buffer for the background: drawing it each frame");
-                return false;
-            }
-            Raylib.BeginTextureMode(backdrop);
-            Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
-            var source = new Rectangle(0, 0, texture.Width, texture.Height);
-            Raylib.DrawTexturePro(texture, source, ToWindow(image.ScreenBounds), Vector2.Zero, 0, C(image.Tint));
-            Raylib.EndTextureMode();
-            backdropPicture = image.Picture;
-            backdropScale = Scale;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, backdrop.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
-        return true;
-    }
-
-    // The binding's own declaration of this call lacks its arguments.
-    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
     public void Dispose()
     {
-        if (backdrop.Id != 0) Raylib.UnloadRenderTexture(backdrop);
-        backdrop = default;
         fonts.Dispose();
         textures.Dispose();
     }

@@ -15,21 +15,6 @@ public static class PictureImages
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    /// <summary>
-    /// Whether a picture is opaque all over. Blending layers rounds some alphas down to 254;
-    /// a picture that is opaque but for such rounding is made exactly opaque.
-    /// </summary>
-    public static unsafe bool MakeOpaque(RlImage image)
-    {
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null) return false;
-        var p = (byte*)image.Data;
-        var n = image.Width * image.Height;
-        for (var i = 0; i < n; i++)
-            if (p[i * 4 + 3] < 250) return false;
-        for (var i = 0; i < n; i++) p[i * 4 + 3] = 255;
-        return true;
-    }
-
     /// <summary>Renders a recipe. Small pictures are drawn larger and scaled down, for smooth edges.</summary>
     public static RlImage Render(Picture picture)
     {
@@ -223,10 +208,6 @@ public sealed class PictureTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = [];
     private readonly Dictionary<string, RlImage> prepared = [];
-    private readonly HashSet<string> opaque = [];
-
-    /// <summary>Whether every pixel of a picture drawn so far is opaque.</summary>
-    public bool IsOpaque(Picture picture) => opaque.Contains(picture.Id);
 
     /// <summary>Draws a picture into an image now, so that its first use only uploads it.</summary>
     public void Prepare(Picture picture)
@@ -239,7 +220,6 @@ public sealed class PictureTextures : IDisposable
     {
         if (textures.TryGetValue(picture.Id, out var t)) return t;
         if (!prepared.Remove(picture.Id, out var image)) image = PictureImages.Render(picture);
-        if (PictureImages.MakeOpaque(image)) opaque.Add(picture.Id);
         t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
