@@ -12,11 +12,14 @@ public static class Window
     public const int MinHeight = 480;
     private const float MaxFrameTime = 0.1f;
     private const double RenewAfter = 0.5;
+    // Frames until the start's burst of pictures, fonts and shaders is over.
+    private const int StartFrames = 30;
     public const string IconFileName = "kalendrum-icon.png";
 
     public static int Run(Options options)
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        NativeHeap.DuringStart();
         var dataDir = options.DataDir ?? PreferenceFiles.DefaultDataDir();
         // Opening the window takes a good part of the start; the store, the sounds, the screens,
         // the first frame and its pictures are made on another thread meanwhile. None of it
@@ -98,6 +101,7 @@ public static class Window
                 stats.FrameDrawn();
             }
             stats.FrameDone();
+            if (frames == StartFrames) NativeHeap.AfterStart();
             if (last) break;
             pacer.WaitForNextFrame(clock.TargetFrameRate);
             Raylib.PollInputEvents();

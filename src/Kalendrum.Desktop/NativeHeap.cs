@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Kalendrum.Desktop;
+
+/// <summary>
+/// Tunes the C library's heap around the start. Pictures are drawn into large images that live
+/// only until they become textures; glibc would keep such freed blocks in its heaps once it has
+/// seen one freed, so during the start they are given back to the system as soon as they are
+/// freed. After the start the usual rule returns, so the frames' own large scratch blocks are
+/// reused rather than mapped and unmapped each frame. Elsewhere than glibc this does nothing.
+/// </summary>
+public static partial class NativeHeap
+{
+    private const int TrimThreshold = -1;
+    private const int MmapThreshold = -3;
+    private const int StartThreshold = 128 * 1024;
+    private const int RunningThreshold = 32 * 1024 * 1024;
+
+    public static void DuringStart() => Set(MmapThreshold, StartThreshold);
+
+    public static void AfterStart()
+    {
+        // What glibc itself would have come to: large blocks kept, and the heap's top kept too.
+        Set(MmapThreshold, RunningThreshold);
+        Set(TrimThreshold, 2 * RunningThreshold);
+        try
+        {
+            if (OperatingSystem.IsLinux()) MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private static void Set(int param, int value)
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux()) Mallopt(param, value);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int param, int value);
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+}
