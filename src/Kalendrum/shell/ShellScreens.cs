@@ -28,7 +28,8 @@ public static class ShellScreens
         kit.Label(menu, "Subtitle", new RectF(M, 225, W - 2 * M, 40), "The weekday of any date, in your head", TextSize.Body, colour: Look.InkSoft);
 
         var streakCard = kit.Card(menu, "StreakCard", new RectF(M + 60, 290, W - 2 * M - 120, 84));
-        init.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, 400, 84), "0 day streak", TextSize.Large, Align.Left);
+        // Centred between equal margins, so it sits in the middle with or without today's check mark.
+        init.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, streakCard.Bounds.W - 180, 84), "0 day streak", TextSize.Large);
         var mark = streakCard.Add(new Image("streak_checkmark", new RectF(streakCard.Bounds.X + 24, 304, 56, 56), CoinPictures.Check));
         mark.Add(new Label("streak_checkmark_tick", mark.Bounds, "✓", TextSize.Large) { Bold = true, Color = Look.Ink });
         mark.Hide();
