@@ -95,7 +95,7 @@ public static class PictureImages
     /// <summary>A grey pattern mapped from A (dark) to B (light): B masked by the pattern, over A.</summary>
     private static unsafe RlImage Between(Color a, Color b, RlImage pattern)
     {
-        if (pattern.Format != PixelFormat.UncompressedR8G8B8A8) return BetweenByDrawing(a, b, pattern);
+        if (pattern.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref pattern, PixelFormat.UncompressedR8G8B8A8);
         // Each pixel in place: B over A with B's alpha scaled by the pattern's grey.
         var p = (byte*)pattern.Data;
         var n = pattern.Width * pattern.Height;
@@ -116,18 +116,6 @@ public static class PictureImages
             p[3] = (byte)(outA * 255 + 0.5f);
         }
         return pattern;
-    }
-
-    private static RlImage BetweenByDrawing(Color a, Color b, RlImage pattern)
-    {
-        var image = Raylib.GenImageColor(pattern.Width, pattern.Height, a);
-        var top = Raylib.GenImageColor(pattern.Width, pattern.Height, b);
-        Raylib.ImageAlphaMask(ref top, pattern);
-        var whole = new Rectangle(0, 0, pattern.Width, pattern.Height);
-        Raylib.ImageDraw(ref image, top, whole, whole, new Color((byte)255, (byte)255, (byte)255, b.A));
-        Raylib.UnloadImage(top);
-        Raylib.UnloadImage(pattern);
-        return image;
     }
 
     private static RlImage Dots(Color a, int w, int h, int k, PictureLayer l)

@@ -22,7 +22,7 @@ public sealed class Startup : IDisposable
         App = app;
         Clock = clock;
         Host = host;
-        Icon = icon;
+        this.icon = icon;
     }
 
     public Painter Painter { get; }
@@ -30,8 +30,16 @@ public sealed class Startup : IDisposable
     public FrameClock Clock { get; }
     public DesktopHost Host { get; }
 
-    /// <summary>The window's icon, for when the window is open.</summary>
-    public RlImage Icon { get; }
+    private RlImage? icon;
+
+    /// <summary>Gives the open window its icon; the image is not needed after that.</summary>
+    public void SetWindowIcon()
+    {
+        if (icon is not { } image) return;
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        icon = null;
+    }
 
     public static Startup Prepare(Options options, string dataDir)
     {
@@ -96,6 +104,7 @@ public sealed class Startup : IDisposable
         Painter.Dispose();
         audio.Dispose();
         prefs.Dispose();
-        Raylib_cs.Raylib.UnloadImage(Icon);
+        if (icon is { } image) Raylib_cs.Raylib.UnloadImage(image);
+        icon = null;
     }
 }

@@ -41,7 +41,7 @@ public static class Window
         try
         {
             started = preparing.GetAwaiter().GetResult();
-            Raylib.SetWindowIcon(started.Icon);
+            started.SetWindowIcon();
             Loop(options, started);
         }
         finally
