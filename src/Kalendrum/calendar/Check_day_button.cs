@@ -1,4 +1,5 @@
 using Kalendrum.Platform;
+using Kalendrum.Progress;
 using Kalendrum.Shell;
 
 namespace Kalendrum.Calendar;
@@ -53,9 +54,11 @@ public sealed class Check_day_button : Controller
         date.uitleg2_txt.Text = Explanation.StepLine(date);
         date.uitleg3_txt.Text = date.day_result;
 
-        if (knop == date.day_resultnr)
+        var tenths = (int)Math.Round(Clock.Now * 10.0 - date.starttime, MidpointRounding.ToEven);
+        var right = knop == date.day_resultnr;
+        if (right)
         {
-            date.totaltime = (int)Math.Round(Clock.Now * 10.0 - date.starttime, MidpointRounding.ToEven);
+            date.totaltime = tenths;
             var seconds = Texts.TenthsAsSeconds(date.totaltime);
             if (Prefs.HasKey(PrefKeys.BestTime))
             {
@@ -90,6 +93,8 @@ public sealed class Check_day_button : Controller
 
         date.wachtopantwoord = false;
         SetAnswerButtons(false);
+        Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerMode.Practice, null,
+            AnswerRow.AskedDate(date.year, date.monthnr, date.day), Texts.Int(knop), right, tenths / 10.0));
     }
 
     protected internal override void OnFrame()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kalendrum.Progress;
 using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Platform;
@@ -30,7 +31,18 @@ public sealed class Preference_store : IDisposable
     {
         this.backend = backend;
         this.log = log ?? (_ => { });
+        History = OpenHistory(backend, this.log);
     }
+
+    // ---- the answer history, kept in the same file (or in memory with a memory backend) ----
+
+    /// <summary>Every answer given; see <see cref="AnswerHistory"/>.</summary>
+    public AnswerHistory History { get; }
+
+    private static AnswerHistory OpenHistory(IPreferenceBackend backend, Action<string> log) =>
+        new(backend is SqlitePreferenceBackend s ? new SqliteAnswerTable(s.Connection) : new MemoryAnswerTable(), log);
+
+    // ---- the preferences ----
 
     public static Preference_store InMemory() => new(new MemoryPreferenceBackend());
 
@@ -50,7 +62,12 @@ public sealed class Preference_store : IDisposable
 
     public void DeleteKey(string key) => Write(b => b.Delete(key));
 
-    public void DeleteAll() => Write(b => b.DeleteAll());
+    /// <summary>Removes every entry, and the answer history with them.</summary>
+    public void DeleteAll()
+    {
+        Write(b => b.DeleteAll());
+        History.Clear();
+    }
 
     public IReadOnlyDictionary<string, object> Snapshot() => backend.Snapshot();
 
@@ -93,10 +110,15 @@ public sealed class Preference_store : IDisposable
         }
         try { backend.Dispose(); } catch (SqliteException) { }
         backend = memory;
+        History.FallBackToMemory("the store gave up its file");
         log($"preferences: the store {why}; keeping changes in memory until the app closes");
     }
 
-    public void Dispose() => backend.Dispose();
+    public void Dispose()
+    {
+        History.Dispose();
+        backend.Dispose();
+    }
 }
 
 public sealed class MemoryPreferenceBackend : IPreferenceBackend
@@ -136,6 +158,9 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     public string Path => connection.DataSource;
 
+    /// <summary>The open connection, for the answer history that shares the file.</summary>
+    internal SqliteConnection Connection => connection;
+
     private SqliteCommand Command(string sql, params string[] parameters)
     {
         var c = connection.CreateCommand();
@@ -158,10 +183,19 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         var problem = Inspect(path);
         if (problem != null)
         {
+            // Damage outside the preferences table lies in the answer history: the preferences move into a fresh file.
+            var kept = AnswerSchema.SoundPreferences(path);
             var aside = MoveAside(path, utcNow());
+            if (kept != null)
+            {
+                var fresh = Create(path, busyTimeoutMs, log);
+                foreach (var (k, v) in kept) fresh.Put(k, v);
+                log($"history: {path} {problem}, outside the preferences; set the file aside as {aside} and started a fresh answer history, keeping the preferences");
+                return fresh;
+            }
             log($"preferences: {path} {problem}; moved it aside to {aside} and started a fresh store");
         }
-        return Create(path, busyTimeoutMs);
+        return Create(path, busyTimeoutMs, log);
     }
 
     /// <summary>Null when the file is missing or a sound store; else what is wrong with it.</summary>
@@ -235,7 +269,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
     }.ToString();
 
-    private static SqlitePreferenceBackend Create(string path, int busyTimeoutMs)
+    private static SqlitePreferenceBackend Create(string path, int busyTimeoutMs, Action<string> log)
     {
         var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutMs));
         try
@@ -248,6 +282,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
                 "PRAGMA synchronous = NORMAL;" +
                 "CREATE TABLE IF NOT EXISTS preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL);";
             setup.ExecuteNonQuery();
+            AnswerSchema.Upgrade(c, log);
             return new SqlitePreferenceBackend(c);
         }
         catch
@@ -271,7 +306,10 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         upsert.ExecuteNonQuery();
     }
 
-    public void WriteText(string key, string value)
+    public void WriteText(string key, string value) => Put(key, value);
+
+    /// <summary>Writes a value of any storage class as read from another store.</summary>
+    internal void Put(string key, object value)
     {
         upsert.Parameters[0].Value = key;
         upsert.Parameters[1].Value = value;
