@@ -178,6 +178,9 @@ public class Panel : UiObject
     /// <summary>Fill override; null uses the look's colour.</summary>
     public Rgba? Fill { get; set; }
 
+    /// <summary>Corner radius in canvas units; null uses the app's card radius.</summary>
+    public float? CornerRadius { get; set; }
+
     /// <summary>Whether clicks on the area stop here (modal panels and cards).</summary>
     public bool BlocksClicks { get; set; } = true;
 
@@ -276,6 +279,34 @@ public class Toggle : UiObject
     public Toggle(string name, RectF bounds, string caption = "") : base(name, bounds) { Caption = caption; }
     public bool IsOn { get; set; }
     public string Caption { get; set; }
+}
+
+/// <summary>
+/// A line through points in canvas units, with an optional dot on each point. A point with a NaN
+/// coordinate breaks the line there. Set <see cref="Points"/> anew to change the line.
+/// </summary>
+public class Polyline : UiObject
+{
+    private IReadOnlyList<Vector2> points = [];
+
+    public Polyline(string name, RectF bounds) : base(name, bounds) { }
+
+    public IReadOnlyList<Vector2> Points
+    {
+        get => points;
+        set
+        {
+            points = value ?? [];
+            Version++;
+        }
+    }
+
+    /// <summary>Raised each time the points are set.</summary>
+    public int Version { get; private set; }
+
+    public Rgba Color { get; set; } = new(1, 1, 1, 1);
+    public float Thickness { get; set; } = 3f;
+    public float DotRadius { get; set; }
 }
 
 public class Image : UiObject
