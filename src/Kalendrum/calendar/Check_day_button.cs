@@ -55,7 +55,7 @@ public sealed class Check_day_button : Controller
 
         if (knop == date.day_resultnr)
         {
-            date.totaltime = (int)Math.Round(Clock.Now * 10.0 - date.starttime, MidpointRounding.ToEven);
+            date.totaltime = (int)Math.Round(Clock.RealNow * 10.0 - date.starttime, MidpointRounding.ToEven);
             var seconds = Texts.TenthsAsSeconds(date.totaltime);
             if (Prefs.HasKey(PrefKeys.BestTime))
             {
@@ -108,6 +108,8 @@ public sealed class Check_day_button : Controller
 
         if (BackKeyPressed && !streak_panel.IsShown)
         {
+            // Leaving ends the pause too: nothing of this screen runs on behind the menu.
+            isWaiting = false;
             SetAnswerButtons(true);
             menupanel.Show();
             panel_uitleg.Hide();

@@ -7,12 +7,14 @@ public sealed class FrameClock : IClock
 {
     public double Now { get; private set; }
     public float FrameTime { get; private set; }
+    public double RealNow { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
 
-    internal void Advance(float dt)
+    internal void Advance(float dt, float realDt)
     {
         FrameTime = dt;
         Now += dt;
+        RealNow += realDt;
     }
 }
 
@@ -90,10 +92,16 @@ public sealed class Runtime
 
     // ---- the frame ----
 
-    public void Frame(float dt)
+    public void Frame(float dt) => Frame(dt, dt);
+
+    /// <summary>
+    /// One frame whose animations advance by <paramref name="dt"/> while the wall clock moved by
+    /// <paramref name="realDt"/> (more than dt after a stall that the window capped).
+    /// </summary>
+    public void Frame(float dt, float realDt)
     {
         FrameCount++;
-        Clock.Advance(dt);
+        Clock.Advance(dt, Math.Max(dt, realDt));
         PressedThisFrame = null;
 
         // Controllers active when the frame begins are the ones that tick in it.

@@ -5,8 +5,13 @@ public interface IClock
 {
     /// <summary>Seconds since the app started, the same for every controller within one frame.</summary>
     double Now { get; }
-    /// <summary>Seconds the last frame took.</summary>
+    /// <summary>Seconds the last frame took, capped so that a stall does not make animations jump.</summary>
     float FrameTime { get; }
+    /// <summary>
+    /// Seconds since the app started on the wall clock, stalls included, taken once per frame:
+    /// what a measured answer time is read from.
+    /// </summary>
+    double RealNow { get; }
     /// <summary>The display frame-rate setting (frames per second); the window honours it.</summary>
     int TargetFrameRate { get; set; }
 }

@@ -69,12 +69,7 @@ public static class ShellScreens
         BuildInvitation(s, init);
         BuildDebugDump(s, init);
         var tutorial = BuildTutorial(s, init);
-        howButton.OnClick(() =>
-        {
-            tutorial.tut1.Show();
-            foreach (var p in new[] { tutorial.tut2, tutorial.tut3, tutorial.tut4, tutorial.tut5, tutorial.tut6, tutorial.tut7 }) p.Hide();
-            tutorial.panel_tutorial.Show();
-        });
+        howButton.OnClick(tutorial.Reopen);
         _ = settingsButton;
     }
 
@@ -245,6 +240,9 @@ public static class ShellScreens
         var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 640, cw - 80, 90), "Next", ButtonLook.Primary,
             tutorial.Tutorial_clicked, hotkey: "Enter Space");
         panel.Attach(new Tutorial_caption { tutorial = tutorial, button = next });
+        tutorial.close_button = kit.Button(card, "TutorialCloseButton", new RectF(x + cw - 170, top + 20, 150, 60), "Close",
+            ButtonLook.Ghost, tutorial.Close);
+        tutorial.close_button.Hide();
         return tutorial;
     }
 }
