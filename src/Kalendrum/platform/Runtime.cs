@@ -224,7 +224,11 @@ public sealed class Runtime
         if (b != null) Press(b);
     }
 
-    /// <summary>The topmost shown, enabled button that answers to a key, if any.</summary>
+    /// <summary>
+    /// The topmost button that answers to a key and that a click at its centre would press: shown,
+    /// enabled and not covered by a panel or another control above it. A key never reaches what the
+    /// user cannot see.
+    /// </summary>
     public Button? FindHotkeyButton(string key)
     {
         Button? found = null;
@@ -234,10 +238,14 @@ public sealed class Runtime
         void Walk(UiObject o)
         {
             if (!o.IsShown) return;
-            if (o is Button b && b.Enabled && b.Hotkey != null && HotkeyMatches(b.Hotkey, key)) found = b;
+            if (o is Button b && b.Hotkey != null && HotkeyMatches(b.Hotkey, key) && IsReachable(b)) found = b;
             foreach (var ch in o.Children) Walk(ch);
         }
     }
+
+    /// <summary>Whether a click at the button's centre would press it.</summary>
+    public bool IsReachable(Button b) =>
+        b.Enabled && b.ShownInHierarchy && HitTest(Canvas, b.ScreenBounds.Center) == b;
 
     private static bool HotkeyMatches(string hotkeys, string key)
     {
