@@ -19,106 +19,68 @@ public static class StepScreens
 
     /// <summary>
     /// The step screens, one row a step: the title, what its menu row says it drills, the start
-    /// panel's explanation, its keys, the prompt above the question, and how its controller is made
-    /// and its answers are laid out. A new step is one row here.
+    /// panel's explanation, its keys and the prompt above the question; then how its controller is
+    /// made, which of its fields take the question labels, its answer check and its answer layout.
+    /// A new step is one row here.
     /// </summary>
     private static readonly StepRow[] Rows =
     [
         Row("Weekday numbers", "Number 0–6 to its weekday",
             "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday.",
             WeekdayKeys, "Which weekday has the number",
-            _ => new Step1_game(),
-            (s, c, f) =>
-            {
-                c.weekday_step1 = f.Question;
-                return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step1);
-            }),
+            _ => new Step1_game(), (c, f) => c.weekday_step1 = f.Question, c => c.Check_clicked_day_step1, Weekdays),
         Row("Century anchor", "The anchor day of a century",
             "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday.",
             WeekdayKeys, "The anchor day of the century of",
-            s => new Step2_game { _init_game = s.InitGame },
-            (s, c, f) =>
-            {
-                c.year_step2 = f.Question;
-                return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step2);
-            }),
+            s => new Step2_game { _init_game = s.InitGame }, (c, f) => c.year_step2 = f.Question, c => c.Check_clicked_day_step2, Weekdays),
         Row("Twelves", "How many 12s fit into 0–99",
             "A number from 0 to 99 appears, the last two digits of a year. Press how many times 12 fits into it.",
             "Keys 0–9 answer.", "How many twelves fit into",
-            _ => new Step3_game(),
-            (s, c, f) =>
-            {
-                c.year_step3 = f.Question;
-                return NumberGrid(s.Kit, f.Screen, 0, 10, 5, AnswersTop, 112, 18, c.Check_clicked_day_step3);
-            }),
+            _ => new Step3_game(), (c, f) => c.year_step3 = f.Question, c => c.Check_clicked_day_step3,
+            Grid(0, 10, columns: 5, AnswersTop, size: 112, gap: 18)),
         Row("Remainder", "What is left after the 12s",
             "A number from 0 to 99 appears. Press what is left after taking out the twelves: 0 to 11.",
             "Type the number 0–11 (Enter after a lone 1).", "What is left after the twelves of",
-            _ => new Step4_game(),
-            (s, c, f) =>
-            {
-                c.year_step4 = f.Question;
-                var buttons = NumberGrid(s.Kit, f.Screen, 0, 12, 4, AnswersTop, 120, 18, c.Check_clicked_day_step4);
-                TypedDigits(s, f, buttons, 0, 11, AnswersTop + 3 * 138 + 10);
-                return buttons;
-            }),
+            _ => new Step4_game(), (c, f) => c.year_step4 = f.Question, c => c.Check_clicked_day_step4,
+            Grid(0, 12, columns: 4, AnswersTop, size: 120, gap: 18, typedTop: AnswersTop + 3 * 138 + 10)),
         Row("Year's doomsday", "The doomsday of a year",
             "A year appears. Press the weekday of its doomsday: anchor + twelves + remainder + fours in the remainder.",
             WeekdayKeys, "The doomsday of the year",
-            s => new Step5_game { _init_game = s.InitGame },
-            (s, c, f) =>
-            {
-                c.year_step5 = f.Question;
-                return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step5);
-            }),
+            s => new Step5_game { _init_game = s.InitGame }, (c, f) => c.year_step5 = f.Question, c => c.Check_clicked_day_step5, Weekdays),
         Row("Month doomsdays", "Doomsday dates of a month",
             "A month appears. Press any day of it that falls on the weekday of the doomsday (in a common year).",
             "Type the day 1–31 (Enter after a lone 1, 2 or 3).", "A doomsday date in",
-            _ => new Step6_game(),
-            (s, c, f) =>
-            {
-                c.weekday_step6 = f.Question;
-                f.Question.Size = TextSize.Huge;
-                var buttons = NumberGrid(s.Kit, f.Screen, 1, 31, 7, AnswersTop - 10, 84, 10, c.Check_clicked_day_step6);
-                TypedDigits(s, f, buttons, 1, 31, AnswersTop - 10 + 5 * 94 + 6);
-                return buttons;
-            }),
+            _ => new Step6_game(), (c, f) => (c.weekday_step6 = f.Question).Size = TextSize.Huge, c => c.Check_clicked_day_step6,
+            Grid(1, 31, columns: 7, AnswersTop - 10, size: 84, gap: 10, typedTop: AnswersTop - 10 + 5 * 94 + 6)),
         Row("Leap years", "Leap year or not",
             "An even year appears. Is it a leap year? Every fourth year is, but centuries only when divisible by 400.",
             "Keys Y and N answer.", "Is this a leap year?",
-            s => new Step7_game { _init_game = s.InitGame },
-            (s, c, f) =>
-            {
-                c.year_step7 = f.Question;
-                return YesNo(s.Kit, f.Screen, c.Check_clicked_day_step5);
-            }),
+            s => new Step7_game { _init_game = s.InitGame }, (c, f) => c.year_step7 = f.Question, c => c.Check_clicked_day_step5, YesNo),
         Row("Date to weekday", "From doomsday to any date",
             "You are told the weekday of the year's doomsday and given a date. Press the weekday of that date.",
             WeekdayKeys, "",
             _ => new Step8_game(),
-            (s, c, f) =>
+            (c, f) =>
             {
-                c.dd_year_step8 = f.Prompt;
-                f.Prompt.Size = TextSize.Large;
-                c.date_step8 = f.Question;
-                f.Question.Size = TextSize.Huge;
-                return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step8);
-            }),
+                (c.dd_year_step8 = f.Prompt).Size = TextSize.Large;
+                (c.date_step8 = f.Question).Size = TextSize.Huge;
+            },
+            c => c.Check_clicked_day_step8, Weekdays),
     ];
 
     private const string WeekdayKeys = "Keys 0–6 answer: 0 is Sunday … 6 Saturday.";
 
+    /// <summary>Lays out the answer buttons of a step screen, each calling the check, and returns them in order.</summary>
+    private delegate Button[] AnswerLayout(Shared s, StepScreen f, Action check);
+
     /// <summary>What one step screen has of its own; see <see cref="Rows"/>.</summary>
     private sealed record StepRow(string Title, string Drill, string Explain, string Keys, string Prompt,
-        Func<Shared, Series> Make, Func<Shared, Series, StepScreen, Button[]> Answers);
+        Func<Shared, Series> Make, Action<Series, StepScreen> Wire, Func<Series, Action> Check, AnswerLayout Answers);
 
-    /// <summary>
-    /// A row whose callbacks see the step's own controller type: <paramref name="answers"/> wires the
-    /// question labels into the controller and returns the answer buttons.
-    /// </summary>
+    /// <summary>A row whose callbacks see the step's own controller type.</summary>
     private static StepRow Row<T>(string title, string drill, string explain, string keys, string prompt,
-        Func<Shared, T> make, Func<Shared, T, StepScreen, Button[]> answers) where T : Series =>
-        new(title, drill, explain, keys, prompt, make, (s, c, f) => answers(s, (T)c, f));
+        Func<Shared, T> make, Action<T, StepScreen> wire, Func<T, Action> check, AnswerLayout answers) where T : Series =>
+        new(title, drill, explain, keys, prompt, make, (c, f) => wire((T)c, f), c => check((T)c), answers);
 
     public static void Build(Shared s)
     {
@@ -302,18 +264,36 @@ public static class StepScreens
         var row = Rows[step - 1];
         var c = row.Make(s);
         var f = Frame(s, menu, step, c);
-        c.buttons = row.Answers(s, c, f);
+        row.Wire(c, f);
+        c.buttons = row.Answers(s, f, row.Check(c));
         Panels(f, step);
         return f.Screen;
     }
 
+    /// <summary>The seven weekday buttons "Button0" .. "Button6".</summary>
+    private static Button[] Weekdays(Shared s, StepScreen f, Action check) => s.Kit.WeekdayButtons(f.Screen, AnswersTop, check);
+
+    /// <summary>
+    /// A grid of number buttons from <paramref name="first"/>; with <paramref name="typedTop"/>, the
+    /// numbers can be typed with more than one digit, and the digits waiting are shown there.
+    /// </summary>
+    private static AnswerLayout Grid(int first, int count, int columns, float top, float size, float gap, float? typedTop = null) =>
+        (s, f, check) =>
+        {
+            var buttons = NumberGrid(s.Kit, f.Screen, first, count, columns, top, size, gap, check);
+            if (typedTop is float y) TypedDigits(s, f, buttons, first, first + count - 1, y);
+            return buttons;
+        };
+
     /// <summary>The two answer buttons of a yes-or-no question, "ButtonYes" and "ButtonNo".</summary>
-    private static Button[] YesNo(Kit kit, UiObject parent, Action onClick)
+    private static Button[] YesNo(Shared s, StepScreen f, Action check)
     {
+        var kit = s.Kit;
+        var parent = f.Screen;
         const float bw = 260, bh = 150, gap = 32;
         var x = (W - 2 * bw - gap) / 2;
-        var yes = kit.Button(parent, "ButtonYes", new RectF(x, AnswersTop + 40, bw, bh), "Yes", ButtonLook.Answer, onClick, hotkey: "Y");
-        var no = kit.Button(parent, "ButtonNo", new RectF(x + bw + gap, AnswersTop + 40, bw, bh), "No", ButtonLook.Answer, onClick,
+        var yes = kit.Button(parent, "ButtonYes", new RectF(x, AnswersTop + 40, bw, bh), "Yes", ButtonLook.Answer, check, hotkey: "Y");
+        var no = kit.Button(parent, "ButtonNo", new RectF(x + bw + gap, AnswersTop + 40, bw, bh), "No", ButtonLook.Answer, check,
             hotkey: "N");
         Button[] buttons = [yes, no];
         foreach (var b in buttons)
