@@ -1,0 +1,12 @@
+namespace Kalendrum.Platform;
+
+/// <summary>The app's clock. <see cref="Now"/> is taken once at the start of each frame.</summary>
+public interface IClock
+{
+    /// <summary>Seconds since the app started, the same for every controller within one frame.</summary>
+    double Now { get; }
+    /// <summary>Seconds the last frame took.</summary>
+    float FrameTime { get; }
+    /// <summary>The display frame-rate setting (frames per second); the window honours it.</summary>
+    int TargetFrameRate { get; set; }
+}
