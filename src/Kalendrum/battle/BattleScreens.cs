@@ -115,7 +115,7 @@ public static class BattleScreens
         bf._background = s.BackgroundPicker;
         bf._init_game = s.InitGame;
         bf.coin = s.CoinTemplate;
-        bf.canvas = s.Canvas;
+        bf.canvas = s.Runtime.Canvas;
         bf.main_coin_score = s.CoinCounter;
         s.Coins.Register(() => bf.CoinsWaiting);
         return bf;

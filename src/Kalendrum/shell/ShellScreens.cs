@@ -61,7 +61,7 @@ public static class ShellScreens
         kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1110, dw, 80), "+100 coins", ButtonLook.Small, init.Plus100);
         kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1110, dw, 80), "Delete all", ButtonLook.Danger, init.Delete_all);
         kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1110, dw, 80), "Show data", ButtonLook.Small, init.Show_PP);
-        debug.SetShown(s.Services.Options.Debug);
+        debug.SetShown(s.Runtime.Services.Options.Debug);
 
         BuildShop(s, init);
         BuildSettings(s, init, settings);

@@ -232,7 +232,7 @@ public abstract class Series : Controller
     /// </summary>
     public void OpenQuestion()
     {
-        level = Services.Prefs.GetInt(LevelKey);
+        level = Prefs.GetInt(LevelKey);
         timestart = Now;
         isRunning = true;
         if (level is >= 0 and <= TopLevel) countdowntime = levelTimes[level];
@@ -294,7 +294,7 @@ public abstract class Series : Controller
             end_text.Text = PassText(games_won, newlevel, nextlevel);
             end_button_text.Text = "Continue";
             Award(AwardFor(true) ?? level);
-            var prefs = Services.Prefs;
+            var prefs = Prefs;
             prefs.SetInt(LevelKey, level);
             if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
             Ui.Signal(Signals.LevelReached);
@@ -312,7 +312,7 @@ public abstract class Series : Controller
         coins_countdown = coins;
         coins_plus.Text = "+" + Texts.Int(coins);
         coin_fixed.Show();
-        CoinAward.AddToStoredTotal(Services.Prefs, coins);
+        CoinAward.AddToStoredTotal(Prefs, coins);
     }
 
     /// <summary>Flies the won coins, then starts a new series.</summary>
@@ -344,7 +344,7 @@ public abstract class Series : Controller
     /// <summary>One emitter run of the coin award.</summary>
     public void SpawnCoin()
     {
-        var done = CoinAward.Spawn(Ui, Services.Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining,
+        var done = CoinAward.Spawn(Ui, Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining,
             coin, coin_fixed, ref newcoin);
         if (done && HideCoinFixedByEmitter) coin_fixed.Hide();
     }
