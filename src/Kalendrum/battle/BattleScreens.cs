@@ -82,7 +82,7 @@ public static class BattleScreens
         bf.date.Bold = true;
         bf.time_slider = kit.Countdown(screen, "time_slider", 585);
 
-        bf.series.buttons = kit.WeekdayButtons(screen, 665, bf.Check_clicked_day_kill);
+        bf.buttons = kit.WeekdayButtons(screen, 665, bf.Check_clicked_day_kill);
 
         bf.panel_correct = Feedback(kit, screen, "panel_correct", "Right!", Look.Good);
         bf.panel_false = Feedback(kit, screen, "panel_false", "Wrong", Look.Bad);
@@ -115,7 +115,7 @@ public static class BattleScreens
         bf._background = s.BackgroundPicker;
         bf._init_game = s.InitGame;
         bf.coin = s.CoinTemplate;
-        bf.canvas = s.Canvas;
+        bf.canvas = s.Runtime.Canvas;
         bf.main_coin_score = s.CoinCounter;
         s.Coins.Register(() => bf.CoinsWaiting);
         return bf;

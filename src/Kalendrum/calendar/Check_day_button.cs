@@ -54,7 +54,7 @@ public sealed class Check_day_button : Controller
         date.uitleg2_txt.Text = Explanation.StepLine(date);
         date.uitleg3_txt.Text = date.day_result;
 
-        var tenths = (int)Math.Round(Clock.Now * 10.0 - date.starttime, MidpointRounding.ToEven);
+        var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.starttime, MidpointRounding.ToEven);
         var right = knop == date.day_resultnr;
         if (right)
         {
@@ -113,6 +113,8 @@ public sealed class Check_day_button : Controller
 
         if (BackKeyPressed && !streak_panel.IsShown)
         {
+            // Leaving ends the pause too: nothing of this screen runs on behind the menu.
+            isWaiting = false;
             SetAnswerButtons(true);
             menupanel.Show();
             panel_uitleg.Hide();

@@ -14,7 +14,6 @@ public sealed class Kit
     }
 
     public Runtime Runtime { get; }
-    public Canvas Canvas => Runtime.Canvas;
 
     /// <summary>The layer that holds the full screens (main menu, practice, steps…).</summary>
     public Panel Screens { get; }

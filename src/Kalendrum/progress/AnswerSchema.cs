@@ -50,15 +50,18 @@ public static class AnswerSchema
     }
 
     /// <summary>
-    /// Brings an open store up to <see cref="Version"/>, in one transaction. A table named
+    /// Brings an open store up to <see cref="Version"/>, in one immediate transaction. A table named
     /// "answers" in a version-0 file is none of ours: it is renamed aside, not read. A newer
     /// version than this build knows is left as it is.
     /// </summary>
     public static void Upgrade(SqliteConnection c, Action<string> log)
     {
+        if (VersionOf(c) >= Version) return;
+        // Another copy of the app may be opening the same file: take the write lock first, then
+        // read the version again under it.
+        using var tx = c.BeginTransaction(deferred: false);
         var version = VersionOf(c);
         if (version >= Version) return;
-        using var tx = c.BeginTransaction();
         if (version < 1)
         {
             if (TableExists(c, Table))

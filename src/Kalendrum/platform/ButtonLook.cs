@@ -1,0 +1,3 @@
+namespace Kalendrum.Platform;
+
+public enum ButtonLook { Primary, Secondary, Answer, Ghost, Small, Danger }
