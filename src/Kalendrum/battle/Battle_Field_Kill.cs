@@ -40,6 +40,8 @@ public sealed class Battle_Field_Kill : Series
 
     public override void Ask() => Run_game_kill();
 
+    protected override string Asked => Progress.AnswerRow.AskedDate(year, monthnr, day);
+
     // A pass pays the right answers and ten coins a level (the level already raised); a fail the right answers.
     protected override int? AwardFor(bool passed) => passed ? games_won + 10 * level : games_won;
 
