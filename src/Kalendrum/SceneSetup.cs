@@ -7,13 +7,14 @@ namespace Kalendrum;
 /// <summary>
 /// Puts a freshly built app into a named state before its first shown frame, for measuring the
 /// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
-/// its countdown running) and "coin-flight" (70 coins flying to the coin counter). It stores
+/// its countdown running), "coin-flight" (70 coins flying to the coin counter) and "progress" (the
+/// progress screen). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
 /// controller can do: presses of shown buttons by name, frames, and the coin award.
 /// </summary>
 public static class SceneSetup
 {
-    public static readonly string[] Names = ["menu", "step-question", "coin-flight"];
+    public static readonly string[] Names = ["menu", "step-question", "coin-flight", "progress"];
 
     /// <summary>Coins in the air for "coin-flight".</summary>
     public const int FlightCoins = 70;
@@ -36,6 +37,9 @@ public static class SceneSetup
         {
             case "step-question":
                 OpenStepQuestion(app);
+                break;
+            case "progress":
+                Press(app, app.Shared.ProgressEntry);
                 break;
             case "coin-flight":
                 StartCoinFlight(app);

@@ -13,6 +13,7 @@ public sealed class AccuracyBars
 
     private readonly Row[] rows;
     private readonly Label empty;
+    private readonly UiObject legend;
 
     private sealed record Row(UiObject Group, Label Level, Panel Recent, Panel All, Label RecentText, Label AllText, float BarWidth);
 
@@ -39,8 +40,11 @@ public sealed class AccuracyBars
                 colour: ChartParts.Quiet);
             rows[i] = new Row(group, level, recent, all, recentText, allText, barWidth);
         }
-        empty = parent.Add(new Label("AccuracyEmpty", area.Inset(24),
-            "Play a series in the exercises or on the battle field to see your accuracy here.", TextSize.Body)
+        legend = ChartParts.Legend(parent, "AccuracyLegend", area.X, area.Y - 50,
+            ("Last 7 days", ChartParts.Median), ("All time", ChartParts.Quiet.WithAlpha(0.75f)));
+        // With nothing played yet the rows stay (names, levels, empty bars) and this takes the legend's place.
+        empty = parent.Add(new Label("AccuracyEmpty", new RectF(area.X, area.Y - 58, area.W, 56),
+            "Play a series in the exercises or on the battle field to see your accuracy here.", TextSize.Small, Align.Left)
         {
             Color = Look.InkSoft,
             Wrap = true,
@@ -54,11 +58,11 @@ public sealed class AccuracyBars
     {
         var any = drills.Any(d => d.Answers > 0);
         empty.SetShown(!any);
+        legend.SetShown(any);
         for (var i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
             var d = drills[i];
-            row.Group.SetShown(any);
             row.Level.Text = levelNames[i];
             Fill(row.Recent, row.RecentText, d.RecentRate, row.BarWidth);
             Fill(row.All, row.AllText, d.Rate, row.BarWidth);

@@ -14,9 +14,9 @@ public static class ChartParts
     public static readonly Rgba Empty = Rgba.Hex("#FFFFFF1A");
     public static readonly Rgba Grid = Rgba.Hex("#FFFFFF24");
 
-    // Mistakes, from none to many: a cool blue through amber to red.
-    private static readonly Rgba Cool = Rgba.Hex("#3E6FD8FF");
-    private static readonly Rgba Warm = Look.Accent;
+    // Mistakes, from none to many: green through gold to red.
+    private static readonly Rgba Cool = Look.Good;
+    private static readonly Rgba Warm = Look.Gold;
     private static readonly Rgba Hot = Look.Bad;
 
     /// <summary>An error rate at or above which a cell takes the hottest colour.</summary>
@@ -29,6 +29,20 @@ public static class ChartParts
     public static Label Text(UiObject parent, string name, RectF bounds, string text = "", TextSize size = TextSize.Small,
         Align align = Align.Left, Rgba? colour = null, bool bold = false) =>
         parent.Add(new Label(name, bounds, text, size, align) { Color = colour, Bold = bold });
+
+    /// <summary>A row of colour swatches with their names, as one group.</summary>
+    public static UiObject Legend(UiObject parent, string name, float x, float y, params (string text, Rgba colour)[] items)
+    {
+        var group = parent.Add(new UiObject(name, new RectF(x, y, 0, 32)));
+        foreach (var (text, colour) in items)
+        {
+            Box(group, name + text + "Swatch", new RectF(x, y + 9, 28, 14), colour, 7);
+            Text(group, name + text, new RectF(x + 38, y, 180, 32), text, colour: Quiet);
+            // Small type runs about 12 units a character.
+            x += 38 + 28 + text.Length * 12;
+        }
+        return group;
+    }
 
     /// <summary>The heat colour of an error rate.</summary>
     public static Rgba Heat(double rate)

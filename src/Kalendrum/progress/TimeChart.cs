@@ -10,11 +10,12 @@ namespace Kalendrum.Progress;
 /// </summary>
 public sealed class TimeChart
 {
-    private const int Ticks = 4;
+    private const int MaxTicks = 5;
     private static readonly double[] Steps = [1, 2, 5, 10, 15, 20, 30, 60, 120, 300];
 
     private readonly RectF plot;
-    private readonly Label[] tickLabels = new Label[Ticks + 1];
+    private readonly Label[] tickLabels = new Label[MaxTicks + 1];
+    private readonly Panel[] gridLines = new Panel[MaxTicks + 1];
     private readonly Label[] dayLabels = new Label[3];
     private readonly Polyline median;
     private readonly Polyline best;
@@ -27,12 +28,10 @@ public sealed class TimeChart
         const float scaleWidth = 86, daysHeight = 34;
         plot = new RectF(area.X + scaleWidth, area.Y + 12, area.W - scaleWidth - 12, area.H - daysHeight - 24);
         drawn = parent.Add(new UiObject("TimeChartDrawn", area));
-        for (var i = 0; i <= Ticks; i++)
+        for (var i = 0; i <= MaxTicks; i++)
         {
-            var y = plot.Bottom - plot.H * i / Ticks;
-            ChartParts.Box(drawn, "TimeGrid" + i, new RectF(plot.X, y - 1, plot.W, 2), i == 0 ? ChartParts.Grid.WithAlpha(0.3f) : ChartParts.Grid, 0);
-            tickLabels[i] = ChartParts.Text(drawn, "TimeTick" + i, new RectF(area.X, y - 16, scaleWidth - 14, 32), "", align: Align.Right,
-                colour: ChartParts.Quiet);
+            gridLines[i] = ChartParts.Box(drawn, "TimeGrid" + i, default, ChartParts.Grid, 0);
+            tickLabels[i] = ChartParts.Text(drawn, "TimeTick" + i, default, "", align: Align.Right, colour: ChartParts.Quiet);
         }
         var dayY = plot.Bottom + 10;
         dayLabels[0] = ChartParts.Text(drawn, "TimeDayFirst", new RectF(plot.X - 40, dayY, 160, daysHeight), "", colour: ChartParts.Quiet);
@@ -43,6 +42,7 @@ public sealed class TimeChart
             colour: ChartParts.Quiet);
         best = drawn.Add(new Polyline("TimeBest", plot) { Color = ChartParts.Best, Thickness = 3 });
         median = drawn.Add(new Polyline("TimeMedian", plot) { Color = ChartParts.Median, Thickness = 4 });
+        ChartParts.Legend(drawn, "TimeLegend", area.X, area.Bottom + 10, ("Median", ChartParts.Median), ("Best", ChartParts.Best));
         empty = parent.Add(new Label("TimeEmpty", area.Inset(24), "Answer a few dates in practice to see your times here.", TextSize.Body)
         {
             Color = Look.InkSoft,
@@ -51,7 +51,7 @@ public sealed class TimeChart
     }
 
     /// <summary>The labels of the scale, lowest first (for tests and the trace).</summary>
-    public IEnumerable<string> ScaleTexts => tickLabels.Select(l => l.Text);
+    public IEnumerable<string> ScaleTexts => tickLabels.Where(l => l.IsShown).Select(l => l.Text);
 
     public bool IsEmpty => empty.IsShown;
 
@@ -63,10 +63,21 @@ public sealed class TimeChart
         if (!any) return;
         var top = Math.Max(1, days.Max(d => d.Median ?? 0));
 
-        var step = Steps.FirstOrDefault(s => s * Ticks >= top, Math.Ceiling(top / Ticks / 60) * 60);
-        var max = step * Ticks;
-        for (var i = 0; i <= Ticks; i++)
+        // The smallest round scale above the slowest median, in two to five steps.
+        var (step, ticks) = Steps.Select(s => (s, t: Math.Max(2, (int)Math.Ceiling(top / s)))).Where(x => x.t <= MaxTicks)
+            .OrderBy(x => x.s * x.t).ThenBy(x => x.t).Select(x => (x.s, x.t)).DefaultIfEmpty((Math.Ceiling(top / MaxTicks / 60) * 60, MaxTicks)).First();
+        var max = step * ticks;
+        for (var i = 0; i <= MaxTicks; i++)
+        {
+            var shown = i <= ticks;
+            gridLines[i].SetShown(shown);
+            tickLabels[i].SetShown(shown);
+            if (!shown) continue;
+            var y = plot.Bottom - plot.H * i / ticks;
+            gridLines[i].Bounds = new RectF(plot.X, y - 1, plot.W, 2);
+            tickLabels[i].Bounds = new RectF(plot.X - 86, y - 16, 72, 32);
             tickLabels[i].Text = ((int)(step * i)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " sec";
+        }
         dayLabels[0].Text = ChartParts.ShortDay(days[0].Day);
         dayLabels[1].Text = ChartParts.ShortDay(days[days.Count / 2].Day);
         dayLabels[2].Text = "Today";

@@ -46,12 +46,17 @@ public sealed class TrainingDaysGrid
                     Shades[0], 4);
         }
         var below = gridY + 7 * Step + 12;
-        runs = ChartParts.Text(parent, "TrainingRuns", new RectF(area.X, below, area.W - 270, 36), "", TextSize.Body);
-        var lx = area.Right - 4 * Step - Cell - 120;
-        ChartParts.Text(parent, "TrainingLess", new RectF(lx - 70, below, 62, 36), "Less", align: Align.Right, colour: ChartParts.Quiet);
+        runs = ChartParts.Text(parent, "TrainingRuns", new RectF(area.X, below, area.W, 36), "", TextSize.Body);
+    }
+
+    /// <summary>The legend of the shades, "Less" to "More", ending at <paramref name="right"/>.</summary>
+    public static void Legend(UiObject parent, float right, float y)
+    {
+        var lx = right - 60 - Shades.Length * Step;
+        ChartParts.Text(parent, "TrainingLess", new RectF(lx - 70, y, 62, 36), "Less", align: Align.Right, colour: ChartParts.Quiet);
         for (var i = 0; i < Shades.Length; i++)
-            ChartParts.Box(parent, "TrainingShade" + i, new RectF(lx + i * Step, below + 9, Cell, Cell), Shades[i], 4);
-        ChartParts.Text(parent, "TrainingMore", new RectF(lx + 5 * Step + 4, below, 80, 36), "More", colour: ChartParts.Quiet);
+            ChartParts.Box(parent, "TrainingShade" + i, new RectF(lx + i * Step, y + 9, Cell, Cell), Shades[i], 4);
+        ChartParts.Text(parent, "TrainingMore", new RectF(lx + Shades.Length * Step + 4, y, 60, 36), "More", colour: ChartParts.Quiet);
     }
 
     public string RunsText => runs.Text;

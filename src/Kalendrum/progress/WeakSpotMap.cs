@@ -101,12 +101,18 @@ public sealed class WeakSpotMap
 
         y = Legend(y);
 
+        // At most three, and at most half of what there is to name, so that naming still singles out.
+        static int Named(int of) => Math.Clamp(of / 2, 1, 3);
         var slowMonths = ProgressFigures.Slowest(report.Months).Select(s => MonthName(s.Key)).ToList();
-        var slowCenturies = report.Centuries.Count > 1 ? ProgressFigures.Slowest(report.Centuries).Select(s => ChartParts.Century(s.Key)).ToList() : [];
+        var slowCenturies = report.Centuries.Count > 1
+            ? ProgressFigures.Slowest(report.Centuries, Named(report.Centuries.Count)).Select(s => ChartParts.Century(s.Key)).ToList()
+            : [];
         var mistakes = ProgressFigures.MostMistakes(report.Months).Select(s => MonthName(s.Key)).ToList();
         var lines = new List<string>();
-        if (slowMonths.Count > 0) lines.Add("Your slowest months: " + string.Join(", ", slowMonths));
-        if (slowCenturies.Count > 0) lines.Add("Your slowest centuries: " + string.Join(", ", slowCenturies));
+        if (slowMonths.Count > 0)
+            lines.Add((slowMonths.Count == 1 ? "Your slowest month: " : "Your slowest months: ") + string.Join(", ", slowMonths));
+        if (slowCenturies.Count > 0)
+            lines.Add((slowCenturies.Count == 1 ? "Your slowest century: " : "Your slowest centuries: ") + string.Join(", ", slowCenturies));
         if (mistakes.Count > 0) lines.Add("Most mistakes: " + string.Join(", ", mistakes));
         if (lines.Count == 0) lines.Add("Answer a few more dates to see which months and centuries are your weakest.");
         for (var i = 0; i < summary.Length; i++)
@@ -160,20 +166,23 @@ public sealed class WeakSpotMap
             ChartParts.Text(legend, "WeakLegendNoneText", default, "Not asked", colour: ChartParts.Quiet);
         }
         var parts = legend.Children;
-        const float sw = 34, sh = 22;
+        const float sw = 28, sh = 20;
         var x = area.X;
         void Put(UiObject o, float w, float h)
         {
             o.Bounds = new RectF(x, y + (LegendHeight - h) / 2, w, h);
             o.Show();
-            x += w + 6;
+            x += w + 4;
         }
-        Put(parts[0], 130, LegendHeight);
+        ((Label)parts[0]).Alignment = Align.Left;
+        Put(parts[0], 124, LegendHeight);
         for (var i = 1; i <= 5; i++) Put(parts[i], sw, sh);
-        Put(parts[6], 140, LegendHeight);
-        x = area.Right - 150 - sw;
+        x += 6;
+        Put(parts[6], 110, LegendHeight);
+        x = area.Right - 100 - sw - 4;
         Put(parts[7], sw, sh);
-        Put(parts[8], 140, LegendHeight);
+        x += 4;
+        Put(parts[8], 100, LegendHeight);
         legend.Bounds = new RectF(area.X, y, area.W, LegendHeight);
         return y + LegendHeight + 16;
     }
