@@ -76,9 +76,6 @@ public sealed class Battle_Field_Kill : Series
         month = Doomsday.MonthNames[monthnr - 1];
         date.Text = Texts.ShownDate(day, month, year);
         OpenQuestion();
-        if (level is < 0 or > 6)
-            AppHost.Log("battle field: stored level " + Texts.Int(level) + " is off the level table; the time limit stays " +
-                Texts.Int((int)countdowntime) + " s");
     }
 
     public void Check_clicked_day_kill()
