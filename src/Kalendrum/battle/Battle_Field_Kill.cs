@@ -100,7 +100,7 @@ public sealed class Battle_Field_Kill : Controller
         if (knoptxt == day_resultnr)
         {
             correctAnswer = true;
-            Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) + 1);
+            Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
         }
         series.Judge(correctAnswer);
     }

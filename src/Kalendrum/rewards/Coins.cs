@@ -39,11 +39,11 @@ public static class CoinAward
     }
 
     /// <summary>
-    /// Adds an award to the stored total. The new total is formed from the stored total, not from
-    /// the shown counter, which lags behind while coins are still to land.
+    /// Adds an award to the stored total, in one step of the store, so that another running copy's
+    /// award is never lost, and stopping at the largest integer. The new total is formed from the
+    /// stored total, not from the shown counter, which lags behind while coins are still to land.
     /// </summary>
-    public static void AddToStoredTotal(Preference_store prefs, int award) =>
-        prefs.SetInt(PrefKeys.TotalCoins, prefs.GetInt(PrefKeys.TotalCoins) + award);
+    public static void AddToStoredTotal(Preference_store prefs, int award) => prefs.AddInt(PrefKeys.TotalCoins, award);
 }
 
 /// <summary>
@@ -94,7 +94,7 @@ public sealed class Animate_coin : Controller
             Ui.RemoveCopy(Host);
             main_coin_score = Ui.FindShownWithTag(CoinAward.CounterTag) as Label;
             if (main_coin_score != null)
-                main_coin_score.Text = Texts.Int(Texts.ParseInt(main_coin_score.Text) + 1);
+                main_coin_score.Text = Texts.Int(Preference_store.SaturatingAdd(Texts.ParseInt(main_coin_score.Text), 1));
             Ui.Signal(Signals.CoinLanded);
         }
     }

@@ -252,7 +252,7 @@ public sealed class Series
             end_text.Text = FailText(games_won);
             end_button_text.Text = "Try again";
             AfterFailed?.Invoke();
-            if (AwardFor != null) Award(AwardFor(false));
+            if (AwardFor != null) Services.Prefs.Transaction(() => Award(AwardFor(false)));
         }
         else
         {
@@ -260,10 +260,14 @@ public sealed class Series
             (newlevel, nextlevel) = LevelWords(level);
             end_text.Text = PassText(games_won, newlevel, nextlevel);
             end_button_text.Text = "Continue";
-            Award(AwardFor?.Invoke(true) ?? level);
+            // The coins, the level and the highest level are one change of the store.
             var prefs = Services.Prefs;
-            prefs.SetInt(LevelKey, level);
-            if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
+            prefs.Transaction(() =>
+            {
+                Award(AwardFor?.Invoke(true) ?? level);
+                prefs.SetInt(LevelKey, level);
+                if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
+            });
             Ui.Signal(Signals.LevelReached);
         }
         AfterEndPanel?.Invoke();
