@@ -96,7 +96,7 @@ public sealed class Battle_Field_Kill : Series
         if (knoptxt == day_resultnr)
         {
             correctAnswer = true;
-            Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) + 1);
+            Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
         }
         Judge(correctAnswer);
     }

@@ -148,6 +148,8 @@ public sealed class Runtime
             }
             removed.Clear();
         }
+        // Writes that found the store busy are tried again, once a frame.
+        Services.Prefs.Pump();
         FrameEnded?.Invoke();
     }
 

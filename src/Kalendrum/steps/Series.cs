@@ -342,7 +342,7 @@ public abstract class Series : Controller
             end_text.Text = FailText(games_won);
             end_button_text.Text = "Try again";
             AfterFailed();
-            if (AwardFor(false) is int coins) Award(coins);
+            if (AwardFor(false) is int coins) Prefs.Transaction(() => Award(coins));
         }
         else
         {
@@ -350,10 +350,14 @@ public abstract class Series : Controller
             (newlevel, nextlevel) = LevelWords(level);
             end_text.Text = PassText(games_won, newlevel, nextlevel);
             end_button_text.Text = "Continue";
-            Award(AwardFor(true) ?? level);
+            // The coins, the level and the highest level are one change of the store.
             var prefs = Prefs;
-            prefs.SetInt(LevelKey, level);
-            if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
+            prefs.Transaction(() =>
+            {
+                Award(AwardFor(true) ?? level);
+                prefs.SetInt(LevelKey, level);
+                if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
+            });
             Ui.Signal(Signals.LevelReached);
         }
         AfterEndPanel();
