@@ -78,9 +78,6 @@ public sealed class Battle_Field_Kill : Series
         month = Doomsday.MonthNames[monthnr - 1];
         date.Text = Texts.ShownDate(day, month, year);
         OpenQuestion();
-        if (level is < 0 or > 6)
-            AppHost.Log("battle field: stored level " + Texts.Int(level) + " is off the level table; the time limit stays " +
-                Texts.Int((int)countdowntime) + " s");
     }
 
     public void Check_clicked_day_kill()
@@ -98,12 +95,16 @@ public sealed class Battle_Field_Kill : Series
         (y, anchorday, a, b, c, d, doomsdaynr) = (s.Y, s.AnchorDay, s.A, s.B, s.C, s.D, s.DoomsdayNr);
         (dd_day, e, f, g, day_resultnr) = (s.DdDay, s.E, s.F, s.G, s.DayResultNr);
 
-        if (knoptxt == day_resultnr)
+        // The day's count and the answer's row commit together.
+        Prefs.Transaction(() =>
         {
-            correctAnswer = true;
-            Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) + 1);
-        }
-        Judge(correctAnswer);
+            if (knoptxt == day_resultnr)
+            {
+                correctAnswer = true;
+                Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
+            }
+            Judge(correctAnswer);
+        });
     }
 
     private void Not_clicked_kill() => TimeOut();

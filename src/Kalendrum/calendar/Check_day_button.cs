@@ -54,6 +54,12 @@ public sealed class Check_day_button : Controller
         date.uitleg2_txt.Text = Explanation.StepLine(date);
         date.uitleg3_txt.Text = date.day_result;
 
+        // The best time, the day's count and the answer's row commit together.
+        Prefs.Transaction(() => Judge(date));
+    }
+
+    private void Judge(Random_date date)
+    {
         var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.starttime, MidpointRounding.ToEven);
         var right = knop == date.day_resultnr;
         if (right)
@@ -82,7 +88,7 @@ public sealed class Check_day_button : Controller
             isWaiting = true;
             timestart = (float)Clock.Now;
 
-            Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) + 1);
+            Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
             Ui.Signal(Signals.Right);
         }
         else

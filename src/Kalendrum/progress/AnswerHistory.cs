@@ -1,31 +1,46 @@
+using Kalendrum.Platform;
 using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Progress;
 
 /// <summary>
-/// Every answer given, one row each, in the store's file beside the preferences. If the file
-/// cannot take or give the history, the history carries on in memory for the rest of the launch
-/// and logs what happened once; the preferences are not affected.
+/// Every answer given, one row each, in the store's file beside the preferences. A row is written
+/// through the store, so it commits with the other changes of its answer (inside one of the
+/// store's transactions) or on its own. If the file cannot take or give the history, the history
+/// carries on in memory for the rest of the launch and logs that once; the preferences are not
+/// affected. While the store itself runs in memory, so does the history.
 /// </summary>
-public sealed class AnswerHistory : IDisposable
+public sealed class AnswerHistory
 {
-    private IAnswerTable table;
+    private readonly Preference_store store;
     private readonly Action<string> log;
+    private readonly MemoryAnswerTable memory = new();
+    private bool fileFailed;
 
-    public AnswerHistory(IAnswerTable table, Action<string>? log = null)
+    internal AnswerHistory(Preference_store store, Action<string> log)
     {
-        this.table = table;
-        this.log = log ?? (_ => { });
+        this.store = store;
+        this.log = log;
     }
 
-    public static AnswerHistory InMemory() => new(new MemoryAnswerTable());
+    /// <summary>True while the history is kept only in memory (with the store, or after a failure).</summary>
+    public bool IsInMemory => fileFailed || store.Connection == null;
 
-    /// <summary>True while the history is kept only in memory (by choice or after a failure).</summary>
-    public bool IsInMemory => table is MemoryAnswerTable;
+    public void Record(AnswerRow row)
+    {
+        if (IsInMemory)
+        {
+            memory.Add(row);
+            return;
+        }
+        store.Statements("an answer", c => InFile(() => new SqliteAnswerTable(c).Add(row), () => memory.Add(row), "written"));
+    }
 
-    public void Record(AnswerRow row) => Do(t => t.Add(row));
-
-    public void Clear() => Do(t => t.Clear());
+    public void Clear()
+    {
+        memory.Clear();
+        if (!IsInMemory) store.Statements("the answer history", c => InFile(() => new SqliteAnswerTable(c).Clear(), () => { }, "cleared"));
+    }
 
     public int Count() => Ask(t => t.Count());
 
@@ -40,40 +55,49 @@ public sealed class AnswerHistory : IDisposable
     /// <summary>Every answer in the order given, read at once.</summary>
     public IReadOnlyList<AnswerRow> All() => Ask(t => t.All().ToList());
 
-    /// <summary>Carries on in memory: the store gave up its file.</summary>
-    public void FallBackToMemory(string why)
+    /// <summary>
+    /// Runs a statement of the history inside the store's write. A failure that passes (a busy or
+    /// full file) goes back to the store, which tries the whole write again; any other leaves the
+    /// preferences of the write to commit and moves the history to memory.
+    /// </summary>
+    private void InFile(Action op, Action instead, string what)
     {
-        if (IsInMemory) return;
-        (table as IDisposable)?.Dispose();
-        table = new MemoryAnswerTable();
-        log($"history: {why}; keeping this launch's answers in memory until the app closes");
-    }
-
-    private void Do(Action<IAnswerTable> op)
-    {
+        if (fileFailed)
+        {
+            instead();
+            return;
+        }
         try
         {
-            op(table);
+            op();
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (SqliteException e) when (!StoreErrors.IsPassing(e.SqliteErrorCode))
         {
-            FallBackToMemory($"the answer table could not be written ({e.Message.TrimEnd('.')})");
-            op(table);
+            Fail($"could not be {what} ({StoreErrors.Describe(e)})");
+            instead();
         }
     }
 
     private T Ask<T>(Func<IAnswerTable, T> query)
     {
-        try
+        if (!IsInMemory)
         {
-            return query(table);
+            try
+            {
+                return query(new SqliteAnswerTable(store.Connection!));
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException)
+            {
+                Fail($"could not be read ({e.Message.TrimEnd('.')})");
+            }
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            FallBackToMemory($"the answer table could not be read ({e.Message.TrimEnd('.')})");
-            return query(table);
-        }
+        return query(memory);
     }
 
-    public void Dispose() => (table as IDisposable)?.Dispose();
+    private void Fail(string why)
+    {
+        if (fileFailed) return;
+        fileFailed = true;
+        log($"history: the answer table {why}; keeping this launch's answers in memory until the app closes, the preferences are not affected");
+    }
 }

@@ -3,19 +3,18 @@ using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Progress;
 
-/// <summary>The answer history as the table "answers" in the store's SQLite file (see <see cref="AnswerSchema"/>).</summary>
-public sealed class SqliteAnswerTable : IAnswerTable, IDisposable
+/// <summary>The answer history as the table "answers" in the store's SQLite file (made by the store's schema).</summary>
+public sealed class SqliteAnswerTable : IAnswerTable
 {
     private const string OnDates = "mode IN ('practice', 'battle')";
 
     private readonly SqliteConnection connection;
-    private SqliteCommand? insert;
 
     public SqliteAnswerTable(SqliteConnection connection) => this.connection = connection;
 
     public void Add(AnswerRow row)
     {
-        insert ??= Prepare();
+        using var insert = Prepare();
         var p = insert.Parameters;
         p[0].Value = row.At.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         p[1].Value = row.At.ToString("HH:mm:ss", CultureInfo.InvariantCulture);
@@ -119,6 +118,4 @@ public sealed class SqliteAnswerTable : IAnswerTable, IDisposable
             if (one(r) is { } v) list.Add(v);
         return list;
     }
-
-    public void Dispose() => insert?.Dispose();
 }

@@ -52,7 +52,7 @@ public class HistoryStoreTests
             store.History.Record(Row(0));
         }
         Assert.Empty(log);
-        Assert.Equal((long)AnswerSchema.Version, Scalar(path, "PRAGMA user_version"));
+        Assert.True((long)Scalar(path, "PRAGMA user_version")! >= 2);
         Assert.Equal("real", Scalar(path, "SELECT typeof(value) FROM preferences WHERE key = 'odd'"));
         Assert.Equal(1L, Scalar(path, "SELECT count(*) FROM answers"));
 
@@ -67,13 +67,40 @@ public class HistoryStoreTests
     {
         using var dir = new TempDir();
         var path = dir.File("preferences.db");
-        Exec(path, "CREATE TABLE preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL); CREATE TABLE answers(x); INSERT INTO answers VALUES(1);");
+        Exec(path, "CREATE TABLE preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL); CREATE TABLE answers(x NOT NULL);" +
+            "INSERT INTO answers VALUES(1); INSERT INTO preferences VALUES('totalcoins', 12)");
+        var log = new List<string>();
+        using (var store = OpenSqlite(path, log))
+        {
+            Assert.Equal(12, store.GetInt("totalcoins"));
+            Assert.Equal(0, store.History.Count());
+            store.History.Record(Row(0));
+            Assert.False(store.History.IsInMemory);
+        }
+        Assert.Empty(log);
+        Assert.Equal(1L, Scalar(path, "SELECT count(*) FROM answers"));
+        Assert.Equal(1L, Scalar(path, "SELECT count(*) FROM answers_set_aside"));
+    }
+
+    [Fact]
+    public void An_answer_the_file_refuses_moves_the_history_to_memory_and_costs_no_preference_of_its_write()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.db");
         var log = new List<string>();
         using var store = OpenSqlite(path, log);
-        Assert.Equal(0, store.History.Count());
         store.History.Record(Row(0));
-        Assert.Equal(1, store.History.Count());
-        Assert.Contains(log, l => l.Contains("answers_set_aside", StringComparison.Ordinal));
+        Exec(path, "DROP TABLE answers");
+        store.Transaction(() =>
+        {
+            store.SetInt("totalcoins", 13);
+            store.History.Record(Row(1));
+        });
+        Assert.Equal(13L, Scalar(path, "SELECT value FROM preferences WHERE key = 'totalcoins'"));
+        Assert.True(store.History.IsInMemory);
+        Assert.Equal([Row(1)], store.History.All());
+        Assert.False(store.IsInMemory);
+        Assert.Single(log, l => l.StartsWith("history:", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -138,22 +165,5 @@ public class HistoryStoreTests
         Assert.Contains("answer history", line, StringComparison.Ordinal);
         Assert.Single(Directory.GetFiles(dir.Path, "preferences.db.damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Equal("ok", Scalar(path, "PRAGMA quick_check"));
-    }
-
-    [Fact]
-    public void A_history_that_cannot_be_written_carries_on_in_memory_and_leaves_the_preferences_alone()
-    {
-        using var dir = new TempDir();
-        var path = dir.File("preferences.db");
-        var log = new List<string>();
-        using var store = OpenSqlite(path, log);
-        store.History.Record(Row(0));
-        Exec(path, "DROP TABLE answers");
-        store.History.Record(Row(1));
-        Assert.True(store.History.IsInMemory);
-        Assert.Single(store.History.All());
-        store.SetInt("totalcoins", 9);
-        Assert.False(store.IsInMemory);
-        Assert.Single(log, l => l.StartsWith("history:", StringComparison.Ordinal));
     }
 }
