@@ -25,7 +25,7 @@ internal static class StoreSchema
         "level INTEGER, asked TEXT NOT NULL, given TEXT NOT NULL, correct INTEGER NOT NULL, seconds REAL NOT NULL);" +
         "CREATE INDEX answers_by_date ON answers(date, mode, correct);" +
         "CREATE INDEX answers_by_mode ON answers(mode, correct);" +
-        "CREATE INDEX answers_on_dates ON answers(date, asked, correct, seconds) WHERE mode IN ('practice', 'battle');"),
+        "CREATE INDEX answers_on_dates ON answers(date, id, mode, asked, correct, seconds) WHERE mode IN ('practice', 'battle');"),
     ];
 
     /// <summary>A statement that renames a table of that name to a free name, or "" when there is none.</summary>

@@ -44,9 +44,13 @@ public sealed class AnswerHistory
 
     public int Count() => Ask(t => t.Count());
 
-    public IReadOnlyList<DayCount> Days() => Ask(t => t.Days());
+    public IReadOnlyList<DayModeCount> DayModeCounts() => Ask(t => t.DayModeCounts());
 
-    public IReadOnlyList<ModeCount> Modes(DateOnly? since = null) => Ask(t => t.Modes(since));
+    /// <summary>Every day with answers, oldest first.</summary>
+    public IReadOnlyList<DayCount> Days() => ProgressFigures.Days(DayModeCounts());
+
+    /// <summary>Answers per mode, all time or from a day on.</summary>
+    public IReadOnlyList<ModeCount> Modes(DateOnly? since = null) => ProgressFigures.Modes(DayModeCounts(), since);
 
     public IReadOnlyList<DateAnswer> DateAnswersSince(DateOnly since) => Ask(t => t.DateAnswersSince(since));
 

@@ -7,11 +7,8 @@ public interface IAnswerTable
     void Clear();
     int Count();
 
-    /// <summary>Every day with answers, oldest first.</summary>
-    IReadOnlyList<DayCount> Days();
-
-    /// <summary>Answers per mode, all time or from a day on; modes without answers are left out.</summary>
-    IReadOnlyList<ModeCount> Modes(DateOnly? since);
+    /// <summary>Answers per day and mode, oldest day first; what has no answers is left out.</summary>
+    IReadOnlyList<DayModeCount> DayModeCounts();
 
     /// <summary>Answers on dates (practice and battle field) from a day on, oldest first.</summary>
     IReadOnlyList<DateAnswer> DateAnswersSince(DateOnly since);

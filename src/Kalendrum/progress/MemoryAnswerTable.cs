@@ -11,12 +11,9 @@ public sealed class MemoryAnswerTable : IAnswerTable
 
     public int Count() => rows.Count;
 
-    public IReadOnlyList<DayCount> Days() =>
-        rows.GroupBy(r => r.Day).OrderBy(g => g.Key).Select(g => new DayCount(g.Key, g.Count(), g.Count(r => r.Right))).ToList();
-
-    public IReadOnlyList<ModeCount> Modes(DateOnly? since) =>
-        rows.Where(r => since == null || r.Day >= since).GroupBy(r => r.Mode).OrderBy(g => g.Key)
-            .Select(g => new ModeCount(g.Key, g.Count(), g.Count(r => r.Right))).ToList();
+    public IReadOnlyList<DayModeCount> DayModeCounts() =>
+        rows.GroupBy(r => (r.Day, r.Mode)).OrderBy(g => g.Key.Day).ThenBy(g => g.Key.Mode)
+            .Select(g => new DayModeCount(g.Key.Day, g.Key.Mode, g.Count(), g.Count(r => r.Right))).ToList();
 
     public IReadOnlyList<DateAnswer> DateAnswersSince(DateOnly since) =>
         OnDates(rows.Where(r => r.Day >= since)).OrderBy(a => a.Day).ToList();

@@ -31,8 +31,58 @@ public static class ProgressFigures
     /// <summary>Weeks shown by the training calendar.</summary>
     public const int CalendarWeeks = 26;
 
+    // The figures run each time the progress screen opens, over up to a year of days: they are
+    // plain loops over arrays, which cost little the first time as well as later.
+
+    /// <summary>Answers per day, oldest first, from the counts per day and mode.</summary>
+    public static IReadOnlyList<DayCount> Days(IReadOnlyList<DayModeCount> counts)
+    {
+        var sorted = true;
+        for (var i = 1; i < counts.Count && sorted; i++) sorted = counts[i - 1].Day <= counts[i].Day;
+        var ordered = counts;
+        if (!sorted)
+        {
+            var copy = new DayModeCount[counts.Count];
+            for (var i = 0; i < copy.Length; i++) copy[i] = counts[i];
+            var keys = new int[copy.Length];
+            for (var i = 0; i < keys.Length; i++) keys[i] = copy[i].Day.DayNumber;
+            Array.Sort(keys, copy);
+            ordered = copy;
+        }
+        var days = new List<DayCount>();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            if (days.Count > 0 && days[^1].Day == c.Day)
+                days[^1] = days[^1] with { Answers = days[^1].Answers + c.Answers, Right = days[^1].Right + c.Right };
+            else days.Add(new DayCount(c.Day, c.Answers, c.Right));
+        }
+        return days;
+    }
+
+    /// <summary>Answers per mode, all time or from a day on, in mode order; modes without answers are left out.</summary>
+    public static IReadOnlyList<ModeCount> Modes(IReadOnlyList<DayModeCount> counts, DateOnly? since = null)
+    {
+        var modes = (int)AnswerMode.Battle + 1;
+        var answers = new int[modes];
+        var right = new int[modes];
+        for (var i = 0; i < counts.Count; i++)
+        {
+            var c = counts[i];
+            if (since is { } from && c.Day < from) continue;
+            answers[(int)c.Mode] += c.Answers;
+            right[(int)c.Mode] += c.Right;
+        }
+        var list = new List<ModeCount>();
+        for (var m = 0; m < modes; m++)
+            if (answers[m] > 0) list.Add(new ModeCount((AnswerMode)m, answers[m], right[m]));
+        return list;
+    }
+
     /// <summary>The median of some values (the mean of the middle two for an even count); null for none.</summary>
-    public static double? Median(IEnumerable<double> values)
+    public static double? Median(IEnumerable<double> values) => Median(new List<double>(values));
+
+    private static double? Median(List<double> values)
     {
         var sorted = values.ToArray();
         if (sorted.Length == 0) return null;
@@ -64,45 +114,63 @@ public static class ProgressFigures
             var times = byDay[i];
             result[i] = times == null
                 ? new DayTimes(start.AddDays(i), null, null, 0)
-                : new DayTimes(start.AddDays(i), Median(times), times.Min(), times.Count);
+                : new DayTimes(start.AddDays(i), Median(times), Min(times), times.Count);
         }
         return result;
+    }
+
+    private static double Min(List<double> values)
+    {
+        var min = values[0];
+        foreach (var v in values) min = Math.Min(min, v);
+        return min;
     }
 
     /// <summary>Accuracy of the eight steps and the battle field, in menu order, recent and all time.</summary>
     public static IReadOnlyList<DrillAccuracy> Accuracy(IEnumerable<ModeCount> recent, IEnumerable<ModeCount> all)
     {
-        var r = recent.ToDictionary(m => m.Mode);
-        var a = all.ToDictionary(m => m.Mode);
-        return AnswerModes.Drills.Select(mode =>
-        {
-            r.TryGetValue(mode, out var rc);
-            a.TryGetValue(mode, out var ac);
-            return new DrillAccuracy(mode, rc.Answers, rc.Right, ac.Answers, ac.Right);
-        }).ToList();
+        var r = new ModeCount[(int)AnswerMode.Battle + 1];
+        var a = new ModeCount[r.Length];
+        foreach (var m in recent) r[(int)m.Mode] = m;
+        foreach (var m in all) a[(int)m.Mode] = m;
+        var list = new List<DrillAccuracy>();
+        foreach (var mode in AnswerModes.Drills)
+            list.Add(new DrillAccuracy(mode, r[(int)mode].Answers, r[(int)mode].Right, a[(int)mode].Answers, a[(int)mode].Right));
+        return list;
     }
 
     /// <summary>The twelve months (keys 1..12) of the dates asked.</summary>
-    public static IReadOnlyList<SpotStats> ByMonth(IEnumerable<DateAnswer> answers) =>
-        Spots(answers, a => a.Month, Enumerable.Range(1, 12));
+    public static IReadOnlyList<SpotStats> ByMonth(IReadOnlyList<DateAnswer> answers) =>
+        Spots(answers, 1, 12, a => a.Month);
 
     /// <summary>The centuries (keys: year div 100) of a year range [firstYear, lastYear), whatever was asked.</summary>
-    public static IReadOnlyList<SpotStats> ByCentury(IEnumerable<DateAnswer> answers, int firstYear, int lastYear) =>
-        Spots(answers.Where(a => a.Year >= firstYear && a.Year < lastYear), a => a.Year / 100, Centuries(firstYear, lastYear));
-
-    /// <summary>The centuries that a year range [firstYear, lastYear) touches.</summary>
-    public static IEnumerable<int> Centuries(int firstYear, int lastYear)
+    public static IReadOnlyList<SpotStats> ByCentury(IReadOnlyList<DateAnswer> answers, int firstYear, int lastYear)
     {
-        var last = Math.Max(firstYear, lastYear - 1);
-        return Enumerable.Range(firstYear / 100, last / 100 - firstYear / 100 + 1);
+        var first = firstYear / 100;
+        var last = Math.Max(firstYear, lastYear - 1) / 100;
+        return Spots(answers, first, last, a => a.Year >= firstYear && a.Year < lastYear ? a.Year / 100 : -1);
     }
 
-    private static List<SpotStats> Spots(IEnumerable<DateAnswer> answers, Func<DateAnswer, int> key, IEnumerable<int> keys)
+    /// <summary>The spots with keys first..last; an answer whose key falls outside them counts nowhere.</summary>
+    private static List<SpotStats> Spots(IReadOnlyList<DateAnswer> answers, int first, int last, Func<DateAnswer, int> key)
     {
-        var groups = answers.GroupBy(key).ToDictionary(g => g.Key, g => g.ToList());
-        return keys.Select(k => groups.TryGetValue(k, out var list)
-            ? new SpotStats(k, list.Count, list.Count(a => !a.Right), Median(list.Where(a => a.Right).Select(a => a.Seconds)))
-            : new SpotStats(k, 0, 0, null)).ToList();
+        var n = last - first + 1;
+        var count = new int[n];
+        var wrong = new int[n];
+        var times = new List<double>?[n];
+        for (var i = 0; i < answers.Count; i++)
+        {
+            var a = answers[i];
+            var k = key(a) - first;
+            if (k < 0 || k >= n) continue;
+            count[k]++;
+            if (a.Right) (times[k] ??= []).Add(a.Seconds);
+            else wrong[k]++;
+        }
+        var list = new List<SpotStats>(n);
+        for (var k = 0; k < n; k++)
+            list.Add(new SpotStats(first + k, count[k], wrong[k], times[k] is { } t ? Median(t) : null));
+        return list;
     }
 
     /// <summary>Answers a spot needs before it can be named among the weakest.</summary>
@@ -124,15 +192,19 @@ public static class ProgressFigures
     /// </summary>
     public static (int current, int longest) Runs(IEnumerable<DayCount> days, DateOnly today)
     {
-        var trained = days.Where(d => d.Answers > 0).Select(d => d.Day.DayNumber).Distinct().Order().ToList();
+        var trained = new List<int>();
+        foreach (var d in days)
+            if (d.Answers > 0) trained.Add(d.Day.DayNumber);
+        trained.Sort();
         int longest = 0, run = 0, previous = int.MinValue;
         foreach (var d in trained)
         {
+            if (d == previous) continue;
             run = d == previous + 1 ? run + 1 : 1;
             longest = Math.Max(longest, run);
             previous = d;
         }
-        var set = trained.ToHashSet();
+        var set = new HashSet<int>(trained);
         var from = set.Contains(today.DayNumber) ? today.DayNumber : today.DayNumber - 1;
         var current = 0;
         while (set.Contains(from - current)) current++;
@@ -150,10 +222,11 @@ public static class ProgressFigures
     public static IReadOnlyList<CalendarDay> TrainingCalendar(IEnumerable<DayCount> days, DateOnly today)
     {
         var start = CalendarStart(today);
-        var counts = days.Where(d => d.Day >= start && d.Day <= today).ToDictionary(d => d.Day, d => d.Answers);
-        var list = new List<CalendarDay>();
-        for (var d = start; d <= today; d = d.AddDays(1))
-            list.Add(new CalendarDay(d, counts.GetValueOrDefault(d)));
+        var counts = new int[today.DayNumber - start.DayNumber + 1];
+        foreach (var d in days)
+            if (d.Day >= start && d.Day <= today) counts[d.Day.DayNumber - start.DayNumber] += d.Answers;
+        var list = new List<CalendarDay>(counts.Length);
+        for (var i = 0; i < counts.Length; i++) list.Add(new CalendarDay(start.AddDays(i), counts[i]));
         return list;
     }
 

@@ -23,15 +23,16 @@ public sealed record ProgressReport(
     public const int RecentDays = 7;
 
     /// <summary>
-    /// Reads the history for a day and a year range [firstYear, lastYear): five queries, each
-    /// served by an index, then the figures.
+    /// Reads the history for a day and a year range [firstYear, lastYear): three queries, each
+    /// served by a covering index, then the figures.
     /// </summary>
     public static ProgressReport Load(AnswerHistory history, DateOnly today, int firstYear, int lastYear)
     {
         var dated = history.DateAnswersSince(ProgressFigures.WindowStart(today, LongDays));
         var recent = history.RecentDateAnswers(WeakSpots.RecentAnswers);
-        var days = history.Days();
-        var drills = ProgressFigures.Accuracy(history.Modes(ProgressFigures.WindowStart(today, RecentDays)), history.Modes());
+        var counts = history.DayModeCounts();
+        var days = ProgressFigures.Days(counts);
+        var drills = ProgressFigures.Accuracy(ProgressFigures.Modes(counts, ProgressFigures.WindowStart(today, RecentDays)), ProgressFigures.Modes(counts));
         var (current, longest) = ProgressFigures.Runs(days, today);
         var (answers, share, trained) = ProgressFigures.Totals(days);
         return new ProgressReport(

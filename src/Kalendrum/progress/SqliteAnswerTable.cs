@@ -6,6 +6,7 @@ namespace Kalendrum.Progress;
 /// <summary>The answer history as the table "answers" in the store's SQLite file (made by the store's schema).</summary>
 public sealed class SqliteAnswerTable : IAnswerTable
 {
+    // The same words as the partial index's own condition, so that the index serves the query.
     private const string OnDates = "mode IN ('practice', 'battle')";
 
     private readonly SqliteConnection connection;
@@ -43,32 +44,29 @@ public sealed class SqliteAnswerTable : IAnswerTable
         return Convert.ToInt32(q.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
-    public IReadOnlyList<DayCount> Days()
+    /// <summary>One pass over the index by date: the days, the modes and the modes since a day all come from it.</summary>
+    public IReadOnlyList<DayModeCount> DayModeCounts()
     {
-        using var q = Query("SELECT date, count(*), sum(correct) FROM answers GROUP BY date ORDER BY date");
-        return Read(q, r => ParseDay(r.GetString(0)) is { } day ? new DayCount(day, r.GetInt32(1), r.GetInt32(2)) : (DayCount?)null);
-    }
-
-    public IReadOnlyList<ModeCount> Modes(DateOnly? since)
-    {
-        using var q = since is { } from
-            ? Query("SELECT mode, count(*), sum(correct) FROM answers WHERE date >= $since GROUP BY mode", Day(from))
-            : Query("SELECT mode, count(*), sum(correct) FROM answers GROUP BY mode");
-        var list = Read(q, r => AnswerModes.TryParse(r.GetString(0), out var m) ? new ModeCount(m, r.GetInt32(1), r.GetInt32(2)) : (ModeCount?)null);
-        return list.OrderBy(m => m.Mode).ToList();
+        using var q = Query("SELECT date, mode, count(*), sum(correct) FROM answers INDEXED BY answers_by_date GROUP BY date, mode ORDER BY date, mode");
+        var days = new DayParser();
+        return Read(q, r => days.Parse(r.GetString(0)) is { } day && AnswerModes.TryParse(r.GetString(1), out var mode)
+            ? new DayModeCount(day, mode, r.GetInt32(2), r.GetInt32(3))
+            : (DayModeCount?)null);
     }
 
     public IReadOnlyList<DateAnswer> DateAnswersSince(DateOnly since)
     {
-        using var q = Query($"SELECT date, asked, correct, seconds FROM answers WHERE {OnDates} AND date >= $since ORDER BY date", Day(since));
-        return Read(q, ReadDateAnswer);
+        using var q = Query($"SELECT date, asked, correct, seconds FROM answers INDEXED BY answers_on_dates WHERE {OnDates} AND date >= $since ORDER BY date", Day(since));
+        var days = new DayParser();
+        return Read(q, r => ReadDateAnswer(r, days));
     }
 
     public IReadOnlyList<DateAnswer> RecentDateAnswers(int limit)
     {
-        using var q = Query($"SELECT date, asked, correct, seconds FROM answers WHERE {OnDates} ORDER BY date DESC, id DESC LIMIT $limit");
+        using var q = Query($"SELECT date, asked, correct, seconds FROM answers INDEXED BY answers_on_dates WHERE {OnDates} ORDER BY date DESC, id DESC LIMIT $limit");
         q.Parameters.AddWithValue("$limit", limit);
-        return Read(q, ReadDateAnswer);
+        var days = new DayParser();
+        return Read(q, r => ReadDateAnswer(r, days));
     }
 
     public IEnumerable<AnswerRow> All()
@@ -85,15 +83,27 @@ public sealed class SqliteAnswerTable : IAnswerTable
         }
     }
 
-    private static DateAnswer? ReadDateAnswer(SqliteDataReader r) =>
-        ParseDay(r.GetString(0)) is { } day && AnswerRow.TryAskedDate(r.GetString(1), out var year, out var month)
+    private static DateAnswer? ReadDateAnswer(SqliteDataReader r, DayParser days) =>
+        days.Parse(r.GetString(0)) is { } day && AnswerRow.TryAskedDate(r.GetString(1), out var year, out var month)
             ? new DateAnswer(day, year, month, r.GetInt64(2) != 0, r.GetDouble(3))
             : null;
 
     private static string Day(DateOnly d) => d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    private static DateOnly? ParseDay(string text) =>
-        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
+    /// <summary>Reads days in the order of a query, where the same day comes many times in a row.</summary>
+    private sealed class DayParser
+    {
+        private string last = "";
+        private DateOnly? day;
+
+        public DateOnly? Parse(string text)
+        {
+            if (text == last) return day;
+            last = text;
+            day = DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
+            return day;
+        }
+    }
 
     private SqliteCommand Query(string sql, string? since = null)
     {
