@@ -119,8 +119,11 @@ public sealed class WeakSpotMap
         {
             summary[i].SetShown(i < lines.Count);
             summary[i].Text = i < lines.Count ? lines[i] : "";
-            summary[i].Bounds = new RectF(area.X, y, area.W, 34);
-            if (i < lines.Count) y += 40;
+            // Body type holds about 44 characters on a line of this width.
+            var lineHeight = i < lines.Count && lines[i].Length > 44 ? 70 : 34;
+            summary[i].Bounds = new RectF(area.X, y, area.W, lineHeight);
+            summary[i].TopAligned = true;
+            if (i < lines.Count) y += lineHeight + 6;
         }
         return y - area.Y;
     }
@@ -149,7 +152,7 @@ public sealed class WeakSpotMap
         var ink = s.Answers == 0 ? ChartParts.Quiet : ChartParts.InkOn(fill);
         cell.Name.Color = ink;
         cell.Value.Color = ink;
-        cell.Value.Text = s.MedianSeconds is { } m ? ChartParts.Seconds(m) : s.Answers == 0 ? "–" : "no right";
+        cell.Value.Text = s.MedianSeconds is { } m ? ChartParts.Seconds(m) : s.Answers == 0 ? "–" : "none right";
     }
 
     /// <summary>The legend: the heat scale from few to many mistakes, and what a grey cell means.</summary>
