@@ -83,9 +83,6 @@ public sealed class Battle_Field_Kill : Series
         month = Doomsday.MonthNames[monthnr - 1];
         date.Text = Texts.ShownDate(day, month, year);
         OpenQuestion();
-        if (level is < 0 or > 6)
-            AppHost.Log("battle field: stored level " + Texts.Int(level) + " is off the level table; the time limit stays " +
-                Texts.Int((int)countdowntime) + " s");
     }
 
     public void Check_clicked_day_kill()
@@ -106,7 +103,7 @@ public sealed class Battle_Field_Kill : Series
         if (knoptxt == day_resultnr)
         {
             correctAnswer = true;
-            Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) + 1);
+            Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
         }
         Judge(correctAnswer);
     }

@@ -99,7 +99,7 @@ public sealed class Check_day_button : Controller
             isWaiting = true;
             timestart = (float)Clock.Now;
 
-            Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) + 1);
+            Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
             Ui.Signal(Signals.Right);
         }
         else

@@ -11,23 +11,38 @@ public static class PreferenceFiles
     public static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "kalendrum");
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "kalendrum");
     }
 
+    /// <summary>
+    /// The store in a data folder. Where the file can be read but not written, its entries are shown
+    /// and changes are kept in memory; where there is no usable file at all, the store starts empty in
+    /// memory. Either way the log says so in one line.
+    /// </summary>
     public static Preference_store OpenOrMemory(string dataDir, Action<string> log)
     {
-        var path = System.IO.Path.Combine(dataDir, FileName);
+        var path = Path.Combine(dataDir, FileName);
         try
         {
             return new Preference_store(SqlitePreferenceBackend.Open(path, log), log);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log($"preferences: cannot open a store at {path} ({e.Message.TrimEnd('.')}); keeping changes in memory until the app closes");
-            return new Preference_store(new MemoryPreferenceBackend(), log);
+            var why = e.Message.TrimEnd('.');
+            var memory = new MemoryPreferenceBackend();
+            if (SqlitePreferenceBackend.ReadOnlyEntries(path) is { } entries)
+            {
+                foreach (var (k, v) in entries) memory.Put(k, v);
+                log($"preferences: cannot write the store at {path} ({why}); showing its {entries.Count} entries and keeping changes in memory until the app closes");
+            }
+            else
+            {
+                log($"preferences: cannot open a store at {path} ({why}); keeping changes in memory until the app closes");
+            }
+            return new Preference_store(memory, log);
         }
     }
 }

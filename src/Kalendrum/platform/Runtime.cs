@@ -68,6 +68,14 @@ public sealed class Runtime
     public void QueueBack() => input.Enqueue(new InputEvent(2, default, null, null));
     public void QueueKey(string key) => input.Enqueue(new InputEvent(3, default, null, key));
 
+    private readonly HashSet<string> loggedOnce = [];
+
+    /// <summary>Writes a log line the first time a launch meets a topic (a damaged value, say); later calls write nothing.</summary>
+    public void LogOnce(string topic, string line)
+    {
+        if (loggedOnce.Add(topic)) Services.Host.Log(line);
+    }
+
     /// <summary>Raises the back key for the next frame (what an on-screen back control does).</summary>
     public void RaiseBack() => backRaised = true;
 
@@ -140,6 +148,8 @@ public sealed class Runtime
             }
             removed.Clear();
         }
+        // Writes that found the store busy are tried again, once a frame.
+        Services.Prefs.Pump();
         FrameEnded?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using Kalendrum.Platform;
+using Kalendrum.Shell;
 
 namespace Kalendrum.Rewards;
 
@@ -29,7 +30,13 @@ public sealed class Animate_coin : Controller
             Ui.RemoveCopy(Host);
             main_coin_score = Ui.FindShownWithTag(CoinAward.CounterTag) as Label;
             if (main_coin_score != null)
-                main_coin_score.Text = Texts.Int(Texts.ParseInt(main_coin_score.Text) + 1);
+            {
+                // The counter shows the stored total: a coin whose amount is already shown (the
+                // counter was rewritten from the store meanwhile, after a purchase) adds nothing.
+                var shown = Texts.ParseInt(main_coin_score.Text);
+                var stored = Prefs.GetInt(PrefKeys.TotalCoins);
+                if (shown < stored) main_coin_score.Text = Texts.Int(shown + 1);
+            }
             Ui.Signal(Signals.CoinLanded);
         }
     }

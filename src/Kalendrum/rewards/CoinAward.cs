@@ -39,9 +39,9 @@ public static class CoinAward
     }
 
     /// <summary>
-    /// Adds an award to the stored total. The new total is formed from the stored total, not from
-    /// the shown counter, which lags behind while coins are still to land.
+    /// Adds an award to the stored total, in one step of the store, so that another running copy's
+    /// award is never lost, and stopping at the largest integer. The new total is formed from the
+    /// stored total, not from the shown counter, which lags behind while coins are still to land.
     /// </summary>
-    public static void AddToStoredTotal(Preference_store prefs, int award) =>
-        prefs.SetInt(PrefKeys.TotalCoins, prefs.GetInt(PrefKeys.TotalCoins) + award);
+    public static void AddToStoredTotal(Preference_store prefs, int award) => prefs.AddInt(PrefKeys.TotalCoins, award);
 }

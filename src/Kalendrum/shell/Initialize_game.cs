@@ -54,7 +54,16 @@ public sealed class Initialize_game : Controller
         yesterday = Texts.StoredDate(now.AddDays(-1));
         daybeforeyesterday = Texts.StoredDate(now.AddDays(-2));
 
-        if (Prefs.HasKey(PrefKeys.StreakDay1))
+        var clockBack = LaterStoredDate(now);
+        if (clockBack != null)
+        {
+            // The clock moved back (a clock a little behind across midnight, or a flight west over
+            // the date line): nothing is settled on a day that has been seen already.
+            AppHost.Log($"streak: today {today} is before the stored {clockBack}; the streak and today's answers are left as they are");
+            if (Prefs.HasKey(PrefKeys.StreakDay1) && Prefs.GetString(PrefKeys.StreakToday) == today) streak_checkmark.Show();
+            else streak_checkmark.Hide();
+        }
+        else if (Prefs.HasKey(PrefKeys.StreakDay1))
         {
             streak_checkmark.Show();
             var last = Prefs.GetString(PrefKeys.StreakToday);
@@ -85,7 +94,8 @@ public sealed class Initialize_game : Controller
         }
 
         ShowStreakDays();
-        Prefs.SetString(PrefKeys.LastDayPlayed, today);
+        // The latest day seen stays stored until the clock reaches it again.
+        if (clockBack == null) Prefs.SetString(PrefKeys.LastDayPlayed, today);
 
         if (!Prefs.HasKey(PrefKeys.PlayedBefore))
             tutorial_panel.Show();
@@ -124,11 +134,31 @@ public sealed class Initialize_game : Controller
         }
     }
 
-    private void EndStreak()
+    private void EndStreak() => Prefs.Transaction(() =>
     {
         Prefs.SetInt(PrefKeys.StreakNrDays, 0);
         Prefs.DeleteKey(PrefKeys.StreakDay1);
         Prefs.DeleteKey(PrefKeys.StreakToday);
+    });
+
+    /// <summary>
+    /// The latest of the stored streak day and last launch day when it is after today, else null.
+    /// Stored dates that do not read as dates are not compared.
+    /// </summary>
+    private string? LaterStoredDate(DateTime now)
+    {
+        string? latest = null;
+        var latestDate = now.Date;
+        foreach (var key in new[] { PrefKeys.StreakToday, PrefKeys.LastDayPlayed })
+        {
+            var text = Prefs.GetString(key);
+            if (Texts.TryParseStoredDate(text, out var d) && d > latestDate)
+            {
+                latestDate = d;
+                latest = text;
+            }
+        }
+        return latest;
     }
 
     private void ShowStreakDays() =>
@@ -136,10 +166,13 @@ public sealed class Initialize_game : Controller
 
     public void Buy_off_streak()
     {
-        Prefs.SetString(PrefKeys.StreakToday, yesterday);
-        Prefs.SetInt(PrefKeys.StreakNrDays, Prefs.GetInt(PrefKeys.StreakNrDays) + 1);
+        Prefs.Transaction(() =>
+        {
+            Prefs.SetString(PrefKeys.StreakToday, yesterday);
+            Prefs.SetInt(PrefKeys.StreakNrDays, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
+            Prefs.AddInt(PrefKeys.TotalCoins, -25);
+        });
         ShowStreakDays();
-        Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins) - 25);
         main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
         streak_checkmark.Show();
         buy_off_streak_panel.Hide();
@@ -149,10 +182,8 @@ public sealed class Initialize_game : Controller
     {
         buy_off_streak_panel.Hide();
         streak_checkmark.Hide();
-        Prefs.SetInt(PrefKeys.StreakNrDays, 0);
+        EndStreak();
         ShowStreakDays();
-        Prefs.DeleteKey(PrefKeys.StreakDay1);
-        Prefs.DeleteKey(PrefKeys.StreakToday);
     }
 
     public void Activate_shop()
@@ -189,7 +220,7 @@ public sealed class Initialize_game : Controller
 
     public void Plus100()
     {
-        Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins) + 100);
+        Prefs.AddInt(PrefKeys.TotalCoins, 100);
         main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
     }
 

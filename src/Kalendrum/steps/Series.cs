@@ -165,7 +165,20 @@ public abstract class Series : Controller
 
     private float Now => (float)Clock.Now;
 
+    // The frame of the last tick: a gap means the screen was hidden and is shown again.
+    private long lastTickFrame = -2;
+
+
+    // The frame in which the last series began (its screen may have been shown in that same frame).
+    private long seriesBeganFrame = -1;
+
     // ---- operations ----
+
+    /// <summary>No question is open before the first series: the answer buttons wait disabled.</summary>
+    protected internal override void OnStart()
+    {
+        if (!isRunning) Set_buttons_false();
+    }
 
     /// <summary>Starts a series from the start panel.</summary>
     public void Start_after_menu()
@@ -180,6 +193,12 @@ public abstract class Series : Controller
     /// <summary>The frame tick: countdown, pause, coins, restart, closing and the back key, in this order.</summary>
     protected internal override void OnFrame()
     {
+        var frame = Ui.FrameCount;
+        // Shown again after being left some other way than by its back key: start from rest too,
+        // unless the series began as the screen was shown.
+        if (lastTickFrame >= 0 && lastTickFrame != frame - 1 && seriesBeganFrame <= lastTickFrame) StopSeries();
+        lastTickFrame = frame;
+
         if (isRunning)
         {
             var elapsed = Now - timestart;
@@ -234,13 +253,38 @@ public abstract class Series : Controller
             menupanel.Show();
             panel_start.Show();
             thispanel.Hide();
+            StopSeries();
         }
+    }
+
+    /// <summary>
+    /// Leaving the screen ends what it was timing: no countdown, pause or coin flight of this screen
+    /// goes on, so nothing of it sounds, stores or moves the user later, and opening it again shows
+    /// the start panel at rest. Coins already in the air still land on the counter; coins not yet
+    /// made are dropped from the flight (the stored total has them already, and the main menu shows it).
+    /// </summary>
+    public void StopSeries()
+    {
+        isRunning = false;
+        isWaiting = false;
+        isCoining = false;
+        isStarting = false;
+        isClosing = false;
+        coins_countdown = 0;
+        coins_plus.Text = "";
+        coin_fixed.Hide();
+        panel_correct.Hide();
+        panel_false.Hide();
+        panel_end.Hide();
+        Marks.Clear();
+        Set_buttons_false();
     }
 
     private bool CoinInTheAir => Ui.CopyExistsWithTag(CoinAward.CoinTag);
 
     private void BeginSeries()
     {
+        seriesBeganFrame = Ui.FrameCount;
         number_of_games_played = 0;
         games_won = 0;
         ResetPrevious();
@@ -259,16 +303,30 @@ public abstract class Series : Controller
 
     /// <summary>
     /// The last moves of every question generator: reads the level, starts the countdown with the
-    /// level's time (a level outside 0..6 keeps the time as it was) and enables the answer buttons.
+    /// level's time and enables the answer buttons. A stored level off the ladder (a damaged or
+    /// edited store) is played as the nearest level on it.
     /// </summary>
     public void OpenQuestion()
     {
-        level = Prefs.GetInt(LevelKey);
+        level = ReadLevel(Ui, LevelKey);
         timestart = Now;
         isRunning = true;
-        if (level is >= 0 and <= TopLevel) countdowntime = levelTimes[level];
+        countdowntime = levelTimes[level];
         ShowTimeLeft(0);
         Set_buttons_true();
+    }
+
+    /// <summary>
+    /// A stored level read as the nearest level 0..6; the first time a launch finds one off the
+    /// ladder, one log line says so.
+    /// </summary>
+    public static int ReadLevel(Runtime ui, string key)
+    {
+        var stored = ui.Services.Prefs.GetInt(key);
+        var valid = Math.Clamp(stored, 0, TopLevel);
+        if (valid != stored)
+            ui.LogOnce("level " + key, "stored level " + Texts.Int(stored) + " under \"" + key + "\" is off the ladder 0..6; read as level " + Texts.Int(valid));
+        return valid;
     }
 
     /// <summary>Judges an answer: shows the feedback, counts a right one, then closes the question.</summary>
@@ -320,7 +378,7 @@ public abstract class Series : Controller
             end_text.Text = FailText(games_won);
             end_button_text.Text = "Try again";
             AfterFailed();
-            if (AwardFor(false) is int coins) Award(coins);
+            if (AwardFor(false) is int coins) Prefs.Transaction(() => Award(coins));
         }
         else
         {
@@ -328,10 +386,14 @@ public abstract class Series : Controller
             (newlevel, nextlevel) = LevelWords(level);
             end_text.Text = PassText(games_won, newlevel, nextlevel);
             end_button_text.Text = "Continue";
-            Award(AwardFor(true) ?? level);
+            // The coins, the level and the highest level are one change of the store.
             var prefs = Prefs;
-            prefs.SetInt(LevelKey, level);
-            if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
+            prefs.Transaction(() =>
+            {
+                Award(AwardFor(true) ?? level);
+                prefs.SetInt(LevelKey, level);
+                if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
+            });
             Ui.Signal(Signals.LevelReached);
         }
         AfterEndPanel();
