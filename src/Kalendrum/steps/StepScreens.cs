@@ -27,7 +27,7 @@ public static class StepScreens
     [
         Row("Weekday numbers", "Number 0–6 to its weekday",
             "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday.",
-            "Keys by place: Q W E R for the top row (Sun–Wed), A S D for the bottom row (Thu–Sat).", "Which weekday has the number",
+            "Keys by place: Q W E R for the top row, A S D for the bottom row.", "Which weekday has the number",
             _ => new Step1_game(), (c, f) => c.weekday_step1 = f.Question, c => c.Check_clicked_day_step1, WeekdaysByPlace),
         Row("Century anchor", "The anchor day of a century",
             "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday.",
@@ -210,8 +210,8 @@ public static class StepScreens
         explain.TopAligned = true;
         kit.Label(start, "StartHint" + n, new RectF(M + 40, endTop + 420, W - 2 * M - 80, 80),
             "Ten questions against the clock. Get 8 right to reach the next level.", TextSize.Body, colour: Look.InkSoft, wrap: true);
-        kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 750, W - 2 * M - 80, 80), Rows[step - 1].Keys + "\nEnter or Space starts.", TextSize.Small,
-            colour: Look.InkMuted);
+        kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 746, W - 2 * M - 80, 100), Rows[step - 1].Keys + "\nEnter or Space starts.",
+            TextSize.Small, colour: Look.InkMuted, wrap: true);
         var startButton = kit.Button(start, "StartButton", new RectF(M + 60, endTop + 620, W - 2 * M - 120, 110), "Start",
             ButtonLook.Primary, series.Start_after_menu, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
