@@ -9,7 +9,7 @@ namespace Kalendrum;
 /// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
 /// its countdown running), "coin-flight" (70 coins flying to the coin counter), and the answer
 /// states: "step1-start" (Step 1's start panel), "step-right", "step-wrong" and "step-timeout"
-/// (Step 1 just answered), "step6-wrong" (the day grid), "battle-wrong" and "battle-late" (the
+/// (Step 1 just answered), "step2-wrong" .. "step8-wrong" (each other step answered wrongly), "battle-wrong" and "battle-late" (the
 /// battle field answered wrongly, and in the last quarter of its countdown), "practice-right",
 /// "practice-kept" and "practice-wrong" (the practice screen after an answer). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
@@ -19,7 +19,8 @@ public static class SceneSetup
 {
     public static readonly string[] Names =
     [
-        "menu", "step-question", "coin-flight", "step1-start", "step-right", "step-wrong", "step-timeout", "step6-wrong",
+        "menu", "step-question", "coin-flight", "step1-start", "step-right", "step-wrong", "step-timeout",
+        "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
     ];
 
@@ -61,11 +62,12 @@ public static class SceneSetup
                 var step = app.Get<Steps.Step1_game>();
                 while (!step.isWaiting) app.Frame(FrameTime);
                 break;
-            case "step6-wrong":
+            case ['s', 't', 'e', 'p', var n, '-', 'w', 'r', 'o', 'n', 'g']:
                 Press(app, app.Shared.ExercisesEntry);
-                Press(app, "OpenStep6");
+                Press(app, "OpenStep" + n);
                 Press(app, "StartButton");
-                AnswerSeries(app, app.Get<Steps.Step6_game>(), right: false);
+                var screen = app.Runtime.Canvas.Find("Step" + n + "_screen")!;
+                AnswerSeries(app, screen.GetController<Steps.Series>()!, right: false);
                 break;
             case "battle-wrong" or "battle-late":
                 Press(app, app.Shared.BattleEntry);

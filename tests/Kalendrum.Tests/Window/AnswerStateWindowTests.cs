@@ -18,7 +18,13 @@ public sealed class AnswerStateWindowTests(Display display)
         { "step-right", true, false },
         { "step-wrong", true, true },
         { "step-timeout", true, true }, // the bar ran into its late colour
+        { "step2-wrong", true, true },
+        { "step3-wrong", true, true },
+        { "step4-wrong", true, true },
+        { "step5-wrong", true, true },
         { "step6-wrong", true, true },
+        { "step7-wrong", true, true },
+        { "step8-wrong", true, true },
         { "battle-wrong", true, true },
         { "battle-late", false, true },
         { "practice-right", true, false },
