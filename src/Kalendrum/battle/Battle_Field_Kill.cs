@@ -51,6 +51,13 @@ public sealed class Battle_Field_Kill : Series
 
     protected override void AfterEndPanel() => _check_streak.Check_streak_done();
 
+    /// <summary>The weekday of the date asked.</summary>
+    private int RightWeekday => Doomsday.Solve(year, monthnr, day).DayResultNr;
+
+    public override string RightAnswerText => Texts.ShownDate(day, month, year) + " is a " + Doomsday.WeekdayNames[RightWeekday];
+
+    public override bool IsRightButton(int index) => index == RightWeekday;
+
     // Read by tests: the question's date and how the last answer was judged.
     internal int Year => year;
     internal int MonthNr => monthnr;

@@ -83,6 +83,26 @@ public abstract class Series : Controller
     /// <summary>The answer buttons, enabled and disabled together in this order.</summary>
     public Button[] buttons = [];
 
+    // ---- feedback: what the answer was, under the feedback word, and the marked buttons ----
+
+    /// <summary>The word on <see cref="panel_false"/>: a wrong answer and a time-out are told apart.</summary>
+    public Label? FalseWord;
+
+    /// <summary>The line under the word on <see cref="panel_correct"/>: the solving time.</summary>
+    public Label? CorrectLine;
+
+    /// <summary>The line under the word on <see cref="panel_false"/>: the right answer.</summary>
+    public Label? FalseLine;
+
+    /// <summary>The seconds left, beside <see cref="time_slider"/>.</summary>
+    public Label? TimeLeft;
+
+    private AnswerMarks? marks;
+    private int timeLeftShown = -1;
+
+    /// <summary>The marks on the answer buttons after an answer or a time-out.</summary>
+    public AnswerMarks Marks => marks != null && marks.Marks(buttons) ? marks : marks = new AnswerMarks(buttons);
+
     /// <summary>The number that the first answer button answers (1 for the days of a month).</summary>
     protected virtual int FirstAnswer => 0;
 
@@ -113,6 +133,12 @@ public abstract class Series : Controller
 
     /// <summary>The question generator: draws and shows a question, between <see cref="ShowCounter"/> and <see cref="OpenQuestion"/>.</summary>
     public abstract void Ask();
+
+    /// <summary>The right answer of the question on show, in a few words that name the question too ("4 is Thursday").</summary>
+    public abstract string RightAnswerText { get; }
+
+    /// <summary>Whether the answer button at this index of <see cref="buttons"/> answers the question on show rightly.</summary>
+    public abstract bool IsRightButton(int index);
 
     /// <summary>Sets the previous-question field(s) to -1 at a series start; nothing by default.</summary>
     protected virtual void ResetPrevious() { }
@@ -184,7 +210,11 @@ public abstract class Series : Controller
             var v = 1f - (countdowntime - elapsed) / countdowntime;
             slider_value = v;
             if (v > 1f) TimeOut();
-            else time_slider.Value = v;
+            else
+            {
+                time_slider.Value = v;
+                ShowTimeLeft(v);
+            }
         }
 
         if (isWaiting)
@@ -196,6 +226,7 @@ public abstract class Series : Controller
                 isWaiting = false;
                 panel_false.Hide();
                 panel_correct.Hide();
+                Marks.Clear();
                 if (number_of_games_played < Questions) Ask();
                 else show_end_panel();
             }
@@ -249,6 +280,7 @@ public abstract class Series : Controller
         panel_correct.Hide();
         panel_false.Hide();
         panel_end.Hide();
+        Marks.Clear();
         Set_buttons_false();
     }
 
@@ -284,6 +316,7 @@ public abstract class Series : Controller
         timestart = Now;
         isRunning = true;
         countdowntime = levelTimes[level];
+        ShowTimeLeft(0);
         Set_buttons_true();
     }
 
@@ -315,6 +348,7 @@ public abstract class Series : Controller
             panel_false.Show();
             Ui.Signal(Signals.Wrong);
         }
+        ShowFeedback(right, timedOut: false);
         CloseQuestion();
     }
 
@@ -324,6 +358,8 @@ public abstract class Series : Controller
         Record(false, "");
         panel_false.Show();
         Ui.Signal(Signals.Wrong);
+        ShowTimeLeft(1);
+        ShowFeedback(false, timedOut: true);
         CloseQuestion();
     }
 
@@ -411,6 +447,7 @@ public abstract class Series : Controller
         panel_false.Hide();
         isRunning = false;
         isWaiting = false;
+        Marks.Clear();
     }
 
     /// <summary>One emitter run of the coin award.</summary>
@@ -423,6 +460,7 @@ public abstract class Series : Controller
 
     public void Set_buttons_true()
     {
+        Marks.Clear();
         foreach (var b in buttons) b.Enable();
     }
 
@@ -430,6 +468,52 @@ public abstract class Series : Controller
     {
         foreach (var b in buttons) b.Disable();
     }
+
+    // ---- feedback ----
+
+    /// <summary>
+    /// Says what the answer was, under the feedback word: the solving time of a right answer, the
+    /// right answer after a wrong one or a time-out; and marks the answer buttons.
+    /// </summary>
+    private void ShowFeedback(bool right, bool timedOut)
+    {
+        if (right)
+        {
+            if (CorrectLine != null) CorrectLine.Text = FeedbackWords.Seconds(Now - timestart);
+        }
+        else
+        {
+            if (FalseWord != null) FalseWord.Text = timedOut ? FeedbackWords.TimeUp : FeedbackWords.Wrong;
+            if (FalseLine != null) FalseLine.Text = RightAnswerText;
+        }
+        Marks.Show(timedOut ? null : PressedButton(), IsRightButton);
+    }
+
+    private Button? PressedButton()
+    {
+        var name = Ui.LastPressedName;
+        foreach (var b in buttons)
+            if (b.Name == name) return b;
+        return null;
+    }
+
+    /// <summary>
+    /// The seconds left beside the countdown bar, given the share of the time used; the bar turns
+    /// to the late colour in its last quarter. Under ten seconds a question shows tenths.
+    /// </summary>
+    private void ShowTimeLeft(float used)
+    {
+        time_slider.FillColor = used > LateShare ? Look.CountdownLate : null;
+        if (TimeLeft == null) return;
+        var left = Math.Max(0.0, countdowntime * (1.0 - used));
+        var tenths = countdowntime < 10 ? (int)Math.Ceiling(left * 10 - 1e-6) : 10 * (int)Math.Ceiling(left - 1e-6);
+        if (tenths == timeLeftShown) return;
+        timeLeftShown = tenths;
+        TimeLeft.Text = (countdowntime < 10 ? Texts.TenthsAsSeconds(tenths) : Texts.Int(tenths / 10)) + " sec";
+    }
+
+    /// <summary>The share of the countdown after which the bar shows that time is running out.</summary>
+    public const float LateShare = 0.75f;
 
     // ---- texts ----
 

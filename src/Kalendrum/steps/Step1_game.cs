@@ -18,6 +18,10 @@ public sealed class Step1_game : Series
 
     protected override void ResetPrevious() => prev_weekday = -1;
 
+    public override string RightAnswerText => Texts.Int(weekday) + " is " + StepRules.WeekdayName(weekday);
+
+    public override bool IsRightButton(int index) => index == weekday;
+
     public void Run_game_step1()
     {
         ShowCounter();

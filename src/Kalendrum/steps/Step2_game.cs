@@ -25,6 +25,11 @@ public sealed class Step2_game : Series
 
     protected override void ResetPrevious() => prev_year = -1;
 
+    public override string RightAnswerText =>
+        "Anchor of the " + Texts.Int(year / 100 * 100) + "s: " + StepRules.WeekdayName(StepRules.AnchorDay(year));
+
+    public override bool IsRightButton(int index) => index == StepRules.AnchorDay(year);
+
     protected override void BeforeEndPanel() => AppHost.Log("show panel");
 
     protected override void AfterFailed() => AppHost.Log("newlevel");

@@ -19,6 +19,15 @@ public sealed class Step3_game : Series
 
     protected override void ResetPrevious() => prev_year = -1;
 
+    public override string RightAnswerText => (year / 12) switch
+    {
+        0 => "12 does not fit into " + Texts.Int(year),
+        1 => "12 fits once into " + Texts.Int(year),
+        var a => "12 fits " + Texts.Int(a) + " times into " + Texts.Int(year),
+    };
+
+    public override bool IsRightButton(int index) => index == year / 12;
+
     public void Run_game_step3()
     {
         ShowCounter();

@@ -19,6 +19,11 @@ public sealed class Step4_game : Series
 
     protected override void ResetPrevious() => prev_year = -1;
 
+    public override string RightAnswerText =>
+        Texts.Int(year) + " = " + Texts.Int(year / 12) + " × 12 + " + Texts.Int(year % 12);
+
+    public override bool IsRightButton(int index) => index == year % 12;
+
     public void Run_game_step4()
     {
         ShowCounter();

@@ -30,6 +30,11 @@ public sealed class Step5_game : Series
 
     protected override void ResetPrevious() => prev_year = -1;
 
+    public override string RightAnswerText =>
+        "Doomsday of " + Texts.Int(year) + " is " + StepRules.WeekdayName(StepRules.YearDoomsday(year));
+
+    public override bool IsRightButton(int index) => index == StepRules.YearDoomsday(year);
+
     public void Run_game_step5()
     {
         ShowCounter();

@@ -20,6 +20,11 @@ public sealed class Step6_game : Series
 
     protected override void ResetPrevious() => prev_month = -1;
 
+    public override string RightAnswerText => "Doomsday " + Texts.Int(StepRules.DoomsdayDate[monthnr]) + " " + month;
+
+    /// <summary>Every day of the month's doomsday weekday is right.</summary>
+    public override bool IsRightButton(int index) => (index + FirstAnswer) % 7 == dd_day;
+
     /// <summary>The day buttons answer 1..31, so knop1 is the first; there is no knop0.</summary>
     protected override int FirstAnswer => 1;
 

@@ -24,6 +24,11 @@ public sealed class Step7_game : Series
 
     protected override void ResetPrevious() => prev_year = -1;
 
+    public override string RightAnswerText => Texts.Int(year) + (StepRules.IsLeapYear(year) ? " is a leap year" : " is not a leap year");
+
+    /// <summary>Yes (index 0) is right for a leap year, no (index 1) for any other.</summary>
+    public override bool IsRightButton(int index) => (index == 0) == StepRules.IsLeapYear(year);
+
     public Button knopYes => buttons[0];
     public Button knopNo => buttons[1];
 

@@ -29,6 +29,11 @@ public sealed class Step8_game : Series
     // prev_day carries over from one series to the next.
     protected override void ResetPrevious() => prev_monthnr = -1;
 
+    public override string RightAnswerText =>
+        Texts.Int(day) + " " + month + " is a " + StepRules.WeekdayName(StepRules.WeekdayFrom(ddnr_step8, day, dd_day));
+
+    public override bool IsRightButton(int index) => index == StepRules.WeekdayFrom(ddnr_step8, day, dd_day);
+
     public void Run_game_step8()
     {
         ShowCounter();

@@ -16,6 +16,23 @@ public static class StepRules
 
     public static bool IsLeapYear(int year) => (year % 4 == 0 && year % 100 != 0) || year % 400 == 0;
 
+    /// <summary>A year's doomsday weekday by the Gregorian rule, as Step 5 asks it.</summary>
+    public static int YearDoomsday(int year)
+    {
+        var y = year % 100;
+        return (AnchorDay(year) + y / 12 + y % 12 + y % 12 / 4) % 7;
+    }
+
+    /// <summary>Step 8: the weekday of a day of a month whose doomsday date falls on weekday <paramref name="doomsday"/>.</summary>
+    public static int WeekdayFrom(int doomsday, int day, int doomsdayDate)
+    {
+        var e = day - doomsdayDate;
+        return (e >= 0 ? doomsday + e % 7 : doomsday + 7 - (-e) % 7) % 7;
+    }
+
+    /// <summary>"Wednesday" for 3.</summary>
+    public static string WeekdayName(int weekday) => Calendar.Doomsday.WeekdayNames[weekday];
+
     public static readonly string[] MonthNames =
         ["", "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December"];
 

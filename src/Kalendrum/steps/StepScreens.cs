@@ -27,8 +27,8 @@ public static class StepScreens
     [
         Row("Weekday numbers", "Number 0–6 to its weekday",
             "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday.",
-            WeekdayKeys, "Which weekday has the number",
-            _ => new Step1_game(), (c, f) => c.weekday_step1 = f.Question, c => c.Check_clicked_day_step1, Weekdays),
+            "Keys by place: Q W E R for the top row, A S D for the bottom row.", "Which weekday has the number",
+            _ => new Step1_game(), (c, f) => c.weekday_step1 = f.Question, c => c.Check_clicked_day_step1, WeekdaysByPlace),
         Row("Century anchor", "The anchor day of a century",
             "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday.",
             WeekdayKeys, "The anchor day of the century of",
@@ -156,7 +156,7 @@ public static class StepScreens
             colour: Look.InkSoft);
         var question = kit.Label(screen, "Question" + n, new RectF(M, Top + 210, W - 2 * M, 170), "", TextSize.Giant);
         question.Bold = true;
-        series.time_slider = kit.Countdown(screen, "time_slider", Top + 404);
+        (series.time_slider, series.TimeLeft) = kit.Countdown(screen, "time_slider", Top + 404);
 
         series.thispanel = screen;
         series.menupanel = menu;
@@ -176,8 +176,7 @@ public static class StepScreens
         var series = f.Series;
         var n = Texts.Int(step);
 
-        series.panel_correct = Feedback(kit, screen, "panel_correct", "Right!", Look.Good);
-        series.panel_false = Feedback(kit, screen, "panel_false", "Not this time", Look.Bad);
+        FeedbackPanels.Build(kit, screen, series, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190));
 
         // The end panel.
         var endTop = Top + 160;
@@ -211,22 +210,13 @@ public static class StepScreens
         explain.TopAligned = true;
         kit.Label(start, "StartHint" + n, new RectF(M + 40, endTop + 420, W - 2 * M - 80, 80),
             "Ten questions against the clock. Get 8 right to reach the next level.", TextSize.Body, colour: Look.InkSoft, wrap: true);
-        kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 750, W - 2 * M - 80, 80), Rows[step - 1].Keys + "\nEnter or Space starts.", TextSize.Small,
-            colour: Look.InkMuted);
+        kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 746, W - 2 * M - 80, 100), Rows[step - 1].Keys + "\nEnter or Space starts.",
+            TextSize.Small, colour: Look.InkMuted, wrap: true);
         var startButton = kit.Button(start, "StartButton", new RectF(M + 60, endTop + 620, W - 2 * M - 120, 110), "Start",
             ButtonLook.Primary, series.Start_after_menu, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
 
         kit.BackControl(screen);
-    }
-
-    private static Panel Feedback(Kit kit, Panel screen, string name, string text, Rgba colour)
-    {
-        var p = kit.Card(screen, name, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190), PanelLook.Feedback);
-        p.Fill = Look.Modal.WithAlpha(1f); // hides the question it answers
-        kit.Label(p, name + "_text", p.Bounds, text, TextSize.Title, colour: colour).Bold = true;
-        p.Hide();
-        return p;
     }
 
     /// <summary>A grid of number buttons "Button" + number, left to right and top to bottom.</summary>
@@ -272,6 +262,27 @@ public static class StepScreens
 
     /// <summary>The seven weekday buttons "Button0" .. "Button6".</summary>
     private static Button[] Weekdays(Shared s, StepScreen f, Action check) => s.Kit.WeekdayButtons(f.Screen, AnswersTop, check);
+
+    /// <summary>
+    /// Keys that answer the weekday buttons by their place on screen, row by row like the keyboard's
+    /// own rows, so that no key is the number a question shows.
+    /// </summary>
+    public static readonly string[] PlaceKeys = ["Q", "W", "E", "R", "A", "S", "D"];
+
+    /// <summary>
+    /// The weekday buttons of a step that asks weekday numbers: no key hints on them (a digit would
+    /// be the answer), and keys by place, printed once on the start panel.
+    /// </summary>
+    private static Button[] WeekdaysByPlace(Shared s, StepScreen f, Action check)
+    {
+        var buttons = Weekdays(s, f, check);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].Hotkey = PlaceKeys[i];
+            buttons[i].ShowHotkeyHint = false;
+        }
+        return buttons;
+    }
 
     /// <summary>
     /// A grid of number buttons from <paramref name="first"/>; with <paramref name="typedTop"/>, the
