@@ -94,7 +94,7 @@ public sealed class WeakSpotMap
             var r = new RectF(area.X + c % columns * (cw + Gap), y + c / columns * (height + Gap), cw, height);
             Place(cell, r, dense);
             var s = report.Centuries[c];
-            cell.Name.Text = dense ? (s.Key * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) : ChartParts.Century(s.Key);
+            cell.Name.Text = dense ? Math.Max(1, s.Key * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) : ChartParts.Century(s.Key);
             Paint(cell, s, dense);
         }
         y += (n + columns - 1) / columns * (height + Gap) + 12;
@@ -119,8 +119,8 @@ public sealed class WeakSpotMap
         {
             summary[i].SetShown(i < lines.Count);
             summary[i].Text = i < lines.Count ? lines[i] : "";
-            // Body type holds about 44 characters on a line of this width.
-            var lineHeight = i < lines.Count && lines[i].Length > 44 ? 70 : 34;
+            // Body type holds about 48 characters on a line of this width.
+            var lineHeight = i < lines.Count && lines[i].Length > 48 ? 70 : 34;
             summary[i].Bounds = new RectF(area.X, y, area.W, lineHeight);
             summary[i].TopAligned = true;
             if (i < lines.Count) y += lineHeight + 6;
