@@ -7,7 +7,8 @@ namespace Kalendrum;
 /// <summary>
 /// Puts a freshly built app into a named state before its first shown frame, for measuring the
 /// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
-/// its countdown running), "coin-flight" (70 coins flying to the coin counter), "progress" (the progress screen), and the answer
+/// its countdown running), "coin-flight" (70 coins flying to the coin counter), "progress" (the
+/// progress screen), and the answer
 /// states: "step1-start" (Step 1's start panel), "step-right", "step-wrong" and "step-timeout"
 /// (Step 1 just answered), "step2-wrong" .. "step8-wrong" (each other step answered wrongly), "battle-wrong" and "battle-late" (the
 /// battle field answered wrongly, and in the last quarter of its countdown), "practice-right",
