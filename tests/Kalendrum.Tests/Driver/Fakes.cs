@@ -69,5 +69,7 @@ public sealed class RecordingHost : IAppHost
 public sealed class RecordingScheduler : INotificationScheduler
 {
     public List<NotificationRequest> Scheduled { get; } = [];
+    public int Cancelled { get; private set; }
     public void Schedule(NotificationRequest request) => Scheduled.Add(request);
+    public void Cancel() => Cancelled++;
 }
