@@ -118,6 +118,9 @@ public static class CalendarScreens
         s.PracticeEntry.OnClick(() =>
         {
             if (date.year >= 1 && !date.wachtopantwoord && !check.IsWaiting) date.Calc_Random_date();
+            // Back within the pause after a right answer: the answered date stays until the pause
+            // ends and brings the next one, so its answers take no press meanwhile.
+            else if (check.IsWaiting) AnswerButtons.SetEnabled(false, date.knop0, date.knop1, date.knop2, date.knop3, date.knop4, date.knop5, date.knop6);
             toggle.ShowIfWritten();
         });
         s.PracticeScreen = screen;

@@ -62,7 +62,10 @@ public sealed class RecordingHost : IAppHost
     public List<string> Opened { get; } = [];
     public List<string> Log { get; } = [];
     public void Quit() => QuitRequested = true;
+    /// <summary>Whether the fake desktop has a handler for every address (true) or for none.</summary>
+    public bool HasHandlers { get; set; } = true;
     public void OpenAddress(string address) => Opened.Add(address);
+    public bool CanOpenAddress(string address) => HasHandlers;
     void IAppHost.Log(string line) => Log.Add(line);
 }
 
