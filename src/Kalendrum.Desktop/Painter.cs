@@ -30,6 +30,9 @@ public sealed unsafe class Painter : IDisposable
     public UiObject? Hover { get; set; }
     public UiObject? Pressed { get; set; }
 
+    /// <summary>The control the keyboard is on; it is drawn with a ring.</summary>
+    public UiObject? Focused { get; set; }
+
     /// <summary>Fits the canvas into the window; fonts follow the scale once it has settled.</summary>
     public void Fit(int windowWidth, int windowHeight, double now)
     {
@@ -81,6 +84,7 @@ public sealed unsafe class Painter : IDisposable
         state.Add(fontGeneration);
         state.Add((object?)Hover);
         state.Add((object?)Pressed);
+        state.Add((object?)Focused);
         return state.Value;
     }
 
@@ -88,22 +92,9 @@ public sealed unsafe class Painter : IDisposable
     {
         Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
         DrawChildren(canvas);
-        // Letterbox: cover whatever was drawn outside the canvas.
-        var night = PictureImages.ToColor(Look.Night);
-        var cw = (int)MathF.Round(Canvas.Width * Scale);
-        var ch = (int)MathF.Round(Canvas.Height * Scale);
-        var ox = (int)Origin.X;
-        var oy = (int)Origin.Y;
-        if (ox > 0)
-        {
-            Raylib.DrawRectangle(0, 0, ox, windowHeight, night);
-            Raylib.DrawRectangle(ox + cw, 0, windowWidth - ox - cw, windowHeight, night);
-        }
-        if (oy > 0)
-        {
-            Raylib.DrawRectangle(0, 0, windowWidth, oy, night);
-            Raylib.DrawRectangle(0, oy + ch, windowWidth, windowHeight - oy - ch, night);
-        }
+        if (Focused != null) DrawFocusRing(Focused);
+        // Around the canvas: its own edges carried on to the window's.
+        Letterbox.Draw(canvas, windowWidth, windowHeight, Origin, Scale, textures.Get);
     }
 
     private void DrawChildren(UiObject o)
@@ -159,6 +150,25 @@ public sealed unsafe class Painter : IDisposable
     {
         var roundness = Math.Min(1f, 2 * radius / Math.Max(1f, Math.Min(r.Width, r.Height)));
         Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, Math.Max(1f, 1.5f * Scale), edge);
+    }
+
+    /// <summary>A ring just outside the focused control, in the focus colour with a dark halo, so it shows on any fill.</summary>
+    private void DrawFocusRing(UiObject o)
+    {
+        var r = ToWindow(o.ScreenBounds);
+        var gap = 5 * Scale;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var radius = (Math.Min(Look.Radius, o.Bounds.H / 2) + 5) * Scale;
+        if (o is Toggle)
+        {
+            // A toggle's pressable part is its switch at the right; the ring goes round the whole row.
+            radius = Look.Radius * Scale;
+        }
+        var halo = new Rectangle(ring.X - 2 * Scale, ring.Y - 2 * Scale, ring.Width + 4 * Scale, ring.Height + 4 * Scale);
+        var roundness = Math.Min(1f, 2 * (radius + 2 * Scale) / Math.Max(1f, Math.Min(halo.Width, halo.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(halo, roundness, Segments, Math.Max(1f, 2f * Scale), C(Look.Night.WithAlpha(0.7f)));
+        roundness = Math.Min(1f, 2 * radius / Math.Max(1f, Math.Min(ring.Width, ring.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, Segments, Math.Max(2f, 4f * Scale), C(Look.Focus));
     }
 
     private void DrawPanel(Panel p)

@@ -1,0 +1,72 @@
+using Kalendrum.Tests.Driver;
+
+namespace Kalendrum.Tests.Window;
+
+/// <summary>The window at sizes other than the phone's: the canvas in the middle, the rest filled from its edges.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowSizeTests(Display display)
+{
+    private const float CanvasW = 720, CanvasH = 1280;
+
+    private static (int r, int g, int b) At(Png png, int x, int y)
+    {
+        var o = (y * png.Width + x) * png.Channels;
+        return (png.Pixels[o], png.Pixels[o + 1], png.Pixels[o + 2]);
+    }
+
+    private static int Diff((int r, int g, int b) a, (int r, int g, int b) b) =>
+        Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
+
+    [WindowTheory]
+    [InlineData(800, 600)]
+    [InlineData(540, 960)]
+    [InlineData(1600, 1200)]
+    [InlineData(540, 1200)]
+    public void The_bands_around_the_canvas_carry_its_edges_on_with_no_flat_colour_and_no_hard_edge(int width, int height)
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("shot.png");
+        var run = Desktop.Run(["--data-dir", dir.Path, "--size", $"{width}x{height}", "--scene", "menu", "--frames", "20", "--screenshot", shot],
+            display.Variables);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+        var png = Png.Read(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+
+        var scale = Math.Min(width / CanvasW, height / CanvasH);
+        var side = (int)MathF.Round((width - CanvasW * scale) / 2);
+        var above = (int)MathF.Round((height - CanvasH * scale) / 2);
+        if (side == 0 && above == 0)
+        {
+            // The phone's own shape: the canvas fills the window.
+            Assert.True(png.BrightnessVariance() > 100);
+            return;
+        }
+
+        // Each band against the canvas pixels beside it: the same colours across the seam, line by line.
+        var seams = new List<(int outside, int inside, bool across)>();
+        if (side > 0) seams.AddRange([(side - 1, side, true), (width - side, width - side - 1, true)]);
+        if (above > 0) seams.AddRange([(above - 1, above, false), (height - above, height - above - 1, false)]);
+        foreach (var (outside, inside, across) in seams)
+        {
+            var n = across ? height : width;
+            var worst = 0;
+            double total = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var d = across ? Diff(At(png, outside, i), At(png, inside, i)) : Diff(At(png, i, outside), At(png, i, inside));
+                worst = Math.Max(worst, d);
+                total += d;
+            }
+            Assert.True(total / n < 2.5, $"seam at {outside}: mean step {total / n:0.0}");
+            Assert.True(worst < 24, $"seam at {outside}: a step of {worst} somewhere along it");
+        }
+
+        // And a band is not one flat colour: it follows what lies along the canvas's edge.
+        var colours = new HashSet<(int, int, int)>();
+        var (bw, bh) = side > 0 ? (side, height) : (width, above);
+        for (var i = 0; i < 20; i++)
+            for (var j = 0; j < 20; j++)
+                colours.Add(At(png, i * (bw - 1) / 19, j * (bh - 1) / 19));
+        Assert.True(colours.Count > 8, $"the band has only {colours.Count} colours");
+    }
+}
