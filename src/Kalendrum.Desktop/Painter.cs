@@ -12,9 +12,10 @@ namespace Kalendrum.Desktop;
 /// </summary>
 public sealed unsafe class Painter : IDisposable
 {
-    private const int Segments = 12;
-
     private readonly Fonts fonts = new();
+    private readonly SmoothShapes shapes = new();
+    // Made once: a method group passed on every frame would be a new delegate every frame.
+    private Func<Picture, Texture2D>? letterboxTexture;
     private readonly PictureTextures textures = new();
     private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
     private readonly ConditionalWeakTable<Button, TextBlock> hints = [];
@@ -94,7 +95,8 @@ public sealed unsafe class Painter : IDisposable
         DrawChildren(canvas);
         if (Focused != null) DrawFocusRing(Focused);
         // Around the canvas: its own edges carried on to the window's.
-        Letterbox.Draw(canvas, windowWidth, windowHeight, Origin, Scale, textures.Get);
+        letterboxTexture ??= textures.Get;
+        Letterbox.Draw(canvas, windowWidth, windowHeight, Origin, Scale, letterboxTexture);
     }
 
     private void DrawChildren(UiObject o)
@@ -139,18 +141,9 @@ public sealed unsafe class Painter : IDisposable
 
     private static Color C(Rgba c) => PictureImages.ToColor(c);
 
-    private void RoundedRect(Rectangle r, float radius, Color fill)
-    {
-        if (fill.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        var roundness = Math.Min(1f, 2 * radius / Math.Max(1f, Math.Min(r.Width, r.Height)));
-        Raylib.DrawRectangleRounded(r, roundness, Segments, fill);
-    }
+    private void RoundedRect(Rectangle r, float radius, Color fill) => shapes.Fill(r, radius, fill);
 
-    private void RoundedEdge(Rectangle r, float radius, Color edge)
-    {
-        var roundness = Math.Min(1f, 2 * radius / Math.Max(1f, Math.Min(r.Width, r.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, Math.Max(1f, 1.5f * Scale), edge);
-    }
+    private void RoundedEdge(Rectangle r, float radius, Color edge) => shapes.Stroke(r, radius, Math.Max(1f, 1.5f * Scale), edge);
 
     /// <summary>A ring just outside the focused control, in the focus colour with a dark halo, so it shows on any fill.</summary>
     private void DrawFocusRing(UiObject o)
@@ -165,10 +158,8 @@ public sealed unsafe class Painter : IDisposable
             radius = Look.Radius * Scale;
         }
         var halo = new Rectangle(ring.X - 2 * Scale, ring.Y - 2 * Scale, ring.Width + 4 * Scale, ring.Height + 4 * Scale);
-        var roundness = Math.Min(1f, 2 * (radius + 2 * Scale) / Math.Max(1f, Math.Min(halo.Width, halo.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(halo, roundness, Segments, Math.Max(1f, 2f * Scale), C(Look.Night.WithAlpha(0.7f)));
-        roundness = Math.Min(1f, 2 * radius / Math.Max(1f, Math.Min(ring.Width, ring.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, Segments, Math.Max(2f, 4f * Scale), C(Look.Focus));
+        shapes.Stroke(halo, radius + 2 * Scale, Math.Max(3f, 8f * Scale), C(Look.Night.WithAlpha(0.7f)));
+        shapes.Stroke(ring, radius, Math.Max(2f, 4f * Scale), C(Look.Focus));
     }
 
     private void DrawPanel(Panel p)
@@ -304,7 +295,7 @@ public sealed unsafe class Painter : IDisposable
         RoundedRect(track, sh / 2, C(t.IsOn ? Look.Good : Look.Track));
         var knob = sh / 2 - 5 * Scale;
         var cx = t.IsOn ? track.X + track.Width - sh / 2 : track.X + sh / 2;
-        Raylib.DrawCircleV(new Vector2(cx, track.Y + sh / 2), knob, C(Look.Ink));
+        shapes.Circle(new Vector2(cx, track.Y + sh / 2), knob, C(Look.Ink));
         if (Hover == t) RoundedEdge(track, sh / 2, C(Look.Focus.WithAlpha(0.35f)));
     }
 
@@ -320,5 +311,6 @@ public sealed unsafe class Painter : IDisposable
     {
         fonts.Dispose();
         textures.Dispose();
+        shapes.Dispose();
     }
 }

@@ -64,6 +64,13 @@ public static class Window
         ulong shown = 0;
         var shownAt = double.NegativeInfinity;
         var focused = false;
+        // Made once: a new delegate every frame would be garbage every frame.
+        Func<bool> takeEvents = () =>
+        {
+            Raylib.PollInputEvents();
+            input.Update();
+            return Raylib.IsWindowResized();
+        };
 
         while (!host.QuitRequested && !Raylib.WindowShouldClose())
         {
@@ -104,12 +111,7 @@ public static class Window
             // Events are taken in while waiting, so a new window size is drawn at once rather than
             // up to a frame later; each look at the events is read into the app's input straight away,
             // so that no press is lost between two looks.
-            pacer.WaitForNextFrame(clock.TargetFrameRate, () =>
-            {
-                Raylib.PollInputEvents();
-                input.Update();
-                return Raylib.IsWindowResized();
-            });
+            pacer.WaitForNextFrame(clock.TargetFrameRate, takeEvents);
         }
 
         if (options.Screenshot != null)

@@ -117,7 +117,12 @@ public sealed class Initialize_game : Controller
         if (lastYearSetting == 9999) butLastyearUp.Disable();
 
         if (Prefs.HasKey(PrefKeys.AdvancedSetting) && !Prefs.HasKey(PrefKeys.FirstYearSetting))
+        {
             settings_panel.Show();
+            // The toggles show the stored settings, as when the settings button opens the panel;
+            // otherwise closing it would store them as off.
+            _load_store_settings.Load_settings();
+        }
     }
 
     private void EndStreak()

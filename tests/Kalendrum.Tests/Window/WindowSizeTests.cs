@@ -70,3 +70,48 @@ public sealed class WindowSizeTests(Display display)
         Assert.True(colours.Count > 8, $"the band has only {colours.Count} colours");
     }
 }
+
+/// <summary>Rounded shapes are drawn with smooth edges: their outline pixels blend the fill into what lies behind.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SmoothEdgeTests(Display display)
+{
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_rounded_corner_of_a_button_blends_into_the_background(int width, int height)
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("shot.png");
+        var run = Desktop.Run(["--data-dir", dir.Path, "--size", $"{width}x{height}", "--scene", "menu", "--frames", "10", "--screenshot", shot],
+            display.Variables);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+        var png = Png.Read(shot);
+        var scale = width / 720f;
+
+        // The practice button's top-left corner (canvas 72, 420; radius 22): its fill is the corner's
+        // innermost pixel, the background the outermost.
+        var (x0, y0, r) = ((int)MathF.Round(72 * scale), (int)MathF.Round(420 * scale), (int)MathF.Ceiling(22 * scale));
+        var fill = Pixel(png, x0 + r, y0 + r);
+        var back = Pixel(png, x0, y0);
+        var blended = 0;
+        for (var y = y0; y < y0 + r; y++)
+        {
+            for (var x = x0; x < x0 + r; x++)
+            {
+                var p = Pixel(png, x, y);
+                // Where the pixel lies between the background and the fill, by its red channel (the
+                // button is orange, the background dark blue).
+                var t = (p.r - back.r) / (double)(fill.r - back.r);
+                if (t is > 0.15 and < 0.85) blended++;
+            }
+        }
+        // A stair-stepped arc has no pixel in between; a smooth one about one per row of the arc.
+        Assert.True(blended >= r / 2, $"{blended} blended pixels along a corner of radius {r} px");
+    }
+
+    private static (int r, int g, int b) Pixel(Png png, int x, int y)
+    {
+        var o = (y * png.Width + x) * png.Channels;
+        return (png.Pixels[o], png.Pixels[o + 1], png.Pixels[o + 2]);
+    }
+}
