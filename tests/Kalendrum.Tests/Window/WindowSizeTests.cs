@@ -8,10 +8,17 @@ public sealed class WindowSizeTests(Display display)
 {
     private const float CanvasW = 720, CanvasH = 1280;
 
-    private static (int r, int g, int b) At(Png png, int x, int y)
+    /// <summary>The main menu drawn in a window of this size, read back.</summary>
+    internal static Png MenuShot(Display display, int width, int height)
     {
-        var o = (y * png.Width + x) * png.Channels;
-        return (png.Pixels[o], png.Pixels[o + 1], png.Pixels[o + 2]);
+        using var dir = new TempDir();
+        var shot = dir.File("shot.png");
+        var run = Desktop.Run(["--data-dir", dir.Path, "--size", $"{width}x{height}", "--scene", "menu", "--frames", "20", "--screenshot", shot],
+            display.Variables);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+        var png = Png.Read(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        return png;
     }
 
     private static int Diff((int r, int g, int b) a, (int r, int g, int b) b) =>
@@ -24,13 +31,7 @@ public sealed class WindowSizeTests(Display display)
     [InlineData(540, 1200)]
     public void The_bands_around_the_canvas_carry_its_edges_on_with_no_flat_colour_and_no_hard_edge(int width, int height)
     {
-        using var dir = new TempDir();
-        var shot = dir.File("shot.png");
-        var run = Desktop.Run(["--data-dir", dir.Path, "--size", $"{width}x{height}", "--scene", "menu", "--frames", "20", "--screenshot", shot],
-            display.Variables);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
-        var png = Png.Read(shot);
-        Assert.Equal((width, height), (png.Width, png.Height));
+        var png = MenuShot(display, width, height);
 
         var scale = Math.Min(width / CanvasW, height / CanvasH);
         var side = (int)MathF.Round((width - CanvasW * scale) / 2);
@@ -53,7 +54,7 @@ public sealed class WindowSizeTests(Display display)
             double total = 0;
             for (var i = 0; i < n; i++)
             {
-                var d = across ? Diff(At(png, outside, i), At(png, inside, i)) : Diff(At(png, i, outside), At(png, i, inside));
+                var d = across ? Diff(png.At(outside, i), png.At(inside, i)) : Diff(png.At(i, outside), png.At(i, inside));
                 worst = Math.Max(worst, d);
                 total += d;
             }
@@ -66,7 +67,7 @@ public sealed class WindowSizeTests(Display display)
         var (bw, bh) = side > 0 ? (side, height) : (width, above);
         for (var i = 0; i < 20; i++)
             for (var j = 0; j < 20; j++)
-                colours.Add(At(png, i * (bw - 1) / 19, j * (bh - 1) / 19));
+                colours.Add(png.At(i * (bw - 1) / 19, j * (bh - 1) / 19));
         Assert.True(colours.Count > 8, $"the band has only {colours.Count} colours");
     }
 }
@@ -80,25 +81,20 @@ public sealed class SmoothEdgeTests(Display display)
     [InlineData(1080, 1920)]
     public void The_rounded_corner_of_a_button_blends_into_the_background(int width, int height)
     {
-        using var dir = new TempDir();
-        var shot = dir.File("shot.png");
-        var run = Desktop.Run(["--data-dir", dir.Path, "--size", $"{width}x{height}", "--scene", "menu", "--frames", "10", "--screenshot", shot],
-            display.Variables);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
-        var png = Png.Read(shot);
+        var png = WindowSizeTests.MenuShot(display, width, height);
         var scale = width / 720f;
 
         // The practice button's top-left corner (canvas 72, 420; radius 22): its fill is the corner's
         // innermost pixel, the background the outermost.
         var (x0, y0, r) = ((int)MathF.Round(72 * scale), (int)MathF.Round(420 * scale), (int)MathF.Ceiling(22 * scale));
-        var fill = Pixel(png, x0 + r, y0 + r);
-        var back = Pixel(png, x0, y0);
+        var fill = png.At(x0 + r, y0 + r);
+        var back = png.At(x0, y0);
         var blended = 0;
         for (var y = y0; y < y0 + r; y++)
         {
             for (var x = x0; x < x0 + r; x++)
             {
-                var p = Pixel(png, x, y);
+                var p = png.At(x, y);
                 // Where the pixel lies between the background and the fill, by its red channel (the
                 // button is orange, the background dark blue).
                 var t = (p.r - back.r) / (double)(fill.r - back.r);
@@ -107,11 +103,5 @@ public sealed class SmoothEdgeTests(Display display)
         }
         // A stair-stepped arc has no pixel in between; a smooth one about one per row of the arc.
         Assert.True(blended >= r / 2, $"{blended} blended pixels along a corner of radius {r} px");
-    }
-
-    private static (int r, int g, int b) Pixel(Png png, int x, int y)
-    {
-        var o = (y * png.Width + x) * png.Channels;
-        return (png.Pixels[o], png.Pixels[o + 1], png.Pixels[o + 2]);
     }
 }
