@@ -73,18 +73,21 @@ public sealed class DesktopHost : IAppHost
     public void OpenAddress(string address)
     {
         // Only addresses of the kinds the app opens: never files or programs.
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || Array.IndexOf(OpenedSchemes, uri.Scheme) < 0)
+        if (!Uri.IsWellFormedUriString(address, UriKind.Absolute) || !Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            || Array.IndexOf(OpenedSchemes, uri.Scheme) < 0)
         {
             Log.Line($"not opening '{address}': not a web or store address");
             return;
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true };
-        start.ArgumentList.Add(uri.AbsoluteUri);
+        // The address as the app wrote it: the parsed form would add a "/" after the host
+        // ("market://details/?id="), which a store does not know.
+        start.ArgumentList.Add(uri.OriginalString);
         try
         {
             var process = Process.Start(start);
             if (process == null) return;
-            var shown = uri.AbsoluteUri;
+            var shown = uri.OriginalString;
             // xdg-open may wait for the application it starts; its exit is awaited off the frame loop.
             _ = Task.Run(async () =>
             {
@@ -102,7 +105,7 @@ public sealed class DesktopHost : IAppHost
         }
         catch (Win32Exception e)
         {
-            Log.Line($"cannot open {uri.AbsoluteUri}: xdg-open is missing ({e.Message})");
+            Log.Line($"cannot open {uri.OriginalString}: xdg-open is missing ({e.Message})");
         }
     }
 
