@@ -105,3 +105,47 @@ public sealed class SmoothEdgeTests(Display display)
         Assert.True(blended >= r / 2, $"{blended} blended pixels along a corner of radius {r} px");
     }
 }
+
+/// <summary>The window given a new size while it runs.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LiveResizeTests(Display display)
+{
+    [WindowFact]
+    public void A_new_size_is_drawn_centred_and_filled()
+    {
+        using var dir = new TempDir();
+        using (var store = new Kalendrum.Platform.Preference_store(Kalendrum.Platform.SqlitePreferenceBackend.Open(dir.File("preferences.db"), _ => { })))
+            store.SetString("playedbefore", "yes");
+        using var w = new LiveWindow(dir.Path, dir.File("screens"), display.Name);
+        foreach (var (width, height) in new[] { (800, 600), (480, 900), (1000, 700) })
+        {
+            w.Resize(width, height);
+            // Usually drawn within a few milliseconds; a busy machine gets a second.
+            string? wrong = null;
+            for (var attempt = 0; attempt < 40; attempt++)
+            {
+                Thread.Sleep(25);
+                wrong = Problem(w.Capture(dir.File($"live-{width}x{height}.png")), width, height);
+                if (wrong == null) break;
+            }
+            Assert.True(wrong == null, wrong);
+        }
+    }
+
+    /// <summary>What is wrong with the picture of a window of this size, or null.</summary>
+    private static string? Problem(Png png, int width, int height)
+    {
+        if ((png.Width, png.Height) != (width, height)) return $"captured {png.Width}x{png.Height}, not {width}x{height}";
+        // The practice button (orange) in the middle of the window, and no black anywhere.
+        var scale = Math.Min(width / 720f, height / 1280f);
+        var y = (int)(height / 2f + (472 - 640) * scale);
+        var orange = Enumerable.Range(0, width).Where(x => png.At(x, y) is var (r, g, b) && r > 200 && g > 120 && b < 120).ToList();
+        if (orange.Count == 0) return $"no practice button on row {y} at {width}x{height}";
+        var middle = (orange.First() + orange.Last()) / 2.0;
+        if (Math.Abs(middle - width / 2.0) > 3) return $"the practice button's middle at {middle}, not {width / 2.0}";
+        for (var x = 0; x < width; x += 7)
+            for (var yy = 0; yy < height; yy += 7)
+                if (png.At(x, yy) is ( < 6, < 6, < 6)) return $"a black pixel at {x},{yy} in {width}x{height}";
+        return null;
+    }
+}
