@@ -113,4 +113,29 @@ public class KeyboardFocusTests
         Assert.Equal("Button5", t.Runtime.LastPressedName);
         Assert.True(t.IsShown("panel_correct") || t.IsShown("panel_false"));
     }
+
+    [Fact]
+    public void Tab_reaches_the_shops_rows_below_the_fold_and_scrolls_each_into_view()
+    {
+        var store = Preference_store.InMemory();
+        store.SetString(PrefKeys.PlayedBefore, "yes");
+        store.SetInt(PrefKeys.TotalCoins, 100_000);
+        var t = TestApp.Launch(store, options: new AppOptions { Debug = false });
+        t.Press("ShopButton");
+        t.Step();
+        var list = t.Get<Initialize_game>().Shop_panel_scroll;
+        var reached = new HashSet<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            t.Key("Tab");
+            var focused = t.Runtime.Focus.Current!;
+            reached.Add(focused.Name);
+            if (focused.Name.StartsWith("bg", StringComparison.Ordinal))
+                Assert.True(list.ScreenBounds.Contains(focused.ScreenBounds.Center), $"{focused.Name} is out of view");
+        }
+        Assert.Contains("bg17", reached);
+        Assert.Contains("ShopCloseButton", reached);
+        Assert.DoesNotContain("PracticeButton", reached);
+        Assert.True(list.ScrollOffset > 0);
+    }
 }

@@ -30,6 +30,7 @@ public sealed class LiveWindow : IDisposable
         foreach (var a in new[] { Desktop.DllPath, "--data-dir", dataDir, "--frames", "27000", "--trace", traceFile, "--screens-dir", shotsDir })
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
+        Desktop.Isolate(start);
         process = Process.Start(start)!;
         var err = new StreamWriter(stderrFile) { AutoFlush = true };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (err) err.WriteLine(e.Data); };
