@@ -80,7 +80,7 @@ public static class Window
             painter.Fit(w, h, Raylib.GetTime());
             // The first frame ran while the window opened; it only needs drawing.
             // The input was gathered while waiting for this frame.
-            if (frames > 0) app.Frame(Math.Clamp(dt, 0f, MaxFrameTime));
+            if (frames > 0) app.Frame(Math.Clamp(dt, 0f, MaxFrameTime), Math.Max(0f, dt));
             painter.Focused = app.Runtime.Focus.Current;
 
             frames++;

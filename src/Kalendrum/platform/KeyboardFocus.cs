@@ -29,7 +29,8 @@ public sealed class KeyboardFocus
     {
         if (o is not (Button { Enabled: true } or Toggle) || !o.ShownInHierarchy) return false;
         var list = ScrollViewOf(o);
-        if (list == null) return runtime.HitTest(runtime.Canvas, o.ScreenBounds.Center) == o;
+        // The rule the hotkeys follow: a click at the centre would reach it.
+        if (list == null) return o is Button b ? runtime.IsReachable(b) : runtime.HitTest(runtime.Canvas, o.ScreenBounds.Center) == o;
         // In a list: the list must be uncovered, and so must the control where it lies in view.
         if (!Within(runtime.HitTest(runtime.Canvas, list.ScreenBounds.Center), list)) return false;
         var at = runtime.HitTest(runtime.Canvas, o.ScreenBounds.Center);

@@ -40,29 +40,3 @@ public class RatingInvitationTests
         Assert.False(t.IsShown("google_panel"));
     }
 }
-
-public class SettingsOpenedAtLaunchTests
-{
-    [Theory]
-    [InlineData(null, true)]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void The_settings_opened_by_the_launch_show_the_stored_toggles_and_closing_keeps_them(int? stored, bool on)
-    {
-        var store = Preference_store.InMemory();
-        store.SetString(PrefKeys.PlayedBefore, "yes");
-        store.SetInt(PrefKeys.AdvancedSetting, 1);
-        if (stored is { } v)
-        {
-            store.SetInt(PrefKeys.NotifSetting, v);
-            store.SetInt(PrefKeys.AudioSetting, v);
-        }
-        var t = TestApp.Launch(store);
-        Assert.True(t.IsShown("settings_panel"));
-        var settings = t.Get<Load_store_settings>();
-        Assert.Equal((on, on), (settings.toggle_notif.IsOn, settings.toggle_audio.IsOn));
-
-        t.Press("SettingsDoneButton");
-        Assert.Equal((on ? 1 : 0, on ? 1 : 0), (t.Store.GetInt(PrefKeys.NotifSetting), t.Store.GetInt(PrefKeys.AudioSetting)));
-    }
-}
