@@ -47,6 +47,8 @@ public class NoDeadButtonsTests
             var b = clickable[rng.Next(clickable.Count)];
             // Deleting an empty store is the developers' operation with nothing left to do.
             if (b.Name == "DeleteAllButton" && t.Store.Snapshot().Count == 0) continue;
+            // The chosen side of a two-way choice shows as chosen; pressing it keeps it, as a radio button does.
+            if (b.Name is "Days30Button" or "Days90Button" && b.Look == ButtonLook.Primary) continue;
             var before = State(t);
             t.ClickAt(b.ScreenBounds.Center);
             t.Step();
