@@ -28,6 +28,13 @@ public sealed class Input
         (KeyboardKey.Space, "Space"), (KeyboardKey.Backspace, "Backspace"),
     ];
 
+    // Keys that move the keyboard focus; held down, they repeat.
+    private static readonly (KeyboardKey key, string name)[] FocusKeys =
+    [
+        (KeyboardKey.Up, KeyboardFocus.Up), (KeyboardKey.Down, KeyboardFocus.Down),
+        (KeyboardKey.Left, KeyboardFocus.Left), (KeyboardKey.Right, KeyboardFocus.Right),
+    ];
+
     private readonly Runtime runtime;
     private readonly Painter painter;
     private Vector2 downAt;
@@ -47,6 +54,13 @@ public sealed class Input
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.QueueBack();
         foreach (var (key, name) in Keys)
             if (Raylib.IsKeyPressed(key)) runtime.QueueKey(name);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+        {
+            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            runtime.QueueKey(shift ? KeyboardFocus.BackTab : KeyboardFocus.Tab);
+        }
+        foreach (var (key, name) in FocusKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) runtime.QueueKey(name);
 
         var p = painter.ToCanvas(Raylib.GetMousePosition());
         var hit = Raylib.IsCursorOnScreen() ? runtime.HitTest(runtime.Canvas, p) : null;

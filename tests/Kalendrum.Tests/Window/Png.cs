@@ -74,6 +74,13 @@ public sealed record Png(int Width, int Height, int Channels, byte[] Pixels)
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
+    /// <summary>The red, green and blue of one pixel.</summary>
+    public (int r, int g, int b) At(int x, int y)
+    {
+        var o = (y * Width + x) * Channels;
+        return (Pixels[o], Pixels[o + 1], Pixels[o + 2]);
+    }
+
     /// <summary>Variance of the pixels' brightness (0..255 scale).</summary>
     public double BrightnessVariance()
     {
