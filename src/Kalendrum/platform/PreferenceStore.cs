@@ -328,11 +328,17 @@ public sealed class Preference_store : IDisposable
         log($"preferences: the store{where} {why}; keeping changes in memory until the app closes");
     }
 
-    public void Dispose()
+    public void Dispose() => Close(CloseFlushBound);
+
+    /// <summary>
+    /// Closes the store: waits up to the bound for writes that still wait, and logs in one line
+    /// what could not be written.
+    /// </summary>
+    public void Close(TimeSpan bound)
     {
         if (disposed) return;
         disposed = true;
-        if (!Flush(CloseFlushBound))
+        if (!Flush(bound))
         {
             var keys = waiting.SelectMany(w => w.Keys()).Distinct(StringComparer.Ordinal).ToList();
             log($"preferences: closing with {waiting.Count} change{(waiting.Count == 1 ? "" : "s")} not written, because the store stayed busy: " +

@@ -125,33 +125,40 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     /// <summary>Takes the lock file; null when there is none to take (a read-only folder) or it stays taken.</summary>
     private static FileStream? TakeGate(string lockPath, Action<string> log)
     {
+        if (OperatingSystem.IsMacOS()) return null;
         var until = DateTime.UtcNow + GateWait;
-        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.ReadWrite };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        FileStream gate;
+        try
+        {
+            gate = new FileStream(lockPath, options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The opening below says what is wrong with the folder.
+            return null;
+        }
         while (true)
         {
             try
             {
-                return new FileStream(lockPath, options);
+                // A record lock, which the system drops when the process ends, however it ends.
+                gate.Lock(0, 1);
+                return gate;
             }
-            catch (IOException e) when (IsSharingViolation(e) && DateTime.UtcNow < until)
+            catch (IOException) when (DateTime.UtcNow < until)
             {
                 Thread.Sleep(10);
             }
-            catch (IOException e) when (IsSharingViolation(e))
+            catch (IOException)
             {
                 log($"preferences: another copy of the app kept {lockPath} for {GateWait.TotalSeconds:0} s; opening the store without waiting longer");
-                return null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The opening below says what is wrong with the folder.
+                gate.Dispose();
                 return null;
             }
         }
     }
-
-    private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33;
 
     /// <summary>
     /// (null, _) when the file is missing or a sound store; else what is wrong with it, and whether
@@ -161,7 +168,9 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     {
         if (Directory.Exists(path)) return ("is a folder, not a store file", false);
         if (!File.Exists(path)) return (null, false);
-        if (new FileInfo(path).Length == 0) return ("is an empty file", false);
+        // A store just made keeps its first pages in the write-ahead log until they are copied over.
+        if (new FileInfo(path).Length == 0 && !(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0))
+            return ("is an empty file", false);
         try
         {
             using var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
@@ -300,6 +309,13 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
                 setup.ExecuteNonQuery();
             }
             StoreSchema.Migrate(c);
+            if (new FileInfo(path).Length == 0)
+            {
+                // A fresh store: its header goes into the file itself at once.
+                using var checkpoint = c.CreateCommand();
+                checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                checkpoint.ExecuteNonQuery();
+            }
             foreach (var side in new[] { "-wal", "-shm" }) MakeOwnerOnly(path + side, create: false);
             return new SqlitePreferenceBackend(c);
         }
