@@ -293,29 +293,12 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     private static SqlitePreferenceBackend Create(string path, int busyTimeoutMs)
     {
-        MakeOwnerOnly(path, create: true);
-        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutMs));
+        if (!File.Exists(path)) MakeFresh(path, busyTimeoutMs);
+        MakeOwnerOnly(path, create: false);
+        var c = Connect(path, busyTimeoutMs);
         try
         {
-            c.Open();
-            if (raw.sqlite3_db_readonly(c.Handle, "main") == 1)
-                throw new SqliteException("attempt to write a readonly database", 8);
-            using (var setup = c.CreateCommand())
-            {
-                setup.CommandText =
-                    $"PRAGMA busy_timeout = {busyTimeoutMs};" +
-                    "PRAGMA journal_mode = WAL;" +
-                    "PRAGMA synchronous = NORMAL;";
-                setup.ExecuteNonQuery();
-            }
             StoreSchema.Migrate(c);
-            if (new FileInfo(path).Length == 0)
-            {
-                // A fresh store: its header goes into the file itself at once.
-                using var checkpoint = c.CreateCommand();
-                checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-                checkpoint.ExecuteNonQuery();
-            }
             foreach (var side in new[] { "-wal", "-shm" }) MakeOwnerOnly(path + side, create: false);
             return new SqlitePreferenceBackend(c);
         }
@@ -323,6 +306,57 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         {
             c.Dispose();
             throw;
+        }
+    }
+
+    private static SqliteConnection Connect(string path, int busyTimeoutMs)
+    {
+        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutMs));
+        try
+        {
+            c.Open();
+            if (raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+                throw new SqliteException("attempt to write a readonly database", 8);
+            using var setup = c.CreateCommand();
+            setup.CommandText =
+                $"PRAGMA busy_timeout = {busyTimeoutMs};" +
+                "PRAGMA journal_mode = WAL;" +
+                "PRAGMA synchronous = NORMAL;";
+            setup.ExecuteNonQuery();
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Makes a complete empty store beside the path and moves it into place in one step, so that the
+    /// path never holds a store half made, whenever the app is stopped.
+    /// </summary>
+    private static void MakeFresh(string path, int busyTimeoutMs)
+    {
+        var fresh = path + ".new";
+        foreach (var leftover in new[] { fresh, fresh + "-wal", fresh + "-shm" }) File.Delete(leftover);
+        MakeOwnerOnly(fresh, create: true);
+        using (var c = Connect(fresh, busyTimeoutMs))
+        {
+            StoreSchema.Migrate(c);
+            using var checkpoint = c.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            checkpoint.ExecuteNonQuery();
+        }
+        foreach (var leftover in new[] { fresh + "-wal", fresh + "-shm" }) File.Delete(leftover);
+        try
+        {
+            File.Move(fresh, path);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Made meanwhile by a copy that does not take turns: that one is used.
+            File.Delete(fresh);
         }
     }
 

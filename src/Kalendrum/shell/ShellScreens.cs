@@ -69,6 +69,7 @@ public static class ShellScreens
         BuildInvitation(s, init);
         BuildDebugDump(s, init);
         var tutorial = BuildTutorial(s, init);
+        BuildStoreNotice(s, init);
         howButton.OnClick(() =>
         {
             tutorial.tut1.Show();
@@ -155,19 +156,31 @@ public static class ShellScreens
         kit.Button(buyCard, "CancelBuyOffButton", new RectF(x + 40, top + 415, cw - 80, 80), "Let it go", ButtonLook.Ghost,
             init.Cancel_buy_off_streak);
 
-        var (lost, lostCard) = kit.Modal(s.MainMenu, "lost_streak_panel", 420);
-        lost.CapturesBackKey = true;
-        init.lost_streak_panel = lost;
-        x = lostCard.Bounds.X;
-        top = lostCard.Bounds.Y;
-        cw = lostCard.Bounds.W;
-        kit.Label(lostCard, "LostTitle", new RectF(x, top + 30, cw, 60), "Streak lost", TextSize.Title).Bold = true;
-        kit.Label(lostCard, "LostText", new RectF(x + 40, top + 110, cw - 80, 150),
-            "A day went by without training, so your streak starts again.\nTwo right answers today begin a new one.", TextSize.Body, wrap: true);
-        kit.Button(lostCard, "LostOkButton", new RectF(x + 40, top + 300, cw - 80, 86), "OK", ButtonLook.Primary, lost.Hide, hotkey: "Enter Space");
-        var closeLost = lost.Attach(new Listen_escape_button());
-        closeLost.previouspanel = s.MainMenu;
-        closeLost.thispanel = lost;
+        (init.lost_streak_panel, _, _) = MessagePanel(s, "lost_streak_panel", "Lost", "Streak lost",
+            "A day went by without training, so your streak starts again.\nTwo right answers today begin a new one.");
+    }
+
+    /// <summary>The one-time message about a damaged store, over every other panel of the menu (the tutorial too).</summary>
+    private static void BuildStoreNotice(Shared s, Initialize_game init) =>
+        (init.store_notice_panel, init.store_notice_title, init.store_notice_text) = MessagePanel(s, "store_notice_panel", "StoreNotice", "", "");
+
+    /// <summary>A message over the main menu: a title, a text and an OK button; the back key closes it too.</summary>
+    private static (Panel panel, Label title, Label text) MessagePanel(Shared s, string name, string prefix, string title, string text)
+    {
+        var kit = s.Kit;
+        var (panel, card) = kit.Modal(s.MainMenu, name, 420);
+        panel.CapturesBackKey = true;
+        var x = card.Bounds.X;
+        var top = card.Bounds.Y;
+        var cw = card.Bounds.W;
+        var titleLabel = kit.Label(card, prefix + "Title", new RectF(x, top + 30, cw, 60), title, TextSize.Title);
+        titleLabel.Bold = true;
+        var textLabel = kit.Label(card, prefix + "Text", new RectF(x + 40, top + 110, cw - 80, 150), text, TextSize.Body, wrap: true);
+        kit.Button(card, prefix + "OkButton", new RectF(x + 40, top + 300, cw - 80, 86), "OK", ButtonLook.Primary, panel.Hide, hotkey: "Enter Space");
+        var close = panel.Attach(new Listen_escape_button());
+        close.previouspanel = s.MainMenu;
+        close.thispanel = panel;
+        return (panel, titleLabel, textLabel);
     }
 
     private static void BuildInvitation(Shared s, Initialize_game init)

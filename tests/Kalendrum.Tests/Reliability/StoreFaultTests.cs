@@ -322,6 +322,27 @@ public class StoreFaultTests(ITestOutputHelper output)
         Assert.Contains("19 entries", Assert.Single(log));
         Assert.Single(Directory.GetFiles(dir.Path, PreferenceFiles.FileName + ".damaged-*"),
             f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+
+        // The user is told once, on the main menu.
+        var t = TestApp.Launch(store);
+        Assert.True(t.IsShown("store_notice_panel"));
+        Assert.Equal("Progress recovered", t.Text("StoreNoticeTitle"));
+        t.Press("StoreNoticeOkButton");
+        Assert.False(t.IsShown("store_notice_panel"));
+        store.Dispose();
+        using var again = PreferenceFiles.OpenOrMemory(dir.Path, _ => { });
+        Assert.False(TestApp.Launch(again).IsShown("store_notice_panel"));
+    }
+
+    [Fact]
+    public void A_damaged_store_with_nothing_readable_says_so_once_on_screen()
+    {
+        using var dir = new TempDir();
+        DamagedStoreTests.Damages["random bytes after a sound header"](dir.Path);
+        using var store = PreferenceFiles.OpenOrMemory(dir.Path, _ => { });
+        Assert.Equal(StoreNotice.NotRecovered, store.Notice);
+        var t = TestApp.Launch(store);
+        Assert.Equal("Progress not recovered", t.Text("StoreNoticeTitle"));
     }
 
     /// <summary>Overwrites the page of the key index with junk, leaving the table's own pages readable.</summary>
