@@ -93,8 +93,18 @@ public sealed class Startup : IDisposable
     private static void KeepIconFile(RlImage icon, string dataDir)
     {
         var path = Path.Combine(dataDir, Window.IconFileName);
-        if (!File.Exists(path) && Directory.Exists(dataDir) && !Raylib_cs.Raylib.ExportImage(icon, path))
+        if (File.Exists(path) || !Directory.Exists(dataDir)) return;
+        if (!Raylib_cs.Raylib.ExportImage(icon, path))
+        {
             Log.Line($"cannot write the icon to {path}");
+            return;
+        }
+        // Like every file in the data folder, for its owner only.
+        if (!OperatingSystem.IsWindows())
+        {
+            try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ public static class Window
     private const int StartFrames = 30;
     public const string IconFileName = "kalendrum-icon.png";
 
-    public static int Run(Options options)
+    public static int Run(Options options, Trace trace)
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Warning : TraceLogLevel.Error);
         NativeHeap.DuringStart();
@@ -42,7 +42,7 @@ public static class Window
         {
             started = preparing.GetAwaiter().GetResult();
             started.SetWindowIcon();
-            Loop(options, started);
+            Loop(options, started, trace);
         }
         finally
         {
@@ -53,12 +53,11 @@ public static class Window
         return 0;
     }
 
-    private static void Loop(Options options, Startup started)
+    private static void Loop(Options options, Startup started, Trace trace)
     {
         var (app, clock, painter, host) = (started.App, started.Clock, started.Painter, started.Host);
         var input = new Input(app.Runtime, painter);
         var stats = new RunStats();
-        using var trace = new Trace(options.TraceFile, options.ScreensDir);
         var pacer = new FramePacer();
         long frames = 0;
         ulong shown = 0;
@@ -116,7 +115,7 @@ public static class Window
             Raylib.EndDrawing();
         }
 
-        if (options.Stats) Console.WriteLine(stats.Report());
+        if (options.Stats) Log.Out(stats.Report());
     }
 
     /// <summary>Writes what has been drawn in this frame, before the buffers swap.</summary>
