@@ -30,7 +30,8 @@ public sealed record Options
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
-        "  --scene NAME           start in a prepared state: menu, step-question or coin-flight\n" +
+        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, or an answer\n" +
+        "                         state (step-wrong, battle-wrong, practice-kept…; an unknown name lists them)\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +

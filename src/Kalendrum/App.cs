@@ -57,6 +57,8 @@ public sealed class App
 
     public void Frame(float dt) => Runtime.Frame(dt);
 
+    public void Frame(float dt, float realDt) => Runtime.Frame(dt, realDt);
+
     /// <summary>The first controller of a type anywhere in the tree.</summary>
     public T Get<T>() where T : Controller =>
         Runtime.Canvas.Descendants().Select(o => o.GetController<T>()).FirstOrDefault(c => c != null)

@@ -12,8 +12,6 @@ public sealed class Shared
 {
     public required Runtime Runtime { get; init; }
     public required Kit Kit { get; init; }
-    public Services Services => Runtime.Services;
-    public Canvas Canvas => Runtime.Canvas;
 
     /// <summary>The full-canvas image behind everything; the background picker sits on it.</summary>
     public required Image Background { get; init; }

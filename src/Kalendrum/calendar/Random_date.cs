@@ -106,7 +106,7 @@ public sealed class Random_date : Controller
         day_resultnr = s.DayResultNr;
         day_result = s.DayResult;
 
-        starttime = Texts.Tenths(Clock.Now);
+        starttime = Texts.Tenths(Clock.RealNow);
         wachtopantwoord = true;
     }
 }
