@@ -9,6 +9,7 @@ namespace Kalendrum.StoreWriter;
 ///                    <see cref="StoreValues"/> with counters starting at RUN * 1,000,000
 ///   keys DIR PREFIX:N writes PREFIX0 .. PREFIX(N-1) once each, then exits 0
 ///   award DIR N      once a file "go" appears in DIR, awards 70 coins N times as the app does, then exits 0
+///   show DIR KEY     prints where the store is kept ("disk" or "memory") and the integer under KEY, then exits 0
 /// It prints "ready" once the store is open.
 /// </summary>
 public static class Program
@@ -24,6 +25,11 @@ public static class Program
         }
         var inv = CultureInfo.InvariantCulture;
         using var store = PreferenceFiles.OpenOrMemory(args[1], line => Console.Error.WriteLine(line));
+        if (args[0] == "show")
+        {
+            Console.Out.WriteLine((store.IsInMemory ? "memory " : "disk ") + store.GetInt(args[2]).ToString(inv));
+            return 0;
+        }
         if (store.IsInMemory)
         {
             Console.Error.WriteLine("storewriter: the store did not open on disk");

@@ -3,6 +3,7 @@ using System.Globalization;
 using Kalendrum.Platform;
 using Kalendrum.Shell;
 using Kalendrum.Tests.Driver;
+using Kalendrum.Tests.Window;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
 
@@ -367,6 +368,33 @@ public class StoreFaultTests(ITestOutputHelper output)
         f.Write(junk);
     }
 
+    [ReadOnlyUserFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_store_in_wal_mode_shows_its_values_and_keeps_changes_in_memory()
+    {
+        using var dir = new TempDir();
+        var data = Directory.CreateDirectory(Path.Combine(dir.Path, "data")).FullName;
+        using (var s = PreferenceFiles.OpenOrMemory(data, _ => { })) s.SetInt(PrefKeys.TotalCoins, 555);
+        // A store in WAL mode, readable by everyone: for another user neither it nor its folder can be
+        // written, so not even the shared-memory file that WAL readers use can be made.
+        foreach (var f in Directory.GetFiles(data)) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(dir.Path, (UnixFileMode)0x1ED);
+
+        // Another user, for whom the folder and the files are read-only.
+        var start = new ProcessStartInfo("setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=/tmp", "DOTNET_CLI_HOME=/tmp", "DOTNET_NOLOGO=1",
+                     ChildProcesses.DotnetHost, ChildProcesses.StoreWriterDll, "show", data, PrefKeys.TotalCoins })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var r = ChildProcesses.Finish(p, TimeSpan.FromSeconds(60));
+        output.WriteLine(r.stderr);
+        Assert.Equal(0, r.exit);
+        Assert.Equal("memory 555", r.stdout.Trim());
+        var line = Assert.Single(Desktop.Lines(r.stderr));
+        Assert.Contains("showing its", line);
+        Assert.Empty(Directory.GetFiles(data, "*.damaged-*"));
+    }
+
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_data_folder_is_made_for_its_owner_only_and_the_store_files_are_readable_by_their_owner_only()
@@ -388,5 +416,15 @@ public class StoreFaultTests(ITestOutputHelper output)
         File.SetUnixFileMode(db, (UnixFileMode)0x1A4); // 0644
         using (PreferenceFiles.OpenOrMemory(data, _ => { }))
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(db));
+    }
+}
+
+/// <summary>A fact that needs to run a child as another user: root and setpriv, as on the CI machine.</summary>
+public sealed class ReadOnlyUserFactAttribute : FactAttribute
+{
+    public ReadOnlyUserFactAttribute()
+    {
+        if (Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv"))
+            Skip = "needs root and setpriv to open the store as a user for whom it is read-only";
     }
 }
