@@ -439,6 +439,8 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     public bool TryCommit(IReadOnlyList<StoreOp> ops)
     {
+        // A file deleted under the app would take the writes into an unlinked file without a word.
+        if (!File.Exists(Path)) throw new SqliteException("the store file is gone", 8, 8 | (4 << 8));
         var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
         if (StoreErrors.IsPassing(rc)) return false;
         Check(rc);
