@@ -281,7 +281,8 @@ public sealed class Preference_store : IDisposable
         if (!wrongTypeLogged.Add(key)) return;
         var held = value switch
         {
-            long => "an integer outside the 32-bit range or where a text belongs",
+            long when expected == "an integer" => "an integer outside the 32-bit range",
+            long => "an integer",
             string => "a text",
             double => "a real number",
             byte[] => "a blob",
