@@ -20,21 +20,25 @@ public sealed record Options
     public string? TraceFile { get; init; }
     /// <summary>For the window tests: a folder that receives a screenshot of every screen state.</summary>
     public string? ScreensDir { get; init; }
+    /// <summary>A CSV file to write the answer history into, instead of opening the window.</summary>
+    public string? ExportHistory { get; init; }
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
-        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR] [--help]\n" +
+        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR]\n" +
+        "                 [--export-history FILE.csv] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
-        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, or an answer\n" +
+        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, progress, or an answer\n" +
         "                         state (step-wrong, battle-wrong, practice-kept…; an unknown name lists them)\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
+        "  --export-history FILE.csv  write the answer history to FILE.csv and exit\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
@@ -80,6 +84,11 @@ public sealed record Options
                     var where = Value();
                     if (string.IsNullOrWhiteSpace(where)) return (null, $"{arg} needs a path");
                     o = arg == "--trace" ? o with { TraceFile = where } : o with { ScreensDir = where };
+                    break;
+                case "--export-history":
+                    var csv = Value();
+                    if (string.IsNullOrWhiteSpace(csv)) return (null, "--export-history needs a file name");
+                    o = o with { ExportHistory = csv };
                     break;
                 case "--size":
                     var size = Value();

@@ -46,6 +46,7 @@ public sealed class App
         Calendar.CalendarScreens.Build(Shared);
         Steps.StepScreens.Build(Shared);
         Battle.BattleScreens.Build(Shared);
+        Progress.ProgressScreens.Build(Shared);
         Rewards.ShopScreens.Build(Shared);
         Reminders.ReminderScreens.Build(Shared);
         ShellScreens.Finish(Shared);

@@ -7,7 +7,8 @@ namespace Kalendrum;
 /// <summary>
 /// Puts a freshly built app into a named state before its first shown frame, for measuring the
 /// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
-/// its countdown running), "coin-flight" (70 coins flying to the coin counter), and the answer
+/// its countdown running), "coin-flight" (70 coins flying to the coin counter), "progress" (the
+/// progress screen), and the answer
 /// states: "step1-start" (Step 1's start panel), "step-right", "step-wrong" and "step-timeout"
 /// (Step 1 just answered), "step2-wrong" .. "step8-wrong" (each other step answered wrongly), "battle-wrong" and "battle-late" (the
 /// battle field answered wrongly, and in the last quarter of its countdown), "practice-right",
@@ -19,7 +20,7 @@ public static class SceneSetup
 {
     public static readonly string[] Names =
     [
-        "menu", "step-question", "coin-flight", "step1-start", "step-right", "step-wrong", "step-timeout",
+        "menu", "step-question", "coin-flight", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
     ];
@@ -45,6 +46,9 @@ public static class SceneSetup
         {
             case "step-question":
                 OpenStepQuestion(app);
+                break;
+            case "progress":
+                Press(app, app.Shared.ProgressEntry);
                 break;
             case "coin-flight":
                 StartCoinFlight(app);

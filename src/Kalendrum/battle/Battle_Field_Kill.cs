@@ -40,6 +40,8 @@ public sealed class Battle_Field_Kill : Series
 
     public override void Ask() => Run_game_kill();
 
+    protected override string Asked => Progress.AnswerRow.AskedDate(year, monthnr, day);
+
     // A pass pays the right answers and ten coins a level (the level already raised); a fail the right answers.
     protected override int? AwardFor(bool passed) => passed ? games_won + 10 * level : games_won;
 
@@ -100,12 +102,16 @@ public sealed class Battle_Field_Kill : Series
         (y, anchorday, a, b, c, d, doomsdaynr) = (s.Y, s.AnchorDay, s.A, s.B, s.C, s.D, s.DoomsdayNr);
         (dd_day, e, f, g, day_resultnr) = (s.DdDay, s.E, s.F, s.G, s.DayResultNr);
 
-        if (knoptxt == day_resultnr)
+        // The day's count and the answer's row commit together.
+        Prefs.Transaction(() =>
         {
-            correctAnswer = true;
-            Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
-        }
-        Judge(correctAnswer);
+            if (knoptxt == day_resultnr)
+            {
+                correctAnswer = true;
+                Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
+            }
+            Judge(correctAnswer);
+        });
     }
 
     private void Not_clicked_kill() => TimeOut();

@@ -20,9 +20,13 @@ public static class CalendarScreens
         var kit = s.Kit;
         var screen = kit.Screen("PracticeScreen");
         kit.BackControl(screen);
-        kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 160, Look.ContentTop + 16, 320, 60), "Practice", TextSize.Large).Bold = true;
+        kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 130, Look.ContentTop + 16, 260, 60), "Practice", TextSize.Large).Bold = true;
 
         var date = screen.Attach(new Random_date { _init_game = s.InitGame });
+        var weak = screen.Attach(new Progress.WeakSpotChoice { _date_info = date });
+        date._weak_spots = weak;
+        weak.button = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200 + 8, Look.ContentTop + 16, 200, 60), "Weak spots",
+            ButtonLook.Secondary, weak.Toggle_weak_spots);
         var check = screen.Attach(new Check_day_button
         {
             _date_info = date,
@@ -75,8 +79,15 @@ public static class CalendarScreens
         // Each line's result stands out at the right of its heading: the year's doomsday, the steps
         // from the month's doomsday, and the weekday itself below the lines.
         var area = new RectF(M, ExplanationTop, W - 2 * M, ExplanationBottom - ExplanationTop);
-        var hint = kit.Label(screen, "ExplanationHint", area.Inset(Pad),
+        var hintArea = area.Inset(Pad);
+        var hint = kit.Label(screen, "ExplanationHint", hintArea with { H = hintArea.H - 130 },
             "Pick the weekday.\nThe working appears here after your answer.", TextSize.Body, colour: Look.InkMuted, wrap: true);
+        // What the weak-spot choice draws from, below the hint and shown with it, so that it goes when the working comes.
+        weak.note = hint.Add(new Label("WeakSpotsNote", new RectF(M + Pad, ExplanationBottom - 140, W - 2 * M - 2 * Pad, 110), "", TextSize.Body)
+        {
+            Color = Look.InkSoft,
+            Wrap = true,
+        });
         var explanation = kit.Card(screen, "panel_uitleg", area, PanelLook.Inset);
         explanation.Fill = Look.Modal;
         // The whole explanation is one control: a click on it (or Space) keeps the working, the next lets go.
@@ -145,6 +156,13 @@ public static class CalendarScreens
             toggle.ShowIfWritten();
         });
         s.PracticeScreen = screen;
+        s.PracticeWeakSpots = weak;
+        s.OpenPractice = () =>
+        {
+            s.Open(screen);
+            if (date.year >= 1 && !date.wachtopantwoord && !check.IsWaiting) date.Calc_Random_date();
+            toggle.ShowIfWritten();
+        };
         s.PracticeDate = date;
         s.Practice = check;
     }

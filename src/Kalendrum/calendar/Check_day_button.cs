@@ -1,4 +1,5 @@
 using Kalendrum.Platform;
+using Kalendrum.Progress;
 using Kalendrum.Shell;
 
 namespace Kalendrum.Calendar;
@@ -73,9 +74,17 @@ public sealed class Check_day_button : Controller
         date.uitleg2_txt.Text = Explanation.StepLine(date);
         date.uitleg3_txt.Text = date.day_result;
 
-        if (knop == date.day_resultnr)
+        // The best time, the day's count and the answer's row commit together.
+        Prefs.Transaction(() => Judge(date));
+    }
+
+    private void Judge(Random_date date)
+    {
+        var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.starttime, MidpointRounding.ToEven);
+        var right = knop == date.day_resultnr;
+        if (right)
         {
-            date.totaltime = (int)Math.Round(Clock.RealNow * 10.0 - date.starttime, MidpointRounding.ToEven);
+            date.totaltime = tenths;
             var seconds = Texts.TenthsAsSeconds(date.totaltime);
             if (Prefs.HasKey(PrefKeys.BestTime))
             {
@@ -111,6 +120,8 @@ public sealed class Check_day_button : Controller
 
         date.wachtopantwoord = false;
         SetAnswerButtons(false);
+        Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerMode.Practice, null,
+            AnswerRow.AskedDate(date.year, date.monthnr, date.day), Texts.Int(knop), right, tenths / 10.0));
     }
 
     /// <summary>Names the right weekday after a wrong answer and marks the buttons until the next date.</summary>

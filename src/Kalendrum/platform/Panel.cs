@@ -13,6 +13,9 @@ public class Panel : UiObject
     /// <summary>Fill override; null uses the look's colour.</summary>
     public Rgba? Fill { get; set; }
 
+    /// <summary>Corner radius in canvas units; null uses the app's card radius.</summary>
+    public float? CornerRadius { get; set; }
+
     /// <summary>Whether clicks on the area stop here (modal panels and cards).</summary>
     public bool BlocksClicks { get; set; } = true;
 

@@ -34,7 +34,18 @@ public sealed class Preference_store : IDisposable
         this.backend = backend;
         this.log = log ?? (_ => { });
         Notice = (backend as SqlitePreferenceBackend)?.OpenNotice ?? StoreNotice.None;
+        History = new Progress.AnswerHistory(this, this.log);
     }
+
+    // ---- the answer history, in the same file (in memory while the store is) ----
+
+    /// <summary>Every answer given; see <see cref="Progress.AnswerHistory"/>.</summary>
+    public Progress.AnswerHistory History { get; }
+
+    /// <summary>The file's connection for reads of the app's own tables; null while the store is in memory.</summary>
+    internal SqliteConnection? Connection => (backend as SqlitePreferenceBackend)?.Connection;
+
+    // ---- the preferences ----
 
     public static Preference_store InMemory() => new(new MemoryPreferenceBackend());
 
@@ -80,7 +91,12 @@ public sealed class Preference_store : IDisposable
 
     public void DeleteKey(string key) => Add(new StoreOp.Delete(key));
 
-    public void DeleteAll() => Add(new StoreOp.DeleteAll());
+    /// <summary>Removes every entry, and the answer history with them, in one transaction.</summary>
+    public void DeleteAll() => Transaction(() =>
+    {
+        Add(new StoreOp.DeleteAll());
+        History.Clear();
+    });
 
     /// <summary>
     /// Adds to a stored integer in one step of the store itself, so two running copies never lose

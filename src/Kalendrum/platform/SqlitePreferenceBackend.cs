@@ -52,6 +52,9 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     public string Path => connection.DataSource;
 
+    /// <summary>The open connection, for the answer history's reads (its writes go through the store's transactions).</summary>
+    internal SqliteConnection Connection => connection;
+
     /// <summary>What opening did about a damaged file, for the one message the user gets.</summary>
     public StoreNotice OpenNotice { get; private set; }
 
@@ -88,6 +91,8 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         using var gate = TakeGate(path + ".lock", log);
         var (problem, ours) = Inspect(path);
         Dictionary<string, object>? rescued = null;
+        // Damage outside a sound preferences table lies in the answer history: it costs no preference.
+        var historyOnly = problem != null && ours && Progress.AnswerSchema.PreferencesSound(path);
         if (problem != null)
         {
             rescued = ours ? Rescue(path) : [];
@@ -95,7 +100,9 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
             var kept = !ours ? "" : rescued.Count > 0
                 ? $" with the {rescued.Count} entr{(rescued.Count == 1 ? "y" : "ies")} that could still be read"
                 : " (nothing in it could be read)";
-            log($"preferences: {path} {problem}; moved it aside to {aside} and started a fresh store{kept}");
+            log(historyOnly
+                ? $"history: {path} {problem}, outside the preferences; set the file aside as {aside} and started a fresh answer history, keeping every preference"
+                : $"preferences: {path} {problem}; moved it aside to {aside} and started a fresh store{kept}");
         }
         var backend = Create(path, busyTimeoutMs);
         if (rescued is { Count: > 0 })
@@ -111,7 +118,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
                 throw;
             }
         }
-        if (problem != null && ours) backend.OpenNotice = rescued is { Count: > 0 } ? StoreNotice.Recovered : StoreNotice.NotRecovered;
+        if (problem != null && ours && !historyOnly) backend.OpenNotice = rescued is { Count: > 0 } ? StoreNotice.Recovered : StoreNotice.NotRecovered;
         return backend;
     }
 

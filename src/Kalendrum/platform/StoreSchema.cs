@@ -10,12 +10,39 @@ namespace Kalendrum.Platform;
 /// </summary>
 internal static class StoreSchema
 {
-    private static readonly string[] Steps =
+    private static readonly Action<SqliteConnection>[] Steps =
     [
         // 1: the preference entries. An integer keeps SQLite's INTEGER storage class and a text TEXT,
         //    so typeof(value) tells them apart.
-        "CREATE TABLE IF NOT EXISTS preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL)",
+        c => Exec(c, "CREATE TABLE IF NOT EXISTS preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL)"),
+        // 2: the answer history, one row per answer (see Progress.AnswerRow). date and time are the
+        //    device's local date (yyyy-MM-dd) and time of day (HH:mm:ss); level is NULL in practice;
+        //    given is "" for a time-out; correct is 0 or 1. The indexes serve the progress screen:
+        //    answers per day and per mode since a day, per mode all time, and the answers on dates
+        //    with their times (covering, over practice and the battle field only). A table "answers"
+        //    already there is none of this app's: it is renamed aside, not read.
+        c => Exec(c, AsideIfThere(c, "answers") + "CREATE TABLE answers(id INTEGER PRIMARY KEY, date TEXT NOT NULL, time TEXT NOT NULL, mode TEXT NOT NULL, " +
+        "level INTEGER, asked TEXT NOT NULL, given TEXT NOT NULL, correct INTEGER NOT NULL, seconds REAL NOT NULL);" +
+        "CREATE INDEX answers_by_date ON answers(date, mode, correct);" +
+        "CREATE INDEX answers_by_mode ON answers(mode, correct);" +
+        "CREATE INDEX answers_on_dates ON answers(date, id, mode, asked, correct, seconds) WHERE mode IN ('practice', 'battle');"),
     ];
+
+    /// <summary>A statement that renames a table of that name to a free name, or "" when there is none.</summary>
+    private static string AsideIfThere(SqliteConnection c, string table)
+    {
+        static bool Exists(SqliteConnection c, string name)
+        {
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = $n";
+            q.Parameters.AddWithValue("$n", name);
+            return (long)q.ExecuteScalar()! > 0;
+        }
+        if (!Exists(c, table)) return "";
+        var aside = table + "_set_aside";
+        for (var n = 2; Exists(c, aside); n++) aside = table + "_set_aside_" + n;
+        return $"ALTER TABLE {table} RENAME TO {aside};";
+    }
 
     /// <summary>The version that this build writes.</summary>
     public static int Version => Steps.Length;
@@ -27,7 +54,7 @@ internal static class StoreSchema
         try
         {
             // Another copy may have moved the file forward while this one waited.
-            for (var v = UserVersion(c); v < Version; v++) Exec(c, Steps[v]);
+            for (var v = UserVersion(c); v < Version; v++) Steps[v](c);
             Exec(c, $"PRAGMA user_version = {Version}");
             Exec(c, "COMMIT");
         }

@@ -35,32 +35,33 @@ public static class ShellScreens
         mark.Hide();
         init.streak_checkmark = mark;
 
-        float y = 420;
+        float y = 410;
         Button Entry(string name, string caption, ButtonLook look)
         {
-            var b = kit.Button(menu, name, new RectF(M + 40, y, W - 2 * M - 80, 104), caption, look);
+            var b = kit.Button(menu, name, new RectF(M + 40, y, W - 2 * M - 80, 96), caption, look);
             b.CaptionSize = TextSize.Large;
             b.Hide();
-            y += 124;
+            y += 112;
             return b;
         }
         s.PracticeEntry = Entry("PracticeButton", "Practice", ButtonLook.Primary);
         s.ExercisesEntry = Entry("ExercisesButton", "Exercises", ButtonLook.Secondary);
         s.BattleEntry = Entry("BattleButton", "Battle field", ButtonLook.Secondary);
+        s.ProgressEntry = Entry("ProgressButton", "Progress", ButtonLook.Secondary);
         s.ShopEntry = Entry("ShopButton", "Background shop", ButtonLook.Secondary);
         s.ShopEntry.OnClick(init.Activate_shop);
         s.ShopEntry.Show();
 
-        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 930, (W - 2 * M - 100) / 2, 84), "Settings",
+        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, (W - 2 * M - 100) / 2, 84), "Settings",
             ButtonLook.Ghost, init.Settings_button_clicked);
-        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 930, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
+        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 976, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
 
-        var debug = kit.Card(menu, "DebugRow", new RectF(M, 1060, W - 2 * M, 150), PanelLook.Inset);
-        kit.Label(debug, "DebugTitle", new RectF(M, 1066, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
+        var debug = kit.Card(menu, "DebugRow", new RectF(M, 1080, W - 2 * M, 150), PanelLook.Inset);
+        kit.Label(debug, "DebugTitle", new RectF(M, 1086, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
         var dw = (W - 2 * M - 4 * Look.Gap) / 3;
-        kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1110, dw, 80), "+100 coins", ButtonLook.Small, init.Plus100);
-        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1110, dw, 80), "Delete all", ButtonLook.Danger, init.Delete_all);
-        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1110, dw, 80), "Show data", ButtonLook.Small, init.Show_PP);
+        kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1130, dw, 80), "+100 coins", ButtonLook.Small, init.Plus100);
+        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger, init.Delete_all);
+        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small, init.Show_PP);
         debug.SetShown(s.Runtime.Services.Options.Debug);
 
         BuildShop(s, init);

@@ -5,6 +5,9 @@ public static class AnswerName
 {
     public const int ValueIndex = 6;
 
+    /// <summary>Everything from index 6 on ("3", "10", "Yes"), or "" when the name is too short.</summary>
+    public static string Value(string name) => name.Length > ValueIndex ? name[ValueIndex..] : "";
+
     /// <summary>The one character at index 6, or "" when the name is too short.</summary>
     public static string Digit(string name) => name.Length > ValueIndex ? name.Substring(ValueIndex, 1) : "";
 

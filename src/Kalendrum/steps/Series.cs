@@ -1,4 +1,5 @@
 using Kalendrum.Platform;
+using Kalendrum.Progress;
 using Kalendrum.Rewards;
 using Kalendrum.Shell;
 
@@ -162,6 +163,9 @@ public abstract class Series : Controller
 
     /// <summary>Runs at the end of every series, after the texts, the award and the keys.</summary>
     protected virtual void AfterEndPanel() { }
+
+    /// <summary>What the question on show asks, as the answer history keeps it (a number, a year or a date).</summary>
+    protected abstract string Asked { get; }
 
     private float Now => (float)Clock.Now;
 
@@ -332,6 +336,7 @@ public abstract class Series : Controller
     /// <summary>Judges an answer: shows the feedback, counts a right one, then closes the question.</summary>
     public void Judge(bool right)
     {
+        Record(right, AnswerName.Value(Ui.LastPressedName));
         if (right)
         {
             panel_correct.Show();
@@ -350,12 +355,18 @@ public abstract class Series : Controller
     /// <summary>The time-out of a question: a wrong answer.</summary>
     public void TimeOut()
     {
+        Record(false, "");
         panel_false.Show();
         Ui.Signal(Signals.Wrong);
         ShowTimeLeft(1);
         ShowFeedback(false, timedOut: true);
         CloseQuestion();
     }
+
+    /// <summary>Every answer and every time-out is one row of the history, timed from the question's start.</summary>
+    private void Record(bool right, string given) =>
+        Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerModes.OfLevelKey(LevelKey), level, Asked, given, right,
+            AnswerRow.Tenths(Now - timestart)));
 
     private void CloseQuestion()
     {

@@ -14,6 +14,8 @@ public sealed class Step1_game : Series
 
     public override void Ask() => Run_game_step1();
 
+    protected override string Asked => weekday_step1.Text;
+
     protected override void ResetPrevious() => prev_weekday = -1;
 
     public override string RightAnswerText => Texts.Int(weekday) + " is " + StepRules.WeekdayName(weekday);

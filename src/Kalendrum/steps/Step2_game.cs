@@ -21,6 +21,8 @@ public sealed class Step2_game : Series
 
     public override void Ask() => Run_game_step2();
 
+    protected override string Asked => year_step2.Text;
+
     protected override void ResetPrevious() => prev_year = -1;
 
     public override string RightAnswerText =>

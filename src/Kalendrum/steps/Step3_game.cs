@@ -15,6 +15,8 @@ public sealed class Step3_game : Series
 
     public override void Ask() => Run_game_step3();
 
+    protected override string Asked => year_step3.Text;
+
     protected override void ResetPrevious() => prev_year = -1;
 
     public override string RightAnswerText => (year / 12) switch

@@ -15,6 +15,8 @@ public sealed class Step4_game : Series
 
     public override void Ask() => Run_game_step4();
 
+    protected override string Asked => year_step4.Text;
+
     protected override void ResetPrevious() => prev_year = -1;
 
     public override string RightAnswerText =>

@@ -26,6 +26,8 @@ public sealed class Step5_game : Series
 
     public override void Ask() => Run_game_step5();
 
+    protected override string Asked => year_step5.Text;
+
     protected override void ResetPrevious() => prev_year = -1;
 
     public override string RightAnswerText =>

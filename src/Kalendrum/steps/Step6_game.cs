@@ -16,6 +16,8 @@ public sealed class Step6_game : Series
 
     public override void Ask() => Run_game_step6();
 
+    protected override string Asked => Texts.Int(monthnr);
+
     protected override void ResetPrevious() => prev_month = -1;
 
     public override string RightAnswerText => "Doomsday " + Texts.Int(StepRules.DoomsdayDate[monthnr]) + " " + month;

@@ -20,6 +20,8 @@ public sealed class Step7_game : Series
 
     public override void Ask() => Run_game_step7();
 
+    protected override string Asked => year_step7.Text;
+
     protected override void ResetPrevious() => prev_year = -1;
 
     public override string RightAnswerText => Texts.Int(year) + (StepRules.IsLeapYear(year) ? " is a leap year" : " is not a leap year");

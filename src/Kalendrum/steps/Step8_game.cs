@@ -24,6 +24,8 @@ public sealed class Step8_game : Series
 
     public override void Ask() => Run_game_step8();
 
+    protected override string Asked => date_step8.Text + ", doomsday " + dd_year_step8.Text;
+
     // prev_day carries over from one series to the next.
     protected override void ResetPrevious() => prev_monthnr = -1;
 
