@@ -89,10 +89,11 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         if (!string.IsNullOrEmpty(dir)) CreateFolder(dir);
 
         using var gate = TakeGate(path + ".lock", log);
-        var (problem, ours) = Inspect(path);
+        var (problem, ours, failedCheck) = Inspect(path);
         Dictionary<string, object>? rescued = null;
         // Damage outside a sound preferences table lies in the answer history: it costs no preference.
-        var historyOnly = problem != null && ours && Progress.AnswerSchema.PreferencesSound(path);
+        // (A preferences table of the wrong shape is sound to the check but is not the app's.)
+        var historyOnly = failedCheck && Progress.AnswerSchema.PreferencesSound(path);
         if (problem != null)
         {
             rescued = ours ? Rescue(path) : [];
@@ -168,16 +169,17 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     }
 
     /// <summary>
-    /// (null, _) when the file is missing or a sound store; else what is wrong with it, and whether
-    /// it was a store of the app (so that entries may be read from it and the user told).
+    /// (null, _, _) when the file is missing or a sound store; else what is wrong with it, whether it
+    /// was a store of the app (so that entries may be read from it and the user told), and whether
+    /// that is damage found by the integrity check (rather than a table of the wrong shape).
     /// </summary>
-    private static (string? problem, bool ours) Inspect(string path)
+    private static (string? problem, bool ours, bool failedCheck) Inspect(string path)
     {
-        if (Directory.Exists(path)) return ("is a folder, not a store file", false);
-        if (!File.Exists(path)) return (null, false);
+        if (Directory.Exists(path)) return ("is a folder, not a store file", false, false);
+        if (!File.Exists(path)) return (null, false, false);
         // A store just made keeps its first pages in the write-ahead log until they are copied over.
         if (new FileInfo(path).Length == 0 && !(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0))
-            return ("is an empty file", false);
+            return ("is an empty file", false, false);
         try
         {
             using var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
@@ -185,21 +187,21 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
             using var check = c.CreateCommand();
             check.CommandText = "PRAGMA quick_check";
             var result = check.ExecuteScalar() as string;
-            if (result != "ok") return ($"is damaged ({OneLine(result)})", true);
+            if (result != "ok") return ($"is damaged ({OneLine(result)})", true, true);
             using var tables = c.CreateCommand();
             tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
             var names = new List<string>();
             using (var r = tables.ExecuteReader())
                 while (r.Read()) names.Add(r.GetString(0));
-            if (names.Count == 0) return (null, false);
-            if (!names.Contains("preferences")) return ("holds no preferences table (a foreign file)", false);
+            if (names.Count == 0) return (null, false, false);
+            if (!names.Contains("preferences")) return ("holds no preferences table (a foreign file)", false, false);
             var shape = StoreSchema.PreferencesShapeProblem(c);
-            return (shape, shape != null && !shape.Contains("foreign", StringComparison.Ordinal));
+            return (shape, shape != null && !shape.Contains("foreign", StringComparison.Ordinal), false);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
         {
             // SQLITE_CORRUPT or SQLITE_NOTADB.
-            return ($"is not a readable store ({e.Message.TrimEnd('.')})", e.SqliteErrorCode == 11);
+            return ($"is not a readable store ({e.Message.TrimEnd('.')})", e.SqliteErrorCode == 11, e.SqliteErrorCode == 11);
         }
     }
 
