@@ -107,14 +107,25 @@ public sealed class Startup : IDisposable
         }
     }
 
+    /// <summary>Frees the textures, fonts and sounds; the store stays open for <see cref="Dispose"/>.</summary>
+    public void DisposeMedia()
+    {
+        if (mediaDisposed) return;
+        mediaDisposed = true;
+        Painter.Dispose();
+        audio.Dispose();
+        if (icon is { } image) Raylib_cs.Raylib.UnloadImage(image);
+        icon = null;
+    }
+
+    private bool mediaDisposed;
+
+    /// <summary>Frees everything; the store last, as it may wait a little for writes a busy file held up.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        Painter.Dispose();
-        audio.Dispose();
+        DisposeMedia();
         prefs.Dispose();
-        if (icon is { } image) Raylib_cs.Raylib.UnloadImage(image);
-        icon = null;
     }
 }

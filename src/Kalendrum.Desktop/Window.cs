@@ -46,9 +46,11 @@ public static class Window
         }
         finally
         {
-            // Textures, fonts and sounds go before the window and its GL context.
-            started?.Dispose();
+            // Textures, fonts and sounds go before the window and its GL context; the store after
+            // the window, so that a wait for a busy file does not hold a frozen window on screen.
+            started?.DisposeMedia();
             Raylib.CloseWindow();
+            started?.Dispose();
         }
         return 0;
     }
