@@ -73,7 +73,13 @@ public sealed class DesktopHost : IAppHost
             Log.Line($"not opening '{address}': not a web or store address");
             return;
         }
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true };
+        // From PATH's own folders, never the current one.
+        if (ProgramPath.Find("xdg-open") is not { } xdgOpen)
+        {
+            Log.Line($"cannot open {uri.OriginalString}: xdg-open is not on PATH");
+            return;
+        }
+        var start = new ProcessStartInfo(xdgOpen) { UseShellExecute = false, RedirectStandardError = true };
         // The address as the app wrote it: the parsed form would add a "/" after the host
         // ("market://details/?id="), which a store does not know.
         start.ArgumentList.Add(uri.OriginalString);

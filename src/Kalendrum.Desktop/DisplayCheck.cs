@@ -1,64 +1,65 @@
-using System.Globalization;
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Kalendrum.Desktop;
 
 /// <summary>
 /// Looks for a display before the window library is asked for one: that library does not
-/// survive a display it cannot open, so the app says so itself and stops cleanly.
+/// survive a display it cannot open (it stops the process), so the app tries the display itself,
+/// through the X client library that the window would load anyway, and stops cleanly.
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>Null when a display seems reachable, else a one-line reason.</summary>
-    public static string? Problem()
+    public const string CannotOpen = "cannot open a window on this display";
+
+    /// <summary>Null when the X display answers and has the screen asked for, else a one-line reason.</summary>
+    public static string? Problem() =>
+        Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), TryOpen);
+
+    internal static string? Problem(string? display, string? wayland, Func<string, bool> opens)
     {
-        var x = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
-            return "no display: DISPLAY and WAYLAND_DISPLAY are unset; run it in a desktop session";
-        if (!string.IsNullOrEmpty(x) && !XReachable(x))
-            return $"no display: cannot reach the X display '{x}'";
-        return null;
+        if (string.IsNullOrEmpty(display))
+        {
+            // The window is an X11 window; a Wayland desktop serves it through XWayland, which sets DISPLAY.
+            return string.IsNullOrEmpty(wayland)
+                ? CannotOpen + ": DISPLAY and WAYLAND_DISPLAY are unset; run it in a desktop session"
+                : CannotOpen + $": DISPLAY is unset, and the Wayland display '{wayland}' alone cannot show an X11 window";
+        }
+        if (!WellFormed(display)) return CannotOpen + $": DISPLAY '{display}' is not of the form [host]:number[.screen]";
+        return opens(display) ? null : CannotOpen + $": the X display '{display}' does not answer or has no such screen";
     }
 
-    /// <summary>Whether an X server answers at "host:N.S" (an empty host or "unix" is the local socket).</summary>
-    private static bool XReachable(string display)
+    /// <summary>Whether the text reads as [host]:number[.screen].</summary>
+    internal static bool WellFormed(string display)
     {
         var colon = display.LastIndexOf(':');
-        if (colon < 0) return true;
-        var host = display[..colon];
+        if (colon < 0) return false;
         var rest = display[(colon + 1)..];
         var dot = rest.IndexOf('.');
-        if (dot >= 0) rest = rest[..dot];
-        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return true;
+        var number = dot < 0 ? rest : rest[..dot];
+        var screen = dot < 0 ? "0" : rest[(dot + 1)..];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) && screen.Length > 0 && screen.All(char.IsAsciiDigit);
+    }
+
+    /// <summary>Opens the display and closes it again; the library refuses a screen the server does not have.</summary>
+    private static bool TryOpen(string display)
+    {
         try
         {
-            if (host.Length == 0 || host == "unix")
-            {
-                var path = "/tmp/.X11-unix/X" + number.ToString(CultureInfo.InvariantCulture);
-                // The server listens on the socket file and, on Linux, on an abstract socket of the same name.
-                return TryUnix(path) || TryUnix("\0" + path);
-            }
-            using var tcp = new TcpClient();
-            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+            var handle = XOpenDisplay(display);
+            if (handle == IntPtr.Zero) return false;
+            XCloseDisplay(handle);
+            return true;
         }
-        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            // Without the X client library there is no window either.
             return false;
         }
     }
 
-    private static bool TryUnix(string path)
-    {
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Kalendrum.Platform;
 using Raylib_cs;
 
 namespace Kalendrum.Desktop;
@@ -94,7 +95,9 @@ public sealed unsafe class Fonts : IDisposable
 
     private static string? FcMatch(string pattern)
     {
-        var start = new ProcessStartInfo("fc-match")
+        // From PATH's own folders, never the current one.
+        if (ProgramPath.Find("fc-match") is not { } fcMatch) return null;
+        var start = new ProcessStartInfo(fcMatch)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,

@@ -4,16 +4,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Log.KeepStandardStreamsOpen();
         var (options, error) = Options.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("kalendrum: " + error);
-            Console.Error.WriteLine(Options.Usage);
+            Log.Line(error!);
+            Log.Usage(Options.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(Options.Usage);
+            Log.Out(Options.Usage);
             return 0;
         }
         if (options.ExportHistory != null) return ExportHistory(options.DataDir ?? Platform.PreferenceFiles.DefaultDataDir(), options.ExportHistory);
@@ -24,13 +25,22 @@ public static class Program
                 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
                 return AppIcon.Write(options.WriteIcon) ? 0 : 1;
             }
-            var noDisplay = DisplayCheck.Problem();
-            if (noDisplay != null)
+            var (trace, traceError) = Trace.Open(options.TraceFile, options.ScreensDir);
+            if (trace == null)
             {
-                Log.Line(noDisplay);
-                return 1;
+                Log.Line(traceError!);
+                return 2;
             }
-            return Window.Run(options);
+            using (trace)
+            {
+                var noDisplay = DisplayCheck.Problem();
+                if (noDisplay != null)
+                {
+                    Log.Line(noDisplay);
+                    return 1;
+                }
+                return Window.Run(options, trace);
+            }
         }
         catch (InvalidOperationException e) when (options.Scene != null)
         {

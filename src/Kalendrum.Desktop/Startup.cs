@@ -93,18 +93,39 @@ public sealed class Startup : IDisposable
     private static void KeepIconFile(RlImage icon, string dataDir)
     {
         var path = Path.Combine(dataDir, Window.IconFileName);
-        if (!File.Exists(path) && Directory.Exists(dataDir) && !Raylib_cs.Raylib.ExportImage(icon, path))
+        if (File.Exists(path) || !Directory.Exists(dataDir)) return;
+        if (!Raylib_cs.Raylib.ExportImage(icon, path))
+        {
             Log.Line($"cannot write the icon to {path}");
+            return;
+        }
+        // Like every file in the data folder, for its owner only.
+        if (!OperatingSystem.IsWindows())
+        {
+            try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
+    /// <summary>Frees the textures, fonts and sounds; the store stays open for <see cref="Dispose"/>.</summary>
+    public void DisposeMedia()
+    {
+        if (mediaDisposed) return;
+        mediaDisposed = true;
+        Painter.Dispose();
+        audio.Dispose();
+        if (icon is { } image) Raylib_cs.Raylib.UnloadImage(image);
+        icon = null;
+    }
+
+    private bool mediaDisposed;
+
+    /// <summary>Frees everything; the store last, as it may wait a little for writes a busy file held up.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        Painter.Dispose();
-        audio.Dispose();
+        DisposeMedia();
         prefs.Dispose();
-        if (icon is { } image) Raylib_cs.Raylib.UnloadImage(image);
-        icon = null;
     }
 }

@@ -22,19 +22,46 @@ public sealed class Trace : IDisposable
     private bool shotTaken = true;
     private int shots;
 
-    public Trace(string? traceFile, string? shotsDir)
+    private Trace(StreamWriter? writer, string? shotsDir)
     {
-        if (traceFile != null)
+        this.writer = writer;
+        this.shotsDir = shotsDir;
+    }
+
+    /// <summary>Opens the trace file and the screenshot folder that were asked for; on failure, null and a one-line reason.</summary>
+    public static (Trace? trace, string? error) Open(string? traceFile, string? shotsDir)
+    {
+        StreamWriter? writer = null;
+        try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(traceFile));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            writer = new StreamWriter(traceFile, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+            if (traceFile != null)
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(traceFile));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                writer = new StreamWriter(traceFile, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+            }
         }
-        if (shotsDir != null)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Directory.CreateDirectory(shotsDir);
-            this.shotsDir = shotsDir;
+            return (null, $"cannot write the trace file {traceFile}: {e.Message.TrimEnd('.')}");
         }
+        try
+        {
+            if (shotsDir != null)
+            {
+                Directory.CreateDirectory(shotsDir);
+                // A folder that exists but takes no files is found out now, not at the first screenshot.
+                var probe = Path.Combine(shotsDir, $".kalendrum-probe-{Environment.ProcessId}");
+                File.WriteAllBytes(probe, []);
+                File.Delete(probe);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            writer?.Dispose();
+            return (null, $"cannot write screenshots into {shotsDir}: {e.Message.TrimEnd('.')}");
+        }
+        return (new Trace(writer, shotsDir), null);
     }
 
     public bool Enabled => writer != null || shotsDir != null;

@@ -16,7 +16,7 @@ public static class Window
     private const int StartFrames = 30;
     public const string IconFileName = "kalendrum-icon.png";
 
-    public static int Run(Options options)
+    public static int Run(Options options, Trace trace)
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Warning : TraceLogLevel.Error);
         NativeHeap.DuringStart();
@@ -42,23 +42,24 @@ public static class Window
         {
             started = preparing.GetAwaiter().GetResult();
             started.SetWindowIcon();
-            Loop(options, started);
+            Loop(options, started, trace);
         }
         finally
         {
-            // Textures, fonts and sounds go before the window and its GL context.
-            started?.Dispose();
+            // Textures, fonts and sounds go before the window and its GL context; the store after
+            // the window, so that a wait for a busy file does not hold a frozen window on screen.
+            started?.DisposeMedia();
             Raylib.CloseWindow();
+            started?.Dispose();
         }
         return 0;
     }
 
-    private static void Loop(Options options, Startup started)
+    private static void Loop(Options options, Startup started, Trace trace)
     {
         var (app, clock, painter, host) = (started.App, started.Clock, started.Painter, started.Host);
         var input = new Input(app.Runtime, painter);
         var stats = new RunStats();
-        using var trace = new Trace(options.TraceFile, options.ScreensDir);
         var pacer = new FramePacer();
         long frames = 0;
         ulong shown = 0;
@@ -123,7 +124,7 @@ public static class Window
             Raylib.EndDrawing();
         }
 
-        if (options.Stats) Console.WriteLine(stats.Report());
+        if (options.Stats) Log.Out(stats.Report());
     }
 
     /// <summary>Writes what has been drawn in this frame, before the buffers swap.</summary>

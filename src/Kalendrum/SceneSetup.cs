@@ -110,6 +110,7 @@ public static class SceneSetup
         var init = app.Shared.InitGame;
         if (init.buy_off_streak_panel.IsShown) Press(app, "CancelBuyOffButton");
         if (init.lost_streak_panel.IsShown) Press(app, "LostOkButton");
+        if (init.store_notice_panel.IsShown) Press(app, "StoreNoticeOkButton");
         if (init.settings_panel.IsShown) Press(app, "SettingsDoneButton");
     }
 

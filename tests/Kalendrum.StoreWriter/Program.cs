@@ -8,19 +8,28 @@ namespace Kalendrum.StoreWriter;
 ///   loop DIR RUN     writes "iK" (integer) and "tK" (text) for K = 0..7 forever, values from
 ///                    <see cref="StoreValues"/> with counters starting at RUN * 1,000,000
 ///   keys DIR PREFIX:N writes PREFIX0 .. PREFIX(N-1) once each, then exits 0
+///   award DIR N      once a file "go" appears in DIR, awards 70 coins N times as the app does, then exits 0
+///   show DIR KEY     prints where the store is kept ("disk" or "memory") and the integer under KEY, then exits 0
 /// It prints "ready" once the store is open.
 /// </summary>
 public static class Program
 {
+    public const int AwardCoins = 70;
+
     public static int Main(string[] args)
     {
         if (args.Length != 3)
         {
-            Console.Error.WriteLine("usage: storewriter loop DIR RUN | keys DIR PREFIX:COUNT");
+            Console.Error.WriteLine("usage: storewriter loop DIR RUN | keys DIR PREFIX:COUNT | award DIR COUNT");
             return 2;
         }
         var inv = CultureInfo.InvariantCulture;
         using var store = PreferenceFiles.OpenOrMemory(args[1], line => Console.Error.WriteLine(line));
+        if (args[0] == "show")
+        {
+            Console.Out.WriteLine((store.IsInMemory ? "memory " : "disk ") + store.GetInt(args[2]).ToString(inv));
+            return 0;
+        }
         if (store.IsInMemory)
         {
             Console.Error.WriteLine("storewriter: the store did not open on disk");
@@ -44,6 +53,11 @@ public static class Program
                 var n = int.Parse(parts[1], inv);
                 for (var i = 0; i < n; i++) store.SetInt(parts[0] + i, i * 3 + 1);
                 return 0;
+            case "award":
+                // Every copy awards at the same moment.
+                while (!File.Exists(Path.Combine(args[1], "go"))) Thread.Sleep(1);
+                for (var i = 0; i < int.Parse(args[2], inv); i++) Kalendrum.Rewards.CoinAward.AddToStoredTotal(store, AwardCoins);
+                return store.Flush(TimeSpan.FromSeconds(30)) ? 0 : 4;
             default:
                 Console.Error.WriteLine($"storewriter: unknown mode '{args[0]}'");
                 return 2;

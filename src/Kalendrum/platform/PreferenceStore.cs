@@ -2,22 +2,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Platform;
 
-/// <summary>Where the entries of the preference store are kept.</summary>
-public interface IPreferenceBackend : IDisposable
-{
-    /// <summary>The stored value: a long, a string, or another storage class as read; null when missing.</summary>
-    object? Read(string key);
-
-    IReadOnlyDictionary<string, object> Snapshot();
-
-    /// <summary>
-    /// Commits the operations, in order, as one transaction. Returns false, with nothing applied,
-    /// when the store is held by another connection or cannot take the write just now (a full disk);
-    /// the caller keeps the write and tries again later. Throws when the store cannot be used.
-    /// </summary>
-    bool TryCommit(IReadOnlyList<StoreOp> ops);
-}
-
 /// <summary>
 /// The key-value store that holds all lasting state. A missing key reads as 0 or "". A value of
 /// the other type, or an integer outside 32 bits, reads as missing for that getter while
@@ -313,7 +297,8 @@ public sealed class Preference_store : IDisposable
         if (!wrongTypeLogged.Add(key)) return;
         var held = value switch
         {
-            long => "an integer outside the 32-bit range or where a text belongs",
+            long when expected == "an integer" => "an integer outside the 32-bit range",
+            long => "an integer",
             string => "a text",
             double => "a real number",
             byte[] => "a blob",
@@ -344,11 +329,17 @@ public sealed class Preference_store : IDisposable
         log($"preferences: the store{where} {why}; keeping changes in memory until the app closes");
     }
 
-    public void Dispose()
+    public void Dispose() => Close(CloseFlushBound);
+
+    /// <summary>
+    /// Closes the store: waits up to the bound for writes that still wait, and logs in one line
+    /// what could not be written.
+    /// </summary>
+    public void Close(TimeSpan bound)
     {
         if (disposed) return;
         disposed = true;
-        if (!Flush(CloseFlushBound))
+        if (!Flush(bound))
         {
             var keys = waiting.SelectMany(w => w.Keys()).Distinct(StringComparer.Ordinal).ToList();
             log($"preferences: closing with {waiting.Count} change{(waiting.Count == 1 ? "" : "s")} not written, because the store stayed busy: " +
@@ -365,104 +356,4 @@ public sealed class Preference_store : IDisposable
 
         public string Describe() => string.Join(", ", Keys());
     }
-}
-
-/// <summary>What the user is told once about how the store was opened.</summary>
-public enum StoreNotice
-{
-    None,
-    /// <summary>A damaged store was set aside and its readable values were copied into a fresh one.</summary>
-    Recovered,
-    /// <summary>A damaged store was set aside and nothing in it could be read.</summary>
-    NotRecovered,
-}
-
-/// <summary>One change of the store; a write is a list of them, committed together.</summary>
-public abstract record StoreOp
-{
-    /// <summary>What the change touches, for logs.</summary>
-    public abstract string What { get; }
-
-    public sealed record Set(string Key, object Value) : StoreOp
-    {
-        public override string What => Key;
-    }
-
-    public sealed record Delete(string Key) : StoreOp
-    {
-        public override string What => Key;
-    }
-
-    public sealed record DeleteAll : StoreOp
-    {
-        public override string What => "every entry";
-    }
-
-    /// <summary>Adds to a stored integer, saturating at the ends of the 32-bit range.</summary>
-    public sealed record AddInt(string Key, int Delta) : StoreOp
-    {
-        public override string What => Key;
-
-        /// <summary>The stored value plus the delta; a missing or unusable value counts as 0.</summary>
-        public static long Sum(object? stored, int delta)
-        {
-            var basis = stored is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : 0;
-            return Preference_store.SaturatingAdd(basis, delta);
-        }
-    }
-
-    /// <summary>Statements of the app's own tables, run on the store's connection inside the write's transaction.</summary>
-    public sealed record Statements(string Name, Action<SqliteConnection> Run) : StoreOp
-    {
-        public override string What => Name;
-    }
-}
-
-public sealed class MemoryPreferenceBackend : IPreferenceBackend
-{
-    private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
-
-    internal void Put(string key, object value) => entries[key] = value;
-    public object? Read(string key) => entries.TryGetValue(key, out var v) ? v : null;
-    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(entries);
-
-    public bool TryCommit(IReadOnlyList<StoreOp> ops)
-    {
-        foreach (var op in ops)
-        {
-            switch (op)
-            {
-                case StoreOp.Set s: entries[s.Key] = s.Value; break;
-                case StoreOp.Delete d: entries.Remove(d.Key); break;
-                case StoreOp.DeleteAll: entries.Clear(); break;
-                case StoreOp.AddInt a: entries[a.Key] = StoreOp.AddInt.Sum(Read(a.Key), a.Delta); break;
-                // The app's own tables live only in the file.
-                case StoreOp.Statements: break;
-            }
-        }
-        return true;
-    }
-
-    public void Dispose() { }
-}
-
-/// <summary>How the store tells a passing obstacle from a file that cannot be used.</summary>
-internal static class StoreErrors
-{
-    private const int Busy = 5, Locked = 6, Full = 13;
-
-    public static bool IsStoreError(Exception e) => e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException;
-
-    /// <summary>Another connection holds the file, or the disk is full: try again later.</summary>
-    public static bool IsPassing(int code) => code is Busy or Locked or Full;
-
-    /// <summary>The file is read-only, gone, damaged or unreachable.</summary>
-    public static bool IsUnusable(Exception e) => e switch
-    {
-        SqliteException s => s.SqliteErrorCode is 3 or 8 or 10 or 11 or 14 or 23 or 26,
-        IOException or UnauthorizedAccessException => true,
-        _ => false,
-    };
-
-    public static string Describe(Exception e) => e.Message.TrimEnd('.').Replace('\n', ' ');
 }

@@ -89,10 +89,11 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         if (!string.IsNullOrEmpty(dir)) CreateFolder(dir);
 
         using var gate = TakeGate(path + ".lock", log);
-        var (problem, ours) = Inspect(path);
+        var (problem, ours, failedCheck) = Inspect(path);
         Dictionary<string, object>? rescued = null;
         // Damage outside a sound preferences table lies in the answer history: it costs no preference.
-        var historyOnly = problem != null && ours && Progress.AnswerSchema.PreferencesSound(path);
+        // (A preferences table of the wrong shape is sound to the check but is not the app's.)
+        var historyOnly = failedCheck && Progress.AnswerSchema.PreferencesSound(path);
         if (problem != null)
         {
             rescued = ours ? Rescue(path) : [];
@@ -132,43 +133,53 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     /// <summary>Takes the lock file; null when there is none to take (a read-only folder) or it stays taken.</summary>
     private static FileStream? TakeGate(string lockPath, Action<string> log)
     {
+        if (OperatingSystem.IsMacOS()) return null;
         var until = DateTime.UtcNow + GateWait;
-        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.ReadWrite };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        FileStream gate;
+        try
+        {
+            gate = new FileStream(lockPath, options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The opening below says what is wrong with the folder.
+            return null;
+        }
         while (true)
         {
             try
             {
-                return new FileStream(lockPath, options);
+                // A record lock, which the system drops when the process ends, however it ends.
+                gate.Lock(0, 1);
+                return gate;
             }
-            catch (IOException e) when (IsSharingViolation(e) && DateTime.UtcNow < until)
+            catch (IOException) when (DateTime.UtcNow < until)
             {
                 Thread.Sleep(10);
             }
-            catch (IOException e) when (IsSharingViolation(e))
+            catch (IOException)
             {
                 log($"preferences: another copy of the app kept {lockPath} for {GateWait.TotalSeconds:0} s; opening the store without waiting longer");
-                return null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The opening below says what is wrong with the folder.
+                gate.Dispose();
                 return null;
             }
         }
     }
 
-    private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33;
-
     /// <summary>
-    /// (null, _) when the file is missing or a sound store; else what is wrong with it, and whether
-    /// it was a store of the app (so that entries may be read from it and the user told).
+    /// (null, _, _) when the file is missing or a sound store; else what is wrong with it, whether it
+    /// was a store of the app (so that entries may be read from it and the user told), and whether
+    /// that is damage found by the integrity check (rather than a table of the wrong shape).
     /// </summary>
-    private static (string? problem, bool ours) Inspect(string path)
+    private static (string? problem, bool ours, bool failedCheck) Inspect(string path)
     {
-        if (Directory.Exists(path)) return ("is a folder, not a store file", false);
-        if (!File.Exists(path)) return (null, false);
-        if (new FileInfo(path).Length == 0) return ("is an empty file", false);
+        if (Directory.Exists(path)) return ("is a folder, not a store file", false, false);
+        if (!File.Exists(path)) return (null, false, false);
+        // A store just made keeps its first pages in the write-ahead log until they are copied over.
+        if (new FileInfo(path).Length == 0 && !(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0))
+            return ("is an empty file", false, false);
         try
         {
             using var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
@@ -176,21 +187,21 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
             using var check = c.CreateCommand();
             check.CommandText = "PRAGMA quick_check";
             var result = check.ExecuteScalar() as string;
-            if (result != "ok") return ($"is damaged ({OneLine(result)})", true);
+            if (result != "ok") return ($"is damaged ({OneLine(result)})", true, true);
             using var tables = c.CreateCommand();
             tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
             var names = new List<string>();
             using (var r = tables.ExecuteReader())
                 while (r.Read()) names.Add(r.GetString(0));
-            if (names.Count == 0) return (null, false);
-            if (!names.Contains("preferences")) return ("holds no preferences table (a foreign file)", false);
+            if (names.Count == 0) return (null, false, false);
+            if (!names.Contains("preferences")) return ("holds no preferences table (a foreign file)", false, false);
             var shape = StoreSchema.PreferencesShapeProblem(c);
-            return (shape, shape != null && !shape.Contains("foreign", StringComparison.Ordinal));
+            return (shape, shape != null && !shape.Contains("foreign", StringComparison.Ordinal), false);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
         {
             // SQLITE_CORRUPT or SQLITE_NOTADB.
-            return ($"is not a readable store ({e.Message.TrimEnd('.')})", e.SqliteErrorCode == 11);
+            return ($"is not a readable store ({e.Message.TrimEnd('.')})", e.SqliteErrorCode == 11, e.SqliteErrorCode == 11);
         }
     }
 
@@ -291,21 +302,11 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     private static SqlitePreferenceBackend Create(string path, int busyTimeoutMs)
     {
-        MakeOwnerOnly(path, create: true);
-        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutMs));
+        if (!File.Exists(path)) MakeFresh(path, busyTimeoutMs);
+        MakeOwnerOnly(path, create: false);
+        var c = Connect(path, busyTimeoutMs);
         try
         {
-            c.Open();
-            if (raw.sqlite3_db_readonly(c.Handle, "main") == 1)
-                throw new SqliteException("attempt to write a readonly database", 8);
-            using (var setup = c.CreateCommand())
-            {
-                setup.CommandText =
-                    $"PRAGMA busy_timeout = {busyTimeoutMs};" +
-                    "PRAGMA journal_mode = WAL;" +
-                    "PRAGMA synchronous = NORMAL;";
-                setup.ExecuteNonQuery();
-            }
             StoreSchema.Migrate(c);
             foreach (var side in new[] { "-wal", "-shm" }) MakeOwnerOnly(path + side, create: false);
             return new SqlitePreferenceBackend(c);
@@ -314,6 +315,57 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         {
             c.Dispose();
             throw;
+        }
+    }
+
+    private static SqliteConnection Connect(string path, int busyTimeoutMs)
+    {
+        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutMs));
+        try
+        {
+            c.Open();
+            if (raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+                throw new SqliteException("attempt to write a readonly database", 8);
+            using var setup = c.CreateCommand();
+            setup.CommandText =
+                $"PRAGMA busy_timeout = {busyTimeoutMs};" +
+                "PRAGMA journal_mode = WAL;" +
+                "PRAGMA synchronous = NORMAL;";
+            setup.ExecuteNonQuery();
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Makes a complete empty store beside the path and moves it into place in one step, so that the
+    /// path never holds a store half made, whenever the app is stopped.
+    /// </summary>
+    private static void MakeFresh(string path, int busyTimeoutMs)
+    {
+        var fresh = path + ".new";
+        foreach (var leftover in new[] { fresh, fresh + "-wal", fresh + "-shm" }) File.Delete(leftover);
+        MakeOwnerOnly(fresh, create: true);
+        using (var c = Connect(fresh, busyTimeoutMs))
+        {
+            StoreSchema.Migrate(c);
+            using var checkpoint = c.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            checkpoint.ExecuteNonQuery();
+        }
+        foreach (var leftover in new[] { fresh + "-wal", fresh + "-shm" }) File.Delete(leftover);
+        try
+        {
+            File.Move(fresh, path);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Made meanwhile by a copy that does not take turns: that one is used.
+            File.Delete(fresh);
         }
     }
 
@@ -396,6 +448,8 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     public bool TryCommit(IReadOnlyList<StoreOp> ops)
     {
+        // A file deleted under the app would take the writes into an unlinked file without a word.
+        if (!File.Exists(Path)) throw new SqliteException("the store file is gone", 8, 8 | (4 << 8));
         var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
         if (StoreErrors.IsPassing(rc)) return false;
         Check(rc);

@@ -103,17 +103,8 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
         var runtimeDir = env("XDG_RUNTIME_DIR");
         if (string.IsNullOrEmpty(runtimeDir) || !exists(Path.Combine(runtimeDir, "bus")))
             return (null, "no user session bus (XDG_RUNTIME_DIR/bus)");
-        var path = env("PATH") ?? "";
-        string? Find(string program)
-        {
-            foreach (var dir in path.Split(':', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (!Path.IsPathRooted(dir)) continue;
-                var candidate = Path.Combine(dir, program);
-                if (exists(candidate)) return candidate;
-            }
-            return null;
-        }
+        var path = env("PATH");
+        string? Find(string program) => ProgramPath.Find(program, path, exists);
         var systemctl = Find("systemctl");
         if (systemctl == null) return (null, "systemctl is not on PATH");
         var notifySend = Find("notify-send");

@@ -1,3 +1,4 @@
+using Kalendrum.Calendar;
 using Kalendrum.Platform;
 
 namespace Kalendrum.Shell;
@@ -29,6 +30,9 @@ public sealed class Initialize_game : Controller
     public UiObject streak_checkmark = null!;
     public Panel lost_streak_panel = null!;
     public Panel buy_off_streak_panel = null!;
+    public Panel store_notice_panel = null!;
+    public Label store_notice_title = null!;
+    public Label store_notice_text = null!;
     public ScrollView Shop_panel_scroll = null!;
     private string today = "";
     private string yesterday = "";
@@ -119,6 +123,13 @@ public sealed class Initialize_game : Controller
         else if (advancedsetting == 1) firstYearSetting = 1583;
         if (Prefs.HasKey(PrefKeys.LastYearSetting)) lastYearSetting = Prefs.GetInt(PrefKeys.LastYearSetting);
         else if (advancedsetting == 1) lastYearSetting = 9999;
+        if (!UsableYears(firstYearSetting, lastYearSetting))
+        {
+            // A damaged or foreign store: every reader of the range, and the settings panel, get the default.
+            AppHost.Log($"settings: the stored practice years {firstYearSetting}..{lastYearSetting} are not usable; using {Doomsday.DefaultFirstYear}..{Doomsday.DefaultLastYear} until the settings are stored");
+            firstYearSetting = Doomsday.DefaultFirstYear;
+            lastYearSetting = Doomsday.DefaultLastYear;
+        }
         firstYearSet.Text = Texts.Int(firstYearSetting);
         lastYearSet.Text = Texts.Int(lastYearSetting);
         if (firstYearSetting == 1) butFirstyearDown.Disable();
@@ -132,7 +143,32 @@ public sealed class Initialize_game : Controller
             settings_panel.Show();
             _load_store_settings.Load_settings();
         }
+
+        ShowStoreNotice();
     }
+
+    /// <summary>Tells the user once, at the launch that found it, that the store file was damaged and what came of it.</summary>
+    private void ShowStoreNotice()
+    {
+        switch (Prefs.Notice)
+        {
+            case StoreNotice.Recovered:
+                store_notice_title.Text = "Progress recovered";
+                store_notice_text.Text = "The file that keeps your progress was damaged.\nEverything that could still be read is back.";
+                break;
+            case StoreNotice.NotRecovered:
+                store_notice_title.Text = "Progress not recovered";
+                store_notice_text.Text = "The file that keeps your progress was damaged and could not be read, so you start afresh.";
+                break;
+            default:
+                return;
+        }
+        store_notice_panel.Show();
+    }
+
+    /// <summary>A year range that the solver serves, first to last.</summary>
+    private static bool UsableYears(int first, int last) =>
+        first >= Doomsday.FirstYear && last <= Doomsday.LastYear && first <= last;
 
     private void EndStreak() => Prefs.Transaction(() =>
     {

@@ -70,6 +70,7 @@ public static class ShellScreens
         BuildInvitation(s, init);
         BuildDebugDump(s, init);
         var tutorial = BuildTutorial(s, init);
+        BuildStoreNotice(s, init);
         howButton.OnClick(tutorial.Reopen);
         _ = settingsButton;
     }
@@ -144,6 +145,18 @@ public static class ShellScreens
             "A day went by without training, so your streak starts again.\nTwo right answers today begin a new one.", 150,
             backCloses: true,
             new DialogButton("LostOkButton", "OK", ButtonLook.Primary, null, 300, 86));
+    }
+
+    /// <summary>The one-time message about a damaged store, over every other panel of the menu (the tutorial too).</summary>
+    private static void BuildStoreNotice(Shared s, Initialize_game init)
+    {
+        var panel = MessageDialog(s, "store_notice_panel", 420, "StoreNotice", "", "", 150,
+            backCloses: true,
+            new DialogButton("StoreNoticeOkButton", "OK", ButtonLook.Primary, null, 300, 86));
+        init.store_notice_panel = panel;
+        var labels = panel.Descendants().OfType<Label>().ToList();
+        init.store_notice_title = labels.Single(l => l.Name == "StoreNoticeTitle");
+        init.store_notice_text = labels.Single(l => l.Name == "StoreNoticeText");
     }
 
     private static void BuildInvitation(Shared s, Initialize_game init) =>

@@ -190,6 +190,56 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_store_file_deleted_under_the_app_falls_back_to_memory_once_with_every_value()
+    {
+        using var dir = new TempDir();
+        var log = new List<string>();
+        using var store = PreferenceFiles.OpenOrMemory(dir.Path, log.Add);
+        store.SetInt("totalcoins", 40);
+        foreach (var f in Directory.GetFiles(dir.Path, "preferences.db*")) File.Delete(f);
+        store.AddInt("totalcoins", 70);
+        store.SetString("playedbefore", "yes");
+        Assert.True(store.IsInMemory);
+        Assert.Equal(110, store.GetInt("totalcoins"));
+        Assert.Equal("yes", store.GetString("playedbefore"));
+        Assert.Contains("in memory", Assert.Single(log));
+    }
+
+    [Fact]
+    public void Statements_of_a_table_of_the_app_s_own_commit_with_the_preferences_of_one_transaction_and_wait_with_them()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.db");
+        using var store = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { }));
+        Exec(path, "CREATE TABLE notes(n INTEGER)");
+        void Note(int n) => store.Statements("a note", c =>
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO notes(n) VALUES ($n)";
+            cmd.Parameters.AddWithValue("$n", n);
+            cmd.ExecuteNonQuery();
+        });
+
+        using (var blocker = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            blocker.Open();
+            Exec(blocker, "PRAGMA busy_timeout = 0; BEGIN IMMEDIATE");
+            store.Transaction(() =>
+            {
+                store.AddInt("totalcoins", 70);
+                Note(1);
+                Note(2);
+            });
+            Assert.Equal(1, store.WaitingWrites);
+            Exec(blocker, "COMMIT");
+        }
+        store.Pump();
+        Assert.Equal(0, store.WaitingWrites);
+        Assert.Equal(2L, Scalar(path, "SELECT count(*) FROM notes"));
+        Assert.Equal(70L, Scalar(path, "SELECT value FROM preferences WHERE key = 'totalcoins'"));
+    }
+
+    [Fact]
     public void Two_stores_on_one_file_lose_no_write_of_either()
     {
         using var dir = new TempDir();

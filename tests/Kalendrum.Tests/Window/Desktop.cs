@@ -32,16 +32,25 @@ public static class Desktop
     /// </summary>
     public static void Isolate(ProcessStartInfo start) => start.Environment.Remove("XDG_RUNTIME_DIR");
 
-    /// <summary>Runs the app; environment entries with a null value are removed.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    /// <summary>
+    /// Runs the app; environment entries with a null value are removed. With <paramref name="redirect"/>
+    /// the app runs through a fixed shell line that first changes its standard streams ("2>&amp;-");
+    /// the app and its arguments are the shell's own arguments, never part of the line.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
+        string? redirect = null, string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(redirect == null ? "dotnet" : "/bin/sh")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Path.GetTempPath(),
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
+        if (redirect != null)
+        {
+            foreach (var a in new[] { "-c", "exec \"$@\" " + redirect, "sh", "dotnet" }) start.ArgumentList.Add(a);
+        }
         start.ArgumentList.Add(DllPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         Isolate(start);
