@@ -31,15 +31,3 @@ public sealed record AnswerRow(DateTime At, AnswerMode Mode, int? Level, string 
     /// <summary>Seconds rounded to tenths, as the app shows and stores times.</summary>
     public static double Tenths(double seconds) => Math.Round(seconds * 10, MidpointRounding.ToEven) / 10;
 }
-
-/// <summary>An answer on a date, as the time chart and the weak spots read it.</summary>
-public readonly record struct DateAnswer(DateOnly Day, int Year, int Month, bool Right, double Seconds);
-
-/// <summary>Answers and right answers of one day in one mode.</summary>
-public readonly record struct DayModeCount(DateOnly Day, AnswerMode Mode, int Answers, int Right);
-
-/// <summary>Answers and right answers of one day.</summary>
-public readonly record struct DayCount(DateOnly Day, int Answers, int Right);
-
-/// <summary>Answers and right answers in one mode.</summary>
-public readonly record struct ModeCount(AnswerMode Mode, int Answers, int Right);

@@ -1,27 +1,5 @@
 namespace Kalendrum.Progress;
 
-/// <summary>Median and best time of the right answers on one day; null where that day has none.</summary>
-public readonly record struct DayTimes(DateOnly Day, double? Median, double? Best, int Right);
-
-/// <summary>Right answers of a drill in the last days and all time, as shares of its answers.</summary>
-public readonly record struct DrillAccuracy(AnswerMode Mode, int RecentAnswers, int RecentRight, int Answers, int Right)
-{
-    public double? RecentRate => RecentAnswers == 0 ? null : (double)RecentRight / RecentAnswers;
-    public double? Rate => Answers == 0 ? null : (double)Right / Answers;
-}
-
-/// <summary>
-/// How one month or century of the dates asked goes: answers, wrong answers, the error rate and
-/// the median time of the right answers (null without any).
-/// </summary>
-public readonly record struct SpotStats(int Key, int Answers, int Wrong, double? MedianSeconds)
-{
-    public double? ErrorRate => Answers == 0 ? null : (double)Wrong / Answers;
-}
-
-/// <summary>One day of the training calendar and the answers given on it.</summary>
-public readonly record struct CalendarDay(DateOnly Day, int Answers);
-
 /// <summary>
 /// The figures behind the progress screen, as pure functions over rows of the history, so that
 /// each one can be checked on a small history with known results.

@@ -2,9 +2,6 @@ using Kalendrum.Platform;
 
 namespace Kalendrum.Progress;
 
-/// <summary>How often each month and each century of the year range comes up in a weak-spot draw.</summary>
-public sealed record WeakSpotPlan(int FirstYear, int LastYear, int[] MonthWeights, int[] Centuries, int[] CenturyWeights);
-
 /// <summary>
 /// Dates drawn where the user is weak: months and centuries come up in proportion to a weight
 /// that grows with their recent error rate and their median time, from the latest answers on
