@@ -24,6 +24,8 @@ public sealed class Input
         (KeyboardKey.Y, "Y"), (KeyboardKey.N, "N"),
         (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"),
         (KeyboardKey.Space, "Space"), (KeyboardKey.Backspace, "Backspace"),
+        (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown"),
+        (KeyboardKey.Home, "Home"), (KeyboardKey.End, "End"),
     ];
 
     private readonly Runtime runtime;

@@ -9,6 +9,8 @@ public sealed record Options
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? WriteIcon { get; init; }
+    /// <summary>A folder that receives every background picture as a PNG, at the window's size.</summary>
+    public string? WritePictures { get; init; }
     public bool Debug { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
@@ -23,15 +25,17 @@ public sealed record Options
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
-        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR] [--help]\n" +
+        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--write-pictures DIR]\n" +
+        "                 [--trace FILE] [--screens-dir DIR] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
-        "  --scene NAME           start in a prepared state: menu, step-question or coin-flight\n" +
+        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, shop or shop-preview\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
+        "  --write-pictures DIR   write every background picture into DIR at the --size, time each, and exit\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
         "  --help                 show this help";
@@ -75,10 +79,15 @@ public sealed record Options
                     if (!IsPng(png)) return (null, $"{arg} needs a file name ending in .png");
                     o = arg == "--screenshot" ? o with { Screenshot = png } : o with { WriteIcon = png };
                     break;
-                case "--trace" or "--screens-dir":
+                case "--trace" or "--screens-dir" or "--write-pictures":
                     var where = Value();
                     if (string.IsNullOrWhiteSpace(where)) return (null, $"{arg} needs a path");
-                    o = arg == "--trace" ? o with { TraceFile = where } : o with { ScreensDir = where };
+                    o = arg switch
+                    {
+                        "--trace" => o with { TraceFile = where },
+                        "--screens-dir" => o with { ScreensDir = where },
+                        _ => o with { WritePictures = where },
+                    };
                     break;
                 case "--size":
                     var size = Value();

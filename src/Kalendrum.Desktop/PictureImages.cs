@@ -15,15 +15,27 @@ public static class PictureImages
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    /// <summary>Renders a recipe. Small pictures are drawn larger and scaled down, for smooth edges.</summary>
-    public static RlImage Render(Picture picture)
+    /// <summary>Renders a recipe at its own size.</summary>
+    public static RlImage Render(Picture picture) => Render(picture, picture.PixelWidth, picture.PixelHeight);
+
+    /// <summary>Renders a recipe at exactly this pixel size. Small pictures are drawn larger and scaled down, for smooth edges.</summary>
+    public static RlImage Render(Picture picture, int width, int height)
     {
-        var w = Math.Max(1, picture.PixelWidth);
-        var h = Math.Max(1, picture.PixelHeight);
-        var k = w * h <= 256 * 256 ? 4 : 1;
+        var w = Math.Max(1, width);
+        var h = Math.Max(1, height);
+        // Motifs draw smooth edges of their own, at any size.
+        var k = w * h <= 256 * 256 && !HasMotifs(picture) ? 4 : 1;
         RlImage? image = null;
         foreach (var layer in picture.Layers)
         {
+            if (PictureMotifs.Draws(layer.Kind))
+            {
+                image ??= Raylib.GenImageColor(w * k, h * k, new Color(0, 0, 0, 255));
+                var drawn = image.Value;
+                PictureMotifs.Draw(ref drawn, layer);
+                image = drawn;
+                continue;
+            }
             var part = RenderLayer(layer, w * k, h * k, k);
             // An opaque first layer is the picture so far: there is nothing under it to blend with.
             if (image == null && layer.Alpha >= 1 && part.Format == PixelFormat.UncompressedR8G8B8A8)
@@ -40,6 +52,13 @@ public static class PictureImages
         var result = image ?? Raylib.GenImageColor(w * k, h * k, new Color(0, 0, 0, 0));
         if (k > 1) Raylib.ImageResize(ref result, w, h);
         return result;
+    }
+
+    private static bool HasMotifs(Picture picture)
+    {
+        foreach (var layer in picture.Layers)
+            if (PictureMotifs.Draws(layer.Kind)) return true;
+        return false;
     }
 
     private static RlImage RenderLayer(PictureLayer l, int w, int h, int k)

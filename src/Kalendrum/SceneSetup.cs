@@ -9,11 +9,12 @@ namespace Kalendrum;
 /// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
 /// its countdown running) and "coin-flight" (70 coins flying to the coin counter). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
-/// controller can do: presses of shown buttons by name, frames, and the coin award.
+/// controller can do: presses of shown buttons by name, frames, and the coin award. "shop" opens the
+/// background shop and "shop-preview" the full-window preview of its last background.
 /// </summary>
 public static class SceneSetup
 {
-    public static readonly string[] Names = ["menu", "step-question", "coin-flight"];
+    public static readonly string[] Names = ["menu", "step-question", "coin-flight", "shop", "shop-preview"];
 
     /// <summary>Coins in the air for "coin-flight".</summary>
     public const int FlightCoins = 70;
@@ -39,6 +40,11 @@ public static class SceneSetup
                 break;
             case "coin-flight":
                 StartCoinFlight(app);
+                break;
+            case "shop" or "shop-preview":
+                Press(app, app.Shared.ShopEntry);
+                if (name == "shop-preview") app.Get<Shop_scripts>().Open_preview(Shop_scripts.RowOrder[^1]);
+                app.Frame(FrameTime);
                 break;
         }
     }
