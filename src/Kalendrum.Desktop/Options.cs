@@ -16,6 +16,8 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>A state to start in, prepared before the first frame (see <see cref="SceneSetup"/>).</summary>
     public string? Scene { get; init; }
+    /// <summary>A shop background shown from the start, for looking at screens over it.</summary>
+    public int? Background { get; init; }
     /// <summary>The window's first size in pixels, for trying layouts at other sizes.</summary>
     public (int width, int height)? Size { get; init; }
     /// <summary>For the window tests: a file that receives every change of shown texts and screens.</summary>
@@ -26,6 +28,7 @@ public sealed record Options
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
         "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--write-pictures DIR]\n" +
+        "                 [--background N]\n" +
         "                 [--trace FILE] [--screens-dir DIR] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
@@ -35,7 +38,9 @@ public sealed record Options
         "  --size WxH             open the window at W by H pixels\n" +
         "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, shop or shop-preview\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
-        "  --write-pictures DIR   write every background picture into DIR at the --size, time each, and exit\n" +
+        "  --write-pictures DIR   write every background picture into DIR at the --size and exit\n" +
+        "                         (with --stats: the median time of five renders of each)\n" +
+        "  --background N         show shop background N (0 to 17) from the start\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
         "  --help                 show this help";
@@ -98,6 +103,12 @@ public sealed record Options
                         sw < Window.MinWidth || sh < Window.MinHeight || sw > 8192 || sh > 8192)
                         return (null, $"--size needs WxH, at least {Window.MinWidth}x{Window.MinHeight}");
                     o = o with { Size = (sw, sh) };
+                    break;
+                case "--background":
+                    var bg = Value();
+                    if (bg == null || !int.TryParse(bg, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number > 17)
+                        return (null, "--background needs a number from 0 to 17");
+                    o = o with { Background = number };
                     break;
                 case "--scene":
                     var scene = Value();

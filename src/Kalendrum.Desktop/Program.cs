@@ -27,7 +27,7 @@ public static class Program
             {
                 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
                 var (width, height) = options.Size ?? (Window.DefaultWidth, Window.DefaultHeight);
-                return PictureSheet.Write(options.WritePictures, width, height, Console.Out) ? 0 : 1;
+                return PictureSheet.Write(options.WritePictures, width, height, options.Stats, Console.Out) ? 0 : 1;
             }
             var noDisplay = DisplayCheck.Problem();
             if (noDisplay != null)
