@@ -356,8 +356,8 @@ internal static unsafe class PictureMotifs
             // 0 is the farthest.
             var depth = n == 1 ? 1f : layer / (float)(n - 1);
             var seed = l.Seed * 31 + layer * 7;
-            var baseY = top + span * (shape == RidgeShape.Mountains ? 0.1f + 0.45f * depth : 0.05f + 0.6f * depth * depth + 0.1f * depth);
-            var amp = span * (shape switch { RidgeShape.Mountains => 0.32f - 0.12f * depth, RidgeShape.Dunes => 0.16f + 0.08f * depth, _ => 0.13f + 0.08f * depth });
+            var baseY = top + span * (shape == RidgeShape.Mountains ? 0.12f + 0.3f * depth : 0.05f + 0.6f * depth * depth + 0.1f * depth);
+            var amp = span * (shape switch { RidgeShape.Mountains => 0.4f - 0.15f * depth, RidgeShape.Dunes => 0.16f + 0.08f * depth, _ => 0.16f + 0.12f * depth });
             var colour = V3.Lerp(haze, near, shape == RidgeShape.Mountains ? 0.25f + 0.75f * depth : 0.15f + 0.85f * depth);
             var topColour = V3.Lerp(colour, lit, (shape == RidgeShape.Hills ? 0.55f : 0.35f) * (0.4f + 0.6f * depth));
             var freq = ((shape == RidgeShape.Mountains ? 2.2f : 1.3f) + depth * 0.8f) * l.Scale;
@@ -400,11 +400,11 @@ internal static unsafe class PictureMotifs
                                 break;
                             }
                         default:
-                            c = V3.Lerp(topColour, colour, Smooth(0, span * 0.25f, below));
+                            c = V3.Lerp(topColour, colour, Smooth(0, span * 0.06f, below));
                             break;
                     }
-                    // Mist gathers at the foot of each far ridge.
-                    var mist = (1 - depth) * Smooth(span * 0.05f, span * 0.4f, below) * 0.5f;
+                    // Mist gathers low down behind the nearer ridges, level like real haze.
+                    var mist = (1 - depth) * Smooth(baseY - amp * 0.2f, baseY + span * 0.3f, y) * 0.5f;
                     c = V3.Lerp(c, haze, mist);
                     px.Blend(x, y, c, edge * l.Alpha);
                 }
@@ -467,10 +467,10 @@ internal static unsafe class PictureMotifs
                 var face = Smooth(-0.2f, 1f, wave);
                 // Far waves blur into an even sheen.
                 var detail = Smooth(0.01f, 0.25f, t);
-                var c = V3.Lerp(baseColour * 0.85f, V3.Lerp(baseColour, crest, 0.3f), face * (0.25f + 0.75f * t) * detail);
+                var c = V3.Lerp(baseColour * 0.85f, V3.Lerp(baseColour, crest, 0.3f), face * (0.3f + 0.3f * t) * detail);
                 // Foam on the sharpest crests, finer far away.
                 var foam = Smooth(0.94f, 0.999f, wave) * Smooth(0.5f, 0.7f, noise.At((x * 3) % px.W, y)) * (0.2f + 0.8f * t);
-                c = V3.Lerp(c, crest, foam * 0.45f);
+                c = V3.Lerp(c, crest, foam * 0.3f);
                 // The path of light under the sun or moon.
                 var dx = (x - sunX) / (px.W * (0.03f + 0.12f * t));
                 var sparkle = Smooth(0.45f, 0.75f, noise.At((x * 5) % px.W, (y * 3) % px.H));
@@ -497,7 +497,7 @@ internal static unsafe class PictureMotifs
             {
                 var u = x / (float)px.W;
                 // The curtain's foot sways; its rays flicker along it.
-                baseY[x] = px.H * (l.Y + 0.07f * curtain + 0.09f * MathF.Sin(u * (3.1f + curtain) + seed) + 0.05f * (Fractal1(u * 3 + curtain, seed, 3) - 0.5f));
+                baseY[x] = px.H * (l.Y + 0.04f * curtain + 0.09f * MathF.Sin(u * (3.1f + curtain) + seed) + 0.05f * (Fractal1(u * 3 + curtain, seed, 3) - 0.5f));
                 var ray = Fractal1(u * 26 + curtain * 10, seed + 3, 3);
                 rays[x] = Smooth(0.25f, 0.85f, ray) * (0.35f + 0.65f * Smooth(0.2f, 0.8f, Fractal1(u * 4, seed + 9, 2))) * strength;
                 height[x] = px.H * (0.12f + 0.14f * Fractal1(u * 6, seed + 11, 2));
@@ -508,7 +508,7 @@ internal static unsafe class PictureMotifs
                 if (r <= 0.01f) continue;
                 var b = baseY[x];
                 var top = (int)Math.Max(0, b - height[x] * 4f);
-                var bottom = (int)Math.Min(px.H - 1, b + 30 * px.U);
+                var bottom = (int)Math.Min(px.H - 1, b + 110 * px.U);
                 for (var y = top; y <= bottom; y++)
                 {
                     var above = (b - y) / height[x];
@@ -516,7 +516,7 @@ internal static unsafe class PictureMotifs
                     V3 c;
                     if (above < 0)
                     {
-                        k = MathF.Exp(above * height[x] / (6 * px.U));
+                        k = MathF.Exp(above * height[x] / (22 * px.U));
                         c = foot;
                     }
                     else
@@ -1009,7 +1009,7 @@ internal static unsafe class PictureMotifs
                 var ds = MathF.Sqrt((x + 0.5f - sx) * (x + 0.5f - sx) + (y + 0.5f - sy) * (y + 0.5f - sy));
                 var lit = Smooth(r * 0.96f - 1.5f, r * 0.96f + 1.5f, ds);
                 // The dark part keeps a faint earthshine.
-                px.Blend(x, y, V3.Lerp(halo * 0.25f, face, lit), inDisc * (0.35f + 0.65f * lit) * l.Alpha);
+                px.Blend(x, y, V3.Lerp(halo * 0.3f, face, lit), inDisc * (0.12f + 0.88f * lit) * l.Alpha);
             }
     }
 

@@ -33,6 +33,7 @@ public static class Backgrounds
     public static readonly Picture Default = Make("bg-default",
         Sky("#0B1030FF", "#1E2A6EFF", "#121741FF", 0.55f),
         Glow("#5468D0FF", 0.72f, 0.18f, 0.32f, 0.35f),
+        Glow("#6A3C9AFF", 0.15f, 0.85f, 0.3f, 0.25f),
         L(LayerKind.Stars, "#FFFFFFFF", "#B8C8FFFF", seed: 5, count: 160, y: 0.75f, alpha: 0.7f),
         Vignette(0.5f, 0.6f));
 
@@ -54,13 +55,14 @@ public static class Backgrounds
         Make("bg-2-ocean-waves",
             Sky("#0A1636FF", "#24507EFF", "#5A86A8FF", 0.95f),
             Glow("#DDEBFFFF", 0.68f, 0.2f, 0.16f, 0.5f),
+            Glow("#F4F8FFFF", 0.68f, 0.2f, 0.03f, 1f),
             L(LayerKind.Waves, "#06203EFF", "#8FD0E8FF", "#E8F4FFFF", seed: 2, x: 0.68f, y: 0.45f)),
         // 3: curtains of the northern lights over dark peaks
         Make("bg-3-aurora",
             Sky("#01030BFF", "#041224FF", "#0A2230FF", 0.7f),
             L(LayerKind.Stars, "#FFFFFFFF", "#CFE8FFFF", seed: 13, count: 700, y: 0.8f, alpha: 0.8f),
-            L(LayerKind.Aurora, "#3CFF9CFF", "#A04CFFFF", seed: 5, count: 3, y: 0.5f, alpha: 0.8f),
-            L(LayerKind.Mountains, "#010306FF", "#6AA89AFF", "#0A1822FF", seed: 9, count: 2, y: 0.7f, scale: 0.7f)),
+            L(LayerKind.Aurora, "#3CFF9CFF", "#A04CFFFF", seed: 5, count: 3, y: 0.46f, alpha: 0.8f),
+            L(LayerKind.Mountains, "#010306FF", "#4A8A7AFF", "#0C2028FF", seed: 9, count: 1, y: 0.64f, scale: 0.55f)),
         // 4: misty rows of pines with light falling between them
         Make("bg-4-forest",
             Sky("#A8C8A0FF", "#4E7A5EFF", "#173222FF", 0.45f),
@@ -74,7 +76,7 @@ public static class Backgrounds
             L(LayerKind.Dunes, "#8A4424FF", "#F2B46EFF", "#D88A66FF", seed: 17, count: 4, y: 0.55f)),
         // 6: twisted raspberry and cream candy stripes with a sugar sheen
         Make("bg-6-candy-stripes",
-            L(LayerKind.CandyStripes, "#C83A6AFF", "#F3DCE6FF", "#FFFFFFFF", scale: 0.06f, direction: 35f),
+            L(LayerKind.CandyStripes, "#B8305EFF", "#E2BCCAFF", "#FFFFFFFF", scale: 0.06f, direction: 35f),
             L(LayerKind.Sparks, "#FFFFFFFF", "#FFD0E0FF", seed: 61, count: 30, y: 0.5f, alpha: 0.5f),
             Vignette(0.45f, 1f)),
         // 7: glowing clouds of a nebula lit by young stars
@@ -103,10 +105,10 @@ public static class Backgrounds
             L(LayerKind.Snow, "#8CC8D8FF", "#8CC8D8FF", seed: 34, count: 300, alpha: 0.35f)),
         // 11: snow falling at every depth over a wintry wood
         Make("bg-11-snowfall",
-            Sky("#1A2238FF", "#3C4C6CFF", "#6A7C98FF", 0.7f),
+            Sky("#161E34FF", "#3C4C6CFF", "#7A8CA8FF", 0.62f),
             Glow("#C8D8F0FF", 0.25f, 0.15f, 0.25f, 0.3f),
-            L(LayerKind.Hills, "#DCE6F2FF", "#FFFFFFFF", "#7A8AA8FF", seed: 51, count: 2, y: 0.7f),
-            L(LayerKind.Pines, "#1C283CFF", "#E8F0FFFF", "#7080A0FF", seed: 52, count: 2, y: 0.6f),
+            L(LayerKind.Pines, "#1C283CFF", "#DDE8F8FF", "#8090B0FF", seed: 52, count: 3, y: 0.42f),
+            L(LayerKind.Hills, "#E4ECF6FF", "#FFFFFFFF", "#9AA8C4FF", seed: 51, count: 2, y: 0.74f),
             L(LayerKind.Snow, "#FFFFFFFF", "#FFFFFFFF", seed: 53, count: 1300)),
         // 12: embers rising from a fire below
         Make("bg-12-embers",
@@ -133,7 +135,7 @@ public static class Backgrounds
             L(LayerKind.Petals, "#FFB0D0FF", "#FFE8F0FF", seed: 82, count: 90)),
         // 16: a crescent moon and the first stars above far mountains (free)
         Make("bg-16-twilight",
-            Sky("#0C1640FF", "#3A3A7AFF", "#D8806AFF", 0.62f),
+            Sky("#0C1640FF", "#463C82FF", "#E88E6EFF", 0.45f),
             L(LayerKind.Stars, "#FFFFFFFF", "#FFE8D0FF", seed: 91, count: 250, y: 0.55f, alpha: 0.85f),
             L(LayerKind.Moon, "#FFF4DCFF", "#FFE0B0FF", x: 0.7f, y: 0.2f, scale: 0.045f),
             L(LayerKind.Mountains, "#140E28FF", "#C89AB8FF", "#7A5A88FF", seed: 92, count: 3, y: 0.6f, scale: 0.6f)),
