@@ -36,7 +36,8 @@ public sealed record Options
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
-        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, shop or shop-preview\n" +
+        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, shop,\n" +
+        "                         shop-preview or shop-confirm\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
         "  --write-pictures DIR   write every background picture into DIR at the --size and exit\n" +
         "                         (with --stats: the median time of five renders of each)\n" +

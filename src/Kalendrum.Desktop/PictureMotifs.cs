@@ -1074,9 +1074,10 @@ internal static unsafe class PictureMotifs
         var a = Col(l.A);
         var b = Col(l.B);
         var dark = Col(l.C, new Rgba(0, 0, 0, 1));
-        var big = new Field(px.W, px.H, l.Seed, l.Scale);
+        // The broad shapes are soft, so they are made at a sixteenth of the area.
+        var big = new Field(px.W, px.H, l.Seed, l.Scale, 4);
         var fine = new Field(px.W, px.H, l.Seed + 3, l.Scale * 4);
-        var dust = new Field(px.W, px.H, l.Seed + 9, l.Scale * 2.5f);
+        var dust = new Field(px.W, px.H, l.Seed + 9, l.Scale * 2.5f, 4);
         for (var y = 0; y < px.H; y++)
             for (var x = 0; x < px.W; x++)
             {

@@ -10,11 +10,12 @@ namespace Kalendrum;
 /// its countdown running) and "coin-flight" (70 coins flying to the coin counter). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
 /// controller can do: presses of shown buttons by name, frames, and the coin award. "shop" opens the
-/// background shop and "shop-preview" the full-window preview of its last background.
+/// background shop, "shop-preview" the full-window preview of its last background and
+/// "shop-confirm" the question before buying it (when the stored coins pay for it).
 /// </summary>
 public static class SceneSetup
 {
-    public static readonly string[] Names = ["menu", "step-question", "coin-flight", "shop", "shop-preview"];
+    public static readonly string[] Names = ["menu", "step-question", "coin-flight", "shop", "shop-preview", "shop-confirm"];
 
     /// <summary>Coins in the air for "coin-flight".</summary>
     public const int FlightCoins = 70;
@@ -41,9 +42,11 @@ public static class SceneSetup
             case "coin-flight":
                 StartCoinFlight(app);
                 break;
-            case "shop" or "shop-preview":
+            case "shop" or "shop-preview" or "shop-confirm":
                 Press(app, app.Shared.ShopEntry);
-                if (name == "shop-preview") app.Get<Shop_scripts>().Open_preview(Shop_scripts.RowOrder[^1]);
+                var shop = app.Get<Shop_scripts>();
+                if (name != "shop") shop.Open_preview(Shop_scripts.RowOrder[^1]);
+                if (name == "shop-confirm") shop.Buy_previewed();
                 app.Frame(FrameTime);
                 break;
         }

@@ -84,7 +84,7 @@ public static class Backgrounds
             Sky("#05020FFF", "#0E0624FF", "#060212FF", 0.5f),
             L(LayerKind.Clouds, "#3A5CE0FF", "#9AD8FFFF", "#05020FFF", seed: 17, scale: 3f, alpha: 0.8f),
             L(LayerKind.Clouds, "#D03AA0FF", "#FFB0C8FF", "#05020FFF", seed: 4, scale: 2.2f, alpha: 0.9f),
-            Glow("#FFD0F0FF", 0.45f, 0.45f, 0.1f, 0.5f),
+            L(LayerKind.Sparks, "#FFFFFFFF", "#B8CCFFFF", seed: 7, count: 16, y: 0.45f, alpha: 0.9f),
             L(LayerKind.Stars, "#FFFFFFFF", "#FFC8F0FF", seed: 29, count: 900, y: 1f),
             Vignette(0.5f, 0.9f)),
         // 8: honey in hexagonal wax cells

@@ -279,6 +279,7 @@ public sealed class Shop_scripts : Controller
         preview_price.Color = bought ? Look.Good : Look.Gold;
         preview_note!.Text = bought
             ? (_background?.image?.Picture == Backgrounds.Shop[n] ? "This is your background now." : "This background is yours.")
+            : Prices[n] == 0 ? "It costs nothing."
             : total < Prices[n] ? MissingText(n, total) : "You have " + Texts.Int(total) + " coins.";
         preview_buy!.SetShown(!bought);
         preview_buy.Enabled = !bought && total >= Prices[n];
