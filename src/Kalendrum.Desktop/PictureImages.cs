@@ -86,12 +86,6 @@ public static class PictureImages
                     var size = Math.Max(1, (int)(l.Scale * k));
                     return Raylib.GenImageChecked(w, h, size, size, a, b);
                 }
-            case LayerKind.Dots:
-                return Dots(a, w, h, k, l);
-            case LayerKind.Bands:
-                return Bands(a, b, w, h, l);
-            case LayerKind.Stripes:
-                return Stripes(a, b, w, h, Math.Max(1, (int)(l.Scale * k)));
             case LayerKind.Disc:
                 return Disc(a, b, w, h, l);
             default:
@@ -137,57 +131,8 @@ public static class PictureImages
         return pattern;
     }
 
-    private static RlImage Dots(Color a, int w, int h, int k, PictureLayer l)
-    {
-        var image = Raylib.GenImageColor(w, h, new Color(0, 0, 0, 0));
-        var random = new Random(l.Seed);
-        var count = Math.Clamp((int)MathF.Round(60 * Math.Max(0f, l.Scale)), 1, 2000);
-        for (var i = 0; i < count; i++)
-        {
-            var r = Math.Max(1, (int)((1 + random.NextDouble() * 2.5) * k * Math.Max(1, w / k / 180)));
-            var shade = (byte)(a.A * (0.45 + 0.55 * random.NextDouble()));
-            Raylib.ImageDrawCircle(ref image, random.Next(w), random.Next(h), r, new Color(a.R, a.G, a.B, shade));
-        }
-        return image;
-    }
 
-    private static RlImage Bands(Color a, Color b, int w, int h, PictureLayer l)
-    {
-        var image = Raylib.GenImageColor(w, h, b);
-        var random = new Random(l.Seed);
-        var n = Math.Clamp((int)MathF.Round(l.Scale), 1, 12);
-        const int Step = 8;
-        var points = new Vector2[(w / Step + 2) * 2];
-        for (var band = 0; band < n; band++)
-        {
-            // Bands further down are nearer: closer to A and drawn later, over the ones behind.
-            var t = (band + 1f) / n;
-            var colour = Raylib.ColorLerp(b, a, 0.35f + 0.65f * t);
-            var baseY = h * (0.45f + 0.5f * band / n);
-            var amplitude = h * (0.03f + 0.05f * (float)random.NextDouble());
-            var waves = 1 + random.NextDouble() * 2.5;
-            var phase = random.NextDouble() * Math.PI * 2;
-            var count = 0;
-            for (var x = 0; x <= w + Step; x += Step)
-            {
-                var y = baseY + amplitude * (float)Math.Sin(phase + waves * Math.PI * 2 * x / w);
-                points[count++] = new Vector2(x, h);
-                points[count++] = new Vector2(x, y);
-            }
-            Raylib.ImageDrawTriangleStrip(ref image, points[..count], colour);
-        }
-        return image;
-    }
 
-    private static RlImage Stripes(Color a, Color b, int w, int h, int width)
-    {
-        var image = Raylib.GenImageColor(w, h, b);
-        // The line thickness is measured across the stripe; step along x so that A and B are equally wide.
-        var step = Math.Max(2, (int)MathF.Round(2 * width * MathF.Sqrt(2)));
-        for (var x = -h; x < w + h; x += step)
-            Raylib.ImageDrawLineEx(ref image, new Vector2(x, 0), new Vector2(x + h, h), width, a);
-        return image;
-    }
 
     /// <summary>A disc of A with a rim of B. Seed 0 centres it; other seeds move it off centre (seed 1: up left, for a shine).</summary>
     private static RlImage Disc(Color a, Color b, int w, int h, PictureLayer l)

@@ -12,12 +12,6 @@ public enum LayerKind
     Cellular,
     /// <summary>Checkerboard of A and B; Scale is the square size in pixels.</summary>
     Checked,
-    /// <summary>Scattered small dots in A (stars, bubbles, snow); Seed places them, Scale sets their number.</summary>
-    Dots,
-    /// <summary>Horizontal bands of A over B (hills, waves); Seed sets their shapes, Scale their number.</summary>
-    Bands,
-    /// <summary>Diagonal stripes of A over B; Scale is the stripe width in pixels.</summary>
-    Stripes,
     /// <summary>A filled disc of A with a rim of B (coins, suns, moons); Scale is the radius as a share of the size.</summary>
     Disc,
 
