@@ -464,10 +464,11 @@ internal static unsafe class PictureMotifs
                 var swell = MathF.Sin(z * 12f + MathF.Sin(u * 2.3f + z * 0.4f) * 1.4f + wobble * 0.8f);
                 var chop = MathF.Sin(z * 26f - u * 9f + wobble * 2f);
                 var wave = 0.75f * swell + 0.25f * chop;
-                var face = Smooth(-0.2f, 1f, wave);
+                var face = Smooth(0.1f, 1f, wave);
+                face *= face;
                 // Far waves blur into an even sheen.
                 var detail = Smooth(0.01f, 0.25f, t);
-                var c = V3.Lerp(baseColour * 0.85f, V3.Lerp(baseColour, crest, 0.3f), face * (0.3f + 0.3f * t) * detail);
+                var c = V3.Lerp(baseColour * 0.85f, V3.Lerp(baseColour, crest, 0.4f), face * (0.35f + 0.35f * t) * detail);
                 // Foam on the sharpest crests, finer far away.
                 var foam = Smooth(0.94f, 0.999f, wave) * Smooth(0.5f, 0.7f, noise.At((x * 3) % px.W, y)) * (0.2f + 0.8f * t);
                 c = V3.Lerp(c, crest, foam * 0.3f);
