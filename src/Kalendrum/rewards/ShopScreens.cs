@@ -14,7 +14,8 @@ public static class ShopScreens
     public const float RowGap = 16;
     private const float Pad = 16;
     public const float ThumbW = 135, ThumbH = 240;
-    private const float ThumbRadius = 16;
+    // The same as the button over it, so its edge follows the picture's corners.
+    private const float ThumbRadius = Look.Radius;
     private const float BuyW = 190, BuyH = 72;
 
     public static Shop_scripts Build(Shared s)
