@@ -22,6 +22,8 @@ public sealed class Input
         (KeyboardKey.Kp4, "4"), (KeyboardKey.Kp5, "5"), (KeyboardKey.Kp6, "6"), (KeyboardKey.Kp7, "7"),
         (KeyboardKey.Kp8, "8"), (KeyboardKey.Kp9, "9"),
         (KeyboardKey.Y, "Y"), (KeyboardKey.N, "N"),
+        (KeyboardKey.Q, "Q"), (KeyboardKey.W, "W"), (KeyboardKey.E, "E"), (KeyboardKey.R, "R"),
+        (KeyboardKey.A, "A"), (KeyboardKey.S, "S"), (KeyboardKey.D, "D"),
         (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"),
         (KeyboardKey.Space, "Space"), (KeyboardKey.Backspace, "Backspace"),
         (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown"),

@@ -24,26 +24,29 @@ public sealed record Options
     public string? TraceFile { get; init; }
     /// <summary>For the window tests: a folder that receives a screenshot of every screen state.</summary>
     public string? ScreensDir { get; init; }
+    /// <summary>A CSV file to write the answer history into, instead of opening the window.</summary>
+    public string? ExportHistory { get; init; }
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
         "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--write-pictures DIR]\n" +
-        "                 [--background N]\n" +
-        "                 [--trace FILE] [--screens-dir DIR] [--help]\n" +
+        "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
-        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, shop,\n" +
-        "                         shop-preview or shop-confirm\n" +
+        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, progress, shop,\n" +
+        "                         shop-preview, shop-confirm, or an answer state (step-wrong, battle-wrong,\n" +
+        "                         practice-kept…; an unknown name lists them)\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
         "  --write-pictures DIR   write every background picture into DIR at the --size and exit\n" +
         "                         (with --stats: the median time of five renders of each)\n" +
         "  --background N         show shop background N (0 to 17) from the start\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
+        "  --export-history FILE.csv  write the answer history to FILE.csv and exit\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
@@ -94,6 +97,11 @@ public sealed record Options
                         "--screens-dir" => o with { ScreensDir = where },
                         _ => o with { WritePictures = where },
                     };
+                    break;
+                case "--export-history":
+                    var csv = Value();
+                    if (string.IsNullOrWhiteSpace(csv)) return (null, "--export-history needs a file name");
+                    o = o with { ExportHistory = csv };
                     break;
                 case "--size":
                     var size = Value();

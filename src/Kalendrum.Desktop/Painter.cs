@@ -140,6 +140,9 @@ public sealed unsafe class Painter : IDisposable
             case UiImage image:
                 DrawImage(image);
                 break;
+            case Polyline line:
+                DrawPolyline(line);
+                break;
         }
         DrawChildren(o);
     }
@@ -172,9 +175,11 @@ public sealed unsafe class Painter : IDisposable
             Raylib.DrawRectangleRec(r, C(fill));
             return;
         }
-        RoundedRect(r, Look.Radius * Scale, C(fill));
+        var radius = (p.CornerRadius ?? Look.Radius) * Scale;
+        if (radius <= 0) Raylib.DrawRectangleRec(r, C(fill));
+        else RoundedRect(r, radius, C(fill));
         if (p.Look is PanelLook.Card or PanelLook.Modal or PanelLook.Feedback)
-            RoundedEdge(r, Look.Radius * Scale, C(Look.CardEdge));
+            RoundedEdge(r, radius, C(Look.CardEdge));
     }
 
     private void DrawScrollView(ScrollView sv)
@@ -316,6 +321,25 @@ public sealed unsafe class Painter : IDisposable
         var cx = t.IsOn ? track.X + track.Width - sh / 2 : track.X + sh / 2;
         Raylib.DrawCircleV(new Vector2(cx, track.Y + sh / 2), knob, C(Look.Ink));
         if (Hover == t) RoundedEdge(track, sh / 2, C(Look.Focus.WithAlpha(0.35f)));
+    }
+
+    private void DrawPolyline(Polyline line)
+    {
+        var points = line.Points;
+        var colour = C(line.Color);
+        var thick = Math.Max(1f, line.Thickness * Scale);
+        // Points are canvas units; a scroll view around the line shifts them as it shifts the bounds.
+        var shown = line.ScreenBounds;
+        var offset = new Vector2(shown.X - line.Bounds.X, shown.Y - line.Bounds.Y);
+        for (var i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            if (float.IsNaN(p.X) || float.IsNaN(p.Y)) continue;
+            var at = Origin + (p + offset) * Scale;
+            if (i > 0 && !float.IsNaN(points[i - 1].X) && !float.IsNaN(points[i - 1].Y))
+                Raylib.DrawLineEx(Origin + (points[i - 1] + offset) * Scale, at, thick, colour);
+            if (line.DotRadius > 0) Raylib.DrawCircleV(at, line.DotRadius * Scale, colour);
+        }
     }
 
     private void DrawImage(UiImage image)

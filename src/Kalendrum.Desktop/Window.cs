@@ -76,7 +76,7 @@ public static class Window
             if (frames > 0)
             {
                 input.Update();
-                app.Frame(Math.Clamp(dt, 0f, MaxFrameTime));
+                app.Frame(Math.Clamp(dt, 0f, MaxFrameTime), Math.Max(0f, dt));
             }
 
             frames++;

@@ -46,6 +46,7 @@ public sealed class App
         Calendar.CalendarScreens.Build(Shared);
         Steps.StepScreens.Build(Shared);
         Battle.BattleScreens.Build(Shared);
+        Progress.ProgressScreens.Build(Shared);
         Rewards.ShopScreens.Build(Shared);
         Reminders.ReminderScreens.Build(Shared);
         ShellScreens.Finish(Shared);
@@ -56,6 +57,8 @@ public sealed class App
     public Panel TopBarPanel { get; }
 
     public void Frame(float dt) => Runtime.Frame(dt);
+
+    public void Frame(float dt, float realDt) => Runtime.Frame(dt, realDt);
 
     /// <summary>The first controller of a type anywhere in the tree.</summary>
     public T Get<T>() where T : Controller =>

@@ -7,7 +7,12 @@ namespace Kalendrum;
 /// <summary>
 /// Puts a freshly built app into a named state before its first shown frame, for measuring the
 /// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
-/// its countdown running) and "coin-flight" (70 coins flying to the coin counter). It stores
+/// its countdown running), "coin-flight" (70 coins flying to the coin counter), "progress" (the
+/// progress screen), and the answer
+/// states: "step1-start" (Step 1's start panel), "step-right", "step-wrong" and "step-timeout"
+/// (Step 1 just answered), "step2-wrong" .. "step8-wrong" (each other step answered wrongly), "battle-wrong" and "battle-late" (the
+/// battle field answered wrongly, and in the last quarter of its countdown), "practice-right",
+/// "practice-kept" and "practice-wrong" (the practice screen after an answer). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
 /// controller can do: presses of shown buttons by name, frames, and the coin award. "shop" opens the
 /// background shop, "shop-preview" the full-window preview of its last background and
@@ -15,7 +20,13 @@ namespace Kalendrum;
 /// </summary>
 public static class SceneSetup
 {
-    public static readonly string[] Names = ["menu", "step-question", "coin-flight", "shop", "shop-preview", "shop-confirm"];
+    public static readonly string[] Names =
+    [
+        "menu", "step-question", "coin-flight", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
+        "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
+        "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
+        "shop", "shop-preview", "shop-confirm",
+    ];
 
     /// <summary>Coins in the air for "coin-flight".</summary>
     public const int FlightCoins = 70;
@@ -39,6 +50,9 @@ public static class SceneSetup
             case "step-question":
                 OpenStepQuestion(app);
                 break;
+            case "progress":
+                Press(app, app.Shared.ProgressEntry);
+                break;
             case "coin-flight":
                 StartCoinFlight(app);
                 break;
@@ -49,7 +63,55 @@ public static class SceneSetup
                 if (name == "shop-confirm") shop.Buy_previewed();
                 app.Frame(FrameTime);
                 break;
+            case "step1-start":
+                Press(app, app.Shared.ExercisesEntry);
+                Press(app, "OpenStep1");
+                break;
+            case "step-right" or "step-wrong":
+                OpenStepQuestion(app);
+                AnswerSeries(app, app.Get<Steps.Step1_game>(), right: name == "step-right");
+                break;
+            case "step-timeout":
+                OpenStepQuestion(app);
+                var step = app.Get<Steps.Step1_game>();
+                while (!step.isWaiting) app.Frame(FrameTime);
+                break;
+            case ['s', 't', 'e', 'p', var n, '-', 'w', 'r', 'o', 'n', 'g']:
+                Press(app, app.Shared.ExercisesEntry);
+                Press(app, "OpenStep" + n);
+                Press(app, "StartButton");
+                var screen = app.Runtime.Canvas.Find("Step" + n + "_screen")!;
+                AnswerSeries(app, screen.GetController<Steps.Series>()!, right: false);
+                break;
+            case "battle-wrong" or "battle-late":
+                Press(app, app.Shared.BattleEntry);
+                Press(app, "BattleStartButton");
+                var battle = app.Get<Battle.Battle_Field_Kill>();
+                if (name == "battle-wrong") AnswerSeries(app, battle, right: false);
+                else
+                    while (battle.slider_value < 0.8f) app.Frame(1f);
+                break;
+            case "practice-right" or "practice-kept" or "practice-wrong":
+                Press(app, app.Shared.PracticeEntry);
+                app.Frame(FrameTime);
+                var date = app.Shared.PracticeDate;
+                var right = date.day_resultnr;
+                Press(app, "Button" + Texts.Int(name == "practice-wrong" ? (right + 3) % 7 : right));
+                if (name == "practice-kept") Press(app, "KeepWorkingButton");
+                break;
         }
+    }
+
+    /// <summary>Presses the first answer button that is right, or the first that is wrong.</summary>
+    private static void AnswerSeries(App app, Steps.Series series, bool right)
+    {
+        for (var i = 0; i < series.buttons.Length; i++)
+            if (series.IsRightButton(i) == right)
+            {
+                Press(app, series.buttons[i]);
+                return;
+            }
+        throw new InvalidOperationException("scene: no answer button of that kind");
     }
 
     /// <summary>Panels that a launch may open over the main menu (streak offers, settings) are closed.</summary>
@@ -119,22 +181,5 @@ public static class SceneSetup
         var shown = reachable.ConvertAll(o => o.Name);
         throw new InvalidOperationException(
             $"scene: no shown button for {what}; the buttons on screen are: {(shown.Count == 0 ? "none" : string.Join(", ", shown))}");
-    }
-}
-
-/// <summary>Flies a set number of coins from its host to the coin counter, one every coin pace, like an award.</summary>
-public sealed class Scene_coin_emitter : Controller
-{
-    public Image coin = null!;
-    public UiObject coin_fixed = null!;
-    public int coins_countdown;
-    public bool isCoining;
-    public float instant_time;
-    public Image? newcoin;
-
-    protected internal override void OnFrame()
-    {
-        if (isCoining)
-            CoinAward.Spawn(Ui, Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining, coin, coin_fixed, ref newcoin);
     }
 }

@@ -12,8 +12,6 @@ public sealed class Shared
 {
     public required Runtime Runtime { get; init; }
     public required Kit Kit { get; init; }
-    public Services Services => Runtime.Services;
-    public Canvas Canvas => Runtime.Canvas;
 
     /// <summary>The full-canvas image behind everything; the background picker sits on it.</summary>
     public required Image Background { get; init; }
@@ -39,13 +37,21 @@ public sealed class Shared
     public Button PracticeEntry { get; set; } = null!;
     public Button ExercisesEntry { get; set; } = null!;
     public Button BattleEntry { get; set; } = null!;
+    public Button ProgressEntry { get; set; } = null!;
     public Button ShopEntry { get; set; } = null!;
 
     // Filled by the calendar builder.
     public Panel PracticeScreen { get; set; } = null!;
     public Calendar.Random_date PracticeDate { get; set; } = null!;
+    public Progress.WeakSpotChoice PracticeWeakSpots { get; set; } = null!;
+
+    /// <summary>Opens practice from anywhere, as its main-menu entry does.</summary>
+    public Action OpenPractice { get; set; } = () => { };
     /// <summary>The practice answer check; its <c>streak_panel</c> is a stand-in until the streak is wired.</summary>
     public Calendar.Check_day_button Practice { get; set; } = null!;
+
+    // Filled by the progress builder.
+    public Panel ProgressScreen { get; set; } = null!;
 
     // Filled by the rewards (streak) builder.
     public Panel? StreakPanel { get; set; }

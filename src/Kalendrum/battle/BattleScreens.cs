@@ -1,6 +1,7 @@
 using Kalendrum.Platform;
 using Kalendrum.Rewards;
 using Kalendrum.Shell;
+using Kalendrum.Steps;
 
 namespace Kalendrum.Battle;
 
@@ -77,15 +78,15 @@ public static class BattleScreens
         kit.Heading(screen, "BattleTitle", "Battle field", Look.ContentTop + 100);
         kit.Label(screen, "BattleQuestion", new RectF(M, 290, W - 2 * M, 44), "Which weekday is it?", TextSize.Large, colour: Look.InkSoft);
         var dateCard = kit.Card(screen, "BattleDateCard", new RectF(M, 350, W - 2 * M, 190));
-        // The longest dates ("28 September 2087") take two lines in this type.
-        bf.date = kit.Label(dateCard, "date", new RectF(M + 10, 350, W - 2 * M - 20, 190), "", TextSize.Huge, wrap: true);
+        // One size for every date, so the type does not jump between questions: the longest dates
+        // ("28 September 2087") fit on one line in it.
+        bf.date = kit.Label(dateCard, "date", new RectF(M + 10, 350, W - 2 * M - 20, 190), "", TextSize.Title);
         bf.date.Bold = true;
-        bf.time_slider = kit.Countdown(screen, "time_slider", 585);
+        (bf.time_slider, bf.TimeLeft) = kit.Countdown(screen, "time_slider", 585);
 
-        bf.series.buttons = kit.WeekdayButtons(screen, 665, bf.Check_clicked_day_kill);
+        bf.buttons = kit.WeekdayButtons(screen, 665, bf.Check_clicked_day_kill);
 
-        bf.panel_correct = Feedback(kit, screen, "panel_correct", "Right!", Look.Good);
-        bf.panel_false = Feedback(kit, screen, "panel_false", "Wrong", Look.Bad);
+        FeedbackPanels.Build(kit, screen, bf, dateCard.Bounds);
 
         var (end, card) = kit.Modal(screen, "panel_end", 820);
         var x = card.Bounds.X;
@@ -115,17 +116,9 @@ public static class BattleScreens
         bf._background = s.BackgroundPicker;
         bf._init_game = s.InitGame;
         bf.coin = s.CoinTemplate;
-        bf.canvas = s.Canvas;
+        bf.canvas = s.Runtime.Canvas;
         bf.main_coin_score = s.CoinCounter;
         s.Coins.Register(() => bf.CoinsWaiting);
         return bf;
-    }
-
-    private static Panel Feedback(Kit kit, Panel screen, string name, string text, Rgba colour)
-    {
-        var p = kit.Card(screen, name, new RectF(M + 60, 955, W - 2 * M - 120, 120), PanelLook.Feedback);
-        kit.Label(p, name + "_text", p.Bounds, text, TextSize.Title, colour: colour).Bold = true;
-        p.Hide();
-        return p;
     }
 }

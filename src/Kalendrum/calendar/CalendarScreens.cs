@@ -20,9 +20,13 @@ public static class CalendarScreens
         var kit = s.Kit;
         var screen = kit.Screen("PracticeScreen");
         kit.BackControl(screen);
-        kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 160, Look.ContentTop + 16, 320, 60), "Practice", TextSize.Large).Bold = true;
+        kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 130, Look.ContentTop + 16, 260, 60), "Practice", TextSize.Large).Bold = true;
 
         var date = screen.Attach(new Random_date { _init_game = s.InitGame });
+        var weak = screen.Attach(new Progress.WeakSpotChoice { _date_info = date });
+        date._weak_spots = weak;
+        weak.button = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200 + 8, Look.ContentTop + 16, 200, 60), "Weak spots",
+            ButtonLook.Secondary, weak.Toggle_weak_spots);
         var check = screen.Attach(new Check_day_button
         {
             _date_info = date,
@@ -41,19 +45,19 @@ public static class CalendarScreens
         // Feedback: right (with the time) or wrong (with the way on).
         var feedback = new RectF(M, FeedbackTop, W - 2 * M, FeedbackHeight);
         var correct = kit.Card(screen, "panel_correct", feedback, PanelLook.Feedback);
-        correct.Fill = Look.Good.WithAlpha(0.2f);
-        kit.Label(correct, "CorrectText", new RectF(M + Pad, FeedbackTop, 250, FeedbackHeight), "Correct!", TextSize.Title,
-            Align.Left, Look.Good).Bold = true;
+        correct.Fill = Look.Modal;
+        kit.Label(correct, "CorrectText", new RectF(M + Pad, FeedbackTop, 250, FeedbackHeight), FeedbackWords.Right, TextSize.Title,
+            Align.Left, Look.GoodInk).Bold = true;
         var time = kit.Label(correct, "totaletijd", new RectF(M + Pad + 260, FeedbackTop, W - 2 * M - 2 * Pad - 260, FeedbackHeight), "",
             TextSize.Body, Align.Right, Look.Ink);
         correct.Hide();
 
         var wrong = kit.Card(screen, "panel_false", feedback, PanelLook.Feedback);
-        wrong.Fill = Look.Bad.WithAlpha(0.2f);
-        kit.Label(wrong, "FalseText", new RectF(M + Pad, FeedbackTop + 10, 340, 48), "Not quite", TextSize.Title, Align.Left,
-            Look.Bad).Bold = true;
-        kit.Label(wrong, "FalseHint", new RectF(M + Pad, FeedbackTop + 58, 340, 30), "The working is below", TextSize.Small,
-            Align.Left, Look.InkSoft);
+        wrong.Fill = Look.Modal;
+        kit.Label(wrong, "FalseText", new RectF(M + Pad, FeedbackTop + 6, 340, 50), FeedbackWords.Wrong, TextSize.Title, Align.Left,
+            Look.BadInk).Bold = true;
+        check.FalseLine = kit.Label(wrong, "FalseLine", new RectF(M + Pad, FeedbackTop + 56, 340, 34), "", TextSize.Body,
+            Align.Left, Look.Ink);
         const float nextW = 230, nextH = 72;
         var next = kit.Button(wrong, "NextDateButton", new RectF(W - M - Pad + 8 - nextW, FeedbackTop + (FeedbackHeight - nextH) / 2, nextW, nextH),
             "Next date", ButtonLook.Primary, hotkey: "Enter Space");
@@ -72,32 +76,63 @@ public static class CalendarScreens
             (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6]);
 
         // The worked explanation, shown once the date is answered; a hint holds its place before.
+        // Each line's result stands out at the right of its heading: the year's doomsday, the steps
+        // from the month's doomsday, and the weekday itself below the lines.
         var area = new RectF(M, ExplanationTop, W - 2 * M, ExplanationBottom - ExplanationTop);
-        var hint = kit.Label(screen, "ExplanationHint", area.Inset(Pad),
+        var hintArea = area.Inset(Pad);
+        var hint = kit.Label(screen, "ExplanationHint", hintArea with { H = hintArea.H - 130 },
             "Pick the weekday.\nThe working appears here after your answer.", TextSize.Body, colour: Look.InkMuted, wrap: true);
+        // What the weak-spot choice draws from, below the hint and shown with it, so that it goes when the working comes.
+        weak.note = hint.Add(new Label("WeakSpotsNote", new RectF(M + Pad, ExplanationBottom - 140, W - 2 * M - 2 * Pad, 110), "", TextSize.Body)
+        {
+            Color = Look.InkSoft,
+            Wrap = true,
+        });
         var explanation = kit.Card(screen, "panel_uitleg", area, PanelLook.Inset);
+        explanation.Fill = Look.Modal;
+        // The whole explanation is one control: a click on it (or Space) keeps the working, the next lets go.
+        var working = kit.Button(explanation, "KeepWorkingButton", area, "", ButtonLook.Ghost, check.Keep_working);
         var x = M + Pad;
         var w = W - 2 * M - 2 * Pad;
         Label Line(string name, float top, float height, TextSize size)
         {
-            var l = kit.Label(explanation, name, new RectF(x, top, w, height), "", size, Align.Left, wrap: true);
+            var l = kit.Label(working, name, new RectF(x, top, w, height), "", size, Align.Left, wrap: true);
             l.TopAligned = true;
             return l;
         }
-        Label Caption(string name, float top, string text) =>
-            kit.Label(explanation, name, new RectF(x, top, w, 28), text, TextSize.Small, Align.Left, Look.InkMuted);
-        date.uitleg0_txt = Line("uitleg0_txt", ExplanationTop + 20, 40, TextSize.Body);
+        Label Heading(string name, float top, string text) =>
+            kit.Label(working, name, new RectF(x, top, w / 2, 40), text, TextSize.Small, Align.Left, Look.InkSoft);
+        Label Result(string name, float top)
+        {
+            var l = kit.Label(working, name, new RectF(x + w / 2, top, w / 2, 40), "", TextSize.Large, Align.Right, Look.Gold);
+            l.Bold = true;
+            return l;
+        }
+        date.uitleg0_txt = Line("uitleg0_txt", ExplanationTop + 18, 40, TextSize.Body);
         date.uitleg0_txt.Bold = true;
-        Caption("YearDoomsdayCaption", ExplanationTop + 80, "The year's doomsday");
-        date.uitleg1_txt = Line("uitleg1_txt", ExplanationTop + 110, 140, TextSize.Body);
-        Caption("DateStepCaption", ExplanationTop + 274, "From the doomsday to the date");
-        date.uitleg2_txt = Line("uitleg2_txt", ExplanationTop + 304, 104, TextSize.Body);
-        date.uitleg3_txt = Line("uitleg3_txt", ExplanationTop + 428, 60, TextSize.Large);
+        Heading("YearDoomsdayCaption", ExplanationTop + 72, "The year's doomsday");
+        var yearResult = Result("YearDoomsdayResult", ExplanationTop + 72);
+        date.uitleg1_txt = Line("uitleg1_txt", ExplanationTop + 118, 112, TextSize.Small);
+        Heading("DateStepCaption", ExplanationTop + 240, "From the doomsday to the date");
+        var stepResult = Result("DateStepResult", ExplanationTop + 240);
+        date.uitleg2_txt = Line("uitleg2_txt", ExplanationTop + 286, 84, TextSize.Small);
+        date.uitleg3_txt = Line("uitleg3_txt", ExplanationTop + 368, 90, TextSize.Huge);
         date.uitleg3_txt.Bold = true;
         date.uitleg3_txt.Color = Look.Gold;
+        check.HoldHint = kit.Label(working, "HoldHint", new RectF(x, ExplanationBottom - 50, w, 34), "", TextSize.Small, Align.Left,
+            Look.InkSoft);
         explanation.Hide();
-        var toggle = screen.Attach(new PracticeExplanationToggle { explanation = explanation, hint = hint, firstLine = date.uitleg0_txt });
+        var toggle = screen.Attach(new PracticeExplanationToggle
+        {
+            explanation = explanation,
+            hint = hint,
+            firstLine = date.uitleg0_txt,
+            date = date,
+            yearResult = yearResult,
+            stepResult = stepResult,
+        });
         foreach (var b in buttons) b.OnClick(toggle.ShowIfWritten);
+        s.Runtime.KeyFilter += check.Key;
 
         date.totaletijd = time;
         check.totaletijd = time;
@@ -121,31 +156,14 @@ public static class CalendarScreens
             toggle.ShowIfWritten();
         });
         s.PracticeScreen = screen;
+        s.PracticeWeakSpots = weak;
+        s.OpenPractice = () =>
+        {
+            s.Open(screen);
+            if (date.year >= 1 && !date.wachtopantwoord && !check.IsWaiting) date.Calc_Random_date();
+            toggle.ShowIfWritten();
+        };
         s.PracticeDate = date;
         s.Practice = check;
-    }
-}
-
-/// <summary>
-/// Shows the explanation panel once an answer has written the explanation, hides it when a new
-/// date clears it, and shows the hint in its place while it is hidden.
-/// </summary>
-public sealed class PracticeExplanationToggle : Controller
-{
-    public Panel explanation = null!;
-    public Label hint = null!;
-    public Label firstLine = null!;
-
-    /// <summary>Shows the explanation if the date on show has one (after an answer, or on coming back).</summary>
-    public void ShowIfWritten()
-    {
-        if (firstLine.Text.Length > 0) explanation.Show();
-        hint.SetShown(!explanation.IsShown);
-    }
-
-    protected internal override void OnFrame()
-    {
-        if (firstLine.Text.Length == 0) explanation.Hide();
-        hint.SetShown(!explanation.IsShown);
     }
 }

@@ -1,4 +1,5 @@
 using Kalendrum.Platform;
+using Kalendrum.Progress;
 using Kalendrum.Shell;
 
 namespace Kalendrum.Calendar;
@@ -36,6 +37,26 @@ public sealed class Check_day_button : Controller
     /// <summary>True during the pause after a correct answer.</summary>
     public bool IsWaiting => isWaiting;
 
+    /// <summary>The line on <see cref="panel_false"/> that names the right weekday.</summary>
+    public Label? FalseLine;
+
+    /// <summary>The hint under the explanation while it can be kept, or while it is kept.</summary>
+    public Label? HoldHint;
+
+    public const string HoldHintText = "Hold Space to keep the working";
+    public const string HeldHintText = "Kept. Any key or a click on the working goes on.";
+
+    private AnswerMarks? marks;
+
+    /// <summary>The marks on the seven answer buttons once a date is answered, until the next date.</summary>
+    public AnswerMarks Marks => marks ??= new AnswerMarks([knop0, knop1, knop2, knop3, knop4, knop5, knop6]);
+
+    /// <summary>
+    /// While true, the explanation of a right answer stays: the next date waits until it is let go,
+    /// and follows at once if the pause is over by then.
+    /// </summary>
+    public bool WorkingHeld { get; private set; }
+
     public void Check_clicked_day_BF()
     {
         knop = Explanation.ButtonDigit(Ui.LastPressedName);
@@ -53,9 +74,17 @@ public sealed class Check_day_button : Controller
         date.uitleg2_txt.Text = Explanation.StepLine(date);
         date.uitleg3_txt.Text = date.day_result;
 
-        if (knop == date.day_resultnr)
+        // The best time, the day's count and the answer's row commit together.
+        Prefs.Transaction(() => Judge(date));
+    }
+
+    private void Judge(Random_date date)
+    {
+        var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.starttime, MidpointRounding.ToEven);
+        var right = knop == date.day_resultnr;
+        if (right)
         {
-            date.totaltime = (int)Math.Round(Clock.Now * 10.0 - date.starttime, MidpointRounding.ToEven);
+            date.totaltime = tenths;
             var seconds = Texts.TenthsAsSeconds(date.totaltime);
             if (Prefs.HasKey(PrefKeys.BestTime))
             {
@@ -79,7 +108,7 @@ public sealed class Check_day_button : Controller
             isWaiting = true;
             timestart = (float)Clock.Now;
 
-            Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) + 1);
+            Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
             Ui.Signal(Signals.Right);
         }
         else
@@ -87,9 +116,43 @@ public sealed class Check_day_button : Controller
             panel_false.Show();
             Ui.Signal(Signals.Wrong);
         }
+        ShowAnswer(knop == date.day_resultnr);
 
         date.wachtopantwoord = false;
         SetAnswerButtons(false);
+        Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerMode.Practice, null,
+            AnswerRow.AskedDate(date.year, date.monthnr, date.day), Texts.Int(knop), right, tenths / 10.0));
+    }
+
+    /// <summary>Names the right weekday after a wrong answer and marks the buttons until the next date.</summary>
+    private void ShowAnswer(bool right)
+    {
+        var date = _date_info;
+        if (!right && FalseLine != null) FalseLine.Text = "It was " + date.day_result;
+        var buttons = new[] { knop0, knop1, knop2, knop3, knop4, knop5, knop6 };
+        Marks.Show(Array.Find(buttons, b => b.Name == Ui.LastPressedName), i => i == date.day_resultnr);
+    }
+
+    /// <summary>
+    /// A key or a click on the explanation: during the pause after a right answer it keeps the
+    /// explanation; while kept, it lets go.
+    /// </summary>
+    public void Keep_working()
+    {
+        if (WorkingHeld) WorkingHeld = false;
+        else if (isWaiting) WorkingHeld = true;
+    }
+
+    /// <summary>
+    /// Offered every key before the buttons' hotkeys: Space keeps the explanation during the pause
+    /// after a right answer; while it is kept, any key lets go.
+    /// </summary>
+    public bool Key(string key)
+    {
+        if (!thispanel.ShownInHierarchy) return false;
+        if (!WorkingHeld && !(isWaiting && key == "Space")) return false;
+        Keep_working();
+        return true;
     }
 
     protected internal override void OnFrame()
@@ -97,7 +160,7 @@ public sealed class Check_day_button : Controller
         if (isWaiting)
         {
             timeplayed = (float)Clock.Now - timestart;
-            if (timeplayed > PauseSeconds)
+            if (timeplayed > PauseSeconds && !WorkingHeld)
             {
                 isWaiting = false;
                 panel_false.Hide();
@@ -108,6 +171,9 @@ public sealed class Check_day_button : Controller
 
         if (BackKeyPressed && !streak_panel.IsShown)
         {
+            // Leaving ends the pause too: nothing of this screen runs on behind the menu.
+            isWaiting = false;
+            WorkingHeld = false;
             SetAnswerButtons(true);
             menupanel.Show();
             panel_uitleg.Hide();
@@ -115,6 +181,10 @@ public sealed class Check_day_button : Controller
             panel_false.Hide();
             thispanel.Hide();
         }
+
+        // Once a date is open again its buttons lose their marks; the hint says whether the working can be kept.
+        if (_date_info.wachtopantwoord) Marks.Clear();
+        if (HoldHint != null) HoldHint.Text = WorkingHeld ? HeldHintText : isWaiting ? HoldHintText : "";
     }
 
     private void SetAnswerButtons(bool enabled) =>

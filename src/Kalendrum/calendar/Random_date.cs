@@ -1,4 +1,5 @@
 using Kalendrum.Platform;
+using Kalendrum.Progress;
 using Kalendrum.Shell;
 
 namespace Kalendrum.Calendar;
@@ -49,6 +50,9 @@ public sealed class Random_date : Controller
     public Button knop6 = null!;
     public Initialize_game _init_game = null!;
 
+    /// <summary>The practice screen's "Weak spots" choice: while on, it draws the date instead.</summary>
+    public WeakSpotChoice? _weak_spots;
+
     /// <summary>Whether the date on show is a Julian date (before 15 October 1582).</summary>
     public bool IsJulian => Doomsday.IsJulian(year, monthnr, day);
 
@@ -76,11 +80,18 @@ public sealed class Random_date : Controller
         var (from, until) = Doomsday.DrawableYears(firstyear, lastyear);
         if (from != firstyear || until != lastyear)
             AppHost.Log($"practice years {firstyear}..{lastyear} are not usable; drawing from {from} to {until - 1}");
-        year = Random.Range(from, until);
-        monthnr = Random.Range(1, 13);
-        day = Random.Range(1, 32);
-        if (monthnr is 4 or 6 or 9 or 11) day = Random.Range(1, 31);
-        if (monthnr == 2) day = Random.Range(1, 29);
+        if (_weak_spots?.Plan(from, until) is { } weak)
+        {
+            (year, monthnr, day) = WeakSpots.Draw(weak, Random);
+        }
+        else
+        {
+            year = Random.Range(from, until);
+            monthnr = Random.Range(1, 13);
+            day = Random.Range(1, 32);
+            if (monthnr is 4 or 6 or 9 or 11) day = Random.Range(1, 31);
+            if (monthnr == 2) day = Random.Range(1, 29);
+        }
 
         year = Doomsday.MoveOutOfCalendarGap(year, monthnr, day);
 
@@ -106,7 +117,7 @@ public sealed class Random_date : Controller
         day_resultnr = s.DayResultNr;
         day_result = s.DayResult;
 
-        starttime = Texts.Tenths(Clock.Now);
+        starttime = Texts.Tenths(Clock.RealNow);
         wachtopantwoord = true;
     }
 }

@@ -78,6 +78,14 @@ public struct DrawnState
             case Panel p:
                 Add((int)p.Look);
                 Add(p.Fill);
+                Add(p.CornerRadius ?? -1f);
+                break;
+            case Polyline line:
+                Add((object)line.Points);
+                Add(line.Version);
+                Add(line.Color);
+                Add(line.Thickness);
+                Add(line.DotRadius);
                 break;
             case Label l:
                 Add(l.Text);

@@ -14,7 +14,6 @@ public sealed class Kit
     }
 
     public Runtime Runtime { get; }
-    public Canvas Canvas => Runtime.Canvas;
 
     /// <summary>The layer that holds the full screens (main menu, practice, steps…).</summary>
     public Panel Screens { get; }
@@ -103,7 +102,13 @@ public sealed class Kit
         return buttons;
     }
 
-    /// <summary>A countdown bar.</summary>
-    public Slider Countdown(UiObject parent, string name, float y) =>
-        parent.Add(new Slider(name, new RectF(Look.Margin * 2, y, W - 4 * Look.Margin, 22)));
+    /// <summary>A countdown bar, with a label for the seconds left at its right end (named after the bar + "_left").</summary>
+    public (Slider bar, Label left) Countdown(UiObject parent, string name, float y)
+    {
+        const float leftW = 118, gap = 14;
+        var bar = parent.Add(new Slider(name, new RectF(Look.Margin * 2, y, W - 4 * Look.Margin - leftW - gap, 22)));
+        var left = Label(parent, name + "_left", new RectF(W - 2 * Look.Margin - leftW, y - 14, leftW, 50), "", TextSize.Body, Align.Right);
+        left.Bold = true;
+        return (bar, left);
+    }
 }

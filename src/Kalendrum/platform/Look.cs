@@ -40,6 +40,19 @@ public static class Look
     public static readonly Rgba GhostHover = Rgba.Hex("#FFFFFF1F");
     public static readonly Rgba GhostPressed = Rgba.Hex("#FFFFFF33");
 
+    // Answered buttons: opaque, so their ink's contrast does not depend on the picture behind them.
+    public static readonly Rgba MarkRight = Good;                      // the right answer, with ✓
+    public static readonly Rgba MarkWrong = Bad;                       // the wrong answer pressed, with ✗
+    public static readonly Rgba MarkDimmed = Rgba.Hex("#2A3160FF");    // every other answer
+    public static readonly Rgba MarkDimmedInk = Rgba.Hex("#AEB6D8FF");
+
+    /// <summary>The feedback words on the feedback cards' fill (<see cref="Modal"/>).</summary>
+    public static readonly Rgba GoodInk = Good;
+    public static readonly Rgba BadInk = Rgba.Hex("#FF7483FF");
+
+    /// <summary>The countdown bar in its last quarter.</summary>
+    public static readonly Rgba CountdownLate = Bad;
+
     /// <summary>Pixel size of each type size at the canvas scale of 1.</summary>
     public static float FontSize(TextSize s) => s switch
     {
@@ -75,8 +88,30 @@ public static class Look
 
     public enum ButtonState { Normal, Hover, Pressed, Disabled }
 
+    /// <summary>The contrast ratio of two opaque colours, 1 to 21 (relative luminance, sRGB).</summary>
+    public static double Contrast(Rgba a, Rgba b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Rgba c)
+    {
+        static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
+    /// <summary>A colour drawn with its alpha over an opaque one.</summary>
+    public static Rgba Over(Rgba top, Rgba under) => under.Lerp(top with { A = 1f }, top.A) with { A = 1f };
+
     public static (Rgba fill, Rgba ink) ButtonColours(ButtonLook look, ButtonState state)
     {
+        switch (look)
+        {
+            case ButtonLook.Right: return (MarkRight, InkDark);
+            case ButtonLook.Wrong: return (MarkWrong, InkDark);
+            case ButtonLook.Dimmed: return (MarkDimmed, MarkDimmedInk);
+        }
         if (state == ButtonState.Disabled)
             return look == ButtonLook.Ghost ? (new Rgba(0, 0, 0, 0), DisabledInk) : (Disabled, DisabledInk);
         return look switch

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Platform;
@@ -8,76 +7,319 @@ public interface IPreferenceBackend : IDisposable
 {
     /// <summary>The stored value: a long, a string, or another storage class as read; null when missing.</summary>
     object? Read(string key);
-    void WriteInteger(string key, long value);
-    void WriteText(string key, string value);
-    void Delete(string key);
-    void DeleteAll();
+
     IReadOnlyDictionary<string, object> Snapshot();
+
+    /// <summary>
+    /// Commits the operations, in order, as one transaction. Returns false, with nothing applied,
+    /// when the store is held by another connection or cannot take the write just now (a full disk);
+    /// the caller keeps the write and tries again later. Throws when the store cannot be used.
+    /// </summary>
+    bool TryCommit(IReadOnlyList<StoreOp> ops);
 }
 
 /// <summary>
 /// The key-value store that holds all lasting state. A missing key reads as 0 or "". A value of
 /// the other type, or an integer outside 32 bits, reads as missing for that getter while
-/// <see cref="HasKey"/> stays true. If the backend fails to write, the store carries on in memory
-/// for the rest of the launch and logs what happened.
+/// <see cref="HasKey"/> stays true (logged once per key and launch).
+/// <para>
+/// Every change is a write: a single set, or everything inside one <see cref="Transaction"/>.
+/// A write that cannot commit at once (another program holds the file) is kept, in order, and
+/// tried again by <see cref="Pump"/> on every frame; reads see it meanwhile. Only when the file
+/// cannot be used at all does the store carry on in memory, and it says so once.
+/// </para>
 /// </summary>
 public sealed class Preference_store : IDisposable
 {
+    /// <summary>How long closing waits for writes that are still waiting.</summary>
+    public static readonly TimeSpan CloseFlushBound = TimeSpan.FromSeconds(3);
+
     private IPreferenceBackend backend;
     private readonly Action<string> log;
+    private readonly List<PendingWrite> waiting = [];
+    // What the waiting writes change, as later reads must see it; null marks a deleted key.
+    private readonly Dictionary<string, object?> overlay = new(StringComparer.Ordinal);
+    private bool overlayCleared;
+    private List<StoreOp>? open;
+    private readonly HashSet<string> wrongTypeLogged = new(StringComparer.Ordinal);
+    private bool busyLogged;
+    private bool disposed;
 
     public Preference_store(IPreferenceBackend backend, Action<string>? log = null)
     {
         this.backend = backend;
         this.log = log ?? (_ => { });
+        Notice = (backend as SqlitePreferenceBackend)?.OpenNotice ?? StoreNotice.None;
+        History = new Progress.AnswerHistory(this, this.log);
     }
+
+    // ---- the answer history, in the same file (in memory while the store is) ----
+
+    /// <summary>Every answer given; see <see cref="Progress.AnswerHistory"/>.</summary>
+    public Progress.AnswerHistory History { get; }
+
+    /// <summary>The file's connection for reads of the app's own tables; null while the store is in memory.</summary>
+    internal SqliteConnection? Connection => (backend as SqlitePreferenceBackend)?.Connection;
+
+    // ---- the preferences ----
 
     public static Preference_store InMemory() => new(new MemoryPreferenceBackend());
 
     /// <summary>True while the entries are kept only in memory (by choice or after a failure).</summary>
     public bool IsInMemory => backend is MemoryPreferenceBackend;
 
+    /// <summary>What the user should be told once about how the store was opened.</summary>
+    public StoreNotice Notice { get; }
+
+    /// <summary>Writes made but not yet committed to the file.</summary>
+    public int WaitingWrites => waiting.Count;
+
+    /// <summary>The longest time one commit attempt took, in milliseconds (for the figures).</summary>
+    public double LongestAttemptMs { get; private set; }
+
+    /// <summary>Commit attempts that found the store busy and left the write waiting.</summary>
+    public int BusyAttempts { get; private set; }
+
     public bool HasKey(string key) => Read(key) != null;
 
-    public int GetInt(string key) =>
-        Read(key) is long v && v >= int.MinValue && v <= int.MaxValue ? (int)v : 0;
+    /// <summary>A count plus a step, stopping at the ends of the 32-bit range instead of wrapping.</summary>
+    public static int SaturatingAdd(int value, int delta) => (int)Math.Clamp((long)value + delta, int.MinValue, int.MaxValue);
 
-    public string GetString(string key) => Read(key) as string ?? "";
-
-    public void SetInt(string key, int value) => Write(b => b.WriteInteger(key, value));
-
-    public void SetString(string key, string value) => Write(b => b.WriteText(key, value));
-
-    public void DeleteKey(string key) => Write(b => b.Delete(key));
-
-    public void DeleteAll() => Write(b => b.DeleteAll());
-
-    public IReadOnlyDictionary<string, object> Snapshot() => backend.Snapshot();
-
-    private object? Read(string key)
+    public int GetInt(string key)
     {
+        var v = Read(key);
+        if (v is long l && l >= int.MinValue && l <= int.MaxValue) return (int)l;
+        if (v != null) WrongType(key, v, "an integer");
+        return 0;
+    }
+
+    public string GetString(string key)
+    {
+        var v = Read(key);
+        if (v is string s) return s;
+        if (v != null) WrongType(key, v, "a text");
+        return "";
+    }
+
+    public void SetInt(string key, int value) => Add(new StoreOp.Set(key, (long)value));
+
+    public void SetString(string key, string value) => Add(new StoreOp.Set(key, value));
+
+    public void DeleteKey(string key) => Add(new StoreOp.Delete(key));
+
+    /// <summary>Removes every entry, and the answer history with them, in one transaction.</summary>
+    public void DeleteAll() => Transaction(() =>
+    {
+        Add(new StoreOp.DeleteAll());
+        History.Clear();
+    });
+
+    /// <summary>
+    /// Adds to a stored integer in one step of the store itself, so two running copies never lose
+    /// each other's additions; the sum stops at the ends of the 32-bit range. A missing value or one
+    /// of the other type counts as 0. Returns the new value as this copy knows it.
+    /// </summary>
+    public int AddInt(string key, int delta)
+    {
+        Add(new StoreOp.AddInt(key, delta));
+        return GetInt(key);
+    }
+
+    /// <summary>
+    /// Runs statements of the app's own tables inside the store's transaction and retry machinery:
+    /// within a <see cref="Transaction"/> they commit with its other changes, else on their own.
+    /// They may run later than this call (when the file is busy) and are skipped once the store runs
+    /// in memory, so they must not depend on being run at once. <paramref name="what"/> names them in logs.
+    /// </summary>
+    internal void Statements(string what, Action<SqliteConnection> run) => Add(new StoreOp.Statements(what, run));
+
+    /// <summary>
+    /// Everything that <paramref name="body"/> changes in the store commits as one transaction: all
+    /// of it or, after a crash, none of it. Reads inside the body see its changes. Nested calls join
+    /// the outer transaction. When the body throws, its changes are dropped.
+    /// </summary>
+    public void Transaction(Action body)
+    {
+        var outer = open == null;
+        if (outer) open = [];
+        var ok = false;
         try
         {
-            return backend.Read(key);
+            body();
+            ok = true;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        finally
         {
-            FallBackToMemory($"could not read \"{key}\" ({e.Message})");
-            return backend.Read(key);
+            if (outer)
+            {
+                var ops = open!;
+                open = null;
+                if (ok && ops.Count > 0) Enqueue(new PendingWrite(ops));
+                else if (!ok) RebuildOverlay();
+            }
         }
     }
 
-    private void Write(Action<IPreferenceBackend> op)
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        var d = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (!overlayCleared && ReadBackend(() => backend.Snapshot(), "list the entries") is { } stored)
+            foreach (var (k, v) in stored) d[k] = v;
+        foreach (var (k, v) in overlay)
+        {
+            if (v == null) d.Remove(k);
+            else d[k] = v;
+        }
+        return d;
+    }
+
+    /// <summary>Tries the waiting writes once, in order; called on every frame.</summary>
+    public void Pump()
+    {
+        if (waiting.Count == 0) return;
+        Commit();
+    }
+
+    /// <summary>
+    /// Tries the waiting writes until they are committed or the bound has passed. Returns whether
+    /// nothing is left waiting.
+    /// </summary>
+    public bool Flush(TimeSpan bound)
+    {
+        var until = DateTime.UtcNow + bound;
+        while (waiting.Count > 0)
+        {
+            Commit();
+            if (waiting.Count == 0 || DateTime.UtcNow >= until) break;
+            Thread.Sleep(20);
+        }
+        return waiting.Count == 0;
+    }
+
+    private void Add(StoreOp op)
+    {
+        ApplyToOverlay(op);
+        if (open != null) open.Add(op);
+        else Enqueue(new PendingWrite([op]));
+    }
+
+    private void Enqueue(PendingWrite write)
+    {
+        waiting.Add(write);
+        // While earlier writes wait, the store is known to be busy: the next frame tries again.
+        if (waiting.Count == 1) Commit();
+    }
+
+    private void ApplyToOverlay(StoreOp op)
+    {
+        switch (op)
+        {
+            case StoreOp.Set s:
+                overlay[s.Key] = s.Value;
+                break;
+            case StoreOp.Delete d:
+                overlay[d.Key] = null;
+                break;
+            case StoreOp.DeleteAll:
+                overlay.Clear();
+                overlayCleared = true;
+                break;
+            case StoreOp.AddInt a:
+                overlay[a.Key] = StoreOp.AddInt.Sum(Read(a.Key), a.Delta);
+                break;
+        }
+    }
+
+    private void RebuildOverlay()
+    {
+        overlay.Clear();
+        overlayCleared = false;
+        foreach (var w in waiting)
+            foreach (var op in w.Ops) ApplyToOverlay(op);
+    }
+
+    private void Commit()
+    {
+        while (waiting.Count > 0)
+        {
+            var write = waiting[0];
+            bool committed;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            try
+            {
+                committed = backend.TryCommit(write.Ops);
+            }
+            catch (Exception e) when (StoreErrors.IsUnusable(e))
+            {
+                FallBackToMemory($"cannot be written ({StoreErrors.Describe(e)})");
+                return;
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException)
+            {
+                // The file is fine but this write is not (a statement of the app's own tables failed).
+                waiting.RemoveAt(0);
+                log($"preferences: dropped a change that the store refused ({write.Describe()}: {StoreErrors.Describe(e)})");
+                RebuildOverlay();
+                continue;
+            }
+            finally
+            {
+                var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (ms > LongestAttemptMs) LongestAttemptMs = ms;
+            }
+            if (!committed)
+            {
+                BusyAttempts++;
+                if (!busyLogged)
+                {
+                    busyLogged = true;
+                    log("preferences: the store is busy (another program holds it); changes wait and are written when it is free");
+                }
+                return;
+            }
+            waiting.RemoveAt(0);
+        }
+        overlay.Clear();
+        overlayCleared = false;
+        if (busyLogged)
+        {
+            busyLogged = false;
+            log("preferences: the store is free again; the waiting changes are written");
+        }
+    }
+
+    private object? Read(string key)
+    {
+        if (overlay.TryGetValue(key, out var v)) return v;
+        if (overlayCleared) return null;
+        return ReadBackend(() => backend.Read(key), $"read \"{key}\"");
+    }
+
+    private T? ReadBackend<T>(Func<T> read, string what)
     {
         try
         {
-            op(backend);
+            return read();
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        catch (Exception e) when (StoreErrors.IsStoreError(e))
         {
-            FallBackToMemory($"could not write ({e.Message})");
-            op(backend);
+            FallBackToMemory($"cannot {what} ({StoreErrors.Describe(e)})");
+            return read();
         }
+    }
+
+    private void WrongType(string key, object value, string expected)
+    {
+        if (!wrongTypeLogged.Add(key)) return;
+        var held = value switch
+        {
+            long => "an integer outside the 32-bit range or where a text belongs",
+            string => "a text",
+            double => "a real number",
+            byte[] => "a blob",
+            _ => "a value of another kind",
+        };
+        log($"preferences: \"{key}\" holds {held}, not {expected}; it reads as missing");
     }
 
     private void FallBackToMemory(string why)
@@ -87,16 +329,93 @@ public sealed class Preference_store : IDisposable
         {
             foreach (var (k, v) in backend.Snapshot()) memory.Put(k, v);
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        catch (Exception e) when (StoreErrors.IsStoreError(e))
         {
-            // What cannot be read back is lost for this launch only; the file keeps it.
+            if (backend is SqlitePreferenceBackend sqlite)
+                foreach (var (k, v) in sqlite.LastKnown) memory.Put(k, v);
         }
-        try { backend.Dispose(); } catch (SqliteException) { }
+        var where = backend is SqlitePreferenceBackend s ? " at " + s.Path : "";
+        try { backend.Dispose(); } catch (Exception e) when (StoreErrors.IsStoreError(e)) { }
         backend = memory;
-        log($"preferences: the store {why}; keeping changes in memory until the app closes");
+        foreach (var w in waiting) memory.TryCommit(w.Ops);
+        waiting.Clear();
+        overlay.Clear();
+        overlayCleared = false;
+        log($"preferences: the store{where} {why}; keeping changes in memory until the app closes");
     }
 
-    public void Dispose() => backend.Dispose();
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!Flush(CloseFlushBound))
+        {
+            var keys = waiting.SelectMany(w => w.Keys()).Distinct(StringComparer.Ordinal).ToList();
+            log($"preferences: closing with {waiting.Count} change{(waiting.Count == 1 ? "" : "s")} not written, because the store stayed busy: " +
+                string.Join(", ", keys));
+        }
+        try { backend.Dispose(); } catch (Exception e) when (StoreErrors.IsStoreError(e)) { }
+    }
+
+    private sealed class PendingWrite(List<StoreOp> ops)
+    {
+        public List<StoreOp> Ops { get; } = ops;
+
+        public IEnumerable<string> Keys() => Ops.Select(o => o.What);
+
+        public string Describe() => string.Join(", ", Keys());
+    }
+}
+
+/// <summary>What the user is told once about how the store was opened.</summary>
+public enum StoreNotice
+{
+    None,
+    /// <summary>A damaged store was set aside and its readable values were copied into a fresh one.</summary>
+    Recovered,
+    /// <summary>A damaged store was set aside and nothing in it could be read.</summary>
+    NotRecovered,
+}
+
+/// <summary>One change of the store; a write is a list of them, committed together.</summary>
+public abstract record StoreOp
+{
+    /// <summary>What the change touches, for logs.</summary>
+    public abstract string What { get; }
+
+    public sealed record Set(string Key, object Value) : StoreOp
+    {
+        public override string What => Key;
+    }
+
+    public sealed record Delete(string Key) : StoreOp
+    {
+        public override string What => Key;
+    }
+
+    public sealed record DeleteAll : StoreOp
+    {
+        public override string What => "every entry";
+    }
+
+    /// <summary>Adds to a stored integer, saturating at the ends of the 32-bit range.</summary>
+    public sealed record AddInt(string Key, int Delta) : StoreOp
+    {
+        public override string What => Key;
+
+        /// <summary>The stored value plus the delta; a missing or unusable value counts as 0.</summary>
+        public static long Sum(object? stored, int delta)
+        {
+            var basis = stored is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : 0;
+            return Preference_store.SaturatingAdd(basis, delta);
+        }
+    }
+
+    /// <summary>Statements of the app's own tables, run on the store's connection inside the write's transaction.</summary>
+    public sealed record Statements(string Name, Action<SqliteConnection> Run) : StoreOp
+    {
+        public override string What => Name;
+    }
 }
 
 public sealed class MemoryPreferenceBackend : IPreferenceBackend
@@ -105,237 +424,45 @@ public sealed class MemoryPreferenceBackend : IPreferenceBackend
 
     internal void Put(string key, object value) => entries[key] = value;
     public object? Read(string key) => entries.TryGetValue(key, out var v) ? v : null;
-    public void WriteInteger(string key, long value) => entries[key] = value;
-    public void WriteText(string key, string value) => entries[key] = value;
-    public void Delete(string key) => entries.Remove(key);
-    public void DeleteAll() => entries.Clear();
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(entries);
+
+    public bool TryCommit(IReadOnlyList<StoreOp> ops)
+    {
+        foreach (var op in ops)
+        {
+            switch (op)
+            {
+                case StoreOp.Set s: entries[s.Key] = s.Value; break;
+                case StoreOp.Delete d: entries.Remove(d.Key); break;
+                case StoreOp.DeleteAll: entries.Clear(); break;
+                case StoreOp.AddInt a: entries[a.Key] = StoreOp.AddInt.Sum(Read(a.Key), a.Delta); break;
+                // The app's own tables live only in the file.
+                case StoreOp.Statements: break;
+            }
+        }
+        return true;
+    }
+
     public void Dispose() { }
 }
 
-/// <summary>
-/// The store on disk: one SQLite file with the table
-/// <c>preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL)</c>. Integers are kept with the
-/// INTEGER storage class and texts with TEXT. Every write is its own committed transaction in WAL
-/// mode, with a busy timeout so that a second running copy waits instead of failing.
-/// </summary>
-public sealed class SqlitePreferenceBackend : IPreferenceBackend
+/// <summary>How the store tells a passing obstacle from a file that cannot be used.</summary>
+internal static class StoreErrors
 {
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand read;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand delete;
+    private const int Busy = 5, Locked = 6, Full = 13;
 
-    private SqlitePreferenceBackend(SqliteConnection connection)
+    public static bool IsStoreError(Exception e) => e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException;
+
+    /// <summary>Another connection holds the file, or the disk is full: try again later.</summary>
+    public static bool IsPassing(int code) => code is Busy or Locked or Full;
+
+    /// <summary>The file is read-only, gone, damaged or unreachable.</summary>
+    public static bool IsUnusable(Exception e) => e switch
     {
-        this.connection = connection;
-        read = Command("SELECT value FROM preferences WHERE key = $k", "$k");
-        upsert = Command("INSERT INTO preferences(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value", "$k", "$v");
-        delete = Command("DELETE FROM preferences WHERE key = $k", "$k");
-    }
+        SqliteException s => s.SqliteErrorCode is 3 or 8 or 10 or 11 or 14 or 23 or 26,
+        IOException or UnauthorizedAccessException => true,
+        _ => false,
+    };
 
-    public string Path => connection.DataSource;
-
-    private SqliteCommand Command(string sql, params string[] parameters)
-    {
-        var c = connection.CreateCommand();
-        c.CommandText = sql;
-        foreach (var p in parameters) c.Parameters.Add(new SqliteParameter(p, null));
-        return c;
-    }
-
-    /// <summary>
-    /// Opens the store at a path. A damaged or foreign file (or a folder in its place) is moved
-    /// aside as <c>NAME.damaged-UTCSTAMP</c> and a fresh store is made; each step is logged.
-    /// Throws when no store can be made there at all (a read-only folder, for example).
-    /// </summary>
-    public static SqlitePreferenceBackend Open(string path, Action<string> log, Func<DateTime>? utcNow = null, int busyTimeoutMs = 10_000)
-    {
-        utcNow ??= () => DateTime.UtcNow;
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-
-        var problem = Inspect(path);
-        if (problem != null)
-        {
-            var aside = MoveAside(path, utcNow());
-            log($"preferences: {path} {problem}; moved it aside to {aside} and started a fresh store");
-        }
-        return Create(path, busyTimeoutMs);
-    }
-
-    /// <summary>Null when the file is missing or a sound store; else what is wrong with it.</summary>
-    private static string? Inspect(string path)
-    {
-        if (Directory.Exists(path)) return "is a folder, not a store file";
-        if (!File.Exists(path)) return null;
-        if (new FileInfo(path).Length == 0) return "is an empty file";
-        try
-        {
-            using var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
-            c.Open();
-            using var check = c.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
-            var result = check.ExecuteScalar() as string;
-            if (result != "ok") return $"is damaged ({OneLine(result)})";
-            using var tables = c.CreateCommand();
-            tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
-            var names = new List<string>();
-            using (var r = tables.ExecuteReader())
-                while (r.Read()) names.Add(r.GetString(0));
-            if (names.Count == 0) return null;
-            if (!names.Contains("preferences")) return "holds no preferences table (a foreign file)";
-            using var cols = c.CreateCommand();
-            cols.CommandText = "SELECT name FROM pragma_table_info('preferences')";
-            var columns = new List<string>();
-            using (var r = cols.ExecuteReader())
-                while (r.Read()) columns.Add(r.GetString(0));
-            if (!columns.Contains("key") || !columns.Contains("value"))
-                return "has a preferences table of another shape (a foreign file)";
-            return null;
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
-        {
-            // SQLITE_CORRUPT or SQLITE_NOTADB.
-            return $"is not a readable store ({e.Message.TrimEnd('.')})";
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-        }
-    }
-
-    /// <summary>The first finding of an integrity check, on one line, with a count of the rest.</summary>
-    private static string OneLine(string? checkResult)
-    {
-        var findings = (checkResult ?? "no result").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => !l.StartsWith("***", StringComparison.Ordinal)).ToArray();
-        if (findings.Length == 0) return "integrity check failed";
-        return findings.Length == 1 ? findings[0] : $"{findings[0]}, and {findings.Length - 1} more problems";
-    }
-
-    private static string MoveAside(string path, DateTime utc)
-    {
-        var stamp = utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = $"{path}.damaged-{stamp}-{n}";
-        if (Directory.Exists(path)) Directory.Move(path, aside);
-        else File.Move(path, aside);
-        foreach (var side in new[] { "-wal", "-shm" })
-            if (File.Exists(path + side)) File.Move(path + side, aside + side);
-        return aside;
-    }
-
-    private static string ConnectionString(string path, SqliteOpenMode mode, int busyTimeoutMs = 10_000) => new SqliteConnectionStringBuilder
-    {
-        DataSource = path,
-        Mode = mode,
-        Pooling = false,
-        DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
-    }.ToString();
-
-    private static SqlitePreferenceBackend Create(string path, int busyTimeoutMs)
-    {
-        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutMs));
-        try
-        {
-            c.Open();
-            using var setup = c.CreateCommand();
-            setup.CommandText =
-                $"PRAGMA busy_timeout = {busyTimeoutMs};" +
-                "PRAGMA journal_mode = WAL;" +
-                "PRAGMA synchronous = NORMAL;" +
-                "CREATE TABLE IF NOT EXISTS preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL);";
-            setup.ExecuteNonQuery();
-            return new SqlitePreferenceBackend(c);
-        }
-        catch
-        {
-            c.Dispose();
-            throw;
-        }
-    }
-
-    public object? Read(string key)
-    {
-        read.Parameters[0].Value = key;
-        var v = read.ExecuteScalar();
-        return v is DBNull ? null : v;
-    }
-
-    public void WriteInteger(string key, long value)
-    {
-        upsert.Parameters[0].Value = key;
-        upsert.Parameters[1].Value = value;
-        upsert.ExecuteNonQuery();
-    }
-
-    public void WriteText(string key, string value)
-    {
-        upsert.Parameters[0].Value = key;
-        upsert.Parameters[1].Value = value;
-        upsert.ExecuteNonQuery();
-    }
-
-    public void Delete(string key)
-    {
-        delete.Parameters[0].Value = key;
-        delete.ExecuteNonQuery();
-    }
-
-    public void DeleteAll()
-    {
-        using var c = connection.CreateCommand();
-        c.CommandText = "DELETE FROM preferences";
-        c.ExecuteNonQuery();
-    }
-
-    public IReadOnlyDictionary<string, object> Snapshot()
-    {
-        var d = new Dictionary<string, object>(StringComparer.Ordinal);
-        using var c = connection.CreateCommand();
-        c.CommandText = "SELECT key, value FROM preferences";
-        using var r = c.ExecuteReader();
-        while (r.Read()) d[r.GetString(0)] = r.GetValue(1);
-        return d;
-    }
-
-    public void Dispose()
-    {
-        read.Dispose();
-        upsert.Dispose();
-        delete.Dispose();
-        connection.Dispose();
-    }
-}
-
-/// <summary>Opens the app's store where it can, and in memory where it cannot.</summary>
-public static class PreferenceFiles
-{
-    public const string FileName = "preferences.db";
-
-    /// <summary>$XDG_DATA_HOME/kalendrum, else ~/.local/share/kalendrum.</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "kalendrum");
-    }
-
-    public static Preference_store OpenOrMemory(string dataDir, Action<string> log)
-    {
-        var path = System.IO.Path.Combine(dataDir, FileName);
-        try
-        {
-            return new Preference_store(SqlitePreferenceBackend.Open(path, log), log);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            log($"preferences: cannot open a store at {path} ({e.Message.TrimEnd('.')}); keeping changes in memory until the app closes");
-            return new Preference_store(new MemoryPreferenceBackend(), log);
-        }
-    }
+    public static string Describe(Exception e) => e.Message.TrimEnd('.').Replace('\n', ' ');
 }

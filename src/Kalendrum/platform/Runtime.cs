@@ -2,20 +2,6 @@ using System.Numerics;
 
 namespace Kalendrum.Platform;
 
-/// <summary>The clock the runtime advances once at the start of every frame.</summary>
-public sealed class FrameClock : IClock
-{
-    public double Now { get; private set; }
-    public float FrameTime { get; private set; }
-    public int TargetFrameRate { get; set; } = 60;
-
-    internal void Advance(float dt)
-    {
-        FrameTime = dt;
-        Now += dt;
-    }
-}
-
 /// <summary>
 /// Runs the app frame by frame: input, start calls, frame ticks, removal of copies. Also the UI
 /// service the controllers use: the control last pressed, the back key, objects by tag, and
@@ -82,6 +68,14 @@ public sealed class Runtime
     public void QueueBack() => input.Enqueue(new InputEvent(2, default, null, null));
     public void QueueKey(string key) => input.Enqueue(new InputEvent(3, default, null, key));
 
+    private readonly HashSet<string> loggedOnce = [];
+
+    /// <summary>Writes a log line the first time a launch meets a topic (a damaged value, say); later calls write nothing.</summary>
+    public void LogOnce(string topic, string line)
+    {
+        if (loggedOnce.Add(topic)) Services.Host.Log(line);
+    }
+
     /// <summary>Raises the back key for the next frame (what an on-screen back control does).</summary>
     public void RaiseBack() => backRaised = true;
 
@@ -90,10 +84,16 @@ public sealed class Runtime
 
     // ---- the frame ----
 
-    public void Frame(float dt)
+    public void Frame(float dt) => Frame(dt, dt);
+
+    /// <summary>
+    /// One frame whose animations advance by <paramref name="dt"/> while the wall clock moved by
+    /// <paramref name="realDt"/> (more than dt after a stall that the window capped).
+    /// </summary>
+    public void Frame(float dt, float realDt)
     {
         FrameCount++;
-        Clock.Advance(dt);
+        Clock.Advance(dt, Math.Max(dt, realDt));
         PressedThisFrame = null;
 
         // Controllers active when the frame begins are the ones that tick in it.
@@ -148,6 +148,8 @@ public sealed class Runtime
             }
             removed.Clear();
         }
+        // Writes that found the store busy are tried again, once a frame.
+        Services.Prefs.Pump();
         FrameEnded?.Invoke();
     }
 
@@ -216,7 +218,11 @@ public sealed class Runtime
         if (b != null) Press(b);
     }
 
-    /// <summary>The topmost shown, enabled button that answers to a key, if any.</summary>
+    /// <summary>
+    /// The topmost button that answers to a key and that a click at its centre would press: shown,
+    /// enabled and not covered by a panel or another control above it. A key never reaches what the
+    /// user cannot see.
+    /// </summary>
     public Button? FindHotkeyButton(string key)
     {
         Button? found = null;
@@ -226,10 +232,14 @@ public sealed class Runtime
         void Walk(UiObject o)
         {
             if (!o.IsShown) return;
-            if (o is Button b && b.Enabled && b.Hotkey != null && HotkeyMatches(b.Hotkey, key)) found = b;
+            if (o is Button b && b.Hotkey != null && HotkeyMatches(b.Hotkey, key) && IsReachable(b)) found = b;
             foreach (var ch in o.Children) Walk(ch);
         }
     }
+
+    /// <summary>Whether a click at the button's centre would press it.</summary>
+    public bool IsReachable(Button b) =>
+        b.Enabled && b.ShownInHierarchy && HitTest(Canvas, b.ScreenBounds.Center) == b;
 
     private static bool HotkeyMatches(string hotkeys, string key)
     {

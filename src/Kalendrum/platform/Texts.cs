@@ -13,6 +13,10 @@ public static class Texts
     /// <summary>A stored time of day: "HH:mm:ss".</summary>
     public static string StoredTime(DateTime d) => d.ToString("HH':'mm':'ss", Inv);
 
+    /// <summary>Reads a stored "MM/dd/yyyy" date; false when the text is not one.</summary>
+    public static bool TryParseStoredDate(string text, out DateTime date) =>
+        DateTime.TryParseExact(text, "MM'/'dd'/'yyyy", Inv, DateTimeStyles.None, out date);
+
     /// <summary>An integer in plain decimal.</summary>
     public static string Int(int n) => n.ToString(Inv);
 

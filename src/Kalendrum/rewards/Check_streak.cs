@@ -49,23 +49,33 @@ public sealed class Check_streak : Controller
         today = Texts.StoredDate(now);
         yesterday = Texts.StoredDate(now.AddDays(-1));
 
-        if (Prefs.HasKey(PrefKeys.StreakDay1))
+        var continues = Prefs.HasKey(PrefKeys.StreakDay1);
+        if (continues)
         {
             if (Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) < 2) return;
             // Done today already, or a gap that the next launch settles.
             if (Prefs.GetString(PrefKeys.StreakToday) != yesterday) return;
-            Prefs.SetString(PrefKeys.StreakToday, today);
-            Prefs.SetInt(PrefKeys.StreakNrDays, Prefs.GetInt(PrefKeys.StreakNrDays) + 1);
         }
-        else
+        else if (!Prefs.HasKey(PrefKeys.StreakCorrectAnswersToday) || Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) < 2)
         {
-            if (!Prefs.HasKey(PrefKeys.StreakCorrectAnswersToday) || Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) < 2) return;
-            Prefs.SetString(PrefKeys.StreakToday, today);
-            Prefs.SetString(PrefKeys.StreakDay1, today);
-            Prefs.SetInt(PrefKeys.StreakNrDays, 1);
+            return;
         }
-        streak_check.Show();
-        Update_streak_panel();
+        // The streak's days, its length and the reward coins are one change of the store.
+        Prefs.Transaction(() =>
+        {
+            Prefs.SetString(PrefKeys.StreakToday, today);
+            if (continues)
+            {
+                Prefs.SetInt(PrefKeys.StreakNrDays, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
+            }
+            else
+            {
+                Prefs.SetString(PrefKeys.StreakDay1, today);
+                Prefs.SetInt(PrefKeys.StreakNrDays, 1);
+            }
+            streak_check.Show();
+            Update_streak_panel();
+        });
     }
 
     private void Update_streak_panel()
@@ -79,9 +89,9 @@ public sealed class Check_streak : Controller
         coins_countdown = Texts.ParseInt(streak_earned_coins.Text);
         // From the stored total: the counter may still lag behind coins of an earlier award.
         CoinAward.AddToStoredTotal(Prefs, Texts.ParseInt(streak_earned_coins.Text));
-        Fill_reward(streak_coins_1, Prefs.GetInt(PrefKeys.StreakNrDays) + 1);
-        Fill_reward(streak_coins_2, Prefs.GetInt(PrefKeys.StreakNrDays) + 2);
-        Fill_reward(streak_coins_3, Prefs.GetInt(PrefKeys.StreakNrDays) + 3);
+        Fill_reward(streak_coins_1, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
+        Fill_reward(streak_coins_2, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 2));
+        Fill_reward(streak_coins_3, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 3));
     }
 
     /// <summary>Writes the reward of streak day n into a label by the reward rule.</summary>

@@ -188,9 +188,11 @@ public sealed class Shop_scripts : Controller
         var price = Prices[n];
         if (Prefs.GetInt(PrefKeys.TotalCoins) < price) return;
         Button(n).Disable();
-        Prefs.SetInt(PrefKeys.Background(n), 1);
-        if (price != 0)
-            Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins) - price);
+        Prefs.Transaction(() =>
+        {
+            Prefs.SetInt(PrefKeys.Background(n), 1);
+            if (price != 0) Prefs.AddInt(PrefKeys.TotalCoins, -price);
+        });
         Main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
         Deactivate_shop_items();
         // The new background is shown at once; later draws pick from the whole pool again.

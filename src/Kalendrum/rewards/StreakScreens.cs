@@ -63,7 +63,7 @@ public static class StreakScreens
         streak.coins_plus = earned;
         streak.main_coin_score = s.CoinCounter;
         streak.coin = s.CoinTemplate;
-        streak.canvas = s.Canvas;
+        streak.canvas = s.Runtime.Canvas;
         streak.coin_fixed = coinFixed;
 
         s.Coins.Register(() => streak.CoinsWaiting);

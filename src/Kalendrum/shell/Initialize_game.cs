@@ -54,7 +54,16 @@ public sealed class Initialize_game : Controller
         yesterday = Texts.StoredDate(now.AddDays(-1));
         daybeforeyesterday = Texts.StoredDate(now.AddDays(-2));
 
-        if (Prefs.HasKey(PrefKeys.StreakDay1))
+        var clockBack = LaterStoredDate(now);
+        if (clockBack != null)
+        {
+            // The clock moved back (a clock a little behind across midnight, or a flight west over
+            // the date line): nothing is settled on a day that has been seen already.
+            AppHost.Log($"streak: today {today} is before the stored {clockBack}; the streak and today's answers are left as they are");
+            if (Prefs.HasKey(PrefKeys.StreakDay1) && Prefs.GetString(PrefKeys.StreakToday) == today) streak_checkmark.Show();
+            else streak_checkmark.Hide();
+        }
+        else if (Prefs.HasKey(PrefKeys.StreakDay1))
         {
             streak_checkmark.Show();
             var last = Prefs.GetString(PrefKeys.StreakToday);
@@ -85,7 +94,8 @@ public sealed class Initialize_game : Controller
         }
 
         ShowStreakDays();
-        Prefs.SetString(PrefKeys.LastDayPlayed, today);
+        // The latest day seen stays stored until the clock reaches it again.
+        if (clockBack == null) Prefs.SetString(PrefKeys.LastDayPlayed, today);
 
         if (!Prefs.HasKey(PrefKeys.PlayedBefore))
             tutorial_panel.Show();
@@ -117,14 +127,38 @@ public sealed class Initialize_game : Controller
         if (lastYearSetting == 9999) butLastyearUp.Disable();
 
         if (Prefs.HasKey(PrefKeys.AdvancedSetting) && !Prefs.HasKey(PrefKeys.FirstYearSetting))
+        {
+            // Done or the back key stores the toggles, so they must show what is stored.
             settings_panel.Show();
+            _load_store_settings.Load_settings();
+        }
     }
 
-    private void EndStreak()
+    private void EndStreak() => Prefs.Transaction(() =>
     {
         Prefs.SetInt(PrefKeys.StreakNrDays, 0);
         Prefs.DeleteKey(PrefKeys.StreakDay1);
         Prefs.DeleteKey(PrefKeys.StreakToday);
+    });
+
+    /// <summary>
+    /// The latest of the stored streak day and last launch day when it is after today, else null.
+    /// Stored dates that do not read as dates are not compared.
+    /// </summary>
+    private string? LaterStoredDate(DateTime now)
+    {
+        string? latest = null;
+        var latestDate = now.Date;
+        foreach (var key in new[] { PrefKeys.StreakToday, PrefKeys.LastDayPlayed })
+        {
+            var text = Prefs.GetString(key);
+            if (Texts.TryParseStoredDate(text, out var d) && d > latestDate)
+            {
+                latestDate = d;
+                latest = text;
+            }
+        }
+        return latest;
     }
 
     private void ShowStreakDays() =>
@@ -132,10 +166,13 @@ public sealed class Initialize_game : Controller
 
     public void Buy_off_streak()
     {
-        Prefs.SetString(PrefKeys.StreakToday, yesterday);
-        Prefs.SetInt(PrefKeys.StreakNrDays, Prefs.GetInt(PrefKeys.StreakNrDays) + 1);
+        Prefs.Transaction(() =>
+        {
+            Prefs.SetString(PrefKeys.StreakToday, yesterday);
+            Prefs.SetInt(PrefKeys.StreakNrDays, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
+            Prefs.AddInt(PrefKeys.TotalCoins, -25);
+        });
         ShowStreakDays();
-        Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins) - 25);
         main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
         streak_checkmark.Show();
         buy_off_streak_panel.Hide();
@@ -145,10 +182,8 @@ public sealed class Initialize_game : Controller
     {
         buy_off_streak_panel.Hide();
         streak_checkmark.Hide();
-        Prefs.SetInt(PrefKeys.StreakNrDays, 0);
+        EndStreak();
         ShowStreakDays();
-        Prefs.DeleteKey(PrefKeys.StreakDay1);
-        Prefs.DeleteKey(PrefKeys.StreakToday);
     }
 
     public void Activate_shop()
@@ -185,7 +220,7 @@ public sealed class Initialize_game : Controller
 
     public void Plus100()
     {
-        Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins) + 100);
+        Prefs.AddInt(PrefKeys.TotalCoins, 100);
         main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
@@ -254,99 +289,5 @@ public sealed class Initialize_game : Controller
         if (lastYearSetting == 2999) { lastYearSetting = 9999; butLastyearUp.Disable(); }
         else if (lastYearSetting == 2099) lastYearSetting = 2999;
         lastYearSet.Text = Texts.Int(lastYearSetting);
-    }
-}
-
-/// <summary>The settings panel's toggles: loaded when it opens, stored with the year range when it closes.</summary>
-public sealed class Load_store_settings : Controller
-{
-    public Toggle toggle_notif = null!;
-    public Toggle toggle_audio = null!;
-    public Initialize_game _initgame = null!;
-
-    public void Load_settings()
-    {
-        toggle_notif.IsOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) == 1;
-        toggle_audio.IsOn = !Prefs.HasKey(PrefKeys.AudioSetting) || Prefs.GetInt(PrefKeys.AudioSetting) == 1;
-    }
-
-    public void Store_settings()
-    {
-        Prefs.SetInt(PrefKeys.NotifSetting, toggle_notif.IsOn ? 1 : 0);
-        if (toggle_audio.IsOn)
-        {
-            Prefs.SetInt(PrefKeys.AudioSetting, 1);
-            Services.Audio.MasterVolume = 1;
-        }
-        else
-        {
-            Prefs.SetInt(PrefKeys.AudioSetting, 0);
-            Services.Audio.MasterVolume = 0;
-        }
-        Prefs.SetInt(PrefKeys.FirstYearSetting, _initgame.firstYearSetting);
-        Prefs.SetInt(PrefKeys.LastYearSetting, _initgame.lastYearSetting);
-    }
-}
-
-/// <summary>Has no fields and no operations; it does nothing.</summary>
-public sealed class Updates : Controller
-{
-}
-
-/// <summary>The first-run tutorial: seven pages stepped by one button; the last stores "playedbefore".</summary>
-public sealed class Tutorial : Controller
-{
-    public Panel tut1 = null!, tut2 = null!, tut3 = null!, tut4 = null!, tut5 = null!, tut6 = null!, tut7 = null!;
-    public Panel panel_tutorial = null!;
-
-    public void Tutorial_clicked()
-    {
-        if (tut7.IsShown) { tut7.Hide(); Prefs.SetString(PrefKeys.PlayedBefore, "yes"); panel_tutorial.Hide(); }
-        if (tut6.IsShown) { tut6.Hide(); tut7.Show(); }
-        if (tut5.IsShown) { tut5.Hide(); tut6.Show(); }
-        if (tut4.IsShown) { tut4.Hide(); tut5.Show(); }
-        if (tut3.IsShown) { tut3.Hide(); tut4.Show(); }
-        if (tut2.IsShown) { tut2.Hide(); tut3.Show(); }
-        if (tut1.IsShown) { tut1.Hide(); tut2.Show(); }
-    }
-}
-
-/// <summary>On the back key: goes back from one panel to another.</summary>
-public sealed class Listen_escape_button : Controller
-{
-    public Panel previouspanel = null!;
-    public Panel thispanel = null!;
-
-    protected internal override void OnFrame()
-    {
-        if (!BackKeyPressed) return;
-        previouspanel.Show();
-        thispanel.Hide();
-    }
-}
-
-/// <summary>On the main menu's back key: closes the settings (storing them), else the shop, else quits.</summary>
-public sealed class Listen_quit_button : Controller
-{
-    public Panel options_panel = null!;
-    public Panel shop_panel = null!;
-    public Load_store_settings _Load_store_settings = null!;
-
-    protected internal override void OnFrame()
-    {
-        if (!BackKeyPressed) return;
-        if (options_panel.IsShown)
-        {
-            _Load_store_settings.Store_settings();
-            options_panel.Hide();
-        }
-        else if (shop_panel.IsShown)
-        {
-            shop_panel.Hide();
-        }
-        else
-        {
-            AppHost.Quit();
-        }
     }
 }

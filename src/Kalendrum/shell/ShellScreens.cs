@@ -35,33 +35,34 @@ public static class ShellScreens
         mark.Hide();
         init.streak_checkmark = mark;
 
-        float y = 420;
+        float y = 410;
         Button Entry(string name, string caption, ButtonLook look)
         {
-            var b = kit.Button(menu, name, new RectF(M + 40, y, W - 2 * M - 80, 104), caption, look);
+            var b = kit.Button(menu, name, new RectF(M + 40, y, W - 2 * M - 80, 96), caption, look);
             b.CaptionSize = TextSize.Large;
             b.Hide();
-            y += 124;
+            y += 112;
             return b;
         }
         s.PracticeEntry = Entry("PracticeButton", "Practice", ButtonLook.Primary);
         s.ExercisesEntry = Entry("ExercisesButton", "Exercises", ButtonLook.Secondary);
         s.BattleEntry = Entry("BattleButton", "Battle field", ButtonLook.Secondary);
+        s.ProgressEntry = Entry("ProgressButton", "Progress", ButtonLook.Secondary);
         s.ShopEntry = Entry("ShopButton", "Background shop", ButtonLook.Secondary);
         s.ShopEntry.OnClick(init.Activate_shop);
         s.ShopEntry.Show();
 
-        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 930, (W - 2 * M - 100) / 2, 84), "Settings",
+        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, (W - 2 * M - 100) / 2, 84), "Settings",
             ButtonLook.Ghost, init.Settings_button_clicked);
-        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 930, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
+        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 976, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
 
-        var debug = kit.Card(menu, "DebugRow", new RectF(M, 1060, W - 2 * M, 150), PanelLook.Inset);
-        kit.Label(debug, "DebugTitle", new RectF(M, 1066, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
+        var debug = kit.Card(menu, "DebugRow", new RectF(M, 1080, W - 2 * M, 150), PanelLook.Inset);
+        kit.Label(debug, "DebugTitle", new RectF(M, 1086, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
         var dw = (W - 2 * M - 4 * Look.Gap) / 3;
-        kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1110, dw, 80), "+100 coins", ButtonLook.Small, init.Plus100);
-        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1110, dw, 80), "Delete all", ButtonLook.Danger, init.Delete_all);
-        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1110, dw, 80), "Show data", ButtonLook.Small, init.Show_PP);
-        debug.SetShown(s.Services.Options.Debug);
+        kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1130, dw, 80), "+100 coins", ButtonLook.Small, init.Plus100);
+        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger, init.Delete_all);
+        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small, init.Show_PP);
+        debug.SetShown(s.Runtime.Services.Options.Debug);
 
         BuildShop(s, init);
         BuildSettings(s, init, settings);
@@ -69,12 +70,7 @@ public static class ShellScreens
         BuildInvitation(s, init);
         BuildDebugDump(s, init);
         var tutorial = BuildTutorial(s, init);
-        howButton.OnClick(() =>
-        {
-            tutorial.tut1.Show();
-            foreach (var p in new[] { tutorial.tut2, tutorial.tut3, tutorial.tut4, tutorial.tut5, tutorial.tut6, tutorial.tut7 }) p.Hide();
-            tutorial.panel_tutorial.Show();
-        });
+        howButton.OnClick(tutorial.Reopen);
         _ = settingsButton;
     }
 
@@ -139,72 +135,72 @@ public static class ShellScreens
 
     private static void BuildStreakOffers(Shared s, Initialize_game init)
     {
-        var kit = s.Kit;
-        var (buy, buyCard) = kit.Modal(s.MainMenu, "buy_off_streak_panel", 520);
-        buy.CapturesBackKey = true;
-        init.buy_off_streak_panel = buy;
-        var x = buyCard.Bounds.X;
-        var top = buyCard.Bounds.Y;
-        var cw = buyCard.Bounds.W;
-        kit.Label(buyCard, "BuyOffTitle", new RectF(x, top + 30, cw, 60), "You missed a day", TextSize.Title).Bold = true;
-        kit.Label(buyCard, "BuyOffText", new RectF(x + 40, top + 110, cw - 80, 190),
-            "Your streak ended yesterday without training.\nBuy the missed day back for 25 coins and keep your streak going?",
-            TextSize.Body, wrap: true);
-        kit.Button(buyCard, "BuyOffButton", new RectF(x + 40, top + 320, cw - 80, 80), "Keep my streak (25 coins)", ButtonLook.Primary,
-            init.Buy_off_streak, hotkey: "Enter Space");
-        kit.Button(buyCard, "CancelBuyOffButton", new RectF(x + 40, top + 415, cw - 80, 80), "Let it go", ButtonLook.Ghost,
-            init.Cancel_buy_off_streak);
-
-        var (lost, lostCard) = kit.Modal(s.MainMenu, "lost_streak_panel", 420);
-        lost.CapturesBackKey = true;
-        init.lost_streak_panel = lost;
-        x = lostCard.Bounds.X;
-        top = lostCard.Bounds.Y;
-        cw = lostCard.Bounds.W;
-        kit.Label(lostCard, "LostTitle", new RectF(x, top + 30, cw, 60), "Streak lost", TextSize.Title).Bold = true;
-        kit.Label(lostCard, "LostText", new RectF(x + 40, top + 110, cw - 80, 150),
-            "A day went by without training, so your streak starts again.\nTwo right answers today begin a new one.", TextSize.Body, wrap: true);
-        kit.Button(lostCard, "LostOkButton", new RectF(x + 40, top + 300, cw - 80, 86), "OK", ButtonLook.Primary, lost.Hide, hotkey: "Enter Space");
-        var closeLost = lost.Attach(new Listen_escape_button());
-        closeLost.previouspanel = s.MainMenu;
-        closeLost.thispanel = lost;
+        init.buy_off_streak_panel = MessageDialog(s, "buy_off_streak_panel", 520, "BuyOff", "You missed a day",
+            "Your streak ended yesterday without training.\nBuy the missed day back for 25 coins and keep your streak going?", 190,
+            backCloses: false,
+            new DialogButton("BuyOffButton", "Keep my streak (25 coins)", ButtonLook.Primary, init.Buy_off_streak, 320),
+            new DialogButton("CancelBuyOffButton", "Let it go", ButtonLook.Ghost, init.Cancel_buy_off_streak, 415));
+        init.lost_streak_panel = MessageDialog(s, "lost_streak_panel", 420, "Lost", "Streak lost",
+            "A day went by without training, so your streak starts again.\nTwo right answers today begin a new one.", 150,
+            backCloses: true,
+            new DialogButton("LostOkButton", "OK", ButtonLook.Primary, null, 300, 86));
     }
 
-    private static void BuildInvitation(Shared s, Initialize_game init)
-    {
-        var kit = s.Kit;
-        var (panel, card) = kit.Modal(s.MainMenu, "google_panel", 440);
-        panel.CapturesBackKey = true;
-        init.google_panel = panel;
-        var x = card.Bounds.X;
-        var top = card.Bounds.Y;
-        var cw = card.Bounds.W;
-        kit.Label(card, "RateTitle", new RectF(x, top + 30, cw, 60), "Enjoying Kalendrum?", TextSize.Title).Bold = true;
-        kit.Label(card, "RateText", new RectF(x + 40, top + 110, cw - 80, 110), "A rating in the store helps other people find it.", TextSize.Body, wrap: true);
-        kit.Button(card, "RateButton", new RectF(x + 40, top + 240, cw - 80, 80), "Rate Kalendrum", ButtonLook.Primary, init.Goto_Google_Play, hotkey: "Enter Space");
-        kit.Button(card, "RateLaterButton", new RectF(x + 40, top + 335, cw - 80, 80), "Not now", ButtonLook.Ghost, panel.Hide);
-        var close = panel.Attach(new Listen_escape_button());
-        close.previouspanel = s.MainMenu;
-        close.thispanel = panel;
-    }
+    private static void BuildInvitation(Shared s, Initialize_game init) =>
+        init.google_panel = MessageDialog(s, "google_panel", 440, "Rate", "Enjoying Kalendrum?",
+            "A rating in the store helps other people find it.", 110,
+            backCloses: true,
+            new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, init.Goto_Google_Play, 240),
+            new DialogButton("RateLaterButton", "Not now", ButtonLook.Ghost, null, 335));
 
     private static void BuildDebugDump(Shared s, Initialize_game init)
     {
         var kit = s.Kit;
-        var (panel, card) = kit.Modal(s.MainMenu, "PP_panel", 640);
-        panel.CapturesBackKey = true;
+        var (panel, card, x, top, cw) = Dialog(s, "PP_panel", 640);
         init.PP_panel = panel;
-        var x = card.Bounds.X;
-        var top = card.Bounds.Y;
-        var cw = card.Bounds.W;
         kit.Label(card, "PPTitle", new RectF(x, top + 24, cw, 56), "Stored data", TextSize.Large).Bold = true;
         var pp = kit.Label(card, "PP", new RectF(x + 40, top + 90, cw - 80, 440), "", TextSize.Body, Align.Left, wrap: true);
         pp.TopAligned = true;
         init.PP = pp;
         kit.Button(card, "PPCloseButton", new RectF(x + 40, top + 540, cw - 80, 80), "Close", ButtonLook.Primary, init.Show_PP, hotkey: "Enter Space");
+        CloseOnBack(s, panel);
+    }
+
+    /// <summary>A modal card over the main menu that keeps the back key to itself; the card's left, top and width.</summary>
+    private static (Panel panel, Panel card, float x, float top, float cw) Dialog(Shared s, string name, float height)
+    {
+        var (panel, card) = s.Kit.Modal(s.MainMenu, name, height);
+        panel.CapturesBackKey = true;
+        return (panel, card, card.Bounds.X, card.Bounds.Y, card.Bounds.W);
+    }
+
+    /// <summary>The back key closes the dialog, back to the main menu.</summary>
+    private static void CloseOnBack(Shared s, Panel panel)
+    {
         var close = panel.Attach(new Listen_escape_button());
         close.previouspanel = s.MainMenu;
         close.thispanel = panel;
+    }
+
+    /// <summary>A button of a message dialog at its top within the card; no action closes the dialog.</summary>
+    private sealed record DialogButton(string Name, string Caption, ButtonLook Look, Action? Click, float Top, float Height = 80);
+
+    /// <summary>
+    /// A message dialog: a title, a text and buttons one under another. Its objects are named from
+    /// <paramref name="prefix"/> ("…Title", "…Text"); the primary button answers Enter and Space.
+    /// </summary>
+    private static Panel MessageDialog(Shared s, string name, float height, string prefix, string title, string text, float textHeight,
+        bool backCloses, params DialogButton[] buttons)
+    {
+        var kit = s.Kit;
+        var (panel, card, x, top, cw) = Dialog(s, name, height);
+        kit.Label(card, prefix + "Title", new RectF(x, top + 30, cw, 60), title, TextSize.Title).Bold = true;
+        kit.Label(card, prefix + "Text", new RectF(x + 40, top + 110, cw - 80, textHeight), text, TextSize.Body, wrap: true);
+        foreach (var b in buttons)
+            kit.Button(card, b.Name, new RectF(x + 40, top + b.Top, cw - 80, b.Height), b.Caption, b.Look, b.Click ?? panel.Hide,
+                hotkey: b.Look == ButtonLook.Primary ? "Enter Space" : null);
+        if (backCloses) CloseOnBack(s, panel);
+        return panel;
     }
 
     /// <summary>What the seven tutorial pages say.</summary>
@@ -222,13 +218,9 @@ public static class ShellScreens
     private static Tutorial BuildTutorial(Shared s, Initialize_game init)
     {
         var kit = s.Kit;
-        var (panel, card) = kit.Modal(s.MainMenu, "tutorial_panel", 760);
-        panel.CapturesBackKey = true;
+        var (panel, card, x, top, cw) = Dialog(s, "tutorial_panel", 760);
         init.tutorial_panel = panel;
         var tutorial = panel.Attach(new Tutorial { panel_tutorial = panel });
-        var x = card.Bounds.X;
-        var top = card.Bounds.Y;
-        var cw = card.Bounds.W;
         var pages = new Panel[7];
         for (var i = 0; i < 7; i++)
         {
@@ -245,42 +237,9 @@ public static class ShellScreens
         var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 640, cw - 80, 90), "Next", ButtonLook.Primary,
             tutorial.Tutorial_clicked, hotkey: "Enter Space");
         panel.Attach(new Tutorial_caption { tutorial = tutorial, button = next });
+        tutorial.close_button = kit.Button(card, "TutorialCloseButton", new RectF(x + cw - 170, top + 20, 150, 60), "Close",
+            ButtonLook.Ghost, tutorial.Close);
+        tutorial.close_button.Hide();
         return tutorial;
-    }
-}
-
-/// <summary>Captions the tutorial's button "Next", and "Start training" on the last page.</summary>
-public sealed class Tutorial_caption : Controller
-{
-    public Tutorial tutorial = null!;
-    public Button button = null!;
-
-    protected internal override void OnFrame() => button.Caption = tutorial.tut7.IsShown ? "Start training" : "Next";
-}
-
-/// <summary>
-/// Watches the main menu being shown again: shows the rating invitation when it is due, and, with
-/// no coin in the air and none waiting to fly, sets the coin counter to the stored total.
-/// </summary>
-public sealed class Main_menu_return : Controller
-{
-    public Initialize_game _init_game = null!;
-    public Rewards.CoinLedger coins = null!;
-    private long lastTickFrame = -2;
-    private bool wasSettled = true;
-
-    protected internal override void OnFrame()
-    {
-        var frame = Ui.FrameCount;
-        var returned = lastTickFrame != frame - 1 && lastTickFrame >= 0;
-        lastTickFrame = frame;
-        var settled = !Ui.CopyExistsWithTag(CoinAward.CoinTag) && coins.CoinsWaiting == 0;
-        if ((returned || (settled && !wasSettled)) && settled)
-        {
-            var stored = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
-            if (_init_game.main_coin_score.Text != stored) _init_game.main_coin_score.Text = stored;
-        }
-        wasSettled = settled;
-        if (returned) _init_game.Reminder_Google_Play();
     }
 }

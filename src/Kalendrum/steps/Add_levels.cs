@@ -55,8 +55,8 @@ public sealed class Add_levels : Controller
         {
             if (prefs.HasKey(PrefKeys.Step(i)))
             {
-                level = prefs.GetInt(PrefKeys.Step(i));
-                maxlevel = prefs.GetInt(PrefKeys.MaxStep(i));
+                level = Series.ReadLevel(Ui, PrefKeys.Step(i));
+                maxlevel = Math.Max(level, Math.Clamp(prefs.GetInt(PrefKeys.MaxStep(i)), 0, Series.TopLevel));
                 TakeLadder();
             }
             else
@@ -78,8 +78,10 @@ public sealed class Add_levels : Controller
         updown = name.Length == 15 ? "up" : "down";
         if (!char.IsAsciiDigit(name[11])) return;
         i = name[11] - '0';
-        level = Prefs.GetInt(PrefKeys.Step(i)) + (updown == "up" ? 1 : -1);
-        maxlevel = Prefs.GetInt(PrefKeys.MaxStep(i));
+        if (i is < 1 or > 8) return;
+        var current = Series.ReadLevel(Ui, PrefKeys.Step(i));
+        maxlevel = Math.Max(current, Math.Clamp(Prefs.GetInt(PrefKeys.MaxStep(i)), 0, Series.TopLevel));
+        level = Math.Clamp(current + (updown == "up" ? 1 : -1), 0, maxlevel);
         TakeLadder();
         if (i is >= 1 and <= 8)
         {

@@ -1,20 +1,24 @@
 using Kalendrum.Platform;
+using Kalendrum.Progress;
 using Kalendrum.Rewards;
+using Kalendrum.Shell;
 
 namespace Kalendrum.Steps;
 
 /// <summary>
-/// A series of ten timed questions: countdown, time-out, the one-second feedback pause, the pass
-/// mark of 8, the end panel with its texts, the level rise, the coin award and the two ways out of
-/// the end panel. One instance lives inside each controller that plays series (the eight steps and
-/// the battle field); the controller's named fields and operations forward to it, so this object
-/// holds the real state.
+/// A controller that plays series of ten timed questions: countdown, time-out, the one-second
+/// feedback pause, the pass mark of 8, the end panel with its texts, the level rise, the coin award
+/// and the two ways out of the end panel. The eight steps and the battle field derive from it; the
+/// series state below is theirs, under the names they have always used.
 ///
-/// What differs between owners is set once in the owner's constructor: the question generator
-/// (<see cref="Ask"/>), the previous-question reset, the level keys, the countdown table and, for
-/// the battle field, the award rule and the hooks around the end panel.
+/// A derived controller gives its question generator (<see cref="Ask"/>, which shows the question
+/// between <see cref="ShowCounter"/> and <see cref="OpenQuestion"/>), its answer check (which ends in
+/// <see cref="Judge"/>), its level keys and countdown table (through the constructor), and where it
+/// differs, the hooks: <see cref="ResetPrevious"/>, <see cref="AwardFor"/>,
+/// <see cref="HideCoinFixedByEmitter"/>, <see cref="BackKeyIgnored"/>, <see cref="BeforeEndPanel"/>,
+/// <see cref="AfterFailed"/> and <see cref="AfterEndPanel"/>.
 /// </summary>
-public sealed class Series
+public abstract class Series : Controller
 {
     public const int Questions = 10;
     public const int PassMark = 8;
@@ -24,11 +28,23 @@ public sealed class Series
     /// <summary>"0/10" .. "10/10", made once so the counter never builds a string in a frame.</summary>
     public static readonly string[] CounterTexts = MakeCounterTexts();
 
-    private readonly Controller owner;
+    /// <param name="levelKey">The stored key of the training level.</param>
+    /// <param name="maxLevelKey">The stored key of the highest level reached.</param>
+    /// <param name="countdowns">Seconds per question by level 0..6.</param>
+    protected Series(string levelKey, string maxLevelKey, float[] countdowns)
+    {
+        LevelKey = levelKey;
+        MaxLevelKey = maxLevelKey;
+        levelTimes = countdowns;
+    }
 
-    public Series(Controller owner) => this.owner = owner;
+    /// <summary>A step's series: its level keys are the step's.</summary>
+    protected Series(int step, float[] countdowns) : this(PrefKeys.Step(step), PrefKeys.MaxStep(step), countdowns) { }
 
-    // ---- the series state (the owner's named fields forward here) ----
+    /// <summary>This controller as a series (the name the screens and tests reach the series by).</summary>
+    public Series series => this;
+
+    // ---- the series state ----
     public Panel panel_start = null!;
     public Panel panel_correct = null!;
     public Panel panel_false = null!;
@@ -67,46 +83,106 @@ public sealed class Series
     /// <summary>The answer buttons, enabled and disabled together in this order.</summary>
     public Button[] buttons = [];
 
-    // ---- what the owner sets once ----
+    // ---- feedback: what the answer was, under the feedback word, and the marked buttons ----
 
-    /// <summary>The question generator: draws and shows a question, then calls <see cref="OpenQuestion"/>.</summary>
-    public Action Ask = () => { };
+    /// <summary>The word on <see cref="panel_false"/>: a wrong answer and a time-out are told apart.</summary>
+    public Label? FalseWord;
 
-    /// <summary>Sets the previous-question field(s) to -1 at a series start; null when there is none.</summary>
-    public Action? ResetPrevious;
+    /// <summary>The line under the word on <see cref="panel_correct"/>: the solving time.</summary>
+    public Label? CorrectLine;
 
-    public string LevelKey = "";
-    public string MaxLevelKey = "";
+    /// <summary>The line under the word on <see cref="panel_false"/>: the right answer.</summary>
+    public Label? FalseLine;
+
+    /// <summary>The seconds left, beside <see cref="time_slider"/>.</summary>
+    public Label? TimeLeft;
+
+    private AnswerMarks? marks;
+    private int timeLeftShown = -1;
+
+    /// <summary>The marks on the answer buttons after an answer or a time-out.</summary>
+    public AnswerMarks Marks => marks != null && marks.Marks(buttons) ? marks : marks = new AnswerMarks(buttons);
+
+    /// <summary>The number that the first answer button answers (1 for the days of a month).</summary>
+    protected virtual int FirstAnswer => 0;
+
+    /// <summary>The answer button that answers <paramref name="number"/>: the <c>knopN</c> of that number.</summary>
+    protected Button Knop(int number) => buttons[number - FirstAnswer];
+
+    // The answer buttons by the number they answer.
+    public Button knop0 => Knop(0);
+    public Button knop1 => Knop(1);
+    public Button knop2 => Knop(2);
+    public Button knop3 => Knop(3);
+    public Button knop4 => Knop(4);
+    public Button knop5 => Knop(5);
+    public Button knop6 => Knop(6);
+    public Button knop7 => Knop(7);
+    public Button knop8 => Knop(8);
+    public Button knop9 => Knop(9);
+    public Button knop10 => Knop(10);
+    public Button knop11 => Knop(11);
+
+    public readonly string LevelKey;
+    public readonly string MaxLevelKey;
 
     /// <summary>Seconds per question by level 0..6.</summary>
-    public float[] Countdowns = new float[TopLevel + 1];
+    private readonly float[] levelTimes;
+
+    // ---- what a derived controller gives ----
+
+    /// <summary>The question generator: draws and shows a question, between <see cref="ShowCounter"/> and <see cref="OpenQuestion"/>.</summary>
+    public abstract void Ask();
+
+    /// <summary>The right answer of the question on show, in a few words that name the question too ("4 is Thursday").</summary>
+    public abstract string RightAnswerText { get; }
+
+    /// <summary>Whether the answer button at this index of <see cref="buttons"/> answers the question on show rightly.</summary>
+    public abstract bool IsRightButton(int index);
+
+    /// <summary>Sets the previous-question field(s) to -1 at a series start; nothing by default.</summary>
+    protected virtual void ResetPrevious() { }
 
     /// <summary>
     /// Coins paid for a series, given whether it passed (the level is already raised then); null pays
     /// the new level after a pass and nothing after a fail, leaving the coin fields untouched.
     /// </summary>
-    public Func<bool, int>? AwardFor;
+    protected virtual int? AwardFor(bool passed) => null;
 
     /// <summary>Hide <see cref="coin_fixed"/> in the emitter run that finds no coin left, not when the flight starts.</summary>
-    public bool HideCoinFixedByEmitter;
+    protected virtual bool HideCoinFixedByEmitter => false;
 
-    /// <summary>While this answers true the back key is ignored (an end panel or a streak panel on show).</summary>
-    public Func<bool>? BackKeyIgnored;
+    /// <summary>While this is true the back key is ignored (an end panel or a streak panel on show).</summary>
+    protected virtual bool BackKeyIgnored => false;
 
     /// <summary>Runs just before the end panel is shown.</summary>
-    public Action? BeforeEndPanel;
+    protected virtual void BeforeEndPanel() { }
 
     /// <summary>Runs after a failed series has set its texts.</summary>
-    public Action? AfterFailed;
+    protected virtual void AfterFailed() { }
 
     /// <summary>Runs at the end of every series, after the texts, the award and the keys.</summary>
-    public Action? AfterEndPanel;
+    protected virtual void AfterEndPanel() { }
 
-    private Runtime Ui => owner.Host.Runtime ?? throw new InvalidOperationException("series owner is not under a canvas");
-    private Services Services => Ui.Services;
-    private float Now => (float)Services.Clock.Now;
+    /// <summary>What the question on show asks, as the answer history keeps it (a number, a year or a date).</summary>
+    protected abstract string Asked { get; }
+
+    private float Now => (float)Clock.Now;
+
+    // The frame of the last tick: a gap means the screen was hidden and is shown again.
+    private long lastTickFrame = -2;
+
+
+    // The frame in which the last series began (its screen may have been shown in that same frame).
+    private long seriesBeganFrame = -1;
 
     // ---- operations ----
+
+    /// <summary>No question is open before the first series: the answer buttons wait disabled.</summary>
+    protected internal override void OnStart()
+    {
+        if (!isRunning) Set_buttons_false();
+    }
 
     /// <summary>Starts a series from the start panel.</summary>
     public void Start_after_menu()
@@ -119,8 +195,14 @@ public sealed class Series
     }
 
     /// <summary>The frame tick: countdown, pause, coins, restart, closing and the back key, in this order.</summary>
-    public void Frame()
+    protected internal override void OnFrame()
     {
+        var frame = Ui.FrameCount;
+        // Shown again after being left some other way than by its back key: start from rest too,
+        // unless the series began as the screen was shown.
+        if (lastTickFrame >= 0 && lastTickFrame != frame - 1 && seriesBeganFrame <= lastTickFrame) StopSeries();
+        lastTickFrame = frame;
+
         if (isRunning)
         {
             var elapsed = Now - timestart;
@@ -128,7 +210,11 @@ public sealed class Series
             var v = 1f - (countdowntime - elapsed) / countdowntime;
             slider_value = v;
             if (v > 1f) TimeOut();
-            else time_slider.Value = v;
+            else
+            {
+                time_slider.Value = v;
+                ShowTimeLeft(v);
+            }
         }
 
         if (isWaiting)
@@ -140,6 +226,7 @@ public sealed class Series
                 isWaiting = false;
                 panel_false.Hide();
                 panel_correct.Hide();
+                Marks.Clear();
                 if (number_of_games_played < Questions) Ask();
                 else show_end_panel();
             }
@@ -165,21 +252,46 @@ public sealed class Series
             _background.Randomize_Background();
         }
 
-        if (Ui.BackKeyReaches(owner) && !(BackKeyIgnored?.Invoke() ?? false))
+        if (BackKeyPressed && !BackKeyIgnored)
         {
             menupanel.Show();
             panel_start.Show();
             thispanel.Hide();
+            StopSeries();
         }
+    }
+
+    /// <summary>
+    /// Leaving the screen ends what it was timing: no countdown, pause or coin flight of this screen
+    /// goes on, so nothing of it sounds, stores or moves the user later, and opening it again shows
+    /// the start panel at rest. Coins already in the air still land on the counter; coins not yet
+    /// made are dropped from the flight (the stored total has them already, and the main menu shows it).
+    /// </summary>
+    public void StopSeries()
+    {
+        isRunning = false;
+        isWaiting = false;
+        isCoining = false;
+        isStarting = false;
+        isClosing = false;
+        coins_countdown = 0;
+        coins_plus.Text = "";
+        coin_fixed.Hide();
+        panel_correct.Hide();
+        panel_false.Hide();
+        panel_end.Hide();
+        Marks.Clear();
+        Set_buttons_false();
     }
 
     private bool CoinInTheAir => Ui.CopyExistsWithTag(CoinAward.CoinTag);
 
     private void BeginSeries()
     {
+        seriesBeganFrame = Ui.FrameCount;
         number_of_games_played = 0;
         games_won = 0;
-        ResetPrevious?.Invoke();
+        ResetPrevious();
         isRunning = true;
         isWaiting = false;
         isCoining = false;
@@ -195,20 +307,36 @@ public sealed class Series
 
     /// <summary>
     /// The last moves of every question generator: reads the level, starts the countdown with the
-    /// level's time (a level outside 0..6 keeps the time as it was) and enables the answer buttons.
+    /// level's time and enables the answer buttons. A stored level off the ladder (a damaged or
+    /// edited store) is played as the nearest level on it.
     /// </summary>
     public void OpenQuestion()
     {
-        level = Services.Prefs.GetInt(LevelKey);
+        level = ReadLevel(Ui, LevelKey);
         timestart = Now;
         isRunning = true;
-        if (level is >= 0 and <= TopLevel) countdowntime = Countdowns[level];
+        countdowntime = levelTimes[level];
+        ShowTimeLeft(0);
         Set_buttons_true();
+    }
+
+    /// <summary>
+    /// A stored level read as the nearest level 0..6; the first time a launch finds one off the
+    /// ladder, one log line says so.
+    /// </summary>
+    public static int ReadLevel(Runtime ui, string key)
+    {
+        var stored = ui.Services.Prefs.GetInt(key);
+        var valid = Math.Clamp(stored, 0, TopLevel);
+        if (valid != stored)
+            ui.LogOnce("level " + key, "stored level " + Texts.Int(stored) + " under \"" + key + "\" is off the ladder 0..6; read as level " + Texts.Int(valid));
+        return valid;
     }
 
     /// <summary>Judges an answer: shows the feedback, counts a right one, then closes the question.</summary>
     public void Judge(bool right)
     {
+        Record(right, AnswerName.Value(Ui.LastPressedName));
         if (right)
         {
             panel_correct.Show();
@@ -220,16 +348,25 @@ public sealed class Series
             panel_false.Show();
             Ui.Signal(Signals.Wrong);
         }
+        ShowFeedback(right, timedOut: false);
         CloseQuestion();
     }
 
     /// <summary>The time-out of a question: a wrong answer.</summary>
     public void TimeOut()
     {
+        Record(false, "");
         panel_false.Show();
         Ui.Signal(Signals.Wrong);
+        ShowTimeLeft(1);
+        ShowFeedback(false, timedOut: true);
         CloseQuestion();
     }
+
+    /// <summary>Every answer and every time-out is one row of the history, timed from the question's start.</summary>
+    private void Record(bool right, string given) =>
+        Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerModes.OfLevelKey(LevelKey), level, Asked, given, right,
+            AnswerRow.Tenths(Now - timestart)));
 
     private void CloseQuestion()
     {
@@ -244,15 +381,15 @@ public sealed class Series
     /// <summary>Ends a series: texts, level rise, award and stored keys.</summary>
     public void show_end_panel()
     {
-        BeforeEndPanel?.Invoke();
+        BeforeEndPanel();
         panel_end.Show();
         var passed = games_won >= PassMark;
         if (!passed)
         {
             end_text.Text = FailText(games_won);
             end_button_text.Text = "Try again";
-            AfterFailed?.Invoke();
-            if (AwardFor != null) Award(AwardFor(false));
+            AfterFailed();
+            if (AwardFor(false) is int coins) Prefs.Transaction(() => Award(coins));
         }
         else
         {
@@ -260,13 +397,17 @@ public sealed class Series
             (newlevel, nextlevel) = LevelWords(level);
             end_text.Text = PassText(games_won, newlevel, nextlevel);
             end_button_text.Text = "Continue";
-            Award(AwardFor?.Invoke(true) ?? level);
-            var prefs = Services.Prefs;
-            prefs.SetInt(LevelKey, level);
-            if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
+            // The coins, the level and the highest level are one change of the store.
+            var prefs = Prefs;
+            prefs.Transaction(() =>
+            {
+                Award(AwardFor(true) ?? level);
+                prefs.SetInt(LevelKey, level);
+                if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
+            });
             Ui.Signal(Signals.LevelReached);
         }
-        AfterEndPanel?.Invoke();
+        AfterEndPanel();
     }
 
     /// <summary>
@@ -279,7 +420,7 @@ public sealed class Series
         coins_countdown = coins;
         coins_plus.Text = "+" + Texts.Int(coins);
         coin_fixed.Show();
-        CoinAward.AddToStoredTotal(Services.Prefs, coins);
+        CoinAward.AddToStoredTotal(Prefs, coins);
     }
 
     /// <summary>Flies the won coins, then starts a new series.</summary>
@@ -306,18 +447,20 @@ public sealed class Series
         panel_false.Hide();
         isRunning = false;
         isWaiting = false;
+        Marks.Clear();
     }
 
     /// <summary>One emitter run of the coin award.</summary>
     public void SpawnCoin()
     {
-        var done = CoinAward.Spawn(Ui, Services.Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining,
+        var done = CoinAward.Spawn(Ui, Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining,
             coin, coin_fixed, ref newcoin);
         if (done && HideCoinFixedByEmitter) coin_fixed.Hide();
     }
 
     public void Set_buttons_true()
     {
+        Marks.Clear();
         foreach (var b in buttons) b.Enable();
     }
 
@@ -325,6 +468,52 @@ public sealed class Series
     {
         foreach (var b in buttons) b.Disable();
     }
+
+    // ---- feedback ----
+
+    /// <summary>
+    /// Says what the answer was, under the feedback word: the solving time of a right answer, the
+    /// right answer after a wrong one or a time-out; and marks the answer buttons.
+    /// </summary>
+    private void ShowFeedback(bool right, bool timedOut)
+    {
+        if (right)
+        {
+            if (CorrectLine != null) CorrectLine.Text = FeedbackWords.Seconds(Now - timestart);
+        }
+        else
+        {
+            if (FalseWord != null) FalseWord.Text = timedOut ? FeedbackWords.TimeUp : FeedbackWords.Wrong;
+            if (FalseLine != null) FalseLine.Text = RightAnswerText;
+        }
+        Marks.Show(timedOut ? null : PressedButton(), IsRightButton);
+    }
+
+    private Button? PressedButton()
+    {
+        var name = Ui.LastPressedName;
+        foreach (var b in buttons)
+            if (b.Name == name) return b;
+        return null;
+    }
+
+    /// <summary>
+    /// The seconds left beside the countdown bar, given the share of the time used; the bar turns
+    /// to the late colour in its last quarter. Under ten seconds a question shows tenths.
+    /// </summary>
+    private void ShowTimeLeft(float used)
+    {
+        time_slider.FillColor = used > LateShare ? Look.CountdownLate : null;
+        if (TimeLeft == null) return;
+        var left = Math.Max(0.0, countdowntime * (1.0 - used));
+        var tenths = countdowntime < 10 ? (int)Math.Ceiling(left * 10 - 1e-6) : 10 * (int)Math.Ceiling(left - 1e-6);
+        if (tenths == timeLeftShown) return;
+        timeLeftShown = tenths;
+        TimeLeft.Text = (countdowntime < 10 ? Texts.TenthsAsSeconds(tenths) : Texts.Int(tenths / 10)) + " sec";
+    }
+
+    /// <summary>The share of the countdown after which the bar shows that time is running out.</summary>
+    public const float LateShare = 0.75f;
 
     // ---- texts ----
 
@@ -359,30 +548,5 @@ public sealed class Series
         var t = new string[Questions + 1];
         for (var i = 0; i <= Questions; i++) t[i] = Texts.Int(i) + "/10";
         return t;
-    }
-}
-
-/// <summary>Reads the answer that a pressed button stands for from its object name ("Button" + value).</summary>
-public static class AnswerName
-{
-    public const int ValueIndex = 6;
-
-    /// <summary>The one character at index 6, or "" when the name is too short.</summary>
-    public static string Digit(string name) => name.Length > ValueIndex ? name.Substring(ValueIndex, 1) : "";
-
-    /// <summary>The one digit at index 6 as a number, or -1 when there is none.</summary>
-    public static int DigitValue(string name) =>
-        name.Length > ValueIndex && char.IsAsciiDigit(name[ValueIndex]) ? name[ValueIndex] - '0' : -1;
-
-    /// <summary>
-    /// The day number of a day button: one digit when the name is 7 characters long, else the two
-    /// characters at index 6 and 7; -1 when they are not digits.
-    /// </summary>
-    public static int DayNumber(string name)
-    {
-        if (name.Length == ValueIndex + 1) return DigitValue(name);
-        if (name.Length < ValueIndex + 2 || !char.IsAsciiDigit(name[ValueIndex]) || !char.IsAsciiDigit(name[ValueIndex + 1]))
-            return -1;
-        return (name[ValueIndex] - '0') * 10 + (name[ValueIndex + 1] - '0');
     }
 }

@@ -17,51 +17,70 @@ public static class StepScreens
     /// <summary>Where the answer area of a step screen begins.</summary>
     private const float AnswersTop = Top + 470;
 
-    /// <summary>The eight steps: title, what the row says it drills, and the start panel's explanation.</summary>
-    public static readonly (string title, string drill, string explain)[] StepTexts =
+    /// <summary>
+    /// The step screens, one row a step: the title, what its menu row says it drills, the start
+    /// panel's explanation, its keys and the prompt above the question; then how its controller is
+    /// made, which of its fields take the question labels, its answer check and its answer layout.
+    /// A new step is one row here.
+    /// </summary>
+    private static readonly StepRow[] Rows =
     [
-        ("Weekday numbers", "Number 0–6 to its weekday",
-            "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday."),
-        ("Century anchor", "The anchor day of a century",
-            "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday."),
-        ("Twelves", "How many 12s fit into 0–99",
-            "A number from 0 to 99 appears, the last two digits of a year. Press how many times 12 fits into it."),
-        ("Remainder", "What is left after the 12s",
-            "A number from 0 to 99 appears. Press what is left after taking out the twelves: 0 to 11."),
-        ("Year's doomsday", "The doomsday of a year",
-            "A year appears. Press the weekday of its doomsday: anchor + twelves + remainder + fours in the remainder."),
-        ("Month doomsdays", "Doomsday dates of a month",
-            "A month appears. Press any day of it that falls on the weekday of the doomsday (in a common year)."),
-        ("Leap years", "Leap year or not",
-            "An even year appears. Is it a leap year? Every fourth year is, but centuries only when divisible by 400."),
-        ("Date to weekday", "From doomsday to any date",
-            "You are told the weekday of the year's doomsday and given a date. Press the weekday of that date."),
+        Row("Weekday numbers", "Number 0–6 to its weekday",
+            "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday.",
+            "Keys by place: Q W E R for the top row, A S D for the bottom row.", "Which weekday has the number",
+            _ => new Step1_game(), (c, f) => c.weekday_step1 = f.Question, c => c.Check_clicked_day_step1, WeekdaysByPlace),
+        Row("Century anchor", "The anchor day of a century",
+            "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday.",
+            WeekdayKeys, "The anchor day of the century of",
+            s => new Step2_game { _init_game = s.InitGame }, (c, f) => c.year_step2 = f.Question, c => c.Check_clicked_day_step2, Weekdays),
+        Row("Twelves", "How many 12s fit into 0–99",
+            "A number from 0 to 99 appears, the last two digits of a year. Press how many times 12 fits into it.",
+            "Keys 0–9 answer.", "How many twelves fit into",
+            _ => new Step3_game(), (c, f) => c.year_step3 = f.Question, c => c.Check_clicked_day_step3,
+            Grid(0, 10, columns: 5, AnswersTop, size: 112, gap: 18)),
+        Row("Remainder", "What is left after the 12s",
+            "A number from 0 to 99 appears. Press what is left after taking out the twelves: 0 to 11.",
+            "Type the number 0–11 (Enter after a lone 1).", "What is left after the twelves of",
+            _ => new Step4_game(), (c, f) => c.year_step4 = f.Question, c => c.Check_clicked_day_step4,
+            Grid(0, 12, columns: 4, AnswersTop, size: 120, gap: 18, typedTop: AnswersTop + 3 * 138 + 10)),
+        Row("Year's doomsday", "The doomsday of a year",
+            "A year appears. Press the weekday of its doomsday: anchor + twelves + remainder + fours in the remainder.",
+            WeekdayKeys, "The doomsday of the year",
+            s => new Step5_game { _init_game = s.InitGame }, (c, f) => c.year_step5 = f.Question, c => c.Check_clicked_day_step5, Weekdays),
+        Row("Month doomsdays", "Doomsday dates of a month",
+            "A month appears. Press any day of it that falls on the weekday of the doomsday (in a common year).",
+            "Type the day 1–31 (Enter after a lone 1, 2 or 3).", "A doomsday date in",
+            _ => new Step6_game(), (c, f) => (c.weekday_step6 = f.Question).Size = TextSize.Huge, c => c.Check_clicked_day_step6,
+            Grid(1, 31, columns: 7, AnswersTop - 10, size: 84, gap: 10, typedTop: AnswersTop - 10 + 5 * 94 + 6)),
+        Row("Leap years", "Leap year or not",
+            "An even year appears. Is it a leap year? Every fourth year is, but centuries only when divisible by 400.",
+            "Keys Y and N answer.", "Is this a leap year?",
+            s => new Step7_game { _init_game = s.InitGame }, (c, f) => c.year_step7 = f.Question, c => c.Check_clicked_day_step5, YesNo),
+        Row("Date to weekday", "From doomsday to any date",
+            "You are told the weekday of the year's doomsday and given a date. Press the weekday of that date.",
+            WeekdayKeys, "",
+            _ => new Step8_game(),
+            (c, f) =>
+            {
+                (c.dd_year_step8 = f.Prompt).Size = TextSize.Large;
+                (c.date_step8 = f.Question).Size = TextSize.Huge;
+            },
+            c => c.Check_clicked_day_step8, Weekdays),
     ];
 
-    /// <summary>How each step is answered from the keyboard, shown on its start panel.</summary>
-    private static readonly string[] KeyHelp =
-    [
-        "Keys 0–6 answer: 0 is Sunday … 6 Saturday.",
-        "Keys 0–6 answer: 0 is Sunday … 6 Saturday.",
-        "Keys 0–9 answer.",
-        "Type the number 0–11 (Enter after a lone 1).",
-        "Keys 0–6 answer: 0 is Sunday … 6 Saturday.",
-        "Type the day 1–31 (Enter after a lone 1, 2 or 3).",
-        "Keys Y and N answer.",
-        "Keys 0–6 answer: 0 is Sunday … 6 Saturday.",
-    ];
+    private const string WeekdayKeys = "Keys 0–6 answer: 0 is Sunday … 6 Saturday.";
 
-    private static readonly string[] Prompts =
-    [
-        "Which weekday has the number",
-        "The anchor day of the century of",
-        "How many twelves fit into",
-        "What is left after the twelves of",
-        "The doomsday of the year",
-        "A doomsday date in",
-        "Is this a leap year?",
-        "",
-    ];
+    /// <summary>Lays out the answer buttons of a step screen, each calling the check, and returns them in order.</summary>
+    private delegate Button[] AnswerLayout(Shared s, StepScreen f, Action check);
+
+    /// <summary>What one step screen has of its own; see <see cref="Rows"/>.</summary>
+    private sealed record StepRow(string Title, string Drill, string Explain, string Keys, string Prompt,
+        Func<Shared, Series> Make, Action<Series, StepScreen> Wire, Func<Series, Action> Check, AnswerLayout Answers);
+
+    /// <summary>A row whose callbacks see the step's own controller type.</summary>
+    private static StepRow Row<T>(string title, string drill, string explain, string keys, string prompt,
+        Func<Shared, T> make, Action<T, StepScreen> wire, Func<T, Action> check, AnswerLayout answers) where T : Series =>
+        new(title, drill, explain, keys, prompt, make, (c, f) => wire((T)c, f), c => check((T)c), answers);
 
     public static void Build(Shared s)
     {
@@ -75,18 +94,8 @@ public static class StepScreens
         kit.Label(menu, "ExercisesTitle", new RectF(190, Top + 16, W - 380, 60), "Exercises", TextSize.Title).Bold = true;
         var levels = menu.Attach(new Add_levels());
 
-        var screens = new Panel[8];
-        screens[0] = BuildStep1(s, menu);
-        screens[1] = BuildStep2(s, menu);
-        screens[2] = BuildStep3(s, menu);
-        screens[3] = BuildStep4(s, menu);
-        screens[4] = BuildStep5(s, menu);
-        screens[5] = BuildStep6(s, menu);
-        screens[6] = BuildStep7(s, menu);
-        screens[7] = BuildStep8(s, menu);
-
-        for (var step = 1; step <= 8; step++)
-            BuildMenuRow(s, menu, levels, step, screens[step - 1]);
+        for (var step = 1; step <= Rows.Length; step++)
+            BuildMenuRow(s, menu, levels, step, BuildStep(s, menu, step));
     }
 
     private static void BuildMenuRow(Shared s, Panel menu, Add_levels levels, int step, Panel screen)
@@ -97,7 +106,7 @@ public static class StepScreens
         var n = Texts.Int(step);
         var card = kit.Card(menu, "StepRow" + n, new RectF(M, y, W - 2 * M, rowH));
         var x = card.Bounds.X;
-        var (title, drill, _) = StepTexts[step - 1];
+        var (title, drill) = (Rows[step - 1].Title, Rows[step - 1].Drill);
         kit.Label(card, "StepRowTitle" + n, new RectF(x + 20, y + 14, 280, 40), n + "  " + title, TextSize.Body, Align.Left).Bold = true;
         kit.Label(card, "StepRowDrill" + n, new RectF(x + 20, y + 62, 280, 36), drill, TextSize.Small, Align.Left, Look.InkSoft);
 
@@ -133,26 +142,26 @@ public static class StepScreens
     /// Builds the frame of a step screen (title, counter, prompt, question, countdown bar) and wires
     /// the series' shared fields; the answer buttons and the panels come after, so the panels lie on top.
     /// </summary>
-    private static StepScreen Frame(Shared s, Panel menu, int step, Controller controller, Series series)
+    private static StepScreen Frame(Shared s, Panel menu, int step, Series series)
     {
         var kit = s.Kit;
         var n = Texts.Int(step);
         var screen = kit.Screen("Step" + n + "_screen");
-        screen.Attach(controller);
-        var (title, _, _) = StepTexts[step - 1];
+        screen.Attach(series);
+        var title = Rows[step - 1].Title;
         kit.Label(screen, "StepTitle" + n, new RectF(M, Top + 92, W - 2 * M, 56), "Step " + n + " · " + title, TextSize.Title).Bold = true;
         series.game_counter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Top + 16, 160, 60), Series.CounterTexts[0],
             TextSize.Large, Align.Right);
-        var prompt = kit.Label(screen, "Prompt" + n, new RectF(M, Top + 160, W - 2 * M, 44), Prompts[step - 1], TextSize.Body,
+        var prompt = kit.Label(screen, "Prompt" + n, new RectF(M, Top + 160, W - 2 * M, 44), Rows[step - 1].Prompt, TextSize.Body,
             colour: Look.InkSoft);
         var question = kit.Label(screen, "Question" + n, new RectF(M, Top + 210, W - 2 * M, 170), "", TextSize.Giant);
         question.Bold = true;
-        series.time_slider = kit.Countdown(screen, "time_slider", Top + 404);
+        (series.time_slider, series.TimeLeft) = kit.Countdown(screen, "time_slider", Top + 404);
 
         series.thispanel = screen;
         series.menupanel = menu;
         series.coin = s.CoinTemplate;
-        series.canvas = s.Canvas;
+        series.canvas = s.Runtime.Canvas;
         series.main_coin_score = s.CoinCounter;
         series._background = s.BackgroundPicker;
         s.Coins.Register(() => series.coins_countdown);
@@ -167,8 +176,7 @@ public static class StepScreens
         var series = f.Series;
         var n = Texts.Int(step);
 
-        series.panel_correct = Feedback(kit, screen, "panel_correct", "Right!", Look.Good);
-        series.panel_false = Feedback(kit, screen, "panel_false", "Not this time", Look.Bad);
+        FeedbackPanels.Build(kit, screen, series, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190));
 
         // The end panel.
         var endTop = Top + 160;
@@ -197,13 +205,13 @@ public static class StepScreens
         var start = kit.Card(screen, "panel_start", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);
         series.panel_start = start;
         kit.Label(start, "StartTitle" + n, new RectF(M, endTop + 50, W - 2 * M, 60), "How to play", TextSize.Title).Bold = true;
-        var explain = kit.Label(start, "StartExplain" + n, new RectF(M + 40, endTop + 150, W - 2 * M - 80, 280), StepTexts[step - 1].explain,
+        var explain = kit.Label(start, "StartExplain" + n, new RectF(M + 40, endTop + 150, W - 2 * M - 80, 280), Rows[step - 1].Explain,
             TextSize.Large, wrap: true);
         explain.TopAligned = true;
         kit.Label(start, "StartHint" + n, new RectF(M + 40, endTop + 420, W - 2 * M - 80, 80),
             "Ten questions against the clock. Get 8 right to reach the next level.", TextSize.Body, colour: Look.InkSoft, wrap: true);
-        kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 750, W - 2 * M - 80, 80), KeyHelp[step - 1] + "\nEnter or Space starts.", TextSize.Small,
-            colour: Look.InkMuted);
+        kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 746, W - 2 * M - 80, 100), Rows[step - 1].Keys + "\nEnter or Space starts.",
+            TextSize.Small, colour: Look.InkMuted, wrap: true);
         var startButton = kit.Button(start, "StartButton", new RectF(M + 60, endTop + 620, W - 2 * M - 120, 110), "Start",
             ButtonLook.Primary, series.Start_after_menu, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
@@ -211,18 +219,9 @@ public static class StepScreens
         kit.BackControl(screen);
     }
 
-    private static Panel Feedback(Kit kit, Panel screen, string name, string text, Rgba colour)
-    {
-        var p = kit.Card(screen, name, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190), PanelLook.Feedback);
-        p.Fill = Look.Modal.WithAlpha(1f); // hides the question it answers
-        kit.Label(p, name + "_text", p.Bounds, text, TextSize.Title, colour: colour).Bold = true;
-        p.Hide();
-        return p;
-    }
-
     /// <summary>A grid of number buttons "Button" + number, left to right and top to bottom.</summary>
     private static Button[] NumberGrid(Kit kit, UiObject parent, int first, int count, int columns, float top, float size,
-        float gap, Action onClick, bool hotkeys)
+        float gap, Action onClick)
     {
         var buttons = new Button[count];
         var rowWidth = columns * size + (columns - 1) * gap;
@@ -233,7 +232,7 @@ public static class StepScreens
             var y = top + k / columns * (size + gap);
             var b = kit.Button(parent, "Button" + number, new RectF(x, y, size, size), number, ButtonLook.Answer, onClick, hotkey: number);
             b.CaptionSize = TextSize.Large;
-            b.ShowHotkeyHint = hotkeys;
+            b.ShowHotkeyHint = true;
             buttons[k] = b;
         }
         return buttons;
@@ -248,114 +247,71 @@ public static class StepScreens
     }
 
     /// <summary>
-    /// Builds one step screen: the frame, then the answers (the callback wires the question labels
-    /// and returns the answer buttons), then the panels on top.
+    /// Builds one step screen from its row: the frame, then the answers, then the panels on top.
     /// </summary>
-    private static Panel Build(Shared s, Panel menu, int step, Controller c, Series series, Func<StepScreen, Button[]> answers)
+    private static Panel BuildStep(Shared s, Panel menu, int step)
     {
-        var f = Frame(s, menu, step, c, series);
-        series.buttons = answers(f);
+        var row = Rows[step - 1];
+        var c = row.Make(s);
+        var f = Frame(s, menu, step, c);
+        row.Wire(c, f);
+        c.buttons = row.Answers(s, f, row.Check(c));
         Panels(f, step);
         return f.Screen;
     }
 
-    private static Panel BuildStep1(Shared s, Panel menu)
+    /// <summary>The seven weekday buttons "Button0" .. "Button6".</summary>
+    private static Button[] Weekdays(Shared s, StepScreen f, Action check) => s.Kit.WeekdayButtons(f.Screen, AnswersTop, check);
+
+    /// <summary>
+    /// Keys that answer the weekday buttons by their place on screen, row by row like the keyboard's
+    /// own rows, so that no key is the number a question shows.
+    /// </summary>
+    public static readonly string[] PlaceKeys = ["Q", "W", "E", "R", "A", "S", "D"];
+
+    /// <summary>
+    /// The weekday buttons of a step that asks weekday numbers: no key hints on them (a digit would
+    /// be the answer), and keys by place, printed once on the start panel.
+    /// </summary>
+    private static Button[] WeekdaysByPlace(Shared s, StepScreen f, Action check)
     {
-        var c = new Step1_game();
-        return Build(s, menu, 1, c, c.series, f =>
+        var buttons = Weekdays(s, f, check);
+        for (var i = 0; i < buttons.Length; i++)
         {
-            c.weekday_step1 = f.Question;
-            return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step1);
-        });
+            buttons[i].Hotkey = PlaceKeys[i];
+            buttons[i].ShowHotkeyHint = false;
+        }
+        return buttons;
     }
 
-    private static Panel BuildStep2(Shared s, Panel menu)
-    {
-        var c = new Step2_game { _init_game = s.InitGame };
-        return Build(s, menu, 2, c, c.series, f =>
+    /// <summary>
+    /// A grid of number buttons from <paramref name="first"/>; with <paramref name="typedTop"/>, the
+    /// numbers can be typed with more than one digit, and the digits waiting are shown there.
+    /// </summary>
+    private static AnswerLayout Grid(int first, int count, int columns, float top, float size, float gap, float? typedTop = null) =>
+        (s, f, check) =>
         {
-            c.year_step2 = f.Question;
-            return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step2);
-        });
-    }
-
-    private static Panel BuildStep3(Shared s, Panel menu)
-    {
-        var c = new Step3_game();
-        return Build(s, menu, 3, c, c.series, f =>
-        {
-            c.year_step3 = f.Question;
-            return NumberGrid(s.Kit, f.Screen, 0, 10, 5, AnswersTop, 112, 18, c.Check_clicked_day_step3, hotkeys: true);
-        });
-    }
-
-    private static Panel BuildStep4(Shared s, Panel menu)
-    {
-        var c = new Step4_game();
-        return Build(s, menu, 4, c, c.series, f =>
-        {
-            c.year_step4 = f.Question;
-            var buttons = NumberGrid(s.Kit, f.Screen, 0, 12, 4, AnswersTop, 120, 18, c.Check_clicked_day_step4, hotkeys: true);
-            TypedDigits(s, f, buttons, 0, 11, AnswersTop + 3 * 138 + 10);
+            var buttons = NumberGrid(s.Kit, f.Screen, first, count, columns, top, size, gap, check);
+            if (typedTop is float y) TypedDigits(s, f, buttons, first, first + count - 1, y);
             return buttons;
-        });
-    }
+        };
 
-    private static Panel BuildStep5(Shared s, Panel menu)
+    /// <summary>The two answer buttons of a yes-or-no question, "ButtonYes" and "ButtonNo".</summary>
+    private static Button[] YesNo(Shared s, StepScreen f, Action check)
     {
-        var c = new Step5_game { _init_game = s.InitGame };
-        return Build(s, menu, 5, c, c.series, f =>
+        var kit = s.Kit;
+        var parent = f.Screen;
+        const float bw = 260, bh = 150, gap = 32;
+        var x = (W - 2 * bw - gap) / 2;
+        var yes = kit.Button(parent, "ButtonYes", new RectF(x, AnswersTop + 40, bw, bh), "Yes", ButtonLook.Answer, check, hotkey: "Y");
+        var no = kit.Button(parent, "ButtonNo", new RectF(x + bw + gap, AnswersTop + 40, bw, bh), "No", ButtonLook.Answer, check,
+            hotkey: "N");
+        Button[] buttons = [yes, no];
+        foreach (var b in buttons)
         {
-            c.year_step5 = f.Question;
-            return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step5);
-        });
-    }
-
-    private static Panel BuildStep6(Shared s, Panel menu)
-    {
-        var c = new Step6_game();
-        return Build(s, menu, 6, c, c.series, f =>
-        {
-            c.weekday_step6 = f.Question;
-            f.Question.Size = TextSize.Huge;
-            var buttons = NumberGrid(s.Kit, f.Screen, 1, 31, 7, AnswersTop - 10, 84, 10, c.Check_clicked_day_step6, hotkeys: true);
-            TypedDigits(s, f, buttons, 1, 31, AnswersTop - 10 + 5 * 94 + 6);
-            return buttons;
-        });
-    }
-
-    private static Panel BuildStep7(Shared s, Panel menu)
-    {
-        var c = new Step7_game { _init_game = s.InitGame };
-        return Build(s, menu, 7, c, c.series, f =>
-        {
-            c.year_step7 = f.Question;
-            const float bw = 260, bh = 150, gap = 32;
-            var x = (W - 2 * bw - gap) / 2;
-            var yes = s.Kit.Button(f.Screen, "ButtonYes", new RectF(x, AnswersTop + 40, bw, bh), "Yes", ButtonLook.Answer,
-                c.Check_clicked_day_step5, hotkey: "Y");
-            var no = s.Kit.Button(f.Screen, "ButtonNo", new RectF(x + bw + gap, AnswersTop + 40, bw, bh), "No", ButtonLook.Answer,
-                c.Check_clicked_day_step5, hotkey: "N");
-            Button[] buttons = [yes, no];
-            foreach (var b in buttons)
-            {
-                b.CaptionSize = TextSize.Title;
-                b.ShowHotkeyHint = true;
-            }
-            return buttons;
-        });
-    }
-
-    private static Panel BuildStep8(Shared s, Panel menu)
-    {
-        var c = new Step8_game();
-        return Build(s, menu, 8, c, c.series, f =>
-        {
-            c.dd_year_step8 = f.Prompt;
-            f.Prompt.Size = TextSize.Large;
-            c.date_step8 = f.Question;
-            f.Question.Size = TextSize.Huge;
-            return s.Kit.WeekdayButtons(f.Screen, AnswersTop, c.Check_clicked_day_step8);
-        });
+            b.CaptionSize = TextSize.Title;
+            b.ShowHotkeyHint = true;
+        }
+        return buttons;
     }
 }

@@ -218,13 +218,17 @@ public class BattleFieldTests
         Assert.Equal((4 + 1).ToString(), w.T.CoinCounter);
     }
 
-    [Fact]
-    public void A_stored_level_off_the_table_plays_with_the_level_0_time_and_is_logged()
+    [Theory]
+    [InlineData(9, 6)]
+    [InlineData(-3, 0)]
+    public void A_stored_level_off_the_table_plays_as_the_nearest_level_and_is_logged_once(int stored, int played)
     {
-        var w = BattleWorld.Open(s => BattleWorld.SetLevel(s, 9, 9));
+        var w = BattleWorld.Open(s => BattleWorld.SetLevel(s, stored, 9));
         w.Start();
-        w.T.StepSeconds(60);
-        Assert.False(w.T.IsShown("panel_false"));
-        Assert.Contains(w.T.Host.Log, l => l.Contains("off the level table"));
+        Assert.Equal(played, w.Bf.level);
+        Assert.Equal(Kalendrum.Battle.Battle_Field_Kill.TimeLimits[played], w.Bf.countdowntime);
+        w.Answer(true);
+        w.Answer(true);
+        Assert.Single(w.T.Host.Log, l => l.Contains("under \"battlefieldkill\" is off the ladder"));
     }
 }

@@ -194,8 +194,14 @@ public class StepKeyboardTests
         t3.Key("9");
         Assert.Equal(["Button9"], pressed3);
 
+        var (t2, pressed2) = StartWithKeys(2);
+        t2.Key("6");
+        Assert.Equal(["Button6"], pressed2);
+
+        // Step 1 asks weekday numbers, so its keys go by the buttons' place, not by digit.
         var (t1, pressed1) = StartWithKeys(1);
         t1.Key("6");
+        t1.Key("D");
         Assert.Equal(["Button6"], pressed1);
         _ = t;
     }

@@ -201,7 +201,7 @@ public class SeriesTests
     }
 
     [Fact]
-    public void The_back_key_inside_a_step_returns_to_the_menu_without_stopping_the_series_or_quitting()
+    public void The_back_key_inside_a_step_returns_to_the_menu_stops_the_series_and_does_not_quit()
     {
         var (t, step) = StartStep1();
         t.Back();
@@ -209,7 +209,7 @@ public class SeriesTests
         Assert.False(t.IsShown("Step1_screen"));
         Assert.False(t.IsShown("Main_menu"));
         Assert.False(t.Host.QuitRequested);
-        Assert.True(step.isRunning);
+        Assert.False(step.isRunning);
         Assert.True(step.panel_start.IsShown);
 
         // The on-screen back control of the menu goes on to the main menu, and does not quit either.
@@ -255,7 +255,7 @@ public class SeriesTests
     }
 
     [Fact]
-    public void Starting_a_series_leaves_a_feedback_panel_on_show_until_the_next_pause_ends()
+    public void A_series_started_after_leaving_a_pause_shows_no_stale_feedback()
     {
         var (t, step) = StartStep1();
         t.Press("Button" + Texts.Int((step.weekday + 1) % 7));
@@ -263,8 +263,9 @@ public class SeriesTests
         t.Back();
         t.Press("OpenStep1");
         t.Press("StartButton");
-        Assert.True(step.panel_false.IsShown);
+        Assert.False(step.panel_false.IsShown);
         Assert.Equal("0/10", t.Text("game_counter"));
+        Assert.True(step.isRunning);
     }
 
     [Fact]

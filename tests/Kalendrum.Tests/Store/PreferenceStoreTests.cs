@@ -156,7 +156,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_store_that_stops_accepting_writes_keeps_its_values_in_memory()
+    public void Writes_to_a_store_held_by_another_connection_wait_in_order_and_commit_once_it_is_free()
     {
         using var dir = new TempDir();
         var path = dir.File("preferences.db");
@@ -164,15 +164,29 @@ public class PreferenceStoreTests
         using var store = new Preference_store(SqlitePreferenceBackend.Open(path, log.Add, busyTimeoutMs: 200), log.Add);
         store.SetInt("totalcoins", 11);
         store.SetString("streakDay1", "01/02/2026");
-        // Another process locks the file for writing and holds it past the busy timeout.
+        // Another process locks the file for writing and holds it.
         using var blocker = new SqliteConnection($"Data Source={path};Pooling=False");
         blocker.Open();
         Exec(blocker, "PRAGMA busy_timeout = 0; BEGIN IMMEDIATE");
         store.SetInt("totalcoins", 12);
-        Assert.True(store.IsInMemory);
-        Assert.Equal(12, store.GetInt("totalcoins"));
-        Assert.Equal("01/02/2026", store.GetString("streakDay1"));
-        Assert.Contains(log, l => l.Contains("in memory"));
+        store.AddInt("totalcoins", 5);
+        store.DeleteKey("streakDay1");
+        store.Pump();
+        Assert.False(store.IsInMemory);
+        Assert.Equal(3, store.WaitingWrites);
+        // Reads see the waiting writes; the file does not have them yet.
+        Assert.Equal(17, store.GetInt("totalcoins"));
+        Assert.False(store.HasKey("streakDay1"));
+        Assert.Equal(11L, Scalar(path, "SELECT value FROM preferences WHERE key = 'totalcoins'"));
+
+        Exec(blocker, "COMMIT");
+        store.Pump();
+        Assert.Equal(0, store.WaitingWrites);
+        Assert.Equal(17L, Scalar(path, "SELECT value FROM preferences WHERE key = 'totalcoins'"));
+        Assert.Null(Scalar(path, "SELECT value FROM preferences WHERE key = 'streakDay1'"));
+        Assert.Equal(2, log.Count);
+        Assert.Contains("busy", log[0]);
+        Assert.Contains("free again", log[1]);
     }
 
     [Fact]
@@ -185,6 +199,9 @@ public class PreferenceStoreTests
         Parallel.Invoke(
             () => { for (var i = 0; i < 300; i++) a.SetInt("a" + i, i); },
             () => { for (var i = 0; i < 300; i++) b.SetInt("b" + i, i); });
+        // A write that met the other's lock waits for the next frame; closing would flush it too.
+        Assert.True(a.Flush(TimeSpan.FromSeconds(5)));
+        Assert.True(b.Flush(TimeSpan.FromSeconds(5)));
         Assert.False(a.IsInMemory);
         Assert.False(b.IsInMemory);
         for (var i = 0; i < 300; i++)

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Kalendrum.Calendar;
 using Kalendrum.Platform;
 using Kalendrum.Shell;
+using Kalendrum.Steps;
 using Kalendrum.Tests.Driver;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
@@ -103,7 +105,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
             w.WaitFor(() => !string.IsNullOrEmpty(w.LatestAfter("Question1", since)), $"question {q + 1}");
             var weekday = w.LatestAfter("Question1", since)!;
             asked = w.Frame;
-            w.Key(weekday);
+            w.Key(StepScreens.PlaceKeys[int.Parse(weekday, CultureInfo.InvariantCulture)].ToLowerInvariant());
             var done = (q + 1) + "/10";
             w.WaitFor(() => w.Latest("game_counter") == done, $"the answer to question {q + 1}");
             asked = Math.Max(asked, w.Frame);

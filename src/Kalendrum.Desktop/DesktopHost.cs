@@ -4,12 +4,6 @@ using Kalendrum.Platform;
 
 namespace Kalendrum.Desktop;
 
-/// <summary>Writes the app's log lines to stderr.</summary>
-public static class Log
-{
-    public static void Line(string line) => Console.Error.WriteLine("kalendrum: " + line);
-}
-
 /// <summary>What the app asks of the desktop: quitting, opening an address, the log.</summary>
 public sealed class DesktopHost : IAppHost
 {
@@ -40,15 +34,4 @@ public sealed class DesktopHost : IAppHost
     }
 
     void IAppHost.Log(string line) => Log.Line(line);
-}
-
-public sealed class SystemRandomSource : IRandomSource
-{
-    private readonly Random random = new();
-    public int Range(int a, int b) => b <= a ? a : random.Next(a, b);
-}
-
-public sealed class SystemLocalTime : ILocalTime
-{
-    public DateTime Now => DateTime.Now;
 }

@@ -1,0 +1,3 @@
+namespace Kalendrum.Platform;
+
+public enum Align { Left, Center, Right }

@@ -1,0 +1,7 @@
+namespace Kalendrum.Platform;
+
+public interface INotificationScheduler
+{
+    /// <summary>Schedules one notification after a delay; the app relies on no result.</summary>
+    void Schedule(NotificationRequest request);
+}

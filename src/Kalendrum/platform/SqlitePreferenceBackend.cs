@@ -1,0 +1,485 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Kalendrum.Platform;
+
+/// <summary>
+/// The store on disk: one SQLite file in WAL mode whose tables are made by <see cref="StoreSchema"/>.
+/// Each write takes the file's write lock with a wait of a few milliseconds at most; when another
+/// connection holds it, the write is handed back to be tried again, so a frame never waits on it.
+/// Reads do not wait for writers; should one find the file busy all the same, it answers with the
+/// value last seen.
+/// </summary>
+public sealed class SqlitePreferenceBackend : IPreferenceBackend
+{
+    /// <summary>The longest that one attempt to take the write lock waits, in milliseconds.</summary>
+    public const int BusyWaitMs = 5;
+
+    /// <summary>How long opening waits for another copy that is opening or repairing the same file.</summary>
+    private static readonly TimeSpan GateWait = TimeSpan.FromSeconds(10);
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerOnlyFolder = OwnerOnly | UnixFileMode.UserExecute;
+
+    private readonly SqliteConnection connection;
+    private readonly sqlite3 db;
+    private readonly sqlite3_stmt read;
+    private readonly sqlite3_stmt all;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteCommand delete;
+    private readonly SqliteCommand deleteAll;
+    private readonly SqliteCommand add;
+    private readonly Dictionary<string, object> known = new(StringComparer.Ordinal);
+
+    private SqlitePreferenceBackend(SqliteConnection connection)
+    {
+        this.connection = connection;
+        db = connection.Handle!;
+        read = Prepare("SELECT value FROM preferences WHERE key = ?1");
+        all = Prepare("SELECT key, value FROM preferences");
+        upsert = Command("INSERT INTO preferences(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value", "$k", "$v");
+        delete = Command("DELETE FROM preferences WHERE key = $k", "$k");
+        deleteAll = Command("DELETE FROM preferences");
+        // The stored total plus the award in one statement; a missing or unusable value counts as 0.
+        add = Command(
+            "INSERT INTO preferences(key, value) VALUES($k, MAX(-2147483648, MIN(2147483647, $v))) ON CONFLICT(key) DO UPDATE SET value = " +
+            "CASE WHEN typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647 " +
+            "THEN MAX(-2147483648, MIN(2147483647, value + excluded.value)) ELSE excluded.value END", "$k", "$v");
+        raw.sqlite3_busy_timeout(db, BusyWaitMs);
+        foreach (var (k, v) in Snapshot()) known[k] = v;
+    }
+
+    public string Path => connection.DataSource;
+
+    /// <summary>The open connection, for the answer history's reads (its writes go through the store's transactions).</summary>
+    internal SqliteConnection Connection => connection;
+
+    /// <summary>What opening did about a damaged file, for the one message the user gets.</summary>
+    public StoreNotice OpenNotice { get; private set; }
+
+    /// <summary>The entries as last read or written, for a fall-back to memory when the file is lost.</summary>
+    internal IReadOnlyDictionary<string, object> LastKnown => known;
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(db, sql, out var stmt));
+        return stmt;
+    }
+
+    private SqliteCommand Command(string sql, params string[] parameters)
+    {
+        var c = connection.CreateCommand();
+        c.CommandText = sql;
+        foreach (var p in parameters) c.Parameters.Add(new SqliteParameter(p, null));
+        return c;
+    }
+
+    /// <summary>
+    /// Opens the store at a path. A damaged or foreign file (or a folder in its place) is moved
+    /// aside as <c>NAME.damaged-UTCSTAMP</c> and a fresh store is made, holding every entry that
+    /// could still be read from it; each step is logged in one line. Copies of the app that open
+    /// the same file at once take turns through a lock file beside it, so none sees a store
+    /// half made. Throws when no store can be written there (a read-only file or folder, for example).
+    /// </summary>
+    public static SqlitePreferenceBackend Open(string path, Action<string> log, Func<DateTime>? utcNow = null, int busyTimeoutMs = 10_000)
+    {
+        utcNow ??= () => DateTime.UtcNow;
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) CreateFolder(dir);
+
+        using var gate = TakeGate(path + ".lock", log);
+        var (problem, ours) = Inspect(path);
+        Dictionary<string, object>? rescued = null;
+        // Damage outside a sound preferences table lies in the answer history: it costs no preference.
+        var historyOnly = problem != null && ours && Progress.AnswerSchema.PreferencesSound(path);
+        if (problem != null)
+        {
+            rescued = ours ? Rescue(path) : [];
+            var aside = MoveAside(path, utcNow());
+            var kept = !ours ? "" : rescued.Count > 0
+                ? $" with the {rescued.Count} entr{(rescued.Count == 1 ? "y" : "ies")} that could still be read"
+                : " (nothing in it could be read)";
+            log(historyOnly
+                ? $"history: {path} {problem}, outside the preferences; set the file aside as {aside} and started a fresh answer history, keeping every preference"
+                : $"preferences: {path} {problem}; moved it aside to {aside} and started a fresh store{kept}");
+        }
+        var backend = Create(path, busyTimeoutMs);
+        if (rescued is { Count: > 0 })
+        {
+            try
+            {
+                if (!backend.TryCommit([.. rescued.Select(e => (StoreOp)new StoreOp.Set(e.Key, e.Value))]))
+                    throw new SqliteException("the fresh store was busy", 5);
+            }
+            catch
+            {
+                backend.Dispose();
+                throw;
+            }
+        }
+        if (problem != null && ours && !historyOnly) backend.OpenNotice = rescued is { Count: > 0 } ? StoreNotice.Recovered : StoreNotice.NotRecovered;
+        return backend;
+    }
+
+    /// <summary>Makes the data folder, readable by its owner only, as new folders for user data should be.</summary>
+    private static void CreateFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+        else Directory.CreateDirectory(dir, OwnerOnlyFolder);
+    }
+
+    /// <summary>Takes the lock file; null when there is none to take (a read-only folder) or it stays taken.</summary>
+    private static FileStream? TakeGate(string lockPath, Action<string> log)
+    {
+        var until = DateTime.UtcNow + GateWait;
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(lockPath, options);
+            }
+            catch (IOException e) when (IsSharingViolation(e) && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(10);
+            }
+            catch (IOException e) when (IsSharingViolation(e))
+            {
+                log($"preferences: another copy of the app kept {lockPath} for {GateWait.TotalSeconds:0} s; opening the store without waiting longer");
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The opening below says what is wrong with the folder.
+                return null;
+            }
+        }
+    }
+
+    private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33;
+
+    /// <summary>
+    /// (null, _) when the file is missing or a sound store; else what is wrong with it, and whether
+    /// it was a store of the app (so that entries may be read from it and the user told).
+    /// </summary>
+    private static (string? problem, bool ours) Inspect(string path)
+    {
+        if (Directory.Exists(path)) return ("is a folder, not a store file", false);
+        if (!File.Exists(path)) return (null, false);
+        if (new FileInfo(path).Length == 0) return ("is an empty file", false);
+        try
+        {
+            using var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            c.Open();
+            using var check = c.CreateCommand();
+            check.CommandText = "PRAGMA quick_check";
+            var result = check.ExecuteScalar() as string;
+            if (result != "ok") return ($"is damaged ({OneLine(result)})", true);
+            using var tables = c.CreateCommand();
+            tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+            var names = new List<string>();
+            using (var r = tables.ExecuteReader())
+                while (r.Read()) names.Add(r.GetString(0));
+            if (names.Count == 0) return (null, false);
+            if (!names.Contains("preferences")) return ("holds no preferences table (a foreign file)", false);
+            var shape = StoreSchema.PreferencesShapeProblem(c);
+            return (shape, shape != null && !shape.Contains("foreign", StringComparison.Ordinal));
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
+        {
+            // SQLITE_CORRUPT or SQLITE_NOTADB.
+            return ($"is not a readable store ({e.Message.TrimEnd('.')})", e.SqliteErrorCode == 11);
+        }
+    }
+
+    /// <summary>
+    /// Every entry that can still be read from a damaged store: a scan of the table that ignores
+    /// its index, then one from the other end to reach entries behind a damaged page.
+    /// </summary>
+    private static Dictionary<string, object> Rescue(string path)
+    {
+        var found = new Dictionary<string, object>(StringComparer.Ordinal);
+        string[] scans =
+        [
+            "SELECT key, value FROM preferences NOT INDEXED",
+            "SELECT key, value FROM preferences NOT INDEXED ORDER BY rowid DESC",
+        ];
+        for (var i = 0; i < scans.Length; i++)
+        {
+            try
+            {
+                using var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+                c.Open();
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = scans[i];
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    if (r.GetValue(0) is not string key) continue;
+                    var value = r.GetValue(1);
+                    if (value is not (long or string)) continue;
+                    // Later rows of the forward scan are the newer ones; the backward scan only fills gaps.
+                    if (i == 0 || !found.ContainsKey(key)) found[key] = value;
+                }
+            }
+            catch (SqliteException)
+            {
+                // What was read up to the damage is kept.
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The entries of a store that can be read but not written (a read-only file or folder); null when it cannot be read.</summary>
+    public static IReadOnlyDictionary<string, object>? ReadOnlyEntries(string path)
+    {
+        if (!File.Exists(path)) return null;
+        // In WAL mode a reader needs the shared-memory file; where none can be made, the file is read as it stands.
+        string[] sources = [path, new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1"];
+        foreach (var source in sources)
+        {
+            try
+            {
+                using var c = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
+                c.Open();
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "SELECT key, value FROM preferences";
+                var d = new Dictionary<string, object>(StringComparer.Ordinal);
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                    if (r.GetValue(0) is string key && r.GetValue(1) is long or string) d[key] = r.GetValue(1);
+                return d;
+            }
+            catch (SqliteException)
+            {
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first finding of an integrity check, on one line, with a count of the rest.</summary>
+    private static string OneLine(string? checkResult)
+    {
+        var findings = (checkResult ?? "no result").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("***", StringComparison.Ordinal)).ToArray();
+        if (findings.Length == 0) return "integrity check failed";
+        return findings.Length == 1 ? findings[0] : $"{findings[0]}, and {findings.Length - 1} more problems";
+    }
+
+    private static string MoveAside(string path, DateTime utc)
+    {
+        var stamp = utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{path}.damaged-{stamp}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
+        foreach (var side in new[] { "-wal", "-shm" })
+            if (File.Exists(path + side)) File.Move(path + side, aside + side);
+        return aside;
+    }
+
+    private static string ConnectionString(string source, SqliteOpenMode mode, int busyTimeoutMs = 10_000) => new SqliteConnectionStringBuilder
+    {
+        DataSource = source,
+        Mode = mode,
+        Pooling = false,
+        DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
+    }.ToString();
+
+    private static SqlitePreferenceBackend Create(string path, int busyTimeoutMs)
+    {
+        MakeOwnerOnly(path, create: true);
+        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutMs));
+        try
+        {
+            c.Open();
+            if (raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+                throw new SqliteException("attempt to write a readonly database", 8);
+            using (var setup = c.CreateCommand())
+            {
+                setup.CommandText =
+                    $"PRAGMA busy_timeout = {busyTimeoutMs};" +
+                    "PRAGMA journal_mode = WAL;" +
+                    "PRAGMA synchronous = NORMAL;";
+                setup.ExecuteNonQuery();
+            }
+            StoreSchema.Migrate(c);
+            foreach (var side in new[] { "-wal", "-shm" }) MakeOwnerOnly(path + side, create: false);
+            return new SqlitePreferenceBackend(c);
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Makes a new store file readable by its owner only, and narrows an older one that others could read.</summary>
+    private static void MakeOwnerOnly(string file, bool create)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if (!File.Exists(file))
+            {
+                if (!create) return;
+                using var _ = new FileStream(file, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly });
+                return;
+            }
+            if ((File.GetUnixFileMode(file) & ~OwnerOnly & (UnixFileMode)0x1FF) != 0) File.SetUnixFileMode(file, OwnerOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Opening says what is wrong where it matters.
+        }
+    }
+
+    public object? Read(string key)
+    {
+        raw.sqlite3_bind_text(read, 1, key);
+        try
+        {
+            var rc = raw.sqlite3_step(read);
+            if (rc == raw.SQLITE_ROW)
+            {
+                var v = Column(read, 0);
+                if (v != null) known[key] = v;
+                return v;
+            }
+            if (rc == raw.SQLITE_DONE)
+            {
+                known.Remove(key);
+                return null;
+            }
+            if (StoreErrors.IsPassing(rc)) return known.GetValueOrDefault(key);
+            throw Error(rc);
+        }
+        finally
+        {
+            raw.sqlite3_reset(read);
+            raw.sqlite3_clear_bindings(read);
+        }
+    }
+
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        var d = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            int rc;
+            while ((rc = raw.sqlite3_step(all)) == raw.SQLITE_ROW)
+                if (Column(all, 0) is string key && Column(all, 1) is { } value) d[key] = value;
+            if (rc != raw.SQLITE_DONE)
+            {
+                if (StoreErrors.IsPassing(rc)) return new Dictionary<string, object>(known, StringComparer.Ordinal);
+                throw Error(rc);
+            }
+        }
+        finally
+        {
+            raw.sqlite3_reset(all);
+        }
+        return d;
+    }
+
+    private static object? Column(sqlite3_stmt stmt, int i) => raw.sqlite3_column_type(stmt, i) switch
+    {
+        raw.SQLITE_INTEGER => raw.sqlite3_column_int64(stmt, i),
+        raw.SQLITE_TEXT => raw.sqlite3_column_text(stmt, i).utf8_to_string(),
+        raw.SQLITE_FLOAT => raw.sqlite3_column_double(stmt, i),
+        raw.SQLITE_BLOB => raw.sqlite3_column_blob(stmt, i).ToArray(),
+        _ => null,
+    };
+
+    public bool TryCommit(IReadOnlyList<StoreOp> ops)
+    {
+        var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if (StoreErrors.IsPassing(rc)) return false;
+        Check(rc);
+        try
+        {
+            foreach (var op in ops) Run(op);
+            rc = raw.sqlite3_exec(db, "COMMIT");
+            if (StoreErrors.IsPassing(rc))
+            {
+                raw.sqlite3_exec(db, "ROLLBACK");
+                return false;
+            }
+            Check(rc);
+        }
+        catch (SqliteException e) when (StoreErrors.IsPassing(e.SqliteErrorCode))
+        {
+            raw.sqlite3_exec(db, "ROLLBACK");
+            return false;
+        }
+        catch
+        {
+            raw.sqlite3_exec(db, "ROLLBACK");
+            throw;
+        }
+        foreach (var op in ops) Remember(op);
+        return true;
+    }
+
+    private void Run(StoreOp op)
+    {
+        switch (op)
+        {
+            case StoreOp.Set s:
+                Execute(upsert, s.Key, s.Value);
+                break;
+            case StoreOp.Delete d:
+                Execute(delete, d.Key, null);
+                break;
+            case StoreOp.DeleteAll:
+                deleteAll.ExecuteNonQuery();
+                break;
+            case StoreOp.AddInt a:
+                Execute(add, a.Key, (long)a.Delta);
+                break;
+            case StoreOp.Statements st:
+                st.Run(connection);
+                break;
+        }
+    }
+
+    private static void Execute(SqliteCommand c, string key, object? value)
+    {
+        c.Parameters[0].Value = key;
+        if (c.Parameters.Count > 1) c.Parameters[1].Value = value;
+        c.ExecuteNonQuery();
+    }
+
+    private void Remember(StoreOp op)
+    {
+        switch (op)
+        {
+            case StoreOp.Set s: known[s.Key] = s.Value; break;
+            case StoreOp.Delete d: known.Remove(d.Key); break;
+            case StoreOp.DeleteAll: known.Clear(); break;
+            case StoreOp.AddInt a: known[a.Key] = StoreOp.AddInt.Sum(known.GetValueOrDefault(a.Key), a.Delta); break;
+        }
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) throw Error(rc);
+    }
+
+    private SqliteException Error(int rc) =>
+        new(raw.sqlite3_errmsg(db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(db));
+
+    public void Dispose()
+    {
+        read.Dispose();
+        all.Dispose();
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
+        add.Dispose();
+        connection.Dispose();
+    }
+}

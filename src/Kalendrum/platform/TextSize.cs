@@ -1,0 +1,3 @@
+namespace Kalendrum.Platform;
+
+public enum TextSize { Small, Body, Large, Title, Huge, Giant }

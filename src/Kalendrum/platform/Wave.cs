@@ -1,0 +1,3 @@
+namespace Kalendrum.Platform;
+
+public enum Wave { Sine, Square, Triangle, Noise }

@@ -1,0 +1,32 @@
+namespace Kalendrum.Progress;
+
+/// <summary>The answer history in memory: for the memory store, and for a launch whose file cannot take it.</summary>
+public sealed class MemoryAnswerTable : IAnswerTable
+{
+    private readonly List<AnswerRow> rows = [];
+
+    public void Add(AnswerRow row) => rows.Add(row);
+
+    public void Clear() => rows.Clear();
+
+    public int Count() => rows.Count;
+
+    public IReadOnlyList<DayModeCount> DayModeCounts() =>
+        rows.GroupBy(r => (r.Day, r.Mode)).OrderBy(g => g.Key.Day).ThenBy(g => g.Key.Mode)
+            .Select(g => new DayModeCount(g.Key.Day, g.Key.Mode, g.Count(), g.Count(r => r.Right))).ToList();
+
+    public IReadOnlyList<DateAnswer> DateAnswersSince(DateOnly since) =>
+        OnDates(rows.Where(r => r.Day >= since)).OrderBy(a => a.Day).ToList();
+
+    public IReadOnlyList<DateAnswer> RecentDateAnswers(int limit) =>
+        OnDates(Enumerable.Reverse(rows)).Take(limit).ToList();
+
+    public IEnumerable<AnswerRow> All() => rows.ToList();
+
+    private static IEnumerable<DateAnswer> OnDates(IEnumerable<AnswerRow> source)
+    {
+        foreach (var r in source)
+            if (r.Mode.AsksDates() && AnswerRow.TryAskedDate(r.Asked, out var year, out var month))
+                yield return new DateAnswer(r.Day, year, month, r.Right, r.Seconds);
+    }
+}

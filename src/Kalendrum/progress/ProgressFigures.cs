@@ -1,0 +1,245 @@
+namespace Kalendrum.Progress;
+
+/// <summary>Median and best time of the right answers on one day; null where that day has none.</summary>
+public readonly record struct DayTimes(DateOnly Day, double? Median, double? Best, int Right);
+
+/// <summary>Right answers of a drill in the last days and all time, as shares of its answers.</summary>
+public readonly record struct DrillAccuracy(AnswerMode Mode, int RecentAnswers, int RecentRight, int Answers, int Right)
+{
+    public double? RecentRate => RecentAnswers == 0 ? null : (double)RecentRight / RecentAnswers;
+    public double? Rate => Answers == 0 ? null : (double)Right / Answers;
+}
+
+/// <summary>
+/// How one month or century of the dates asked goes: answers, wrong answers, the error rate and
+/// the median time of the right answers (null without any).
+/// </summary>
+public readonly record struct SpotStats(int Key, int Answers, int Wrong, double? MedianSeconds)
+{
+    public double? ErrorRate => Answers == 0 ? null : (double)Wrong / Answers;
+}
+
+/// <summary>One day of the training calendar and the answers given on it.</summary>
+public readonly record struct CalendarDay(DateOnly Day, int Answers);
+
+/// <summary>
+/// The figures behind the progress screen, as pure functions over rows of the history, so that
+/// each one can be checked on a small history with known results.
+/// </summary>
+public static class ProgressFigures
+{
+    /// <summary>Weeks shown by the training calendar.</summary>
+    public const int CalendarWeeks = 26;
+
+    // The figures run each time the progress screen opens, over up to a year of days: they are
+    // plain loops over arrays, which cost little the first time as well as later.
+
+    /// <summary>Answers per day, oldest first, from the counts per day and mode.</summary>
+    public static IReadOnlyList<DayCount> Days(IReadOnlyList<DayModeCount> counts)
+    {
+        var sorted = true;
+        for (var i = 1; i < counts.Count && sorted; i++) sorted = counts[i - 1].Day <= counts[i].Day;
+        var ordered = counts;
+        if (!sorted)
+        {
+            var copy = new DayModeCount[counts.Count];
+            for (var i = 0; i < copy.Length; i++) copy[i] = counts[i];
+            var keys = new int[copy.Length];
+            for (var i = 0; i < keys.Length; i++) keys[i] = copy[i].Day.DayNumber;
+            Array.Sort(keys, copy);
+            ordered = copy;
+        }
+        var days = new List<DayCount>();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            if (days.Count > 0 && days[^1].Day == c.Day)
+                days[^1] = days[^1] with { Answers = days[^1].Answers + c.Answers, Right = days[^1].Right + c.Right };
+            else days.Add(new DayCount(c.Day, c.Answers, c.Right));
+        }
+        return days;
+    }
+
+    /// <summary>Answers per mode, all time or from a day on, in mode order; modes without answers are left out.</summary>
+    public static IReadOnlyList<ModeCount> Modes(IReadOnlyList<DayModeCount> counts, DateOnly? since = null)
+    {
+        var modes = (int)AnswerMode.Battle + 1;
+        var answers = new int[modes];
+        var right = new int[modes];
+        for (var i = 0; i < counts.Count; i++)
+        {
+            var c = counts[i];
+            if (since is { } from && c.Day < from) continue;
+            answers[(int)c.Mode] += c.Answers;
+            right[(int)c.Mode] += c.Right;
+        }
+        var list = new List<ModeCount>();
+        for (var m = 0; m < modes; m++)
+            if (answers[m] > 0) list.Add(new ModeCount((AnswerMode)m, answers[m], right[m]));
+        return list;
+    }
+
+    /// <summary>The median of some values (the mean of the middle two for an even count); null for none.</summary>
+    public static double? Median(IEnumerable<double> values) => Median(new List<double>(values));
+
+    private static double? Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        if (sorted.Length == 0) return null;
+        Array.Sort(sorted);
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    /// <summary>The first day of a window of <paramref name="days"/> days that ends today.</summary>
+    public static DateOnly WindowStart(DateOnly today, int days) => today.AddDays(1 - days);
+
+    /// <summary>
+    /// One entry per day of the window that ends today, oldest first: the median and the best time
+    /// of that day's right answers on dates.
+    /// </summary>
+    public static IReadOnlyList<DayTimes> TimePerDay(IEnumerable<DateAnswer> answers, DateOnly today, int days)
+    {
+        var start = WindowStart(today, days);
+        var byDay = new List<double>[days];
+        foreach (var a in answers)
+        {
+            if (!a.Right || a.Day < start || a.Day > today) continue;
+            var i = a.Day.DayNumber - start.DayNumber;
+            (byDay[i] ??= []).Add(a.Seconds);
+        }
+        var result = new DayTimes[days];
+        for (var i = 0; i < days; i++)
+        {
+            var times = byDay[i];
+            result[i] = times == null
+                ? new DayTimes(start.AddDays(i), null, null, 0)
+                : new DayTimes(start.AddDays(i), Median(times), Min(times), times.Count);
+        }
+        return result;
+    }
+
+    private static double Min(List<double> values)
+    {
+        var min = values[0];
+        foreach (var v in values) min = Math.Min(min, v);
+        return min;
+    }
+
+    /// <summary>Accuracy of the eight steps and the battle field, in menu order, recent and all time.</summary>
+    public static IReadOnlyList<DrillAccuracy> Accuracy(IEnumerable<ModeCount> recent, IEnumerable<ModeCount> all)
+    {
+        var r = new ModeCount[(int)AnswerMode.Battle + 1];
+        var a = new ModeCount[r.Length];
+        foreach (var m in recent) r[(int)m.Mode] = m;
+        foreach (var m in all) a[(int)m.Mode] = m;
+        var list = new List<DrillAccuracy>();
+        foreach (var mode in AnswerModes.Drills)
+            list.Add(new DrillAccuracy(mode, r[(int)mode].Answers, r[(int)mode].Right, a[(int)mode].Answers, a[(int)mode].Right));
+        return list;
+    }
+
+    /// <summary>The twelve months (keys 1..12) of the dates asked.</summary>
+    public static IReadOnlyList<SpotStats> ByMonth(IReadOnlyList<DateAnswer> answers) =>
+        Spots(answers, 1, 12, a => a.Month);
+
+    /// <summary>The centuries (keys: year div 100) of a year range [firstYear, lastYear), whatever was asked.</summary>
+    public static IReadOnlyList<SpotStats> ByCentury(IReadOnlyList<DateAnswer> answers, int firstYear, int lastYear)
+    {
+        var first = firstYear / 100;
+        var last = Math.Max(firstYear, lastYear - 1) / 100;
+        return Spots(answers, first, last, a => a.Year >= firstYear && a.Year < lastYear ? a.Year / 100 : -1);
+    }
+
+    /// <summary>The spots with keys first..last; an answer whose key falls outside them counts nowhere.</summary>
+    private static List<SpotStats> Spots(IReadOnlyList<DateAnswer> answers, int first, int last, Func<DateAnswer, int> key)
+    {
+        var n = last - first + 1;
+        var count = new int[n];
+        var wrong = new int[n];
+        var times = new List<double>?[n];
+        for (var i = 0; i < answers.Count; i++)
+        {
+            var a = answers[i];
+            var k = key(a) - first;
+            if (k < 0 || k >= n) continue;
+            count[k]++;
+            if (a.Right) (times[k] ??= []).Add(a.Seconds);
+            else wrong[k]++;
+        }
+        var list = new List<SpotStats>(n);
+        for (var k = 0; k < n; k++)
+            list.Add(new SpotStats(first + k, count[k], wrong[k], times[k] is { } t ? Median(t) : null));
+        return list;
+    }
+
+    /// <summary>Answers a spot needs before it can be named among the weakest.</summary>
+    public const int NameableAnswers = 3;
+
+    /// <summary>The slowest spots by median time of right answers, slowest first.</summary>
+    public static IReadOnlyList<SpotStats> Slowest(IEnumerable<SpotStats> spots, int count = 3) =>
+        spots.Where(s => s.Answers >= NameableAnswers && s.MedianSeconds != null)
+            .OrderByDescending(s => s.MedianSeconds).ThenBy(s => s.Key).Take(count).ToList();
+
+    /// <summary>The spots with the highest error rate (only those with a mistake), worst first.</summary>
+    public static IReadOnlyList<SpotStats> MostMistakes(IEnumerable<SpotStats> spots, int count = 3) =>
+        spots.Where(s => s.Answers >= NameableAnswers && s.Wrong > 0)
+            .OrderByDescending(s => s.ErrorRate).ThenByDescending(s => s.Wrong).ThenBy(s => s.Key).Take(count).ToList();
+
+    /// <summary>
+    /// Days in a row with answers: the run that ends today (or yesterday, while today has none
+    /// yet), and the longest run ever.
+    /// </summary>
+    public static (int current, int longest) Runs(IEnumerable<DayCount> days, DateOnly today)
+    {
+        var trained = new List<int>();
+        foreach (var d in days)
+            if (d.Answers > 0) trained.Add(d.Day.DayNumber);
+        trained.Sort();
+        int longest = 0, run = 0, previous = int.MinValue;
+        foreach (var d in trained)
+        {
+            if (d == previous) continue;
+            run = d == previous + 1 ? run + 1 : 1;
+            longest = Math.Max(longest, run);
+            previous = d;
+        }
+        var set = new HashSet<int>(trained);
+        var from = set.Contains(today.DayNumber) ? today.DayNumber : today.DayNumber - 1;
+        var current = 0;
+        while (set.Contains(from - current)) current++;
+        return (current, longest);
+    }
+
+    /// <summary>The Monday that begins the training calendar: 25 weeks before this week's Monday.</summary>
+    public static DateOnly CalendarStart(DateOnly today)
+    {
+        var sinceMonday = ((int)today.DayOfWeek + 6) % 7;
+        return today.AddDays(-sinceMonday - 7 * (CalendarWeeks - 1));
+    }
+
+    /// <summary>Every day of the training calendar up to today, oldest first, with its answers.</summary>
+    public static IReadOnlyList<CalendarDay> TrainingCalendar(IEnumerable<DayCount> days, DateOnly today)
+    {
+        var start = CalendarStart(today);
+        var counts = new int[today.DayNumber - start.DayNumber + 1];
+        foreach (var d in days)
+            if (d.Day >= start && d.Day <= today) counts[d.Day.DayNumber - start.DayNumber] += d.Answers;
+        var list = new List<CalendarDay>(counts.Length);
+        for (var i = 0; i < counts.Length; i++) list.Add(new CalendarDay(start.AddDays(i), counts[i]));
+        return list;
+    }
+
+    /// <summary>All answers, the share of them that was right (null without answers), and the days trained.</summary>
+    public static (int answers, double? rightShare, int daysTrained) Totals(IEnumerable<DayCount> days)
+    {
+        int answers = 0, right = 0, trained = 0;
+        foreach (var d in days)
+        {
+            answers += d.Answers;
+            right += d.Right;
+            if (d.Answers > 0) trained++;
+        }
+        return (answers, answers == 0 ? null : (double)right / answers, trained);
+    }
+}

@@ -1,0 +1,62 @@
+using Kalendrum.Calendar;
+using Kalendrum.Platform;
+
+namespace Kalendrum.Progress;
+
+/// <summary>
+/// The practice screen's "Weak spots" choice. While it is on, each new date comes from the user's
+/// weak months and centuries (see <see cref="WeakSpots"/>); with too few answers on dates the
+/// user is told so and the dates come as usual. Off at every launch.
+/// </summary>
+public sealed class WeakSpotChoice : Controller
+{
+    public Button button = null!;
+    public Label note = null!;
+    public Random_date _date_info = null!;
+    public bool isOn;
+
+    /// <summary>The button's handler: turns the choice over and, if the date on show is still open, draws a new one.</summary>
+    public void Toggle_weak_spots() => SetOn(!isOn);
+
+    public void SetOn(bool on)
+    {
+        isOn = on;
+        button.Look = on ? ButtonLook.Primary : ButtonLook.Secondary;
+        button.Caption = on ? "Weak spots ✓" : "Weak spots";
+        note.Text = "";
+        if (_date_info.year >= 1 && _date_info.wachtopantwoord) _date_info.Calc_Random_date();
+        else if (on) Plan(_date_info.firstyear, _date_info.lastyear);
+    }
+
+    /// <summary>
+    /// The plan for the next date in a year range [first, last), or null while the choice is off or
+    /// the history is too short; writes the note that says which.
+    /// </summary>
+    public WeakSpotPlan? Plan(int first, int last)
+    {
+        if (!isOn)
+        {
+            note.Text = "";
+            return null;
+        }
+        var recent = Prefs.History.RecentDateAnswers(WeakSpots.RecentAnswers);
+        var plan = WeakSpots.Plan(recent, first, last);
+        note.Text = plan == null
+            ? $"Weak spots need {Texts.Int(WeakSpots.NeededAnswers)} answers on dates; you have {Texts.Int(recent.Count)}. Until then, dates come as usual."
+            : "More dates from your weak spots: " + Strongest(plan) + ".";
+        return plan;
+    }
+
+    /// <summary>The two months and, where the years span several, the century that come up most.</summary>
+    private static string Strongest(WeakSpotPlan plan)
+    {
+        var months = plan.MonthWeights.Select((w, i) => (w, i)).OrderByDescending(x => x.w).ThenBy(x => x.i).Take(2)
+            .Select(x => Doomsday.MonthNames[x.i]).ToList();
+        if (plan.Centuries.Length > 1)
+        {
+            var top = plan.CenturyWeights.Select((w, i) => (w, i)).OrderByDescending(x => x.w).ThenBy(x => x.i).First().i;
+            months.Add("the " + ChartParts.Century(plan.Centuries[top]));
+        }
+        return string.Join(", ", months);
+    }
+}

@@ -1,0 +1,17 @@
+using Kalendrum.Platform;
+
+namespace Kalendrum.Shell;
+
+/// <summary>On the back key: goes back from one panel to another.</summary>
+public sealed class Listen_escape_button : Controller
+{
+    public Panel previouspanel = null!;
+    public Panel thispanel = null!;
+
+    protected internal override void OnFrame()
+    {
+        if (!BackKeyPressed) return;
+        previouspanel.Show();
+        thispanel.Hide();
+    }
+}

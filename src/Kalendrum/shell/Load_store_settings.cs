@@ -1,0 +1,34 @@
+using Kalendrum.Platform;
+
+namespace Kalendrum.Shell;
+
+/// <summary>The settings panel's toggles: loaded when it opens, stored with the year range when it closes.</summary>
+public sealed class Load_store_settings : Controller
+{
+    public Toggle toggle_notif = null!;
+    public Toggle toggle_audio = null!;
+    public Initialize_game _initgame = null!;
+
+    public void Load_settings()
+    {
+        toggle_notif.IsOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) == 1;
+        toggle_audio.IsOn = !Prefs.HasKey(PrefKeys.AudioSetting) || Prefs.GetInt(PrefKeys.AudioSetting) == 1;
+    }
+
+    public void Store_settings()
+    {
+        Prefs.SetInt(PrefKeys.NotifSetting, toggle_notif.IsOn ? 1 : 0);
+        if (toggle_audio.IsOn)
+        {
+            Prefs.SetInt(PrefKeys.AudioSetting, 1);
+            Services.Audio.MasterVolume = 1;
+        }
+        else
+        {
+            Prefs.SetInt(PrefKeys.AudioSetting, 0);
+            Services.Audio.MasterVolume = 0;
+        }
+        Prefs.SetInt(PrefKeys.FirstYearSetting, _initgame.firstYearSetting);
+        Prefs.SetInt(PrefKeys.LastYearSetting, _initgame.lastYearSetting);
+    }
+}

@@ -1,0 +1,31 @@
+using Kalendrum.Platform;
+using Kalendrum.Rewards;
+
+namespace Kalendrum.Shell;
+
+/// <summary>
+/// Watches the main menu being shown again: shows the rating invitation when it is due, and, with
+/// no coin in the air and none waiting to fly, sets the coin counter to the stored total.
+/// </summary>
+public sealed class Main_menu_return : Controller
+{
+    public Initialize_game _init_game = null!;
+    public Rewards.CoinLedger coins = null!;
+    private long lastTickFrame = -2;
+    private bool wasSettled = true;
+
+    protected internal override void OnFrame()
+    {
+        var frame = Ui.FrameCount;
+        var returned = lastTickFrame != frame - 1 && lastTickFrame >= 0;
+        lastTickFrame = frame;
+        var settled = !Ui.CopyExistsWithTag(CoinAward.CoinTag) && coins.CoinsWaiting == 0;
+        if ((returned || (settled && !wasSettled)) && settled)
+        {
+            var stored = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
+            if (_init_game.main_coin_score.Text != stored) _init_game.main_coin_score.Text = stored;
+        }
+        wasSettled = settled;
+        if (returned) _init_game.Reminder_Google_Play();
+    }
+}

@@ -1,0 +1,47 @@
+using Kalendrum.Platform;
+
+namespace Kalendrum.Steps;
+
+/// <summary>Step 4: a number 0..99 is shown; press what is left after the twelves.</summary>
+public sealed class Step4_game : Series
+{
+    public bool correctAnswer;
+    public string knoptxt = "";
+    public int year;
+    public int prev_year;
+    public Label year_step4 = null!;
+
+    public Step4_game() : base(4, Countdowns.Step4) { }
+
+    public override void Ask() => Run_game_step4();
+
+    protected override string Asked => year_step4.Text;
+
+    protected override void ResetPrevious() => prev_year = -1;
+
+    public override string RightAnswerText =>
+        Texts.Int(year) + " = " + Texts.Int(year / 12) + " × 12 + " + Texts.Int(year % 12);
+
+    public override bool IsRightButton(int index) => index == year % 12;
+
+    public void Run_game_step4()
+    {
+        ShowCounter();
+        year = TwoDigitQuestion.Draw(Random, prev_year);
+        prev_year = year;
+        year_step4.Text = Texts.Int(year);
+        OpenQuestion();
+    }
+
+    public void Check_clicked_day_step4()
+    {
+        var name = Ui.LastPressedName;
+        knoptxt = AnswerName.Digit(name);
+        if (name == "Button10") knoptxt = "10";
+        if (name == "Button11") knoptxt = "11";
+        correctAnswer = TwoDigitQuestion.Answer(knoptxt) == year % 12;
+        Judge(correctAnswer);
+    }
+
+    public void Not_clicked_step4() => TimeOut();
+}

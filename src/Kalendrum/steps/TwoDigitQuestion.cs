@@ -1,0 +1,18 @@
+using Kalendrum.Platform;
+
+namespace Kalendrum.Steps;
+
+/// <summary>Steps 3 and 4 ask the same kind of number: the last two digits of a year.</summary>
+public static class TwoDigitQuestion
+{
+    public static int Draw(IRandomSource random, int previous)
+    {
+        int y;
+        do y = random.Range(0, 100); while (y == previous);
+        return y;
+    }
+
+    /// <summary>The pressed number read from its text; -1 (never right) when it is not a number.</summary>
+    public static int Answer(string knoptxt) =>
+        int.TryParse(knoptxt, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : -1;
+}
