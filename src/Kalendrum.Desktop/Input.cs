@@ -13,6 +13,9 @@ public sealed class Input
     private const float DragThreshold = 14f;
     private const float WheelStep = 90f;
 
+    private static readonly (KeyboardKey key, string name)[] RepeatingKeys =
+        [(KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown")];
+
     private static readonly (KeyboardKey key, string name)[] Keys =
     [
         (KeyboardKey.Zero, "0"), (KeyboardKey.One, "1"), (KeyboardKey.Two, "2"), (KeyboardKey.Three, "3"),
@@ -26,8 +29,8 @@ public sealed class Input
         (KeyboardKey.A, "A"), (KeyboardKey.S, "S"), (KeyboardKey.D, "D"),
         (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"),
         (KeyboardKey.Space, "Space"), (KeyboardKey.Backspace, "Backspace"),
-        (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown"),
         (KeyboardKey.Home, "Home"), (KeyboardKey.End, "End"),
+        .. RepeatingKeys,
     ];
 
     private readonly Runtime runtime;
@@ -49,6 +52,9 @@ public sealed class Input
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.QueueBack();
         foreach (var (key, name) in Keys)
             if (Raylib.IsKeyPressed(key)) runtime.QueueKey(name);
+        // Keys that move a list go on while they are held.
+        foreach (var (key, name) in RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) runtime.QueueKey(name);
 
         var p = painter.ToCanvas(Raylib.GetMousePosition());
         var hit = Raylib.IsCursorOnScreen() ? runtime.HitTest(runtime.Canvas, p) : null;
