@@ -779,6 +779,68 @@ internal static unsafe class PictureMotifs
                 px.Blend(x, y, c, l.Alpha);
             }
         }
+
+        // A few pieces standing on their squares, far ones first: (across, deep, king?, white?).
+        (float wx, float wz, bool king, bool white)[] pieces =
+            [(-0.5f, 19.5f, true, false), (2.5f, 15.5f, false, true), (-2.5f, 12.5f, false, false), (0.5f, 10.5f, true, true)];
+        foreach (var (wx, wz, king, white) in pieces.Take(l.Count))
+        {
+            var z = wz * l.Scale / 8;
+            var square = l.Scale * px.H / (8 * z);
+            var foot = horizon + camera / z;
+            var across = cx + wx * square;
+            var fade = 1 - MathF.Exp(-camera / (foot - horizon) * 0.09f * l.Scale);
+            Piece(px, across, foot, square * (king ? 2.1f : 1.15f), king, white ? a : b, white ? a * 0.45f : b + new V3(40, 40, 48), fog, fade, l.Alpha);
+        }
+    }
+
+    /// <summary>A turned chess piece, shaded as a lathe-made solid lit from the left, with a soft shadow at its foot.</summary>
+    private static void Piece(Px px, float cx, float foot, float height, bool king, in V3 light, in V3 dark, in V3 fog, float fade, float a)
+    {
+        Glow(px, cx + height * 0.05f, foot, height * 0.16f, new V3(0, 0, 0), 0.55f * a);
+        var top = foot - height;
+        for (var y = (int)Math.Max(0, top); y < Math.Min(px.H, foot + 1); y++)
+        {
+            var t = (y + 0.5f - top) / height;
+            var half = Profile(t, king) * height;
+            if (half <= 0) continue;
+            for (var x = (int)Math.Max(0, cx - half - 1); x <= Math.Min(px.W - 1, cx + half + 1); x++)
+            {
+                var dx = x + 0.5f - cx;
+                var cover = Math.Clamp(half - MathF.Abs(dx) + 0.5f, 0, 1);
+                if (cover <= 0) continue;
+                var n = Math.Clamp(dx / half, -1, 1);
+                var round = MathF.Sqrt(1 - n * n);
+                var lit = Math.Clamp(round * (0.7f - 0.45f * n) + 0.1f, 0, 1);
+                var c = V3.Lerp(dark, light, lit);
+                // The far side catches the room's light at its rim.
+                c = V3.Lerp(c, fog * 1.4f, Smooth(0.75f, 1f, n) * 0.45f);
+                c = V3.Lerp(c, fog, fade);
+                px.Blend(x, y, c, cover * a);
+            }
+        }
+    }
+
+    /// <summary>Half the width of a piece at height t (0 top, 1 foot), as a share of its height.</summary>
+    private static float Profile(float t, bool king)
+    {
+        if (t < 0 || t > 1) return 0;
+        if (king)
+        {
+            if (t < 0.12f) return t is > 0.03f and < 0.07f ? 0.09f : 0.03f;
+            if (t < 0.26f) return 0.08f + 0.08f * (t - 0.12f) / 0.14f;
+            if (t < 0.3f) return 0.13f;
+            if (t < 0.8f) return 0.07f + 0.1f * MathF.Pow((t - 0.3f) / 0.5f, 1.5f);
+            return t < 0.88f ? 0.22f : 0.25f;
+        }
+        if (t < 0.32f)
+        {
+            var d = t - 0.17f;
+            return MathF.Sqrt(MathF.Max(0, 0.17f * 0.17f - d * d));
+        }
+        if (t < 0.4f) return 0.14f;
+        if (t < 0.8f) return 0.09f + 0.11f * MathF.Pow((t - 0.4f) / 0.4f, 1.6f);
+        return t < 0.88f ? 0.27f : 0.3f;
     }
 
     private static void Bubbles(Px px, PictureLayer l)

@@ -46,7 +46,7 @@ public enum LayerKind
     CandyStripes,
     /// <summary>Hexagonal wax cells of C filled with honey from A (deep) to B (bright); Scale is the cell size.</summary>
     Honeycomb,
-    /// <summary>A floor of A and B squares in perspective below the horizon Y, fading into C.</summary>
+    /// <summary>A floor of A and B squares in perspective below the horizon Y, fading into C, with Count pieces (up to 4) on it.</summary>
     Chessboard,
     /// <summary>Count rising bubbles with rims of A and highlights of B.</summary>
     Bubbles,

@@ -92,11 +92,11 @@ public static class Backgrounds
             L(LayerKind.Honeycomb, "#6A3205FF", "#FFB52EFF", "#D89A3AFF", seed: 8, scale: 0.05f),
             Glow("#FFE6A0FF", 0.3f, 0.25f, 0.35f, 0.25f),
             Vignette(0.5f, 0.9f)),
-        // 9: a polished chessboard running to the horizon
+        // 9: a polished chessboard running to the horizon, a few pieces standing on it
         Make("bg-9-chessboard",
             Sky("#05060EFF", "#1A2040FF", "#4A5478FF", 0.9f),
             Glow("#8C9CE0FF", 0.5f, 0.42f, 0.3f, 0.45f),
-            L(LayerKind.Chessboard, "#E8E4DAFF", "#15151CFF", "#4A5478FF", scale: 1f, x: 0.5f, y: 0.42f)),
+            L(LayerKind.Chessboard, "#E8E4DAFF", "#15151CFF", "#4A5478FF", scale: 1f, x: 0.5f, y: 0.42f, count: 4)),
         // 10: light falling into deep water, bubbles rising
         Make("bg-10-deep-sea",
             Sky("#1A7A9AFF", "#0A3A5AFF", "#010A18FF", 0.35f),
