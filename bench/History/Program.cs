@@ -196,11 +196,13 @@ public static class Program
     {
         public void Quit() { }
         public void OpenAddress(string address) { }
+        public bool CanOpenAddress(string address) => false;
         public void Log(string line) { }
     }
 
     private sealed class NoReminders : INotificationScheduler
     {
         public void Schedule(NotificationRequest request) { }
+        public void Cancel() { }
     }
 }

@@ -8,28 +8,98 @@ namespace Kalendrum.Desktop;
 public sealed class DesktopHost : IAppHost
 {
     private static readonly string[] OpenedSchemes = ["https", "http", "market"];
+    private static readonly TimeSpan QueryTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<(bool found, string? why)>> handlers =
+        new(StringComparer.Ordinal);
+    private readonly HashSet<string> told = new(StringComparer.Ordinal);
+
+    /// <summary>Starts asking for the store's handler, so the answer is there when the menu needs it.</summary>
+    public DesktopHost() => _ = Task.Run(() => Handler("market"));
 
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
 
+    public bool CanOpenAddress(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || Array.IndexOf(OpenedSchemes, uri.Scheme) < 0) return false;
+        var (found, why) = Handler(uri.Scheme);
+        // Said once, when the app first wants such an address.
+        if (!found && told.Add(uri.Scheme)) Log.Line(why!);
+        return found;
+    }
+
+    /// <summary>Whether the desktop names a default application for the scheme; asked once per scheme.</summary>
+    private (bool found, string? why) Handler(string scheme) =>
+        handlers.GetOrAdd(scheme, s => new Lazy<(bool, string?)>(() => QueryHandler(s))).Value;
+
+    private static (bool found, string? why) QueryHandler(string scheme)
+    {
+        var start = new ProcessStartInfo("xdg-mime")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "query", "default", "x-scheme-handler/" + scheme }) start.ArgumentList.Add(a);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process == null) return (false, "xdg-mime did not start: no " + scheme + ": address can be opened here");
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(QueryTimeout))
+            {
+                process.Kill(entireProcessTree: true);
+                return (false, "xdg-mime did not answer: no " + scheme + ": address can be opened here");
+            }
+            return process.ExitCode == 0 && output.Result.Trim().Length > 0
+                ? (true, null)
+                : (false, "no application opens " + scheme + ": addresses here");
+        }
+        catch (Win32Exception)
+        {
+            return (false, "xdg-mime is missing: no " + scheme + ": address can be opened here");
+        }
+    }
+
     public void OpenAddress(string address)
     {
         // Only addresses of the kinds the app opens: never files or programs.
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || Array.IndexOf(OpenedSchemes, uri.Scheme) < 0)
+        if (!Uri.IsWellFormedUriString(address, UriKind.Absolute) || !Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            || Array.IndexOf(OpenedSchemes, uri.Scheme) < 0)
         {
             Log.Line($"not opening '{address}': not a web or store address");
             return;
         }
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-        start.ArgumentList.Add(uri.AbsoluteUri);
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true };
+        // The address as the app wrote it: the parsed form would add a "/" after the host
+        // ("market://details/?id="), which a store does not know.
+        start.ArgumentList.Add(uri.OriginalString);
         try
         {
-            using var process = Process.Start(start);
+            var process = Process.Start(start);
+            if (process == null) return;
+            var shown = uri.OriginalString;
+            // xdg-open may wait for the application it starts; its exit is awaited off the frame loop.
+            _ = Task.Run(async () =>
+            {
+                using (process)
+                {
+                    var errors = await process.StandardError.ReadToEndAsync().ConfigureAwait(false);
+                    await process.WaitForExitAsync().ConfigureAwait(false);
+                    if (process.ExitCode != 0)
+                    {
+                        var why = errors.Trim().ReplaceLineEndings(" ");
+                        Log.Line($"cannot open {shown}: xdg-open exited with {process.ExitCode}" + (why.Length > 0 ? ": " + why : ""));
+                    }
+                }
+            });
         }
         catch (Win32Exception e)
         {
-            Log.Line($"cannot open {uri.AbsoluteUri}: xdg-open is missing ({e.Message})");
+            Log.Line($"cannot open {uri.OriginalString}: xdg-open is missing ({e.Message})");
         }
     }
 

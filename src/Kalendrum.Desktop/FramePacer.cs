@@ -30,16 +30,36 @@ public sealed class FramePacer
         return (float)dt;
     }
 
-    /// <summary>Sleeps until the next frame is due at <paramref name="framesPerSecond"/>; 0 or less runs unpaced.</summary>
-    public void WaitForNextFrame(int framesPerSecond)
+    /// <summary>The longest sleep between two looks at the window's events while waiting.</summary>
+    public const double Slice = 0.005;
+
+    /// <summary>
+    /// Waits until the next frame is due at <paramref name="framesPerSecond"/> (0 or less runs
+    /// unpaced), asking <paramref name="wake"/> at once and then every few milliseconds whether
+    /// something (a new window size) needs a frame now; the wait then ends early, and the frame
+    /// after keeps to the old schedule.
+    /// </summary>
+    public void WaitForNextFrame(int framesPerSecond, Func<bool>? wake = null)
     {
+        var woken = wake?.Invoke() ?? false;
         if (framesPerSecond <= 0) return;
         var period = 1.0 / framesPerSecond;
         due += period;
         var now = Now;
         // A frame that ran long starts the count again rather than hurrying the ones after it.
         if (due < now - period) due = now;
-        var wait = due - now;
-        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        while (true)
+        {
+            if (woken)
+            {
+                due -= period;
+                return;
+            }
+            var wait = due - Now;
+            if (wait <= 0) return;
+            Thread.Sleep(TimeSpan.FromSeconds(wake == null ? wait : Math.Min(wait, Slice)));
+            if (wake == null) return;
+            woken = wake();
+        }
     }
 }

@@ -14,7 +14,7 @@ public sealed class Input
     private const float WheelStep = 90f;
 
     private static readonly (KeyboardKey key, string name)[] RepeatingKeys =
-        [(KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown")];
+        [(KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown")];
 
     private static readonly (KeyboardKey key, string name)[] Keys =
     [
@@ -31,6 +31,13 @@ public sealed class Input
         (KeyboardKey.Space, "Space"), (KeyboardKey.Backspace, "Backspace"),
         (KeyboardKey.Home, "Home"), (KeyboardKey.End, "End"),
         .. RepeatingKeys,
+    ];
+
+    // Keys that move the keyboard focus; held down, they repeat.
+    private static readonly (KeyboardKey key, string name)[] FocusKeys =
+    [
+        (KeyboardKey.Up, KeyboardFocus.Up), (KeyboardKey.Down, KeyboardFocus.Down),
+        (KeyboardKey.Left, KeyboardFocus.Left), (KeyboardKey.Right, KeyboardFocus.Right),
     ];
 
     private readonly Runtime runtime;
@@ -55,6 +62,13 @@ public sealed class Input
         // Keys that move a list go on while they are held.
         foreach (var (key, name) in RepeatingKeys)
             if (Raylib.IsKeyPressedRepeat(key)) runtime.QueueKey(name);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+        {
+            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            runtime.QueueKey(shift ? KeyboardFocus.BackTab : KeyboardFocus.Tab);
+        }
+        foreach (var (key, name) in FocusKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) runtime.QueueKey(name);
 
         var p = painter.ToCanvas(Raylib.GetMousePosition());
         var hit = Raylib.IsCursorOnScreen() ? runtime.HitTest(runtime.Canvas, p) : null;

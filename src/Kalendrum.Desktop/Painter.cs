@@ -12,9 +12,10 @@ namespace Kalendrum.Desktop;
 /// </summary>
 public sealed unsafe class Painter : IDisposable
 {
-    private const int Segments = 12;
-
     private readonly Fonts fonts = new();
+    private readonly SmoothShapes shapes = new();
+    // Made once: a method group passed on every frame would be a new delegate every frame.
+    private Func<Picture, Texture2D>? letterboxTexture;
     private readonly PictureTextures textures = new();
     private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
     private readonly ConditionalWeakTable<Button, TextBlock> hints = [];
@@ -29,6 +30,9 @@ public sealed unsafe class Painter : IDisposable
     /// <summary>The object under the pointer and the one the pointer went down on.</summary>
     public UiObject? Hover { get; set; }
     public UiObject? Pressed { get; set; }
+
+    /// <summary>The control the keyboard is on; it is drawn with a ring.</summary>
+    public UiObject? Focused { get; set; }
 
     /// <summary>Fits the canvas into the window; fonts follow the scale once it has settled.</summary>
     public void Fit(int windowWidth, int windowHeight, double now)
@@ -81,6 +85,7 @@ public sealed unsafe class Painter : IDisposable
         state.Add(fontGeneration);
         state.Add((object?)Hover);
         state.Add((object?)Pressed);
+        state.Add((object?)Focused);
         return state.Value;
     }
 
@@ -88,22 +93,10 @@ public sealed unsafe class Painter : IDisposable
     {
         Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
         DrawChildren(canvas);
-        // Letterbox: cover whatever was drawn outside the canvas.
-        var night = PictureImages.ToColor(Look.Night);
-        var cw = (int)MathF.Round(Canvas.Width * Scale);
-        var ch = (int)MathF.Round(Canvas.Height * Scale);
-        var ox = (int)Origin.X;
-        var oy = (int)Origin.Y;
-        if (ox > 0)
-        {
-            Raylib.DrawRectangle(0, 0, ox, windowHeight, night);
-            Raylib.DrawRectangle(ox + cw, 0, windowWidth - ox - cw, windowHeight, night);
-        }
-        if (oy > 0)
-        {
-            Raylib.DrawRectangle(0, 0, windowWidth, oy, night);
-            Raylib.DrawRectangle(0, oy + ch, windowWidth, windowHeight - oy - ch, night);
-        }
+        if (Focused != null) DrawFocusRing(Focused);
+        // Around the canvas: its own edges carried on to the window's.
+        letterboxTexture ??= textures.Get;
+        Letterbox.Draw(canvas, windowWidth, windowHeight, Origin, Scale, letterboxTexture);
     }
 
     private void DrawChildren(UiObject o)
@@ -151,17 +144,25 @@ public sealed unsafe class Painter : IDisposable
 
     private static Color C(Rgba c) => PictureImages.ToColor(c);
 
-    private void RoundedRect(Rectangle r, float radius, Color fill)
-    {
-        if (fill.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        var roundness = Math.Min(1f, 2 * radius / Math.Max(1f, Math.Min(r.Width, r.Height)));
-        Raylib.DrawRectangleRounded(r, roundness, Segments, fill);
-    }
+    private void RoundedRect(Rectangle r, float radius, Color fill) => shapes.Fill(r, radius, fill);
 
-    private void RoundedEdge(Rectangle r, float radius, Color edge)
+    private void RoundedEdge(Rectangle r, float radius, Color edge) => shapes.Stroke(r, radius, Math.Max(1f, 1.5f * Scale), edge);
+
+    /// <summary>A ring just outside the focused control, in the focus colour with a dark halo, so it shows on any fill.</summary>
+    private void DrawFocusRing(UiObject o)
     {
-        var roundness = Math.Min(1f, 2 * radius / Math.Max(1f, Math.Min(r.Width, r.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments, Math.Max(1f, 1.5f * Scale), edge);
+        var r = ToWindow(o.ScreenBounds);
+        var gap = 5 * Scale;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var radius = (Math.Min(Look.Radius, o.Bounds.H / 2) + 5) * Scale;
+        if (o is Toggle)
+        {
+            // A toggle's pressable part is its switch at the right; the ring goes round the whole row.
+            radius = Look.Radius * Scale;
+        }
+        var halo = new Rectangle(ring.X - 2 * Scale, ring.Y - 2 * Scale, ring.Width + 4 * Scale, ring.Height + 4 * Scale);
+        shapes.Stroke(halo, radius + 2 * Scale, Math.Max(3f, 8f * Scale), C(Look.Night.WithAlpha(0.7f)));
+        shapes.Stroke(ring, radius, Math.Max(2f, 4f * Scale), C(Look.Focus));
     }
 
     private void DrawPanel(Panel p)
@@ -319,7 +320,7 @@ public sealed unsafe class Painter : IDisposable
         RoundedRect(track, sh / 2, C(t.IsOn ? Look.Good : Look.Track));
         var knob = sh / 2 - 5 * Scale;
         var cx = t.IsOn ? track.X + track.Width - sh / 2 : track.X + sh / 2;
-        Raylib.DrawCircleV(new Vector2(cx, track.Y + sh / 2), knob, C(Look.Ink));
+        shapes.Circle(new Vector2(cx, track.Y + sh / 2), knob, C(Look.Ink));
         if (Hover == t) RoundedEdge(track, sh / 2, C(Look.Focus.WithAlpha(0.35f)));
     }
 
@@ -354,5 +355,6 @@ public sealed unsafe class Painter : IDisposable
     {
         fonts.Dispose();
         textures.Dispose();
+        shapes.Dispose();
     }
 }

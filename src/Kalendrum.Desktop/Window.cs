@@ -65,6 +65,13 @@ public static class Window
         ulong shown = 0;
         var shownAt = double.NegativeInfinity;
         var focused = false;
+        // Made once: a new delegate every frame would be garbage every frame.
+        Func<bool> takeEvents = () =>
+        {
+            Raylib.PollInputEvents();
+            input.Update();
+            return Raylib.IsWindowResized();
+        };
 
         while (!host.QuitRequested && !Raylib.WindowShouldClose())
         {
@@ -73,11 +80,9 @@ public static class Window
             var h = Raylib.GetScreenHeight();
             painter.Fit(w, h, Raylib.GetTime());
             // The first frame ran while the window opened; it only needs drawing.
-            if (frames > 0)
-            {
-                input.Update();
-                app.Frame(Math.Clamp(dt, 0f, MaxFrameTime), Math.Max(0f, dt));
-            }
+            // The input was gathered while waiting for this frame.
+            if (frames > 0) app.Frame(Math.Clamp(dt, 0f, MaxFrameTime), Math.Max(0f, dt));
+            painter.Focused = app.Runtime.Focus.Current;
 
             frames++;
             if (trace.Enabled) trace.AfterFrame(app.Runtime, frames);
@@ -104,8 +109,10 @@ public static class Window
             stats.FrameDone();
             if (frames == StartFrames) NativeHeap.AfterStart();
             if (last) break;
-            pacer.WaitForNextFrame(clock.TargetFrameRate);
-            Raylib.PollInputEvents();
+            // Events are taken in while waiting, so a new window size is drawn at once rather than
+            // up to a frame later; each look at the events is read into the app's input straight away,
+            // so that no press is lost between two looks.
+            pacer.WaitForNextFrame(clock.TargetFrameRate, takeEvents);
         }
 
         if (options.Screenshot != null)

@@ -104,8 +104,11 @@ public static class BattleScreens
             bf.Start_coin_animation_replay, hotkey: "Enter Space");
         again.CaptionLabel = bf.end_button_text;
         again.CaptionSize = TextSize.Large;
-        kit.Button(card, "EndBackButton", new RectF(x + 40, top + 700, cw - 80, 90), "Back to the battle menu", ButtonLook.Ghost,
+        var back = kit.Button(card, "EndBackButton", new RectF(x + 40, top + 700, cw - 80, 90), "Back to the battle menu", ButtonLook.Ghost,
             bf.Start_coin_animation_back);
+        // While the coins fly after a choice, only a replay can still change it (it wins over going back).
+        again.EnabledWhen = () => !bf.series.isStarting;
+        back.EnabledWhen = () => !bf.series.isStarting && !bf.series.isClosing;
 
         bf.panel_start = start;
         bf.panel_end = end;

@@ -92,6 +92,8 @@ public static class CalendarScreens
         explanation.Fill = Look.Modal;
         // The whole explanation is one control: a click on it (or Space) keeps the working, the next lets go.
         var working = kit.Button(explanation, "KeepWorkingButton", area, "", ButtonLook.Ghost, check.Keep_working);
+        // Only during the pause after a right answer, or while the working is kept, has a click anything to do.
+        working.EnabledWhen = () => check.IsWaiting || check.WorkingHeld;
         var x = M + Pad;
         var w = W - 2 * M - 2 * Pad;
         Label Line(string name, float top, float height, TextSize size)

@@ -10,7 +10,18 @@ public class Button : UiObject
         Look = look;
     }
 
-    public bool Enabled { get; set; } = true;
+    private bool enabled = true;
+
+    /// <summary>Enabled when set so and, if given, while <see cref="EnabledWhen"/> holds.</summary>
+    public bool Enabled
+    {
+        get => enabled && (EnabledWhen?.Invoke() ?? true);
+        set => enabled = value;
+    }
+
+    /// <summary>A condition the button needs besides its own setting: a press would do nothing without it.</summary>
+    public Func<bool>? EnabledWhen { get; set; }
+
     public string Caption { get; set; }
     public ButtonLook Look { get; set; }
     public TextSize CaptionSize { get; set; } = TextSize.Body;
@@ -26,6 +37,9 @@ public class Button : UiObject
     public Label? CaptionLabel { get; set; }
 
     public void OnClick(Action handler) => handlers.Add(handler);
+
+    /// <summary>Whether anything happens when the button is pressed.</summary>
+    public bool HasHandlers => handlers.Count > 0;
 
     internal void RaiseClick()
     {

@@ -5,5 +5,7 @@ public interface IAppHost
 {
     void Quit();
     void OpenAddress(string address);
+    /// <summary>Whether the device has something that opens an address of this kind.</summary>
+    bool CanOpenAddress(string address);
     void Log(string line);
 }

@@ -26,7 +26,11 @@ public sealed class Runtime
         Clock = clock;
         Canvas = new Canvas();
         Canvas.AttachRuntime(this);
+        Focus = new KeyboardFocus(this);
     }
+
+    /// <summary>The control the keyboard is on (Tab, the arrow keys, Enter and Space).</summary>
+    public KeyboardFocus Focus { get; }
 
     public Services Services { get; }
     public FrameClock Clock { get; }
@@ -150,6 +154,7 @@ public sealed class Runtime
         }
         // Writes that found the store busy are tried again, once a frame.
         Services.Prefs.Pump();
+        Focus.AfterFrame();
         FrameEnded?.Invoke();
     }
 
@@ -204,9 +209,17 @@ public sealed class Runtime
 
     private void Click(Vector2 p)
     {
+        // The pointer takes over from the keyboard.
+        Focus.Clear();
         var hit = HitTest(Canvas, p);
-        if (hit is Button b) Press(b);
-        else if (hit is Toggle t) t.IsOn = !t.IsOn;
+        if (hit != null) Activate(hit);
+    }
+
+    /// <summary>What a click on a control does: presses a button, flips a toggle.</summary>
+    internal void Activate(UiObject o)
+    {
+        if (o is Button b) Press(b);
+        else if (o is Toggle t) t.IsOn = !t.IsOn;
     }
 
     private void Key(string key)
@@ -214,6 +227,7 @@ public sealed class Runtime
         if (KeyFilter != null)
             foreach (Func<string, bool> f in KeyFilter.GetInvocationList())
                 if (f(key)) return;
+        if (Focus.Key(key)) return;
         var b = FindHotkeyButton(key);
         if (b != null) Press(b);
     }

@@ -94,7 +94,7 @@ public sealed class WeakSpotMap
             var r = new RectF(area.X + c % columns * (cw + Gap), y + c / columns * (height + Gap), cw, height);
             Place(cell, r, dense);
             var s = report.Centuries[c];
-            cell.Name.Text = dense ? (s.Key * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) : ChartParts.Century(s.Key);
+            cell.Name.Text = dense ? Math.Max(1, s.Key * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) : ChartParts.Century(s.Key);
             Paint(cell, s, dense);
         }
         y += (n + columns - 1) / columns * (height + Gap) + 12;
@@ -119,8 +119,11 @@ public sealed class WeakSpotMap
         {
             summary[i].SetShown(i < lines.Count);
             summary[i].Text = i < lines.Count ? lines[i] : "";
-            summary[i].Bounds = new RectF(area.X, y, area.W, 34);
-            if (i < lines.Count) y += 40;
+            // Body type holds about 48 characters on a line of this width.
+            var lineHeight = i < lines.Count && lines[i].Length > 48 ? 70 : 34;
+            summary[i].Bounds = new RectF(area.X, y, area.W, lineHeight);
+            summary[i].TopAligned = true;
+            if (i < lines.Count) y += lineHeight + 6;
         }
         return y - area.Y;
     }
@@ -149,7 +152,7 @@ public sealed class WeakSpotMap
         var ink = s.Answers == 0 ? ChartParts.Quiet : ChartParts.InkOn(fill);
         cell.Name.Color = ink;
         cell.Value.Color = ink;
-        cell.Value.Text = s.MedianSeconds is { } m ? ChartParts.Seconds(m) : s.Answers == 0 ? "–" : "no right";
+        cell.Value.Text = s.MedianSeconds is { } m ? ChartParts.Seconds(m) : s.Answers == 0 ? "–" : "none right";
     }
 
     /// <summary>The legend: the heat scale from few to many mistakes, and what a grey cell means.</summary>

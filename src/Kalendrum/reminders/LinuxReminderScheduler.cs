@@ -6,49 +6,100 @@ using Kalendrum.Platform;
 namespace Kalendrum.Reminders;
 
 /// <summary>
-/// Schedules reminders on a Linux desktop: a transient systemd user timer that, after the delay,
-/// runs notify-send, so the notification comes even when the app is no longer running. Every
-/// argument goes to the process as its own entry; no shell is involved.
+/// Schedules reminders on a Linux desktop as one persistent systemd user timer: a .timer and a
+/// .service unit in the user's systemd folder. The timer is due at a wall-clock moment and is
+/// persistent, so a reminder missed while the machine was off or asleep comes at the next login.
+/// Scheduling again replaces the one timer; <see cref="Cancel"/> removes it. Every program runs
+/// with an argument list; no shell is involved.
 /// </summary>
 public sealed class LinuxReminderScheduler : INotificationScheduler
 {
+    public const string UnitName = "kalendrum-reminder";
+    public const string TimerUnit = UnitName + ".timer";
+    public const string ServiceUnit = UnitName + ".service";
+
     /// <summary>The freedesktop sound name asked for with each reminder.</summary>
     public const string SoundName = "message-new-instant";
 
-    private readonly Tools? tools;
-    private readonly string iconPath;
-    private readonly Action<string> log;
-    private readonly string? unavailable;
+    /// <summary>The desktop entry that scripts/install writes; the notification is shown as that app's.</summary>
+    public const string DesktopEntry = "kalendrum";
+
+    private static readonly TimeSpan ProgramTimeout = TimeSpan.FromSeconds(20);
 
     /// <summary>Where the two programs were found.</summary>
-    public sealed record Tools(string SystemdRun, string NotifySend);
+    public sealed record Tools(string Systemctl, string NotifySend);
 
-    private LinuxReminderScheduler(Tools? tools, string? unavailable, string iconPath, Action<string> log)
+    /// <summary>One step of a plan: run systemctl with these arguments, write a file, or delete one.</summary>
+    public abstract record Step;
+    public sealed record Systemctl(params string[] Arguments) : Step
+    {
+        public bool Equals(Systemctl? other) => other != null && Arguments.SequenceEqual(other.Arguments);
+        public override int GetHashCode() => Arguments.Length;
+        public override string ToString() => "systemctl " + string.Join(' ', Arguments);
+    }
+    public sealed record WriteFile(string Path, string Text) : Step;
+    public sealed record DeleteFile(string Path) : Step;
+
+    /// <summary>Runs a program with an argument list; gives its exit code and what it wrote to stderr.</summary>
+    public delegate (int exitCode, string errors) ProgramRunner(string program, IReadOnlyList<string> arguments);
+
+    private readonly Tools? tools;
+    private readonly string? unavailable;
+    private readonly string? unitDir;
+    private readonly string iconPath;
+    private readonly Action<string> log;
+    private readonly Func<DateTime> utcNow;
+    private readonly ProgramRunner run;
+    private readonly bool inBackground;
+    private bool unavailableLogged;
+    private Thread? worker;
+
+    private LinuxReminderScheduler(Tools? tools, string? unavailable, string? unitDir, string iconPath, Action<string> log,
+        Func<DateTime> utcNow, ProgramRunner run, bool inBackground)
     {
         this.tools = tools;
         this.unavailable = unavailable;
+        this.unitDir = unitDir;
         this.iconPath = iconPath;
         this.log = log;
+        this.utcNow = utcNow;
+        this.run = run;
+        this.inBackground = inBackground;
     }
 
     /// <summary>
-    /// The scheduler for this session. Where systemd-run, notify-send or the user's session bus is
-    /// missing, every reminder is dropped with one log line. <paramref name="log"/> may also be
-    /// called from a worker thread, when a scheduling process ends.
+    /// The scheduler for this session. Where systemctl, notify-send, the user's session bus or a
+    /// home folder is missing, it says so once in the log and schedules nothing. The systemctl
+    /// calls run on a worker thread that the process waits for at exit; <paramref name="log"/> is
+    /// called from that thread.
     /// </summary>
     public static INotificationScheduler Create(string iconPath, Action<string> log) =>
-        Create(iconPath, log, Environment.GetEnvironmentVariable, File.Exists);
+        Create(iconPath, log, Environment.GetEnvironmentVariable, File.Exists, () => DateTime.UtcNow, RunProgram, inBackground: true);
 
-    internal static INotificationScheduler Create(string iconPath, Action<string> log, Func<string, string?> env,
-        Func<string, bool> exists)
+    internal static LinuxReminderScheduler Create(string iconPath, Action<string> log, Func<string, string?> env,
+        Func<string, bool> exists, Func<DateTime> utcNow, ProgramRunner run, bool inBackground = false)
     {
         var (found, reason) = Probe(env, exists);
-        return new LinuxReminderScheduler(found, reason, iconPath, log);
+        return new LinuxReminderScheduler(found, reason, UnitDirectory(env), iconPath, log, utcNow, run, inBackground);
+    }
+
+    /// <summary>$XDG_CONFIG_HOME/systemd/user, else ~/.config/systemd/user; null without either.</summary>
+    public static string? UnitDirectory(Func<string, string?> env)
+    {
+        var config = env("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
+        {
+            var home = env("HOME");
+            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return null;
+            config = Path.Combine(home, ".config");
+        }
+        return Path.Combine(config, "systemd", "user");
     }
 
     /// <summary>Finds the programs on PATH and the session bus; returns the reason when something is missing.</summary>
     internal static (Tools? tools, string? missing) Probe(Func<string, string?> env, Func<string, bool> exists)
     {
+        if (UnitDirectory(env) == null) return (null, "no home folder for the systemd user units");
         var runtimeDir = env("XDG_RUNTIME_DIR");
         if (string.IsNullOrEmpty(runtimeDir) || !exists(Path.Combine(runtimeDir, "bus")))
             return (null, "no user session bus (XDG_RUNTIME_DIR/bus)");
@@ -63,89 +114,217 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
             }
             return null;
         }
-        var systemdRun = Find("systemd-run");
-        if (systemdRun == null) return (null, "systemd-run is not on PATH");
+        var systemctl = Find("systemctl");
+        if (systemctl == null) return (null, "systemctl is not on PATH");
         var notifySend = Find("notify-send");
         if (notifySend == null) return (null, "notify-send is not on PATH");
-        return (new Tools(systemdRun, notifySend), null);
+        return (new Tools(systemctl, notifySend), null);
     }
 
+    /// <summary>The timer unit: once, at the due moment in UTC, and caught up at the next start if missed.</summary>
+    public static string TimerText(DateTime dueUtc) =>
+        "[Unit]\n" +
+        "Description=Kalendrum daily reminder\n" +
+        "\n" +
+        "[Timer]\n" +
+        "OnCalendar=" + dueUtc.ToUniversalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC\n" +
+        "Persistent=true\n" +
+        "AccuracySec=1s\n" +
+        "\n" +
+        "[Install]\n" +
+        "WantedBy=timers.target\n";
+
     /// <summary>
-    /// The arguments of systemd-run for one reminder. The title and the message are the last two
-    /// entries, after a "--" that ends notify-send's options, so no text can become an option.
+    /// The service unit that shows the notification. A reminder caught up at login may come before
+    /// the notification server is reachable, so a failed attempt is tried again for a while.
     /// </summary>
-    public static IReadOnlyList<string> Arguments(NotificationRequest request, string notifySend, string iconPath, DateTime utcNow)
+    public static string ServiceText(NotificationRequest request, string notifySend, string iconPath) =>
+        "[Unit]\n" +
+        "Description=Kalendrum daily reminder\n" +
+        "After=graphical-session.target\n" +
+        "StartLimitIntervalSec=1h\n" +
+        "StartLimitBurst=10\n" +
+        "\n" +
+        "[Service]\n" +
+        "Type=oneshot\n" +
+        "Restart=on-failure\n" +
+        "RestartSec=30s\n" +
+        "ExecStart=" + string.Join(' ', new[] { notifySend }.Concat(NotifySendArguments(request, iconPath)).Select(QuoteForUnit)) + "\n";
+
+    /// <summary>
+    /// notify-send's arguments: the app's name and icon, then, after a "--" that ends its options,
+    /// the title and the message, so no text can become an option.
+    /// </summary>
+    public static IReadOnlyList<string> NotifySendArguments(NotificationRequest request, string iconPath)
     {
-        var seconds = Math.Max(1, (long)Math.Round(request.Delay.TotalSeconds));
-        var stamp = utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var args = new List<string>
         {
-            "--user",
-            "--quiet",
-            "--collect",
-            "--on-active=" + seconds.ToString(CultureInfo.InvariantCulture),
-            "--timer-property=AccuracySec=1s",
-            "--unit=kalendrum-reminder-" + stamp,
-            "--description=Kalendrum daily reminder",
-            "--",
-            notifySend,
             "--app-name=Kalendrum",
-            "--icon=" + ForService(iconPath),
+            "--icon=" + iconPath,
             "--category=" + Category(request.SmallIconKind),
+            "--hint=string:desktop-entry:" + DesktopEntry,
         };
         if (request.Sound) args.Add("--hint=string:sound-name:" + SoundName);
         args.Add("--");
-        args.Add(ForService(Clean(request.Title)));
-        args.Add(ForService(ForBody(Clean(request.Message))));
+        args.Add(Clean(request.Title));
+        args.Add(ForBody(Clean(request.Message)));
         return args;
+    }
+
+    /// <summary>What one scheduling does, in order: both unit files, then the timer (re)started.</summary>
+    public static IReadOnlyList<Step> SchedulePlan(string unitDir, NotificationRequest request, string notifySend,
+        string iconPath, DateTime dueUtc) =>
+    [
+        new WriteFile(Path.Combine(unitDir, ServiceUnit), ServiceText(request, notifySend, iconPath)),
+        new WriteFile(Path.Combine(unitDir, TimerUnit), TimerText(dueUtc)),
+        new Systemctl("--user", "daemon-reload"),
+        new Systemctl("--user", "enable", TimerUnit),
+        new Systemctl("--user", "restart", TimerUnit),
+    ];
+
+    /// <summary>What removing the timer does; without systemctl only the files (and the link that enables it) go.</summary>
+    public static IReadOnlyList<Step> CancelPlan(string unitDir, bool withSystemctl)
+    {
+        var steps = new List<Step>();
+        if (withSystemctl) steps.Add(new Systemctl("--user", "disable", "--now", TimerUnit));
+        steps.Add(new DeleteFile(Path.Combine(unitDir, "timers.target.wants", TimerUnit)));
+        steps.Add(new DeleteFile(Path.Combine(unitDir, TimerUnit)));
+        steps.Add(new DeleteFile(Path.Combine(unitDir, ServiceUnit)));
+        if (withSystemctl) steps.Add(new Systemctl("--user", "daemon-reload"));
+        return steps;
     }
 
     public void Schedule(NotificationRequest request)
     {
-        if (tools == null)
+        if (tools == null || unitDir == null)
         {
-            log("reminder not scheduled: " + unavailable);
+            if (!unavailableLogged) log("reminder not scheduled: " + unavailable);
+            unavailableLogged = true;
             return;
         }
-        var info = new ProcessStartInfo(tools.SystemdRun)
+        var now = utcNow();
+        var due = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc) + request.Delay;
+        var plan = SchedulePlan(unitDir, request, tools.NotifySend, iconPath, due);
+        var when = due.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC";
+        Dispatch(() =>
+        {
+            if (Execute(plan, "reminder not scheduled: ")) log("reminder scheduled for " + when);
+        });
+    }
+
+    public void Cancel()
+    {
+        if (unitDir == null || !File.Exists(Path.Combine(unitDir, TimerUnit))) return;
+        var plan = CancelPlan(unitDir, tools != null);
+        Dispatch(() =>
+        {
+            if (Execute(plan, "reminder timer not removed: ")) log("reminder timer removed");
+        });
+    }
+
+    /// <summary>Runs the steps in order and stops at the first that fails, with one log line.</summary>
+    private bool Execute(IReadOnlyList<Step> plan, string failure)
+    {
+        foreach (var step in plan)
+        {
+            try
+            {
+                switch (step)
+                {
+                    case WriteFile w:
+                        Directory.CreateDirectory(Path.GetDirectoryName(w.Path)!);
+                        var temp = w.Path + ".new";
+                        File.WriteAllText(temp, w.Text, new UTF8Encoding(false));
+                        File.Move(temp, w.Path, overwrite: true);
+                        break;
+                    case DeleteFile d:
+                        if (Directory.Exists(Path.GetDirectoryName(d.Path))) File.Delete(d.Path);
+                        break;
+                    case Systemctl s:
+                        var (code, errors) = run(tools!.Systemctl, s.Arguments);
+                        if (code != 0)
+                        {
+                            log(failure + s + " exited with " + Texts.Int(code) + (errors.Length > 0 ? ": " + errors : ""));
+                            return false;
+                        }
+                        break;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception
+                                          or InvalidOperationException)
+            {
+                log(failure + e.Message);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Plans run one after another on foreground threads, so the process finishes them before it
+    /// exits; the frame loop never waits for systemctl.
+    /// </summary>
+    private void Dispatch(Action work)
+    {
+        if (!inBackground)
+        {
+            work();
+            return;
+        }
+        var previous = worker;
+        worker = new Thread(() =>
+        {
+            previous?.Join();
+            work();
+        })
+        { IsBackground = false, Name = "reminder timer" };
+        worker.Start();
+    }
+
+    private static (int, string) RunProgram(string program, IReadOnlyList<string> arguments)
+    {
+        var info = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardError = true,
-            RedirectStandardOutput = false,
+            RedirectStandardOutput = true,
             CreateNoWindow = true,
         };
-        foreach (var a in Arguments(request, tools.NotifySend, iconPath, DateTime.UtcNow)) info.ArgumentList.Add(a);
-        try
+        foreach (var a in arguments) info.ArgumentList.Add(a);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException(program + " did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ProgramTimeout))
         {
-            var process = new Process { StartInfo = info, EnableRaisingEvents = true };
-            var errors = new StringBuilder();
-            process.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data != null) lock (errors) errors.AppendLine(e.Data);
-            };
-            process.Exited += (_, _) =>
-            {
-                try
-                {
-                    process.WaitForExit(); // drains the error stream; the process has already ended
-                    string text;
-                    lock (errors) text = errors.ToString().Trim();
-                    log(process.ExitCode == 0
-                        ? "reminder scheduled in " + Texts.Int((int)request.Delay.TotalMinutes) + " minutes"
-                        : "reminder not scheduled: systemd-run exited with " + Texts.Int(process.ExitCode) + (text.Length > 0 ? ": " + text : ""));
-                }
-                finally
-                {
-                    process.Dispose();
-                }
-            };
-            process.Start();
-            process.BeginErrorReadLine();
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return (-1, program + " did not finish in " + Texts.Int((int)ProgramTimeout.TotalSeconds) + " s");
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        process.WaitForExit();
+        _ = stdout.Result;
+        var errors = stderr.Result.Trim().ReplaceLineEndings(" ");
+        return (process.ExitCode, errors);
+    }
+
+    /// <summary>
+    /// One argument of an ExecStart= line: in double quotes, with the escapes the service manager
+    /// reads ("\\" and "\"") and its "$" and "%" expansions doubled, so the text arrives as written.
+    /// </summary>
+    public static string QuoteForUnit(string argument)
+    {
+        var sb = new StringBuilder("\"");
+        foreach (var c in argument)
         {
-            log("reminder not scheduled: " + e.Message);
+            switch (c)
+            {
+                case '\\': sb.Append("\\\\"); break;
+                case '"': sb.Append("\\\""); break;
+                case '$': sb.Append("$$"); break;
+                case '%': sb.Append("%%"); break;
+                default: sb.Append(c); break;
+            }
         }
+        return sb.Append('"').ToString();
     }
 
     /// <summary>The notification category for a small-icon kind ("event" gives "x-kalendrum.event").</summary>
@@ -156,7 +335,7 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
         return sb.ToString();
     }
 
-    /// <summary>Control characters (a NUL would cut an argument short) become spaces.</summary>
+    /// <summary>Control characters (a line break would end the unit's line, a NUL cut it short) become spaces.</summary>
     private static string Clean(string text)
     {
         var sb = new StringBuilder(text.Length);
@@ -166,7 +345,4 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
 
     /// <summary>notify-send reads backslash escapes in the body; doubling them keeps the text as written.</summary>
     private static string ForBody(string text) => text.Replace("\\", "\\\\", StringComparison.Ordinal);
-
-    /// <summary>The service manager expands "$NAME" in a command line; "$$" stands for one "$".</summary>
-    private static string ForService(string text) => text.Replace("$", "$$", StringComparison.Ordinal);
 }

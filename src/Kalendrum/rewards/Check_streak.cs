@@ -39,6 +39,9 @@ public sealed class Check_streak : Controller
     /// <summary>Reward coins decided but not yet copied (the coin ledger reads it).</summary>
     public int CoinsWaiting => coins_countdown;
 
+    /// <summary>Whether the panel is closing: its coins are flying and it hides when they have landed.</summary>
+    public bool IsClosing => isClosing;
+
     /// <summary>The latest coin copy.</summary>
     public Image? NewCoin => newcoin;
 

@@ -64,7 +64,10 @@ public static class ShopScreens
         { Fill = Look.InkSoft.WithAlpha(0.7f), BlocksClicks = false });
 
         BuildOverlay(s, shop);
-        s.Runtime.KeyFilter += shop.Scroll_key;
+        // The arrows move the keyboard focus once a control has it (the list follows the focus);
+        // without one they scroll the list, as Page Up, Page Down, Home and End always do.
+        var runtime = s.Runtime;
+        runtime.KeyFilter += key => (key is not (KeyboardFocus.Up or KeyboardFocus.Down) || runtime.Focus.Current == null) && shop.Scroll_key(key);
         s.InitGame.ShopShown += shop.Refresh_shop_items;
         return shop;
     }

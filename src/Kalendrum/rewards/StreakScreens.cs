@@ -51,6 +51,8 @@ public static class StreakScreens
         var close = kit.Button(card, "StreakCloseButton", new RectF(x + 40, top + 730, cw - 80, 96), "Collect", ButtonLook.Primary,
             streak.Start_coin_animation_back, hotkey: "Enter Space");
         close.CaptionSize = TextSize.Large;
+        // Once collecting, the coins are on their way: a second press would have nothing to do.
+        close.EnabledWhen = () => !streak.IsClosing;
 
         streak.streak_panel = scrim;
         streak.streak_check = s.InitGame.streak_checkmark;

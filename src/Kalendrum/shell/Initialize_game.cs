@@ -205,6 +205,8 @@ public sealed class Initialize_game : Controller
     {
         if (Prefs.HasKey(PrefKeys.PlayReminded)) return;
         if (Prefs.GetInt(PrefKeys.TotalCoins) < 21) return;
+        // Only where the store's page can be opened; the invitation keeps until it can.
+        if (!AppHost.CanOpenAddress(StoreAddress)) return;
         Prefs.SetString(PrefKeys.PlayReminded, "yes");
         google_panel.Show();
     }

@@ -17,7 +17,10 @@ public sealed class Load_store_settings : Controller
 
     public void Store_settings()
     {
+        var remindersWereOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) != 0;
         Prefs.SetInt(PrefKeys.NotifSetting, toggle_notif.IsOn ? 1 : 0);
+        // Turned off: the reminder already waiting on the desktop goes too.
+        if (remindersWereOn && !toggle_notif.IsOn) Services.Notifications.Cancel();
         if (toggle_audio.IsOn)
         {
             Prefs.SetInt(PrefKeys.AudioSetting, 1);

@@ -198,8 +198,11 @@ public static class StepScreens
             ButtonLook.Primary, series.Start_coin_animation_replay, hotkey: "Enter Space");
         again.CaptionLabel = series.end_button_text;
         again.CaptionSize = TextSize.Large;
-        kit.Button(end, "EndBackButton", new RectF(M + 60, endTop + 700, W - 2 * M - 120, 90), "Back to the exercises",
+        var back = kit.Button(end, "EndBackButton", new RectF(M + 60, endTop + 700, W - 2 * M - 120, 90), "Back to the exercises",
             ButtonLook.Secondary, series.Start_coin_animation_back);
+        // While the coins fly after a choice, only a replay can still change it (it wins over going back).
+        again.EnabledWhen = () => !series.isStarting;
+        back.EnabledWhen = () => !series.isStarting && !series.isClosing;
 
         // The start panel, above the end panel: reopening a step always starts from here.
         var start = kit.Card(screen, "panel_start", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);

@@ -62,12 +62,17 @@ public sealed class RecordingHost : IAppHost
     public List<string> Opened { get; } = [];
     public List<string> Log { get; } = [];
     public void Quit() => QuitRequested = true;
+    /// <summary>Whether the fake desktop has a handler for every address (true) or for none.</summary>
+    public bool HasHandlers { get; set; } = true;
     public void OpenAddress(string address) => Opened.Add(address);
+    public bool CanOpenAddress(string address) => HasHandlers;
     void IAppHost.Log(string line) => Log.Add(line);
 }
 
 public sealed class RecordingScheduler : INotificationScheduler
 {
     public List<NotificationRequest> Scheduled { get; } = [];
+    public int Cancelled { get; private set; }
     public void Schedule(NotificationRequest request) => Scheduled.Add(request);
+    public void Cancel() => Cancelled++;
 }

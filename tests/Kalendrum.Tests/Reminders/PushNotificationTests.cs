@@ -132,6 +132,32 @@ public class PushNotificationTests
         Assert.True(controllers.IndexOf(t.Get<Push_notification>()) > controllers.IndexOf(t.Get<Initialize_game>()));
     }
 
+    [Fact]
+    public void Turning_reminders_off_in_the_settings_removes_the_waiting_reminder_once()
+    {
+        var store = Preference_store.InMemory();
+        store.SetString(PrefKeys.PlayedBefore, "yes");
+        var t = TestApp.Launch(store);
+        Assert.Single(t.Scheduler.Scheduled);
+
+        // Closing the settings with reminders still on removes nothing.
+        t.Press("SettingsButton");
+        t.Press("SettingsDoneButton");
+        Assert.Equal(0, t.Scheduler.Cancelled);
+
+        t.Press("SettingsButton");
+        t.Click("toggle_notif");
+        Assert.Equal(0, t.Scheduler.Cancelled);
+        t.Press("SettingsDoneButton");
+        Assert.Equal(1, t.Scheduler.Cancelled);
+        Assert.Equal(0, t.Store.GetInt(PrefKeys.NotifSetting));
+
+        // Already off: nothing more to remove.
+        t.Press("SettingsButton");
+        t.Back();
+        Assert.Equal(1, t.Scheduler.Cancelled);
+    }
+
     private sealed class ThrowingScheduler : INotificationScheduler
     {
         public int Calls { get; private set; }
@@ -141,5 +167,7 @@ public class PushNotificationTests
             Calls++;
             throw new InvalidOperationException("no scheduler");
         }
+
+        public void Cancel() { }
     }
 }

@@ -276,4 +276,28 @@ public class ShopTests
         t.Step();
         Assert.Equal(0, scroll.ScrollOffset);
     }
+
+    [Fact]
+    public void Once_a_control_has_the_keyboard_the_arrows_move_it_and_the_list_follows()
+    {
+        var t = OpenShop(0);
+        var scroll = t.App.Shared.ShopScroll;
+        t.Key(KeyboardFocus.Tab);
+        t.Step();
+        Assert.NotNull(t.Runtime.Focus.Current);
+        for (var k = 0; k < 12; k++)
+        {
+            t.Key(KeyboardFocus.Down);
+            t.Step();
+        }
+        var focused = t.Runtime.Focus.Current!;
+        Assert.True(scroll.ScrollOffset > 0, "the list did not follow the focus");
+        Assert.True(focused.ScreenBounds.Y >= scroll.ScreenBounds.Y && focused.ScreenBounds.Bottom <= scroll.ScreenBounds.Bottom,
+            $"{focused} is out of view");
+        // Page Down still scrolls by a page with a control focused.
+        var before = scroll.ScrollOffset;
+        t.Key("PageDown");
+        t.Step();
+        Assert.Equal(Math.Min(scroll.MaxOffset, before + scroll.Bounds.H - 120), scroll.ScrollOffset);
+    }
 }

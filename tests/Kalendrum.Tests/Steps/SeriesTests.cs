@@ -189,8 +189,8 @@ public class SeriesTests
     {
         var (t, step) = StartStep1(level: 3);
         PlayStep1Series(t, step, right: 8);
-        t.Press("PlayAgainButton");
-        t.Press("EndBackButton"); // the end panel stays on show until the restart hides it
+        t.Press("EndBackButton");
+        t.Press("PlayAgainButton"); // the end panel stays on show until the restart hides it
         Assert.True(step.isStarting);
         Assert.True(step.isClosing);
         t.StepUntil(() => step.isRunning);

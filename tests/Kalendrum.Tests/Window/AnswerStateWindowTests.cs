@@ -37,7 +37,7 @@ public sealed class AnswerStateWindowTests(Display display)
     public void Each_answer_state_draws_its_marks(string scene, bool right, bool wrong)
     {
         using var data = new TempDir();
-        var shot = Path.Combine(ArtifactsDir(), scene + ".png");
+        var shot = Path.Combine(Png.ArtifactsDir("answer-states"), scene + ".png");
         File.Delete(shot);
 
         var run = Desktop.Run(["--data-dir", data.Path, "--scene", scene, "--frames", "4", "--screenshot", shot], display.Variables);
@@ -46,27 +46,10 @@ public sealed class AnswerStateWindowTests(Display display)
         Assert.DoesNotContain("Exception", run.Stderr);
         var png = Png.Read(shot);
         Assert.True(png.BrightnessVariance() > 100, "the screenshot looks blank");
-        Assert.Equal(right, Count(png, Look.MarkRight) > MarkPixels);
-        Assert.Equal(wrong, Count(png, Look.MarkWrong) > MarkPixels);
+        Assert.Equal(right, png.Count(Look.MarkRight) > MarkPixels);
+        Assert.Equal(wrong, png.Count(Look.MarkWrong) > MarkPixels);
     }
 
     /// <summary>More pixels than anti-aliased text of a near colour gives, fewer than one small button has.</summary>
     private const int MarkPixels = 600;
-
-    private static int Count(Png png, Rgba colour)
-    {
-        var (r, g, b) = ((int)(colour.R * 255 + 0.5f), (int)(colour.G * 255 + 0.5f), (int)(colour.B * 255 + 0.5f));
-        var n = 0;
-        for (var o = 0; o + 2 < png.Pixels.Length; o += png.Channels)
-            if (Math.Abs(png.Pixels[o] - r) <= 4 && Math.Abs(png.Pixels[o + 1] - g) <= 4 && Math.Abs(png.Pixels[o + 2] - b) <= 4) n++;
-        return n;
-    }
-
-    private static string ArtifactsDir()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Kalendrum.slnx")))
-                return Directory.CreateDirectory(Path.Combine(d.FullName, "artifacts", "answer-states")).FullName;
-        return Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "kalendrum-answer-states")).FullName;
-    }
 }

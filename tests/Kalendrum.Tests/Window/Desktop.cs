@@ -26,6 +26,12 @@ public static class Desktop
         }
     }
 
+    /// <summary>
+    /// Keeps a test run of the app off the desktop session it runs in: without the session's
+    /// runtime folder (and so its bus) the app schedules no reminder in the user's systemd.
+    /// </summary>
+    public static void Isolate(ProcessStartInfo start) => start.Environment.Remove("XDG_RUNTIME_DIR");
+
     /// <summary>Runs the app; environment entries with a null value are removed.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
     {
@@ -38,6 +44,7 @@ public static class Desktop
         };
         start.ArgumentList.Add(DllPath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        Isolate(start);
         if (environment != null)
             foreach (var (key, value) in environment)
             {

@@ -83,6 +83,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Display.Available)
+            Skip = "no display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)";
+    }
+}
+
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<Display>
 {

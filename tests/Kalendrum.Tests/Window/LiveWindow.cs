@@ -30,6 +30,7 @@ public sealed class LiveWindow : IDisposable
         foreach (var a in new[] { Desktop.DllPath, "--data-dir", dataDir, "--frames", "27000", "--trace", traceFile, "--screens-dir", shotsDir })
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
+        Desktop.Isolate(start);
         process = Process.Start(start)!;
         var err = new StreamWriter(stderrFile) { AutoFlush = true };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (err) err.WriteLine(e.Data); };
@@ -140,6 +141,27 @@ public sealed class LiveWindow : IDisposable
         Thread.Sleep(110);
         Xdotool(false, "keyup", key);
         Thread.Sleep(150);
+    }
+
+    /// <summary>Gives the window a new size, as a window manager would, at the screen's corner so that all of it is on screen.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool(true, "windowmove", wid, "0", "0");
+        Xdotool(true, "windowsize", wid, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>What the window shows now, read back from the display.</summary>
+    public Png Capture(string path)
+    {
+        var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-window", wid, path }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        p.StandardOutput.ReadToEnd();
+        var errors = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(15000)) p.Kill();
+        Assert.True(p.ExitCode == 0, "import failed: " + errors);
+        return Png.Read(path);
     }
 
     public int WaitForExit(int seconds = 30)

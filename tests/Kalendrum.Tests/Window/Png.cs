@@ -74,6 +74,13 @@ public sealed record Png(int Width, int Height, int Channels, byte[] Pixels)
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
+    /// <summary>The red, green and blue of one pixel.</summary>
+    public (int r, int g, int b) At(int x, int y)
+    {
+        var o = (y * Width + x) * Channels;
+        return (Pixels[o], Pixels[o + 1], Pixels[o + 2]);
+    }
+
     /// <summary>Variance of the pixels' brightness (0..255 scale).</summary>
     public double BrightnessVariance()
     {
@@ -88,5 +95,24 @@ public sealed record Png(int Width, int Height, int Channels, byte[] Pixels)
         }
         var mean = sum / n;
         return sumSq / n - mean * mean;
+    }
+
+    /// <summary>Pixels within 4 of a colour in each channel.</summary>
+    public int Count(Kalendrum.Platform.Rgba colour)
+    {
+        var (r, g, b) = ((int)(colour.R * 255 + 0.5f), (int)(colour.G * 255 + 0.5f), (int)(colour.B * 255 + 0.5f));
+        var n = 0;
+        for (var o = 0; o + 2 < Pixels.Length; o += Channels)
+            if (Math.Abs(Pixels[o] - r) <= 4 && Math.Abs(Pixels[o + 1] - g) <= 4 && Math.Abs(Pixels[o + 2] - b) <= 4) n++;
+        return n;
+    }
+
+    /// <summary>A folder under artifacts/ at the top of the checkout (or the temporary folder) for screenshots to look at.</summary>
+    public static string ArtifactsDir(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Kalendrum.slnx")))
+                return Directory.CreateDirectory(Path.Combine(d.FullName, "artifacts", name)).FullName;
+        return Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "kalendrum-" + name)).FullName;
     }
 }
