@@ -459,7 +459,8 @@ internal static unsafe class PictureMotifs
             for (var x = 0; x < px.W; x++)
             {
                 var u = (x - px.W * 0.5f) / px.W * z;
-                var wobble = noise.At(x, y) * 1.3f;
+                // Near waves are long and even; the noise that breaks them up fades toward the viewer.
+                var wobble = noise.At(x, y) * (1.3f - 0.8f * t);
                 // A long swell and a shorter chop across it.
                 var swell = MathF.Sin(z * 12f + MathF.Sin(u * 2.3f + z * 0.4f) * 1.4f + wobble * 0.8f);
                 var chop = MathF.Sin(z * 26f - u * 9f + wobble * 2f);
@@ -470,7 +471,7 @@ internal static unsafe class PictureMotifs
                 var detail = Smooth(0.01f, 0.25f, t);
                 var c = V3.Lerp(baseColour * 0.85f, V3.Lerp(baseColour, crest, 0.4f), face * (0.35f + 0.35f * t) * detail);
                 // Foam on the sharpest crests, finer far away.
-                var foam = Smooth(0.94f, 0.999f, wave) * Smooth(0.5f, 0.7f, noise.At((x * 3) % px.W, y)) * (0.2f + 0.8f * t);
+                var foam = Smooth(0.94f, 0.999f, wave) * Smooth(0.5f, 0.7f, noise.At((x * 3) % px.W, y)) * (0.2f + 0.3f * t);
                 c = V3.Lerp(c, crest, foam * 0.3f);
                 // The path of light under the sun or moon.
                 var dx = (x - sunX) / (px.W * (0.03f + 0.12f * t));
