@@ -23,7 +23,7 @@ internal static unsafe class PictureMotifs
             case LayerKind.Sky: Sky(px, l); break;
             case LayerKind.Glow: Glow(px, l.X * px.W, l.Y * px.H, l.Scale * px.H, Col(l.A), l.Alpha); break;
             case LayerKind.Stars: Stars(px, l); break;
-            case LayerKind.MilkyWay: MilkyWay(ref image, px, l); break;
+            case LayerKind.MilkyWay: MilkyWay(px, l); break;
             case LayerKind.Hills: Ridges(px, l, RidgeShape.Hills); break;
             case LayerKind.Mountains: Ridges(px, l, RidgeShape.Mountains); break;
             case LayerKind.Dunes: Ridges(px, l, RidgeShape.Dunes); break;
@@ -304,7 +304,7 @@ internal static unsafe class PictureMotifs
         }
     }
 
-    private static void MilkyWay(ref RlImage image, Px px, PictureLayer l)
+    private static void MilkyWay(Px px, PictureLayer l)
     {
         var clouds = new Field(px.W, px.H, l.Seed, 3f);
         var dust = new Field(px.W, px.H, l.Seed + 5, 6f);
@@ -337,7 +337,6 @@ internal static unsafe class PictureMotifs
             var y = cy - along * nx + across * ny;
             px.Add((int)x, (int)y, a, 0.25f + 0.5f * (float)random.NextDouble());
         }
-        _ = image;
     }
 
     private enum RidgeShape { Hills, Mountains, Dunes }
