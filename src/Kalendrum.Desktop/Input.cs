@@ -13,6 +13,9 @@ public sealed class Input
     private const float DragThreshold = 14f;
     private const float WheelStep = 90f;
 
+    private static readonly (KeyboardKey key, string name)[] RepeatingKeys =
+        [(KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown")];
+
     private static readonly (KeyboardKey key, string name)[] Keys =
     [
         (KeyboardKey.Zero, "0"), (KeyboardKey.One, "1"), (KeyboardKey.Two, "2"), (KeyboardKey.Three, "3"),
@@ -26,6 +29,8 @@ public sealed class Input
         (KeyboardKey.A, "A"), (KeyboardKey.S, "S"), (KeyboardKey.D, "D"),
         (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"),
         (KeyboardKey.Space, "Space"), (KeyboardKey.Backspace, "Backspace"),
+        (KeyboardKey.Home, "Home"), (KeyboardKey.End, "End"),
+        .. RepeatingKeys,
     ];
 
     // Keys that move the keyboard focus; held down, they repeat.
@@ -54,6 +59,9 @@ public sealed class Input
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.QueueBack();
         foreach (var (key, name) in Keys)
             if (Raylib.IsKeyPressed(key)) runtime.QueueKey(name);
+        // Keys that move a list go on while they are held.
+        foreach (var (key, name) in RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) runtime.QueueKey(name);
         if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
         {
             var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);

@@ -9,11 +9,15 @@ public sealed record Options
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? WriteIcon { get; init; }
+    /// <summary>A folder that receives every background picture as a PNG, at the window's size.</summary>
+    public string? WritePictures { get; init; }
     public bool Debug { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
     /// <summary>A state to start in, prepared before the first frame (see <see cref="SceneSetup"/>).</summary>
     public string? Scene { get; init; }
+    /// <summary>A shop background shown from the start, for looking at screens over it.</summary>
+    public int? Background { get; init; }
     /// <summary>The window's first size in pixels, for trying layouts at other sizes.</summary>
     public (int width, int height)? Size { get; init; }
     /// <summary>For the window tests: a file that receives every change of shown texts and screens.</summary>
@@ -25,17 +29,21 @@ public sealed record Options
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
-        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR]\n" +
-        "                 [--export-history FILE.csv] [--help]\n" +
+        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--write-pictures DIR]\n" +
+        "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
-        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, progress, or an answer\n" +
-        "                         state (step-wrong, battle-wrong, practice-kept…; an unknown name lists them)\n" +
+        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, progress, shop,\n" +
+        "                         shop-preview, shop-confirm, or an answer state (step-wrong, battle-wrong,\n" +
+        "                         practice-kept…; an unknown name lists them)\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
+        "  --write-pictures DIR   write every background picture into DIR at the --size and exit\n" +
+        "                         (with --stats: the median time of five renders of each)\n" +
+        "  --background N         show shop background N (0 to 17) from the start\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
         "  --export-history FILE.csv  write the answer history to FILE.csv and exit\n" +
@@ -80,10 +88,15 @@ public sealed record Options
                     if (!IsPng(png)) return (null, $"{arg} needs a file name ending in .png");
                     o = arg == "--screenshot" ? o with { Screenshot = png } : o with { WriteIcon = png };
                     break;
-                case "--trace" or "--screens-dir":
+                case "--trace" or "--screens-dir" or "--write-pictures":
                     var where = Value();
                     if (string.IsNullOrWhiteSpace(where)) return (null, $"{arg} needs a path");
-                    o = arg == "--trace" ? o with { TraceFile = where } : o with { ScreensDir = where };
+                    o = arg switch
+                    {
+                        "--trace" => o with { TraceFile = where },
+                        "--screens-dir" => o with { ScreensDir = where },
+                        _ => o with { WritePictures = where },
+                    };
                     break;
                 case "--export-history":
                     var csv = Value();
@@ -99,6 +112,12 @@ public sealed record Options
                         sw < Window.MinWidth || sh < Window.MinHeight || sw > 8192 || sh > 8192)
                         return (null, $"--size needs WxH, at least {Window.MinWidth}x{Window.MinHeight}");
                     o = o with { Size = (sw, sh) };
+                    break;
+                case "--background":
+                    var bg = Value();
+                    if (bg == null || !int.TryParse(bg, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number > 17)
+                        return (null, "--background needs a number from 0 to 17");
+                    o = o with { Background = number };
                     break;
                 case "--scene":
                     var scene = Value();

@@ -242,7 +242,26 @@ public sealed unsafe class Painter : IDisposable
     {
         if (l.Text.Length == 0) return;
         var block = Layout(captions, l, l.Text, l.Version, l.Size, l.Bold, l.Wrap ? l.Bounds.W : 0);
-        DrawBlock(block, ToWindow(l.ScreenBounds), l.Alignment, l.TopAligned, C(l.Color ?? Look.Ink));
+        var r = ToWindow(l.ScreenBounds);
+        if (TextBacking.Scrim(l, l.Color ?? Look.Ink) is { } scrim) DrawScrim(block, r, l.Alignment, l.TopAligned, C(scrim));
+        DrawBlock(block, r, l.Alignment, l.TopAligned, C(l.Color ?? Look.Ink));
+    }
+
+    /// <summary>A rounded backing just around the laid-out lines, placed as <see cref="DrawBlock"/> places them.</summary>
+    private void DrawScrim(TextBlock block, Rectangle r, Align align, bool top, Color fill)
+    {
+        if (block.Lines.Length == 0) return;
+        var ratio = Scale / fontScale;
+        var size = block.Pixels * ratio;
+        var total = size * 1.22f * (block.Lines.Length - 1) + size;
+        var w = 0f;
+        foreach (var width in block.Widths) w = MathF.Max(w, width * ratio);
+        var x = align switch { Align.Left => r.X, Align.Right => r.X + r.Width - w, _ => r.X + (r.Width - w) / 2 };
+        var y = top ? r.Y : r.Y + (r.Height - total) / 2;
+        var padX = 12 * Scale;
+        var padY = 6 * Scale;
+        var box = new Rectangle(x - padX, y - padY, w + 2 * padX, total + 2 * padY);
+        RoundedRect(box, Math.Min(16 * Scale, box.Height / 2), fill);
     }
 
     private void DrawButton(Button b)
@@ -254,6 +273,7 @@ public sealed unsafe class Painter : IDisposable
         var (fill, ink) = Look.ButtonColours(b.Look, state);
         var r = ToWindow(b.ScreenBounds);
         var radius = Math.Min(Look.Radius, b.Bounds.H / 2) * Scale;
+        if (b.Look == ButtonLook.Ghost && b.Enabled && TextBacking.Scrim(b, ink) is { } scrim) RoundedRect(r, radius, C(scrim));
         RoundedRect(r, radius, C(fill));
         if (b.Look == ButtonLook.Ghost && state != Look.ButtonState.Disabled)
             RoundedEdge(r, radius, C(Look.CardEdge));

@@ -15,15 +15,27 @@ public static class PictureImages
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    /// <summary>Renders a recipe. Small pictures are drawn larger and scaled down, for smooth edges.</summary>
-    public static RlImage Render(Picture picture)
+    /// <summary>Renders a recipe at its own size.</summary>
+    public static RlImage Render(Picture picture) => Render(picture, picture.PixelWidth, picture.PixelHeight);
+
+    /// <summary>Renders a recipe at exactly this pixel size. Small pictures are drawn larger and scaled down, for smooth edges.</summary>
+    public static RlImage Render(Picture picture, int width, int height)
     {
-        var w = Math.Max(1, picture.PixelWidth);
-        var h = Math.Max(1, picture.PixelHeight);
-        var k = w * h <= 256 * 256 ? 4 : 1;
+        var w = Math.Max(1, width);
+        var h = Math.Max(1, height);
+        // Motifs draw smooth edges of their own, at any size.
+        var k = w * h <= 256 * 256 && !HasMotifs(picture) ? 4 : 1;
         RlImage? image = null;
         foreach (var layer in picture.Layers)
         {
+            if (PictureMotifs.Draws(layer.Kind))
+            {
+                image ??= Raylib.GenImageColor(w * k, h * k, new Color(0, 0, 0, 255));
+                var drawn = image.Value;
+                PictureMotifs.Draw(ref drawn, layer);
+                image = drawn;
+                continue;
+            }
             var part = RenderLayer(layer, w * k, h * k, k);
             // An opaque first layer is the picture so far: there is nothing under it to blend with.
             if (image == null && layer.Alpha >= 1 && part.Format == PixelFormat.UncompressedR8G8B8A8)
@@ -40,6 +52,13 @@ public static class PictureImages
         var result = image ?? Raylib.GenImageColor(w * k, h * k, new Color(0, 0, 0, 0));
         if (k > 1) Raylib.ImageResize(ref result, w, h);
         return result;
+    }
+
+    private static bool HasMotifs(Picture picture)
+    {
+        foreach (var layer in picture.Layers)
+            if (PictureMotifs.Draws(layer.Kind)) return true;
+        return false;
     }
 
     private static RlImage RenderLayer(PictureLayer l, int w, int h, int k)
@@ -67,12 +86,6 @@ public static class PictureImages
                     var size = Math.Max(1, (int)(l.Scale * k));
                     return Raylib.GenImageChecked(w, h, size, size, a, b);
                 }
-            case LayerKind.Dots:
-                return Dots(a, w, h, k, l);
-            case LayerKind.Bands:
-                return Bands(a, b, w, h, l);
-            case LayerKind.Stripes:
-                return Stripes(a, b, w, h, Math.Max(1, (int)(l.Scale * k)));
             case LayerKind.Disc:
                 return Disc(a, b, w, h, l);
             default:
@@ -118,57 +131,8 @@ public static class PictureImages
         return pattern;
     }
 
-    private static RlImage Dots(Color a, int w, int h, int k, PictureLayer l)
-    {
-        var image = Raylib.GenImageColor(w, h, new Color(0, 0, 0, 0));
-        var random = new Random(l.Seed);
-        var count = Math.Clamp((int)MathF.Round(60 * Math.Max(0f, l.Scale)), 1, 2000);
-        for (var i = 0; i < count; i++)
-        {
-            var r = Math.Max(1, (int)((1 + random.NextDouble() * 2.5) * k * Math.Max(1, w / k / 180)));
-            var shade = (byte)(a.A * (0.45 + 0.55 * random.NextDouble()));
-            Raylib.ImageDrawCircle(ref image, random.Next(w), random.Next(h), r, new Color(a.R, a.G, a.B, shade));
-        }
-        return image;
-    }
 
-    private static RlImage Bands(Color a, Color b, int w, int h, PictureLayer l)
-    {
-        var image = Raylib.GenImageColor(w, h, b);
-        var random = new Random(l.Seed);
-        var n = Math.Clamp((int)MathF.Round(l.Scale), 1, 12);
-        const int Step = 8;
-        var points = new Vector2[(w / Step + 2) * 2];
-        for (var band = 0; band < n; band++)
-        {
-            // Bands further down are nearer: closer to A and drawn later, over the ones behind.
-            var t = (band + 1f) / n;
-            var colour = Raylib.ColorLerp(b, a, 0.35f + 0.65f * t);
-            var baseY = h * (0.45f + 0.5f * band / n);
-            var amplitude = h * (0.03f + 0.05f * (float)random.NextDouble());
-            var waves = 1 + random.NextDouble() * 2.5;
-            var phase = random.NextDouble() * Math.PI * 2;
-            var count = 0;
-            for (var x = 0; x <= w + Step; x += Step)
-            {
-                var y = baseY + amplitude * (float)Math.Sin(phase + waves * Math.PI * 2 * x / w);
-                points[count++] = new Vector2(x, h);
-                points[count++] = new Vector2(x, y);
-            }
-            Raylib.ImageDrawTriangleStrip(ref image, points[..count], colour);
-        }
-        return image;
-    }
 
-    private static RlImage Stripes(Color a, Color b, int w, int h, int width)
-    {
-        var image = Raylib.GenImageColor(w, h, b);
-        // The line thickness is measured across the stripe; step along x so that A and B are equally wide.
-        var step = Math.Max(2, (int)MathF.Round(2 * width * MathF.Sqrt(2)));
-        for (var x = -h; x < w + h; x += step)
-            Raylib.ImageDrawLineEx(ref image, new Vector2(x, 0), new Vector2(x + h, h), width, a);
-        return image;
-    }
 
     /// <summary>A disc of A with a rim of B. Seed 0 centres it; other seeds move it off centre (seed 1: up left, for a shine).</summary>
     private static RlImage Disc(Color a, Color b, int w, int h, PictureLayer l)

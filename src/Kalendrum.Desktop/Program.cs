@@ -25,6 +25,12 @@ public static class Program
                 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
                 return AppIcon.Write(options.WriteIcon) ? 0 : 1;
             }
+            if (options.WritePictures != null)
+            {
+                Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+                var (width, height) = options.Size ?? (Window.DefaultWidth, Window.DefaultHeight);
+                return PictureSheet.Write(options.WritePictures, width, height, options.Stats, Console.Out) ? 0 : 1;
+            }
             var (trace, traceError) = Trace.Open(options.TraceFile, options.ScreensDir);
             if (trace == null)
             {

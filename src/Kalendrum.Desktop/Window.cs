@@ -58,6 +58,7 @@ public static class Window
     private static void Loop(Options options, Startup started, Trace trace)
     {
         var (app, clock, painter, host) = (started.App, started.Clock, started.Painter, started.Host);
+        if (options.Background is { } background) app.Shared.BackgroundPicker.Show_background(background);
         var input = new Input(app.Runtime, painter);
         var stats = new RunStats();
         var pacer = new FramePacer();

@@ -14,7 +14,9 @@ namespace Kalendrum;
 /// battle field answered wrongly, and in the last quarter of its countdown), "practice-right",
 /// "practice-kept" and "practice-wrong" (the practice screen after an answer). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
-/// controller can do: presses of shown buttons by name, frames, and the coin award.
+/// controller can do: presses of shown buttons by name, frames, and the coin award. "shop" opens the
+/// background shop, "shop-preview" the full-window preview of its last background and
+/// "shop-confirm" the question before buying it (when the stored coins pay for it).
 /// </summary>
 public static class SceneSetup
 {
@@ -23,6 +25,7 @@ public static class SceneSetup
         "menu", "step-question", "coin-flight", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
+        "shop", "shop-preview", "shop-confirm",
     ];
 
     /// <summary>Coins in the air for "coin-flight".</summary>
@@ -52,6 +55,13 @@ public static class SceneSetup
                 break;
             case "coin-flight":
                 StartCoinFlight(app);
+                break;
+            case "shop" or "shop-preview" or "shop-confirm":
+                Press(app, app.Shared.ShopEntry);
+                var shop = app.Get<Shop_scripts>();
+                if (name != "shop") shop.Open_preview(Shop_scripts.RowOrder[^1]);
+                if (name == "shop-confirm") shop.Buy_previewed();
+                app.Frame(FrameTime);
                 break;
             case "step1-start":
                 Press(app, app.Shared.ExercisesEntry);

@@ -8,4 +8,8 @@ public sealed record PictureLayer(
     int Seed = 0,
     float Scale = 1f,
     float Direction = 90f,
-    float Alpha = 1f);
+    float Alpha = 1f,
+    Rgba? C = null,
+    float X = 0.5f,
+    float Y = 0.5f,
+    int Count = 0);

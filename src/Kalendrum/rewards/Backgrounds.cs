@@ -3,128 +3,148 @@ using Kalendrum.Platform;
 namespace Kalendrum.Rewards;
 
 /// <summary>
-/// The default background and the 18 shop backgrounds, as picture recipes. Every picture ends in
-/// the same even dark veil, so white text reads on all of them alike.
+/// The default background and the 18 shop backgrounds, as picture recipes: each a scene of its own
+/// built from motifs in layers, far to near. Lengths in the recipes are shares of the picture's
+/// height, so the window renders them at its own pixel size.
 /// </summary>
 public static class Backgrounds
 {
-    private const int W = 540, H = 960, StarsW = 351, StarsH = 624;
+    /// <summary>The size a picture is made at unless the window asks for its own: the window's first size.</summary>
+    private const int W = 540, H = 960;
 
-    private static readonly Rgba Clear = Rgba.Hex("#00000000");
-    private static readonly Rgba White = Rgba.Hex("#FFFFFFFF");
+    private static Rgba C(string hex) => Rgba.Hex(hex);
 
-    /// <summary>Darkens the whole picture a little.</summary>
-    private static readonly PictureLayer Veil = new(LayerKind.LinearGradient, Rgba.Hex("#07091440"), Rgba.Hex("#07091440"));
+    private static PictureLayer L(LayerKind kind, string a, string b, string? c = null, int seed = 0, float scale = 1f,
+        float direction = 0f, float alpha = 1f, float x = 0.5f, float y = 0.5f, int count = 0) =>
+        new(kind, C(a), C(b), seed, scale, direction, alpha, c == null ? null : C(c), x, y, count);
 
-    /// <summary>Hills or waves of one colour, the nearer ones more opaque.</summary>
-    private static PictureLayer Bands(string colour, int seed, float count, float alpha = 1f) =>
-        new(LayerKind.Bands, Rgba.Hex(colour), Rgba.Hex(colour).WithAlpha(0), Seed: seed, Scale: count, Alpha: alpha);
+    private static PictureLayer Sky(string top, string middle, string bottom, float at = 0.5f, int seed = 1) =>
+        L(LayerKind.Sky, top, middle, bottom, seed: seed, y: at);
 
-    private static PictureLayer Linear(string top, string bottom, float direction = 90f) =>
-        new(LayerKind.LinearGradient, Rgba.Hex(top), Rgba.Hex(bottom), Direction: direction);
+    private static PictureLayer Glow(string colour, float x, float y, float radius, float alpha) =>
+        L(LayerKind.Glow, colour, colour, x: x, y: y, scale: radius, alpha: alpha);
 
-    private static Picture Make(string id, params PictureLayer[] layers) => new(id, W, H, [.. layers, Veil]);
+    private static PictureLayer Vignette(float start = 0.55f, float alpha = 0.8f) =>
+        L(LayerKind.Vignette, "#000000C0", "#000000C0", scale: start, alpha: alpha);
 
-    /// <summary>A starry picture, made at a lower resolution, where its dots come out as fine stars.</summary>
-    private static Picture Starry(string id, params PictureLayer[] layers) => new(id, StarsW, StarsH, [.. layers, Veil]);
+    private static Picture Make(string id, params PictureLayer[] layers) => new(id, W, H, layers);
 
+    /// <summary>Deep blue night with a soft light above and a few quiet stars; cheap to make, as it is drawn at start-up.</summary>
     public static readonly Picture Default = Make("bg-default",
-        Linear("#2B3A8CFF", "#151A3DFF"),
-        new PictureLayer(LayerKind.PerlinNoise, Clear, Rgba.Hex("#6A7BE0FF"), Seed: 3, Scale: 2f, Alpha: 0.18f));
+        Sky("#0B1030FF", "#1E2A6EFF", "#121741FF", 0.55f),
+        Glow("#5468D0FF", 0.72f, 0.18f, 0.32f, 0.35f),
+        Glow("#6A3C9AFF", 0.15f, 0.85f, 0.3f, 0.25f),
+        L(LayerKind.Stars, "#FFFFFFFF", "#B8C8FFFF", seed: 5, count: 160, y: 0.75f, alpha: 0.7f),
+        Vignette(0.5f, 0.6f));
 
     /// <summary>Background N of the shop at index N.</summary>
     public static readonly IReadOnlyList<Picture> Shop =
     [
-        // 0: a clear night with two layers of stars
-        Starry("bg-0-night-sky",
-            Linear("#060A22FF", "#1C2759FF"),
-            new PictureLayer(LayerKind.Dots, White, Clear, Seed: 7, Scale: 3f, Alpha: 0.9f),
-            new PictureLayer(LayerKind.Dots, Rgba.Hex("#BFD4FFFF"), Clear, Seed: 21, Scale: 1.5f, Alpha: 0.7f)),
-        // 1: purple sky over orange light and dark rolling hills
+        // 0: the Milky Way over a dark tree line
+        Make("bg-0-night-sky",
+            Sky("#02040FFF", "#0A1233FF", "#18254DFF", 0.7f),
+            L(LayerKind.MilkyWay, "#E6E2FFFF", "#6A5CB8FF", seed: 3, scale: 0.16f, direction: -62f, x: 0.5f, y: 0.4f, count: 2600, alpha: 0.9f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#A9C4FFFF", seed: 7, count: 1400, y: 0.9f),
+            L(LayerKind.Pines, "#020308FF", "#0A1020FF", "#0C1530FF", seed: 4, count: 1, y: 0.78f)),
+        // 1: the sun going down behind hills fading into the haze
         Make("bg-1-sunset-hills",
-            Linear("#2E1A52FF", "#D0643AFF"),
-            Bands("#5A2A4EFF", 11, 3f),
-            Bands("#2A1330FF", 12, 2f)),
-        // 2: deep blue water with lighter wave crests
+            Sky("#2A1A4EFF", "#E07A45FF", "#F6B36BFF", 0.5f),
+            Glow("#FFE2A0FF", 0.62f, 0.5f, 0.2f, 0.9f),
+            L(LayerKind.Hills, "#140A1CFF", "#B0605AFF", "#E09A78FF", seed: 11, count: 5, y: 0.46f)),
+        // 2: moonlit sea, waves crested with light
         Make("bg-2-ocean-waves",
-            Linear("#0A2A5CFF", "#04172FFF"),
-            Bands("#1A6E9AFF", 3, 6f, 0.55f),
-            Bands("#2BA3C2FF", 9, 4f, 0.35f)),
-        // 3: green and teal curtains of light over a starry sky
-        Starry("bg-3-aurora",
-            Linear("#020616FF", "#06182AFF"),
-            new PictureLayer(LayerKind.Dots, White, Clear, Seed: 13, Scale: 2f, Alpha: 0.8f),
-            new PictureLayer(LayerKind.PerlinNoise, Clear, Rgba.Hex("#30F0A0FF"), Seed: 5, Scale: 1.2f, Alpha: 0.6f),
-            new PictureLayer(LayerKind.PerlinNoise, Clear, Rgba.Hex("#8A5CFFFF"), Seed: 41, Scale: 0.8f, Alpha: 0.35f),
-            Linear("#00000000", "#020610CC")),
-        // 4: mossy light between layered tree lines
+            Sky("#0A1636FF", "#24507EFF", "#5A86A8FF", 0.95f),
+            Glow("#DDEBFFFF", 0.68f, 0.2f, 0.16f, 0.5f),
+            Glow("#F4F8FFFF", 0.68f, 0.2f, 0.03f, 1f),
+            L(LayerKind.Waves, "#06203EFF", "#8FD0E8FF", "#E8F4FFFF", seed: 2, x: 0.68f, y: 0.45f)),
+        // 3: curtains of the northern lights over dark peaks
+        Make("bg-3-aurora",
+            Sky("#01030BFF", "#041224FF", "#0A2230FF", 0.7f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#CFE8FFFF", seed: 13, count: 700, y: 0.8f, alpha: 0.8f),
+            L(LayerKind.Aurora, "#3CFF9CFF", "#A04CFFFF", seed: 5, count: 3, y: 0.46f, alpha: 0.8f),
+            L(LayerKind.Mountains, "#010306FF", "#4A8A7AFF", "#0C2028FF", seed: 9, count: 1, y: 0.64f, scale: 0.55f)),
+        // 4: misty rows of pines with light falling between them
         Make("bg-4-forest",
-            Linear("#0E2A1CFF", "#1E4A30FF"),
-            new PictureLayer(LayerKind.PerlinNoise, Clear, Rgba.Hex("#4E9A5FFF"), Seed: 8, Scale: 3f, Alpha: 0.3f),
-            new PictureLayer(LayerKind.Dots, Rgba.Hex("#D8F07AFF"), Clear, Seed: 44, Scale: 0.8f, Alpha: 0.5f),
-            Bands("#0C2A18FF", 5, 3f),
-            Bands("#04120AFF", 6, 2f)),
-        // 5: a dusky sky over warm sand dunes
+            Sky("#A8C8A0FF", "#4E7A5EFF", "#173222FF", 0.45f),
+            L(LayerKind.Rays, "#FFF4C8FF", "#FFF4C8FF", seed: 8, count: 9, scale: 1.6f, x: 0.7f, y: -0.05f, alpha: 0.28f),
+            L(LayerKind.Pines, "#061A10FF", "#5D8A50FF", "#86A88AFF", seed: 6, count: 5, y: 0.3f),
+            L(LayerKind.Sparks, "#F6FF9AFF", "#B8E05AFF", seed: 44, count: 40, y: 0.8f, alpha: 0.8f)),
+        // 5: sharp-crested dunes under a dusky sky
         Make("bg-5-desert-dunes",
-            Linear("#33214AFF", "#9A5530FF"),
-            Bands("#B8703CFF", 17, 4f, 0.75f),
-            Bands("#6A3420FF", 18, 3f)),
-        // 6: raspberry and plum candy stripes
+            Sky("#2A2450FF", "#C86A48FF", "#F0A46AFF", 0.6f),
+            Glow("#FFD890FF", 0.3f, 0.58f, 0.12f, 0.8f),
+            L(LayerKind.Dunes, "#8A4424FF", "#F2B46EFF", "#D88A66FF", seed: 17, count: 4, y: 0.55f)),
+        // 6: twisted raspberry and cream candy stripes with a sugar sheen
         Make("bg-6-candy-stripes",
-            Linear("#5A1F58FF", "#3A1240FF"),
-            new PictureLayer(LayerKind.Stripes, Rgba.Hex("#B0407AFF"), Clear, Scale: 36f, Alpha: 0.45f)),
-        // 7: violet and blue clouds of a nebula with stars
-        Starry("bg-7-nebula",
-            Linear("#09051EFF", "#120A2EFF"),
-            new PictureLayer(LayerKind.PerlinNoise, Clear, Rgba.Hex("#B040D0FF"), Seed: 4, Scale: 3f, Alpha: 0.6f),
-            new PictureLayer(LayerKind.PerlinNoise, Clear, Rgba.Hex("#3068E8FF"), Seed: 17, Scale: 2f, Alpha: 0.45f),
-            new PictureLayer(LayerKind.Dots, White, Clear, Seed: 29, Scale: 2f, Alpha: 0.85f)),
-        // 8: amber honeycomb cells
+            L(LayerKind.CandyStripes, "#B8305EFF", "#E2BCCAFF", "#FFFFFFFF", scale: 0.06f, direction: 35f),
+            L(LayerKind.Sparks, "#FFFFFFFF", "#FFD0E0FF", seed: 61, count: 30, y: 0.5f, alpha: 0.5f),
+            Vignette(0.45f, 1f)),
+        // 7: glowing clouds of a nebula lit by young stars
+        Make("bg-7-nebula",
+            Sky("#05020FFF", "#0E0624FF", "#060212FF", 0.5f),
+            L(LayerKind.Clouds, "#3A5CE0FF", "#9AD8FFFF", "#05020FFF", seed: 17, scale: 3f, alpha: 0.8f),
+            L(LayerKind.Clouds, "#D03AA0FF", "#FFB0C8FF", "#05020FFF", seed: 4, scale: 2.2f, alpha: 0.9f),
+            L(LayerKind.Sparks, "#FFFFFFFF", "#B8CCFFFF", seed: 7, count: 16, y: 0.45f, alpha: 0.9f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#FFC8F0FF", seed: 29, count: 900, y: 1f),
+            Vignette(0.5f, 0.9f)),
+        // 8: honey in hexagonal wax cells
         Make("bg-8-honeycomb",
-            Linear("#3A2406FF", "#1E1204FF"),
-            new PictureLayer(LayerKind.Cellular, Rgba.Hex("#1E1204FF"), Rgba.Hex("#B07818FF"), Scale: 90f, Alpha: 0.5f)),
-        // 9: a quiet navy chessboard
+            L(LayerKind.Honeycomb, "#6A3205FF", "#FFB52EFF", "#D89A3AFF", seed: 8, scale: 0.05f),
+            Glow("#FFE6A0FF", 0.3f, 0.25f, 0.35f, 0.25f),
+            Vignette(0.5f, 0.9f)),
+        // 9: a polished chessboard running to the horizon, a few pieces standing on it
         Make("bg-9-chessboard",
-            new PictureLayer(LayerKind.Checked, Rgba.Hex("#1E2A4EFF"), Rgba.Hex("#2B3B6AFF"), Scale: 45f),
-            Linear("#00000000", "#00000066")),
-        // 10: light from above into deep water, with rising bubbles
+            Sky("#05060EFF", "#1A2040FF", "#4A5478FF", 0.9f),
+            Glow("#8C9CE0FF", 0.5f, 0.42f, 0.3f, 0.45f),
+            L(LayerKind.Chessboard, "#E8E4DAFF", "#15151CFF", "#4A5478FF", scale: 1f, x: 0.5f, y: 0.42f, count: 4)),
+        // 10: light falling into deep water, bubbles rising
         Make("bg-10-deep-sea",
-            Linear("#0C5470FF", "#020A18FF"),
-            new PictureLayer(LayerKind.Cellular, Clear, Rgba.Hex("#3AB8D8FF"), Seed: 2, Scale: 40f, Alpha: 0.18f),
-            new PictureLayer(LayerKind.Dots, Rgba.Hex("#A8ECFFFF"), Clear, Seed: 33, Scale: 1.5f, Alpha: 0.55f)),
-        // 11: snow falling on a slate-blue evening
+            Sky("#1A7A9AFF", "#0A3A5AFF", "#010A18FF", 0.35f),
+            L(LayerKind.Rays, "#9AE8FFFF", "#9AE8FFFF", seed: 10, count: 14, scale: 2.4f, x: 0.45f, y: -0.1f, alpha: 0.35f),
+            L(LayerKind.Bubbles, "#BFF4FFFF", "#FFFFFFFF", seed: 33, count: 70, alpha: 0.8f),
+            L(LayerKind.Snow, "#8CC8D8FF", "#8CC8D8FF", seed: 34, count: 300, alpha: 0.35f)),
+        // 11: snow falling at every depth over a wintry wood
         Make("bg-11-snowfall",
-            Linear("#1E2840FF", "#45546FFF"),
-            new PictureLayer(LayerKind.Dots, White, Clear, Seed: 51, Scale: 3f, Alpha: 0.8f),
-            new PictureLayer(LayerKind.Dots, White, Clear, Seed: 52, Scale: 2f, Alpha: 0.45f)),
-        // 12: glowing embers over dark rock
+            Sky("#161E34FF", "#3C4C6CFF", "#7A8CA8FF", 0.62f),
+            Glow("#C8D8F0FF", 0.25f, 0.15f, 0.25f, 0.3f),
+            L(LayerKind.Pines, "#1C283CFF", "#DDE8F8FF", "#8090B0FF", seed: 52, count: 3, y: 0.42f),
+            L(LayerKind.Hills, "#E4ECF6FF", "#FFFFFFFF", "#9AA8C4FF", seed: 51, count: 2, y: 0.74f),
+            L(LayerKind.Snow, "#FFFFFFFF", "#FFFFFFFF", seed: 53, count: 1300)),
+        // 12: embers rising from a fire below
         Make("bg-12-embers",
-            Linear("#140404FF", "#3A0C06FF"),
-            new PictureLayer(LayerKind.PerlinNoise, Clear, Rgba.Hex("#E8501AFF"), Seed: 12, Scale: 3f, Alpha: 0.35f),
-            new PictureLayer(LayerKind.Dots, Rgba.Hex("#FFB347FF"), Clear, Seed: 61, Scale: 1.5f, Alpha: 0.75f)),
-        // 13: rows of lavender under a violet sky
+            Sky("#050102FF", "#1A0503FF", "#5A1406FF", 0.6f),
+            Glow("#FF5A14FF", 0.5f, 1.08f, 0.5f, 1f),
+            new PictureLayer(LayerKind.PerlinNoise, C("#00000000"), C("#30100AFF"), Seed: 12, Scale: 3f, Alpha: 0.5f),
+            L(LayerKind.Sparks, "#FFE0A0FF", "#FF6A1CFF", seed: 61, count: 200, scale: 0.06f, direction: 1f, y: 0.72f)),
+        // 13: rows of lavender running to a sunset
         Make("bg-13-lavender-fields",
-            Linear("#2A1C58FF", "#5A3386FF"),
-            Bands("#7A4AA8FF", 23, 5f, 0.6f),
-            Bands("#32205AFF", 24, 3f)),
-        // 14: green marble veins
+            Sky("#3A3070FF", "#C888A8FF", "#F4C89AFF", 0.62f),
+            Glow("#FFE8B0FF", 0.5f, 0.6f, 0.12f, 0.7f),
+            L(LayerKind.Hills, "#6A5090FF", "#9A7AA8FF", "#C8A0B8FF", seed: 23, count: 2, y: 0.56f),
+            L(LayerKind.Lavender, "#8A5CD0FF", "#3A5A2AFF", "#B898C0FF", seed: 24, x: 0.5f, y: 0.62f)),
+        // 14: polished green jade with pale veins
         Make("bg-14-jade-marble",
-            new PictureLayer(LayerKind.PerlinNoise, Rgba.Hex("#0C302EFF"), Rgba.Hex("#2A7A6AFF"), Seed: 14, Scale: 4f),
-            Linear("#00000033", "#00000066")),
-        // 15: pink blossom petals drifting over a dark plum evening
+            L(LayerKind.Marble, "#0A3A30FF", "#2E8A6EFF", "#C8F0DCFF", seed: 14, scale: 1.2f),
+            Glow("#E8FFF4FF", 0.3f, 0.2f, 0.3f, 0.18f),
+            Vignette(0.5f, 0.9f)),
+        // 15: cherry boughs in bloom, petals drifting
         Make("bg-15-cherry-blossom",
-            Linear("#3A1432FF", "#1A0A20FF"),
-            new PictureLayer(LayerKind.Dots, Rgba.Hex("#FF9CC8FF"), Clear, Seed: 81, Scale: 2.5f, Alpha: 0.75f),
-            new PictureLayer(LayerKind.Dots, Rgba.Hex("#FFE0EEFF"), Clear, Seed: 82, Scale: 1f, Alpha: 0.6f)),
-        // 16: a twilight gradient from blue to plum (free)
-        Starry("bg-16-twilight",
-            Linear("#1C2A60FF", "#5A3470FF"),
-            new PictureLayer(LayerKind.Dots, White, Clear, Seed: 91, Scale: 0.8f, Alpha: 0.6f)),
-        // 17: a spiral of stars around a bright galactic core
-        Starry("bg-17-galaxy",
-            new PictureLayer(LayerKind.RadialGradient, Rgba.Hex("#4A2C88FF"), Rgba.Hex("#04031AFF"), Scale: 0.25f),
-            new PictureLayer(LayerKind.Dots, White, Clear, Seed: 71, Scale: 4f, Alpha: 0.9f),
-            new PictureLayer(LayerKind.Dots, Rgba.Hex("#FFD54AFF"), Clear, Seed: 72, Scale: 1f, Alpha: 0.7f)),
+            Sky("#2A1A3AFF", "#6A3A5AFF", "#C87890FF", 0.7f),
+            Glow("#FFD0E0FF", 0.6f, 0.5f, 0.3f, 0.3f),
+            L(LayerKind.Blossoms, "#FF9CC4FF", "#FFE4EEFF", "#1E1018FF", seed: 81, count: 150),
+            L(LayerKind.Petals, "#FFB0D0FF", "#FFE8F0FF", seed: 82, count: 90)),
+        // 16: a crescent moon and the first stars above far mountains (free)
+        Make("bg-16-twilight",
+            Sky("#0C1640FF", "#463C82FF", "#E88E6EFF", 0.45f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#FFE8D0FF", seed: 91, count: 250, y: 0.55f, alpha: 0.85f),
+            L(LayerKind.Moon, "#FFF4DCFF", "#FFE0B0FF", x: 0.7f, y: 0.2f, scale: 0.045f),
+            L(LayerKind.Mountains, "#140E28FF", "#C89AB8FF", "#7A5A88FF", seed: 92, count: 3, y: 0.6f, scale: 0.6f)),
+        // 17: a spiral galaxy with two arms around a bright core
+        Make("bg-17-galaxy",
+            Sky("#020108FF", "#07051AFF", "#020108FF", 0.5f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#FFE6B0FF", seed: 71, count: 900, y: 1f, alpha: 0.8f),
+            L(LayerKind.Spiral, "#8AB4FFFF", "#FF7AB8FF", "#FFE8B8FF", seed: 72, scale: 0.5f, direction: -28f, x: 0.5f, y: 0.46f),
+            Vignette(0.55f, 0.7f)),
     ];
 
     /// <summary>The display name of background N at index N.</summary>

@@ -67,6 +67,13 @@ public sealed class Select_Random_Background : Controller
         image.Picture = bglist[Random.Range(0, items)];
     }
 
+    /// <summary>Shows shop background N now, as a purchase does; the next draw picks from the pool again.</summary>
+    public void Show_background(int n)
+    {
+        image = Host as Image;
+        if (image != null && Shop(n) is { } picture) image.Picture = picture;
+    }
+
     /// <summary>The pool of the latest draw (for tests).</summary>
     internal IReadOnlyList<Picture> Pool => bglist;
 }

@@ -37,7 +37,7 @@ public class SceneSetupTests
     public void Unknown_scene_is_refused_with_the_list_of_scenes()
     {
         var t = TestApp.Create();
-        var e = Assert.Throws<ArgumentException>(() => SceneSetup.Apply(t.App, "shop"));
+        var e = Assert.Throws<ArgumentException>(() => SceneSetup.Apply(t.App, "no-such-scene"));
         Assert.Contains("step-question", e.Message);
     }
 

@@ -73,12 +73,17 @@ public class BackgroundTests
     }
 
     [Fact]
-    public void A_purchase_joins_the_pool_from_the_next_draw_on()
+    public void A_purchase_shows_at_once_and_joins_the_pool_of_the_next_draws()
     {
         var random = new ScriptedRandom();
         var (t, picker) = Launch(random, ("totalcoins", 25));
         t.Press("ShopButton");
         t.Press("bg1");
+        // The purchase shows at once; the draws after it pick from the whole pool.
+        Assert.Same(Backgrounds.Shop[1], t.App.Shared.Background.Picture);
+        random.Then(0);
+        picker.Randomize_Background();
+        Assert.Same(Backgrounds.Default, t.App.Shared.Background.Picture);
         random.Then(1);
         picker.Randomize_Background();
         Assert.Equal([Backgrounds.Default, Backgrounds.Shop[1]], picker.Pool);

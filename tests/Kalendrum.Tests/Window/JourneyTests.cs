@@ -117,21 +117,18 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.Key("Escape");
         w.WaitFor(() => w.Latest("screens") == "Main_menu", "the main menu");
 
-        // The shop: scroll to the free background and take it.
+        // The shop: the free background heads the list; take it.
         w.Click(layout.Of(layout.Shared.ShopEntry));
         w.WaitForScreen("Shop_panel");
-        var scroll = layout.Shared.ShopScroll;
-        w.Wheel(scroll.ScreenBounds.Center, 40);
-        var buy = scroll.Find("bg16")!;
-        var atBottom = buy.ScreenBounds.Center - new Vector2(0, scroll.MaxOffset);
-        // The list glides to a stop; a click counts once press and release land on the same button.
-        Thread.Sleep(1000);
+        var buy = layout.Shared.ShopScroll.Find("bg16")!;
+        // A click counts once press and release land on the same button.
+        Thread.Sleep(500);
         for (var attempt = 0; attempt < 3 && w.Latest("bg16_buy") != "Purchased"; attempt++)
         {
-            w.Click(atBottom);
+            w.Click(buy.ScreenBounds.Center);
             Thread.Sleep(500);
         }
-        w.WaitFor(() => w.Latest("bg16_buy") == "Purchased", "the purchase of background 17");
+        w.WaitFor(() => w.Latest("bg16_buy") == "Purchased", "the purchase of the free background");
 
         // Escape closes the shop, then quits from the main menu.
         w.Key("Escape");
