@@ -20,20 +20,25 @@ public sealed record Options
     public string? TraceFile { get; init; }
     /// <summary>For the window tests: a folder that receives a screenshot of every screen state.</summary>
     public string? ScreensDir { get; init; }
+    /// <summary>For the window tests: every drawn frame is drawn whole as well, and the two pictures compared.</summary>
+    public bool CheckDrawing { get; init; }
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
-        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR] [--help]\n" +
+        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--trace FILE] [--screens-dir DIR]\n" +
+        "                 [--check-drawing] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
-        "  --scene NAME           start in a prepared state: menu, step-question or coin-flight\n" +
+        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight,\n" +
+        "                         coin-flight-200, shop, shop-scroll or battle\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
+        "  --check-drawing        draw each frame whole as well and report where the two differ\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
@@ -58,6 +63,9 @@ public sealed record Options
                     break;
                 case "--stats":
                     o = o with { Stats = true };
+                    break;
+                case "--check-drawing":
+                    o = o with { CheckDrawing = true };
                     break;
                 case "--data-dir":
                     var dir = Value();

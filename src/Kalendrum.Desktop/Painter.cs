@@ -18,9 +18,30 @@ public sealed unsafe class Painter : IDisposable
     private readonly PictureTextures textures = new();
     private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
     private readonly ConditionalWeakTable<Button, TextBlock> hints = [];
+    private readonly FrameItems frame = new();
+    private readonly Func<UiObject, ulong> lookOf;
+    private readonly Func<UiObject, bool, RectF> reachOf;
+    private RenderTexture2D still;
+    private ulong stillPrint;
+    private bool stillDrawn;
+    private bool stillFailed;
+    private PixelRect scissor = PixelRect.None;
+    private readonly List<PixelRect> drawnLive = [];
+    private ulong copiedPrint;
+    private bool marked;
+    private bool readBack = true;
+    private int mark;
+    private int markedWidth;
+    private int markedHeight;
     private int fontGeneration;
     private float fontScale = -1;
     private double scaleChangedAt = -1;
+
+    public Painter()
+    {
+        lookOf = LookOf;
+        reachOf = ReachOf;
+    }
 
     /// <summary>Window pixels per canvas unit, and where the canvas starts in the window.</summary>
     public float Scale { get; private set; } = 1;
@@ -81,14 +102,194 @@ public sealed unsafe class Painter : IDisposable
         state.Add(fontGeneration);
         state.Add((object?)Hover);
         state.Add((object?)Pressed);
+        state.Add(textures.Version);
         return state.Value;
     }
 
+    /// <summary>
+    /// Draws the frame. What did not change lately is kept as one still picture, the size of the
+    /// window, and copied in whole without blending; only the live objects (those that move,
+    /// count or animate, and what lies over them) are drawn over it each frame.
+    /// </summary>
     public void Draw(Canvas canvas, int windowWidth, int windowHeight)
     {
+        frame.Build(canvas, Scale, Origin);
+        frame.Classify(Raylib.GetTime(), lookOf, reachOf);
+        if (frame.StillCount == 0 || !StillLayerFits(windowWidth, windowHeight))
+        {
+            DrawAll(windowWidth, windowHeight);
+            return;
+        }
+        var print = StillPrint(windowWidth, windowHeight);
+        if (!stillDrawn || print != stillPrint)
+        {
+            Raylib.BeginTextureMode(still);
+            Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
+            DrawItems(live: false);
+            Letterbox(windowWidth, windowHeight);
+            Raylib.EndTextureMode();
+            stillPrint = print;
+            stillDrawn = true;
+            StillLayersDrawn++;
+        }
+
+        // The copy covers the window, so nothing needs clearing under it; texels map to pixels one to one.
+        // Where the window still holds the last frame, only what the live objects covered then
+        // and cover now is copied again.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var whole = !BackBufferHoldsLastFrame(windowWidth, windowHeight) || print != copiedPrint;
+        if (whole) WholeCopies++;
+        if (whole) CopyStill(new PixelRect(0, 0, windowWidth, windowHeight), windowHeight);
+        else
+        {
+            foreach (var r in drawnLive) CopyStill(r, windowHeight);
+            for (var i = 0; i < frame.LiveRects.Count; i++) CopyStill(frame.LiveRects[i], windowHeight);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        copiedPrint = print;
+        drawnLive.Clear();
+        drawnLive.AddRange(frame.LiveRects);
+        if (frame.LiveCount > 0)
+        {
+            DrawItems(live: true);
+            Letterbox(windowWidth, windowHeight);
+        }
+        MarkFrame(windowWidth, windowHeight);
+    }
+
+    /// <summary>Copies a part of the still layer into the same place in the window.</summary>
+    private void CopyStill(PixelRect r, int windowHeight)
+    {
+        if (r.W <= 0 || r.H <= 0) return;
+        Raylib.DrawTexturePro(still.Texture, new Rectangle(r.X, windowHeight - r.Y - r.H, r.W, -r.H),
+            new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, Color.White);
+    }
+
+    /// <summary>
+    /// Whether the window's back buffer still holds the frame drawn last, as it does with a
+    /// software renderer that presents by copying. Each frame leaves a count in the low bits of
+    /// its top-left pixel; finding it again means the buffer was kept. Drivers that hand out
+    /// other buffers, or none that can be read, get the whole still layer every frame.
+    /// </summary>
+    private bool BackBufferHoldsLastFrame(int w, int h)
+    {
+        if (!marked || markedWidth != w || markedHeight != h || !readBack) return false;
+        uint pixel = 0;
+        try
+        {
+            GlReadPixels(0, h - 1, 1, 1, GlRgba, GlUnsignedByte, &pixel);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            readBack = false;
+            return false;
+        }
+        var c = MarkColour(mark);
+        return (pixel & 0xFFFFFF) == (c.R | (uint)c.G << 8 | (uint)c.B << 16);
+    }
+
+    /// <summary>Leaves this frame's count in its top-left pixel (a change in the two lowest bits of each channel).</summary>
+    private void MarkFrame(int w, int h)
+    {
+        mark = (mark + 1) & 63;
+        Raylib.DrawPixel(0, 0, MarkColour(mark));
+        marked = true;
+        markedWidth = w;
+        markedHeight = h;
+    }
+
+    private static Color MarkColour(int n)
+    {
+        var night = PictureImages.ToColor(Look.Night);
+        return new Color((byte)((night.R & ~3) | (n & 3)), (byte)((night.G & ~3) | ((n >> 2) & 3)), (byte)((night.B & ~3) | ((n >> 4) & 3)), (byte)255);
+    }
+
+    private const uint GlRgba = 0x1908;
+    private const uint GlUnsignedByte = 0x1401;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static extern void GlReadPixels(int x, int y, int width, int height, uint format, uint type, void* data);
+
+    /// <summary>Draws the whole frame straight into the window, every object in order, with the
+    /// same mark in its corner as the frame <see cref="Draw"/> drew last; for comparing the two.</summary>
+    public void DrawDirect(Canvas canvas, int windowWidth, int windowHeight)
+    {
+        frame.Build(canvas, Scale, Origin);
         Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
-        DrawChildren(canvas);
-        // Letterbox: cover whatever was drawn outside the canvas.
+        DrawItems(live: null);
+        Letterbox(windowWidth, windowHeight);
+        Raylib.DrawPixel(0, 0, MarkColour(mark));
+    }
+
+    /// <summary>Times the still layer was copied whole into the window since the start.</summary>
+    public long WholeCopies { get; private set; }
+
+    /// <summary>Times the still layer was drawn since the start.</summary>
+    public long StillLayersDrawn { get; private set; }
+
+    private void DrawAll(int windowWidth, int windowHeight)
+    {
+        Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
+        DrawItems(live: null);
+        Letterbox(windowWidth, windowHeight);
+        copiedPrint = 0;
+        drawnLive.Clear();
+        MarkFrame(windowWidth, windowHeight);
+    }
+
+    private ulong StillPrint(int windowWidth, int windowHeight)
+    {
+        var state = new DrawnState();
+        state.Add(frame.StillPrint);
+        state.Add(windowWidth);
+        state.Add(windowHeight);
+        state.Add(Scale);
+        state.Add(Origin.X);
+        state.Add(Origin.Y);
+        state.Add(fontGeneration);
+        state.Add(textures.Version);
+        return state.Value;
+    }
+
+    /// <summary>Makes the still layer the window's size: a frame buffer with a colour texture and no depth buffer.</summary>
+    private bool StillLayerFits(int w, int h)
+    {
+        if (stillFailed) return false;
+        if (still.Id != 0 && still.Texture.Width == w && still.Texture.Height == h) return true;
+        Rlgl.DrawRenderBatchActive();
+        ReleaseStillLayer();
+        var fbo = Rlgl.LoadFramebuffer();
+        var texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (fbo != 0 && texture != 0)
+            Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        still = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (fbo == 0 || texture == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Log.Line("cannot make a frame buffer for the still layer: drawing every frame whole");
+            ReleaseStillLayer();
+            stillFailed = true;
+            return false;
+        }
+        Raylib.SetTextureFilter(still.Texture, TextureFilter.Point);
+        return true;
+    }
+
+    private void ReleaseStillLayer()
+    {
+        if (still.Id != 0 || still.Texture.Id != 0) Raylib.UnloadRenderTexture(still);
+        still = default;
+        stillDrawn = false;
+    }
+
+    /// <summary>Covers whatever was drawn outside the canvas.</summary>
+    private void Letterbox(int windowWidth, int windowHeight)
+    {
         var night = PictureImages.ToColor(Look.Night);
         var cw = (int)MathF.Round(Canvas.Width * Scale);
         var ch = (int)MathF.Round(Canvas.Height * Scale);
@@ -106,22 +307,32 @@ public sealed unsafe class Painter : IDisposable
         }
     }
 
-    private void DrawChildren(UiObject o)
+    /// <summary>Draws the listed objects in order: all of them, or only the live or the still ones.</summary>
+    private void DrawItems(bool? live)
     {
-        var children = o.Children;
-        var caption = (o as Button)?.CaptionLabel;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i] != caption) DrawObject(children[i]);
+        for (var i = 0; i < frame.Count; i++)
+        {
+            ref var item = ref frame[i];
+            if (live is { } wanted && item.Live != wanted) continue;
+            ClipTo(item.Clip);
+            DrawOwn(item.Object);
+        }
+        ClipTo(PixelRect.None);
     }
 
-    private void DrawObject(UiObject o)
+    private void ClipTo(PixelRect clip)
     {
-        if (!o.IsShown) return;
+        if (clip == scissor) return;
+        if (!scissor.IsNone) Raylib.EndScissorMode();
+        if (!clip.IsNone) Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+        scissor = clip;
+    }
+
+    /// <summary>Draws one object without its children.</summary>
+    private void DrawOwn(UiObject o)
+    {
         switch (o)
         {
-            case ScrollView sv:
-                DrawScrollView(sv);
-                return;
             case Panel p:
                 DrawPanel(p);
                 break;
@@ -141,7 +352,49 @@ public sealed unsafe class Painter : IDisposable
                 DrawImage(image);
                 break;
         }
-        DrawChildren(o);
+    }
+
+    /// <summary>What the painter shows of an object beyond its own state: hover and press, and for
+    /// pictures, which textures are ready.</summary>
+    private ulong LookOf(UiObject o) => o switch
+    {
+        Button or Toggle => (Hover == o ? 1UL : 0) | (Pressed == o ? 2UL : 0),
+        UiImage => (ulong)textures.Version,
+        _ => 0,
+    };
+
+    /// <summary>The canvas area an object draws on. A text that is changing may have grown: take the whole width.</summary>
+    private RectF ReachOf(UiObject o, bool changing)
+    {
+        var b = o.ScreenBounds;
+        var m = Math.Max(4f, 3f / Scale);
+        RectF area;
+        if (o is Label or Button)
+        {
+            TextBlock? block = null;
+            if (!changing) captions.TryGetValue(o, out block);
+            area = block is { Lines.Length: > 0 } ? TextArea(block, b, o is Label l ? l.Alignment : Align.Center, o is Label { TopAligned: true })
+                : new RectF(-Canvas.Width, b.Y - b.H, 3 * Canvas.Width, 3 * b.H);
+        }
+        else
+        {
+            area = b;
+        }
+        return new RectF(area.X - m, area.Y - m, area.W + 2 * m, area.H + 2 * m);
+    }
+
+    /// <summary>Where a laid-out text lands, with the bounds it is placed in, in canvas units.</summary>
+    private RectF TextArea(TextBlock block, RectF b, Align align, bool top)
+    {
+        var size = block.Pixels / fontScale;
+        var total = size * 1.22f * (block.Lines.Length - 1) + size;
+        var width = 0f;
+        foreach (var w in block.Widths) width = Math.Max(width, w / fontScale);
+        var x = align switch { Align.Left => b.X, Align.Right => b.Right - width, _ => b.X + (b.W - width) / 2 };
+        var y = top ? b.Y : b.Y + (b.H - total) / 2;
+        var x0 = Math.Min(b.X, x);
+        var y0 = Math.Min(b.Y, y);
+        return new RectF(x0, y0, Math.Max(b.Right, x + width) - x0, Math.Max(b.Bottom, y + total) - y0);
     }
 
     private Rectangle ToWindow(RectF r) => new(Origin.X + r.X * Scale, Origin.Y + r.Y * Scale, r.W * Scale, r.H * Scale);
@@ -175,22 +428,6 @@ public sealed unsafe class Painter : IDisposable
         RoundedRect(r, Look.Radius * Scale, C(fill));
         if (p.Look is PanelLook.Card or PanelLook.Modal or PanelLook.Feedback)
             RoundedEdge(r, Look.Radius * Scale, C(Look.CardEdge));
-    }
-
-    private void DrawScrollView(ScrollView sv)
-    {
-        DrawPanel(sv);
-        var r = ToWindow(sv.ScreenBounds);
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        var view = sv.ScreenBounds;
-        var children = sv.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var b = children[i].ScreenBounds;
-            if (b.Bottom < view.Y || b.Y > view.Bottom) continue;
-            DrawObject(children[i]);
-        }
-        Raylib.EndScissorMode();
     }
 
     private int Pixels(TextSize size) => Math.Max(6, (int)MathF.Round(Look.FontSize(size) * fontScale));
@@ -308,6 +545,7 @@ public sealed unsafe class Painter : IDisposable
 
     public void Dispose()
     {
+        ReleaseStillLayer();
         fonts.Dispose();
         textures.Dispose();
     }

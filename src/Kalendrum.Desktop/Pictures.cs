@@ -197,6 +197,9 @@ public sealed class PictureTextures : IDisposable
     private readonly Dictionary<string, Texture2D> textures = [];
     private readonly Dictionary<string, RlImage> prepared = [];
 
+    /// <summary>Counts the textures made, so that a picture drawn again with a new texture is seen as changed.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Draws a picture into an image now, so that its first use only uploads it.</summary>
     public void Prepare(Picture picture)
     {
@@ -212,6 +215,7 @@ public sealed class PictureTextures : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         textures[picture.Id] = t;
+        Version++;
         return t;
     }
 

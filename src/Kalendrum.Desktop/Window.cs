@@ -64,6 +64,7 @@ public static class Window
         ulong shown = 0;
         var shownAt = double.NegativeInfinity;
         var focused = false;
+        var check = options.CheckDrawing ? new DrawingCheck() : null;
 
         while (!host.QuitRequested && !Raylib.WindowShouldClose())
         {
@@ -92,6 +93,7 @@ public static class Window
             {
                 Raylib.BeginDrawing();
                 painter.Draw(app.Runtime.Canvas, w, h);
+                check?.Compare(painter, app.Runtime.Canvas, w, h, frames);
                 if (shot != null) Screenshot(shot);
                 Rlgl.DrawRenderBatchActive();
                 Raylib.SwapScreenBuffer();
@@ -116,7 +118,8 @@ public static class Window
             Raylib.EndDrawing();
         }
 
-        if (options.Stats) Console.WriteLine(stats.Report());
+        if (check != null) Log.Line(check.Report());
+        if (options.Stats) Console.WriteLine(stats.Report() + $"\nstill layer drawn: {painter.StillLayersDrawn} times, copied whole {painter.WholeCopies} times");
     }
 
     /// <summary>Writes what has been drawn in this frame, before the buffers swap.</summary>

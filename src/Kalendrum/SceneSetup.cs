@@ -7,16 +7,22 @@ namespace Kalendrum;
 /// <summary>
 /// Puts a freshly built app into a named state before its first shown frame, for measuring the
 /// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
-/// its countdown running) and "coin-flight" (70 coins flying to the coin counter). It stores
+/// its countdown running), "coin-flight" (70 coins flying to the coin counter), "coin-flight-200"
+/// (200 of them), "shop" (the background shop open), "shop-scroll" (the shop's list scrolled up and
+/// down without a stop, as by a wheel) and "battle" (the battle field with its countdown running). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
 /// controller can do: presses of shown buttons by name, frames, and the coin award.
 /// </summary>
 public static class SceneSetup
 {
-    public static readonly string[] Names = ["menu", "step-question", "coin-flight"];
+    public static readonly string[] Names = ["menu", "step-question", "coin-flight", "coin-flight-200", "shop", "shop-scroll", "battle"];
 
-    /// <summary>Coins in the air for "coin-flight".</summary>
+    /// <summary>Coins in the air for "coin-flight", and for "coin-flight-200".</summary>
     public const int FlightCoins = 70;
+    public const int ManyFlightCoins = 200;
+
+    /// <summary>How fast "shop-scroll" moves the list, in canvas units a second.</summary>
+    public const float ScrollSpeed = 900;
 
     private const float FrameTime = 1f / 30f;
 
@@ -38,7 +44,21 @@ public static class SceneSetup
                 OpenStepQuestion(app);
                 break;
             case "coin-flight":
-                StartCoinFlight(app);
+                StartCoinFlight(app, FlightCoins);
+                break;
+            case "coin-flight-200":
+                StartCoinFlight(app, ManyFlightCoins);
+                break;
+            case "shop":
+                Press(app, app.Shared.ShopEntry);
+                break;
+            case "shop-scroll":
+                Press(app, app.Shared.ShopEntry);
+                app.Shared.ShopScroll.Attach(new Scene_scroller { scroll = app.Shared.ShopScroll });
+                app.Frame(FrameTime);
+                break;
+            case "battle":
+                OpenBattle(app);
                 break;
         }
     }
@@ -70,13 +90,26 @@ public static class SceneSetup
             throw new InvalidOperationException("scene step-question: Step 1's answer buttons are not enabled after its start button");
     }
 
+    private static void OpenBattle(App app)
+    {
+        var entry = app.Shared.BattleEntry;
+        if (!entry.ShownInHierarchy)
+            throw new InvalidOperationException($"scene battle: the main menu's '{entry.Name}' is not shown; the battle menu is not built");
+        Press(app, entry);
+        Press(app, "BattleStartButton");
+        app.Frame(FrameTime);
+        var answer = FindReachable(app, "the battle field's answer button 'Button0'", n => n == "Button0");
+        if (!((Button)answer).Enabled)
+            throw new InvalidOperationException("scene battle: the battle field's answer buttons are not enabled after its start button");
+    }
+
     /// <summary>Stores the award at once, as every awarding controller does, then lets the coins fly.</summary>
-    private static void StartCoinFlight(App app)
+    private static void StartCoinFlight(App app, int coins)
     {
         var prefs = app.Runtime.Services.Prefs;
-        CoinAward.AddToStoredTotal(prefs, FlightCoins);
+        CoinAward.AddToStoredTotal(prefs, coins);
         var from = app.Runtime.Canvas.Add(new UiObject("SceneCoinSource", new RectF(Kit.W / 2 - 28, Kit.H * 0.6f, 56, 56)));
-        var emitter = from.Attach(new Scene_coin_emitter { coin = app.Shared.CoinTemplate, coin_fixed = from, coins_countdown = FlightCoins, isCoining = true });
+        var emitter = from.Attach(new Scene_coin_emitter { coin = app.Shared.CoinTemplate, coin_fixed = from, coins_countdown = coins, isCoining = true });
         app.Shared.Coins.Register(() => emitter.coins_countdown);
         app.Frame(FrameTime);
     }
@@ -127,5 +160,19 @@ public sealed class Scene_coin_emitter : Controller
     {
         if (isCoining)
             CoinAward.Spawn(Ui, Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining, coin, coin_fixed, ref newcoin);
+    }
+}
+
+/// <summary>Scrolls a list down to its end and back up again without a stop, as a wheel would.</summary>
+public sealed class Scene_scroller : Controller
+{
+    public ScrollView scroll = null!;
+    public float direction = 1;
+
+    protected internal override void OnFrame()
+    {
+        var next = scroll.ScrollOffset + direction * SceneSetup.ScrollSpeed * Clock.FrameTime;
+        if (next >= scroll.MaxOffset || next <= 0) direction = -direction;
+        scroll.ScrollOffset = next;
     }
 }

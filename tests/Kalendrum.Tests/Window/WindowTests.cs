@@ -1,4 +1,5 @@
 using Kalendrum.Tests.Driver;
+using Kalendrum.Tests.Reliability;
 using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Tests.Window;
@@ -40,6 +41,27 @@ public sealed class WindowTests(Display display)
         }
     }
 
+    /// <summary>
+    /// The still layer with the live objects over it gives the same picture, to the pixel, as the
+    /// frame drawn whole: while things move, after they settle (the still layer drawn again and
+    /// only what moves copied in), and with the canvas letterboxed in a wider window.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("step-question", "540x960")]
+    [InlineData("coin-flight", "540x960")]
+    [InlineData("shop-scroll", "540x960")]
+    [InlineData("battle", "700x900")]
+    [InlineData("coin-flight", "600x800")]
+    public void The_layered_frame_looks_the_same_as_the_frame_drawn_whole(string scene, string size)
+    {
+        using var dir = new TempDir();
+
+        var run = Desktop.Run(["--data-dir", dir.Path, "--scene", scene, "--size", size, "--frames", "75", "--check-drawing"], display.Variables);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+        var report = Desktop.Lines(run.Stderr).Single(l => l.Contains("frames compared"));
+        Assert.Matches(@"drawing check: ([2-9]\d|\d{3,}) frames compared, 0 differ", report);
+    }
 }
 
 /// <summary>The executable's answers that come before any window is opened.</summary>
