@@ -34,7 +34,7 @@ public sealed record Options
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
         "  --scene NAME           start in a prepared state: menu, step-question, coin-flight,\n" +
-        "                         coin-flight-200, shop, shop-scroll or battle\n" +
+        "                         coin-flight-200, shop, shop-open, shop-scroll or battle\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +

@@ -115,6 +115,7 @@ public sealed unsafe class Painter : IDisposable
     {
         frame.Build(canvas, Scale, Origin);
         frame.Classify(Raylib.GetTime(), lookOf, reachOf);
+        KeepShownPictures();
         if (frame.StillCount == 0 || !StillLayerFits(windowWidth, windowHeight))
         {
             DrawAll(windowWidth, windowHeight);
@@ -212,15 +213,29 @@ public sealed unsafe class Painter : IDisposable
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
     private static extern void GlReadPixels(int x, int y, int width, int height, uint format, uint type, void* data);
 
+    /// <summary>Tells the textures which pictures are on screen, drawn in this frame or kept in the still layer.</summary>
+    private void KeepShownPictures()
+    {
+        textures.FrameDrawn();
+        for (var i = 0; i < frame.Count; i++)
+        {
+            if (frame[i].Object is not UiImage { Picture: { } picture } image) continue;
+            var shown = ToWindow(image.ScreenBounds);
+            textures.Keep(picture, (int)MathF.Round(shown.Width), (int)MathF.Round(shown.Height));
+        }
+    }
+
     /// <summary>Draws the whole frame straight into the window, every object in order, with the
     /// same mark in its corner as the frame <see cref="Draw"/> drew last; for comparing the two.</summary>
     public void DrawDirect(Canvas canvas, int windowWidth, int windowHeight)
     {
         frame.Build(canvas, Scale, Origin);
+        textures.HoldBack = true;
         Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
         DrawItems(live: null);
         Letterbox(windowWidth, windowHeight);
         Raylib.DrawPixel(0, 0, MarkColour(mark));
+        textures.HoldBack = false;
     }
 
     /// <summary>Times the still layer was copied whole into the window since the start.</summary>
@@ -538,7 +553,9 @@ public sealed unsafe class Painter : IDisposable
     private void DrawImage(UiImage image)
     {
         if (image.Picture == null) return;
-        var texture = textures.Get(image.Picture);
+        var shown = ToWindow(image.ScreenBounds);
+        var texture = textures.Get(image.Picture, (int)MathF.Round(shown.Width), (int)MathF.Round(shown.Height));
+        if (texture.Id == 0) return;
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, ToWindow(image.ScreenBounds), Vector2.Zero, 0, C(image.Tint));
     }

@@ -15,6 +15,14 @@ public static class PictureImages
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
+    /// <summary>Renders a recipe at a size in pixels: made at its own size, then scaled.</summary>
+    public static RlImage Render(Picture picture, int width, int height)
+    {
+        var image = Render(picture);
+        if (image.Width != width || image.Height != height) Raylib.ImageResize(ref image, Math.Max(1, width), Math.Max(1, height));
+        return image;
+    }
+
     /// <summary>Renders a recipe. Small pictures are drawn larger and scaled down, for smooth edges.</summary>
     public static RlImage Render(Picture picture)
     {
@@ -191,39 +199,159 @@ public static class PictureImages
     }
 }
 
-/// <summary>Textures of the pictures drawn so far, by picture id.</summary>
+/// <summary>
+/// Textures of the pictures drawn so far. A large picture shown much smaller than it is made (a
+/// thumbnail) gets a texture of its own at the size it is shown, rendered on a worker thread
+/// when it is first wanted; until it is ready nothing is drawn in its place. Large textures
+/// not drawn for a while are released.
+/// </summary>
 public sealed class PictureTextures : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> textures = [];
+    /// <summary>Pictures of at least this many pixels are large.</summary>
+    private const int LargePixels = 256 * 256;
+    /// <summary>Draws after which a large texture not drawn since is released.</summary>
+    private const long UnusedDraws = 90;
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public long UsedAt;
+        public bool Large;
+    }
+
+    /// <summary>A picture at its own size (0 by 0) or at a thumbnail's size.</summary>
+    private readonly record struct Key(string Id, int W, int H);
+
+    private readonly Dictionary<Key, Entry> textures = [];
     private readonly Dictionary<string, RlImage> prepared = [];
+    private readonly Dictionary<Key, RlImage> rendered = [];
+    private readonly HashSet<Key> wanted = [];
+    private readonly Queue<(Key key, Picture picture)> queue = new();
+    private readonly object gate = new();
+    private readonly List<Key> released = [];
+    private Task? worker;
+    private long draws;
+    private int finished;
 
     /// <summary>Counts the textures made, so that a picture drawn again with a new texture is seen as changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>While set, thumbnails rendered meanwhile are not taken up yet: a frame drawn twice draws the same both times.</summary>
+    public bool HoldBack { get; set; }
+
+    /// <summary>Counts the thumbnails rendered on the worker: one more means one is ready to upload.</summary>
+    public int Finished => Volatile.Read(ref finished);
+
     /// <summary>Draws a picture into an image now, so that its first use only uploads it.</summary>
     public void Prepare(Picture picture)
     {
-        if (textures.ContainsKey(picture.Id) || prepared.ContainsKey(picture.Id)) return;
+        if (textures.ContainsKey(new Key(picture.Id, 0, 0)) || prepared.ContainsKey(picture.Id)) return;
         prepared[picture.Id] = PictureImages.Render(picture);
     }
 
-    public Texture2D Get(Picture picture)
+    /// <summary>The texture to draw a picture with at a size in pixels; one with id 0 while a thumbnail is being rendered.</summary>
+    public Texture2D Get(Picture picture, int shownWidth, int shownHeight)
     {
-        if (textures.TryGetValue(picture.Id, out var t)) return t;
-        if (!prepared.Remove(picture.Id, out var image)) image = PictureImages.Render(picture);
-        t = Raylib.LoadTextureFromImage(image);
+        var key = KeyOf(picture, shownWidth, shownHeight);
+        if (textures.TryGetValue(key, out var entry))
+        {
+            entry.UsedAt = draws;
+            return entry.Texture;
+        }
+        RlImage image;
+        if (key.W == 0)
+        {
+            if (!prepared.Remove(picture.Id, out image)) image = PictureImages.Render(picture);
+        }
+        else
+        {
+            lock (gate)
+            {
+                if (HoldBack || !rendered.Remove(key, out image))
+                {
+                    if (wanted.Add(key)) Want(key, picture);
+                    return default;
+                }
+                wanted.Remove(key);
+            }
+        }
+        var t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        textures[picture.Id] = t;
+        textures[key] = new Entry { Texture = t, UsedAt = draws, Large = picture.PixelWidth * picture.PixelHeight >= LargePixels };
         Version++;
         return t;
     }
 
+    /// <summary>The old call: a picture at the size it is made.</summary>
+    public Texture2D Get(Picture picture) => Get(picture, picture.PixelWidth, picture.PixelHeight);
+
+    /// <summary>Keeps the texture of a picture shown at this size, though it was not drawn in this frame.</summary>
+    public void Keep(Picture picture, int shownWidth, int shownHeight)
+    {
+        if (textures.TryGetValue(KeyOf(picture, shownWidth, shownHeight), out var entry)) entry.UsedAt = draws;
+    }
+
+    private static Key KeyOf(Picture picture, int w, int h) =>
+        picture.PixelWidth * picture.PixelHeight >= LargePixels && w > 0 && h > 0 && 4L * w * h <= (long)picture.PixelWidth * picture.PixelHeight
+            ? new Key(picture.Id, w, h) : new Key(picture.Id, 0, 0);
+
+    private void Want(Key key, Picture picture)
+    {
+        queue.Enqueue((key, picture));
+        if (worker is { IsCompleted: false }) return;
+        worker = Task.Run(RenderWanted);
+    }
+
+    /// <summary>Renders the wanted thumbnails one after the other, on one worker thread.</summary>
+    private void RenderWanted()
+    {
+        while (true)
+        {
+            (Key key, Picture picture) next;
+            lock (gate)
+            {
+                if (!queue.TryDequeue(out next)) return;
+            }
+            var image = PictureImages.Render(next.picture, next.key.W, next.key.H);
+            lock (gate)
+            {
+                if (disposed) Raylib.UnloadImage(image);
+                else rendered[next.key] = image;
+            }
+            Interlocked.Increment(ref finished);
+        }
+    }
+
+    /// <summary>Ends a drawn frame: large textures that were not drawn lately are released.</summary>
+    public void FrameDrawn()
+    {
+        draws++;
+        if (draws % 30 != 0) return;
+        released.Clear();
+        foreach (var (key, e) in textures)
+            if (e.Large && draws - e.UsedAt > UnusedDraws) released.Add(key);
+        foreach (var key in released)
+        {
+            Raylib.UnloadTexture(textures[key].Texture);
+            textures.Remove(key);
+        }
+    }
+
+    private bool disposed;
+
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.Texture);
         textures.Clear();
         foreach (var image in prepared.Values) Raylib.UnloadImage(image);
         prepared.Clear();
+        lock (gate)
+        {
+            disposed = true;
+            queue.Clear();
+            foreach (var image in rendered.Values) Raylib.UnloadImage(image);
+            rendered.Clear();
+        }
     }
 }

@@ -69,6 +69,7 @@ public static class Window
         while (!host.QuitRequested && !Raylib.WindowShouldClose())
         {
             var dt = pacer.BeginFrame();
+            stats.FrameStart();
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
             painter.Fit(w, h, Raylib.GetTime());

@@ -8,14 +8,17 @@ namespace Kalendrum;
 /// Puts a freshly built app into a named state before its first shown frame, for measuring the
 /// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
 /// its countdown running), "coin-flight" (70 coins flying to the coin counter), "coin-flight-200"
-/// (200 of them), "shop" (the background shop open), "shop-scroll" (the shop's list scrolled up and
+/// (200 of them), "shop" (the background shop open), "shop-open" (the shop opened after a second on the main menu), "shop-scroll" (the shop's list scrolled up and
 /// down without a stop, as by a wheel) and "battle" (the battle field with its countdown running). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
 /// controller can do: presses of shown buttons by name, frames, and the coin award.
 /// </summary>
 public static class SceneSetup
 {
-    public static readonly string[] Names = ["menu", "step-question", "coin-flight", "coin-flight-200", "shop", "shop-scroll", "battle"];
+    public static readonly string[] Names = ["menu", "step-question", "coin-flight", "coin-flight-200", "shop", "shop-open", "shop-scroll", "battle"];
+
+    /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
+    public const int ShopOpensAfter = 30;
 
     /// <summary>Coins in the air for "coin-flight", and for "coin-flight-200".</summary>
     public const int FlightCoins = 70;
@@ -51,6 +54,9 @@ public static class SceneSetup
                 break;
             case "shop":
                 Press(app, app.Shared.ShopEntry);
+                break;
+            case "shop-open":
+                app.Shared.ShopEntry.Attach(new Scene_presser { button = app.Shared.ShopEntry, frames_left = ShopOpensAfter });
                 break;
             case "shop-scroll":
                 Press(app, app.Shared.ShopEntry);
@@ -174,5 +180,17 @@ public sealed class Scene_scroller : Controller
         var next = scroll.ScrollOffset + direction * SceneSetup.ScrollSpeed * Clock.FrameTime;
         if (next >= scroll.MaxOffset || next <= 0) direction = -direction;
         scroll.ScrollOffset = next;
+    }
+}
+
+/// <summary>Presses a button once a number of frames have passed, as a user would.</summary>
+public sealed class Scene_presser : Controller
+{
+    public Button button = null!;
+    public int frames_left;
+
+    protected internal override void OnFrame()
+    {
+        if (frames_left-- == 0) Ui.QueuePress(button);
     }
 }
