@@ -91,6 +91,34 @@ public sealed unsafe class Painter : IDisposable
         for (var i = 0; i < children.Count; i++) PreparePictures(children[i]);
     }
 
+    /// <summary>Draws the glyphs of the fonts the shown texts use into images, for a window of this
+    /// size, ready to become textures at their first draw. Needs no window.</summary>
+    public void PrepareFonts(UiObject root, int windowWidth, int windowHeight)
+    {
+        var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+        void Walk(UiObject o)
+        {
+            if (!o.IsShown) return;
+            switch (o)
+            {
+                case Label { Text.Length: > 0 } l:
+                    Prepare(l.Size, l.Bold);
+                    break;
+                case Button b:
+                    Prepare(b.CaptionSize, true);
+                    if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey)) Prepare(TextSize.Small, false);
+                    break;
+                case Toggle:
+                    Prepare(TextSize.Large, false);
+                    break;
+            }
+            foreach (var c in o.Children) Walk(c);
+        }
+        void Prepare(TextSize size, bool bold) => fonts.Prepare(Math.Max(6, (int)MathF.Round(Look.FontSize(size) * scale)), bold);
+        Walk(root);
+        fonts.PreparedAll();
+    }
+
     /// <summary>What <see cref="Draw"/> would put on screen, as a number: equal means the same picture.</summary>
     public ulong Fingerprint(Canvas canvas, int windowWidth, int windowHeight)
     {

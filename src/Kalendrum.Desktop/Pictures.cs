@@ -246,7 +246,23 @@ public sealed class PictureTextures : IDisposable
     public void Prepare(Picture picture)
     {
         if (textures.ContainsKey(new Key(picture.Id, 0, 0)) || prepared.ContainsKey(picture.Id)) return;
-        prepared[picture.Id] = PictureImages.Render(picture);
+        prepared[picture.Id] = RenderOrRead(picture);
+    }
+
+    /// <summary>A picture's image from the user's cache, or rendered and then kept there.</summary>
+    private static unsafe RlImage RenderOrRead(Picture picture)
+    {
+        int w = Math.Max(1, picture.PixelWidth), h = Math.Max(1, picture.PixelHeight);
+        if (PictureCache.Read(picture, w, h) is { } pixels)
+        {
+            var data = Raylib.MemAlloc((uint)pixels.Length);
+            pixels.CopyTo(new Span<byte>(data, pixels.Length));
+            return new RlImage { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        var image = PictureImages.Render(picture);
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Mipmaps == 1 && image.Width == w && image.Height == h)
+            PictureCache.Write(picture, w, h, new ReadOnlySpan<byte>(image.Data, w * h * 4));
+        return image;
     }
 
     /// <summary>The texture to draw a picture with at a size in pixels; one with id 0 while a thumbnail is being rendered.</summary>

@@ -76,6 +76,8 @@ public sealed class Startup : IDisposable
             app.Frame(0);
             var painter = painterTask.GetAwaiter().GetResult();
             painter.PreparePictures(app.Runtime.Canvas);
+            var (width, height) = options.Size ?? (Window.DefaultWidth, Window.DefaultHeight);
+            painter.PrepareFonts(app.Runtime.Canvas, width, height);
             return new Startup(prefs, audio, painter, app, clock, host, iconTask.GetAwaiter().GetResult());
         }
         catch

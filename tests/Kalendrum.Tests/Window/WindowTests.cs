@@ -62,6 +62,51 @@ public sealed class WindowTests(Display display)
         var report = Desktop.Lines(run.Stderr).Single(l => l.Contains("frames compared"));
         Assert.Matches(@"drawing check: ([2-9]\d|\d{3,}) frames compared, 0 differ", report);
     }
+    /// <summary>
+    /// The first start keeps the rendered background and coin in the cache folder; the next reads
+    /// them and draws the same picture. A damaged or foreign file is not used: the picture is
+    /// rendered again, drawn the same, and the file written anew.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("none")]
+    [InlineData("truncated")]
+    [InlineData("foreign")]
+    [InlineData("one byte changed")]
+    public void Rendered_pictures_are_kept_in_the_cache_and_a_damaged_file_is_rewritten(string damage)
+    {
+        using var dir = new TempDir();
+        var environment = new Dictionary<string, string?>(display.Variables) { ["XDG_CACHE_HOME"] = dir.File("cache") };
+        Desktop.Result Start(string shot) =>
+            Desktop.Run(["--data-dir", dir.File("data-" + shot), "--scene", "menu", "--frames", "2", "--screenshot", dir.File(shot + ".png")], environment);
+
+        var first = Start("first");
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        var background = Assert.Single(Directory.GetFiles(dir.File(Path.Combine("cache", "kalendrum", "pictures")), "bg-*-540x960.rgba"));
+        var kept = File.ReadAllBytes(background);
+        Assert.Equal(8 + 32 + 8 + 540 * 960 * 4 + 32, kept.Length);
+
+        switch (damage)
+        {
+            case "truncated":
+                File.WriteAllBytes(background, kept[..(kept.Length / 2)]);
+                break;
+            case "foreign":
+                File.WriteAllText(background, "not a picture");
+                break;
+            case "one byte changed":
+                var changed = (byte[])kept.Clone();
+                changed[100_000] ^= 0x40;
+                File.WriteAllBytes(background, changed);
+                break;
+        }
+        var second = Start("second");
+        Assert.True(second.ExitCode == 0, second.Stderr);
+
+        var a = Png.Read(dir.File("first.png"));
+        var b = Png.Read(dir.File("second.png"));
+        Assert.True(a.Pixels.AsSpan().SequenceEqual(b.Pixels), "the second start drew another picture");
+        Assert.Equal(kept, File.ReadAllBytes(background));
+    }
 }
 
 /// <summary>The executable's answers that come before any window is opened.</summary>

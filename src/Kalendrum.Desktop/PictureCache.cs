@@ -1,0 +1,112 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Kalendrum.Platform;
+
+namespace Kalendrum.Desktop;
+
+/// <summary>
+/// Rendered pictures kept as raw pixels in the user's cache folder ($XDG_CACHE_HOME/kalendrum,
+/// else ~/.cache/kalendrum), so that the next start reads them instead of rendering them again.
+/// A file holds a mark, a hash of the recipe and the size, the size, the RGBA pixels and a hash of
+/// them. A file that is short, foreign, damaged or for another recipe is not used, and the
+/// picture rendered anew is written over it. Writing goes through a temporary file, so a reader
+/// never sees half a file; a cache that cannot be written is left alone.
+/// </summary>
+public static class PictureCache
+{
+    private static readonly byte[] Mark = "KLDPIX01"u8.ToArray();
+    private const int HeaderLength = 8 + 32 + 8;
+
+    /// <summary>The cache folder, or null when neither XDG_CACHE_HOME nor HOME says where it is.</summary>
+    public static string? Folder()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
+        {
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home)) return null;
+            root = Path.Combine(home, ".cache");
+        }
+        return Path.Combine(root, "kalendrum");
+    }
+
+    /// <summary>The pixels of a picture at a size, if an intact file for this very recipe and size is kept.</summary>
+    public static byte[]? Read(Picture picture, int width, int height)
+    {
+        var path = PathOf(picture, width, height);
+        if (path == null) return null;
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var length = (long)width * height * 4;
+        if (data.Length != HeaderLength + length + 32) return null;
+        var header = data.AsSpan(0, HeaderLength);
+        if (!header[..8].SequenceEqual(Mark) || !header.Slice(8, 32).SequenceEqual(KeyOf(picture, width, height)) ||
+            BinaryPrimitives.ReadInt32LittleEndian(header[40..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[44..]) != height)
+            return null;
+        var pixels = data.AsSpan(HeaderLength, (int)length);
+        if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(data.AsSpan(HeaderLength + (int)length))) return null;
+        return pixels.ToArray();
+    }
+
+    /// <summary>Keeps the pixels of a picture at a size; false (and a log line) when the cache cannot be written.</summary>
+    public static bool Write(Picture picture, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        var path = PathOf(picture, width, height);
+        if (path == null || pixels.Length != width * height * 4) return false;
+        var temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var f = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                Span<byte> header = stackalloc byte[HeaderLength];
+                Mark.CopyTo(header);
+                KeyOf(picture, width, height).CopyTo(header[8..]);
+                BinaryPrimitives.WriteInt32LittleEndian(header[40..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[44..], height);
+                f.Write(header);
+                f.Write(pixels);
+                f.Write(SHA256.HashData(pixels));
+            }
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"cannot keep the picture {picture.Id} in the cache {Path.GetDirectoryName(path)}: {e.Message}");
+            try { File.Delete(temporary); } catch (Exception) { }
+            return false;
+        }
+    }
+
+    private static string? PathOf(Picture picture, int width, int height)
+    {
+        var folder = Folder();
+        if (folder == null) return null;
+        var name = new StringBuilder();
+        foreach (var c in picture.Id) name.Append(char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_');
+        return Path.Combine(folder, "pictures", string.Create(CultureInfo.InvariantCulture, $"{name}-{width}x{height}.rgba"));
+    }
+
+    /// <summary>A hash of everything the recipe says and the size, in one invariant text, and of the
+    /// build that renders it: a new build may draw the same recipe otherwise.</summary>
+    private static byte[] KeyOf(Picture picture, int width, int height)
+    {
+        var text = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        text.Append(c, $"{typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId}|{picture.Id}|{picture.PixelWidth}x{picture.PixelHeight}|{width}x{height}");
+        foreach (var l in picture.Layers)
+            text.Append(c, $"|{l.Kind},{l.A.ToHex()},{l.B.ToHex()},{l.Seed},{l.Scale:R},{l.Direction:R},{l.Alpha:R}");
+        return SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
+    }
+}
