@@ -94,6 +94,13 @@ public sealed unsafe class Fonts : IDisposable
         {
             font = path == null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
         }
+        // The glyphs' own images are only for drawing text into images, which the app never does.
+        if (font.Glyphs != null && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
         if (font.Texture.Id == 0)
         {
             Log.Line($"cannot load the font {path} at {pixels} px: using raylib's default font");

@@ -239,7 +239,7 @@ public sealed class FrameItems
     /// the painter draws of an object beyond its own state (hover, press); <paramref name="reach"/>
     /// gives the canvas area it draws on.
     /// </summary>
-    public void Classify(double now, Func<UiObject, ulong> look, Func<UiObject, bool, RectF> reach)
+    public void Classify(double now, Func<UiObject, ulong> look, Func<UiObject, RectF> reach)
     {
         liveAreas.Clear();
         liveRects.Clear();
@@ -274,7 +274,7 @@ public sealed class FrameItems
             track.SeenAt = builds;
 
             var changing = now - track.ChangedAt < LiveSeconds;
-            var area = reach(o, changing);
+            var area = reach(o);
             item.Live = changing || Overlaps(area);
             if (item.Live)
             {

@@ -20,7 +20,7 @@ public sealed unsafe class Painter : IDisposable
     private readonly ConditionalWeakTable<Button, TextBlock> hints = [];
     private readonly FrameItems frame = new();
     private readonly Func<UiObject, ulong> lookOf;
-    private readonly Func<UiObject, bool, RectF> reachOf;
+    private readonly Func<UiObject, RectF> reachOf;
     private RenderTexture2D still;
     private ulong stillPrint;
     private bool stillDrawn;
@@ -83,12 +83,17 @@ public sealed unsafe class Painter : IDisposable
 
     /// <summary>Draws the pictures of the shown images into images, ready to become textures at
     /// their first draw. Needs no window, so it can run before the window is open.</summary>
-    public void PreparePictures(UiObject o)
+    public void PreparePictures(UiObject o, int windowWidth, int windowHeight)
     {
         if (!o.IsShown) return;
-        if (o is UiImage { Picture: { } picture }) textures.Prepare(picture);
+        if (o is UiImage { Picture: { } picture })
+        {
+            var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+            var b = o.ScreenBounds;
+            textures.Prepare(picture, (int)MathF.Round(b.W * scale), (int)MathF.Round(b.H * scale));
+        }
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) PreparePictures(children[i]);
+        for (var i = 0; i < children.Count; i++) PreparePictures(children[i], windowWidth, windowHeight);
     }
 
     /// <summary>Draws the glyphs of the fonts the shown texts use into images, for a window of this
@@ -170,11 +175,7 @@ public sealed unsafe class Painter : IDisposable
         var whole = !BackBufferHoldsLastFrame(windowWidth, windowHeight) || print != copiedPrint;
         if (whole) WholeCopies++;
         if (whole) CopyStill(new PixelRect(0, 0, windowWidth, windowHeight), windowHeight);
-        else
-        {
-            foreach (var r in drawnLive) CopyStill(r, windowHeight);
-            for (var i = 0; i < frame.LiveRects.Count; i++) CopyStill(frame.LiveRects[i], windowHeight);
-        }
+        else CopyWhereLive(windowWidth, windowHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         copiedPrint = print;
@@ -186,6 +187,38 @@ public sealed unsafe class Painter : IDisposable
             Letterbox(windowWidth, windowHeight);
         }
         MarkFrame(windowWidth, windowHeight);
+    }
+
+    /// <summary>
+    /// Copies the still layer where the live objects were drawn last frame and where they are
+    /// drawn now. Where those areas pile up (a list scrolling), their bounding box is copied once.
+    /// </summary>
+    private void CopyWhereLive(int windowWidth, int windowHeight)
+    {
+        var window = new PixelRect(0, 0, windowWidth, windowHeight);
+        long sum = 0;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        void Add(PixelRect r)
+        {
+            r = r.Intersect(window);
+            if (r.W <= 0 || r.H <= 0) return;
+            sum += (long)r.W * r.H;
+            x0 = Math.Min(x0, r.X);
+            y0 = Math.Min(y0, r.Y);
+            x1 = Math.Max(x1, r.X + r.W);
+            y1 = Math.Max(y1, r.Y + r.H);
+        }
+        foreach (var r in drawnLive) Add(r);
+        for (var i = 0; i < frame.LiveRects.Count; i++) Add(frame.LiveRects[i]);
+        if (sum == 0) return;
+        var box = (long)(x1 - x0) * (y1 - y0);
+        if (sum >= box / 2)
+        {
+            CopyStill(new PixelRect(x0, y0, x1 - x0, y1 - y0), windowHeight);
+            return;
+        }
+        foreach (var r in drawnLive) CopyStill(r.Intersect(window), windowHeight);
+        for (var i = 0; i < frame.LiveRects.Count; i++) CopyStill(frame.LiveRects[i].Intersect(window), windowHeight);
     }
 
     /// <summary>Copies a part of the still layer into the same place in the window.</summary>
@@ -406,25 +439,22 @@ public sealed unsafe class Painter : IDisposable
         _ => 0,
     };
 
-    /// <summary>The canvas area an object draws on. A text that is changing may have grown: take the whole width.</summary>
-    private RectF ReachOf(UiObject o, bool changing)
+    /// <summary>The canvas area an object draws on: its bounds, and where its text runs over them.</summary>
+    private RectF ReachOf(UiObject o)
     {
         var b = o.ScreenBounds;
         var m = Math.Max(4f, 3f / Scale);
-        RectF area;
-        if (o is Label or Button)
+        var area = o switch
         {
-            TextBlock? block = null;
-            if (!changing) captions.TryGetValue(o, out block);
-            area = block is { Lines.Length: > 0 } ? TextArea(block, b, o is Label l ? l.Alignment : Align.Center, o is Label { TopAligned: true })
-                : new RectF(-Canvas.Width, b.Y - b.H, 3 * Canvas.Width, 3 * b.H);
-        }
-        else
-        {
-            area = b;
-        }
+            Label { Text.Length: > 0 } l => TextArea(Layout(captions, l, l.Text, l.Version, l.Size, l.Bold, l.Wrap ? l.Bounds.W : 0), b, l.Alignment, l.TopAligned),
+            Button btn when CaptionOf(btn).Length > 0 => TextArea(Layout(captions, (UiObject)btn, CaptionOf(btn), -1, btn.CaptionSize, true, 0), b, Align.Center, false),
+            _ => b,
+        };
         return new RectF(area.X - m, area.Y - m, area.W + 2 * m, area.H + 2 * m);
     }
+
+    /// <summary>A button's caption: its caption label's text when it has one.</summary>
+    private static string CaptionOf(Button b) => b.CaptionLabel is { } label ? label.Text : b.Caption;
 
     /// <summary>Where a laid-out text lands, with the bounds it is placed in, in canvas units.</summary>
     private RectF TextArea(TextBlock block, RectF b, Align align, bool top)
@@ -533,7 +563,7 @@ public sealed unsafe class Painter : IDisposable
             RoundedEdge(r, radius, C(Look.CardEdge));
 
         // A caption label is drawn as the caption, in the button's ink, even when it hangs under the button.
-        var caption = b.CaptionLabel is { } label ? label.Text : b.Caption;
+        var caption = CaptionOf(b);
         if (caption.Length > 0)
         {
             var block = Layout(captions, (UiObject)b, caption, -1, b.CaptionSize, true, 0);

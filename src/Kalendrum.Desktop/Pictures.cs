@@ -242,9 +242,17 @@ public sealed class PictureTextures : IDisposable
     /// <summary>Counts the thumbnails rendered on the worker: one more means one is ready to upload.</summary>
     public int Finished => Volatile.Read(ref finished);
 
-    /// <summary>Draws a picture into an image now, so that its first use only uploads it.</summary>
-    public void Prepare(Picture picture)
+    /// <summary>Draws a picture shown at this size into an image now, so that its first use only
+    /// uploads it; a thumbnail is left to the worker that renders thumbnails.</summary>
+    public void Prepare(Picture picture, int shownWidth, int shownHeight)
     {
+        var key = KeyOf(picture, shownWidth, shownHeight);
+        if (key.W != 0)
+        {
+            lock (gate)
+                if (wanted.Add(key)) Want(key, picture);
+            return;
+        }
         if (textures.ContainsKey(new Key(picture.Id, 0, 0)) || prepared.ContainsKey(picture.Id)) return;
         prepared[picture.Id] = RenderOrRead(picture);
     }
