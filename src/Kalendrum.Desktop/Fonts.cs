@@ -12,7 +12,6 @@ public sealed unsafe class Fonts : IDisposable
 {
     private readonly Dictionary<int, Font> loaded = [];
     private readonly Dictionary<int, Rasterised> rasterised = [];
-    private readonly Dictionary<string, byte[]> files = [];
 
     /// <summary>A font's glyphs drawn into an atlas image, waiting for the window to take it up as a texture.</summary>
     private sealed class Rasterised
@@ -45,30 +44,18 @@ public sealed unsafe class Fonts : IDisposable
         var key = pixels * 2 + (bold ? 1 : 0);
         var path = bold ? boldPath : regularPath;
         if (path == null || loaded.ContainsKey(key) || rasterised.ContainsKey(key)) return;
-        if (!files.TryGetValue(path, out var data))
-        {
-            try
-            {
-                data = File.ReadAllBytes(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return;
-            }
-            files[path] = data;
-        }
+        var size = 0;
+        var data = Raylib.LoadFileData(path, ref size);
+        if (data == null) return;
         GlyphInfo* glyphs;
-        fixed (byte* d = data)
         fixed (int* cp = codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, pixels, cp, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, size, pixels, cp, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(data);
         if (glyphs == null) return;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixels, GlyphPadding, 0);
         rasterised[key] = new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas };
     }
-
-    /// <summary>Forgets the font files read for <see cref="Prepare"/>.</summary>
-    public void PreparedAll() => files.Clear();
 
     /// <summary>The font for a pixel size, loaded on first use.</summary>
     public Font Get(int pixels, bool bold)

@@ -121,7 +121,6 @@ public sealed unsafe class Painter : IDisposable
         }
         void Prepare(TextSize size, bool bold) => fonts.Prepare(Math.Max(6, (int)MathF.Round(Look.FontSize(size) * scale)), bold);
         Walk(root);
-        fonts.PreparedAll();
     }
 
     /// <summary>What <see cref="Draw"/> would put on screen, as a number: equal means the same picture.</summary>

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Security.Cryptography;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Kalendrum.Platform;
 
@@ -10,14 +11,14 @@ namespace Kalendrum.Desktop;
 /// Rendered pictures kept as raw pixels in the user's cache folder ($XDG_CACHE_HOME/kalendrum,
 /// else ~/.cache/kalendrum), so that the next start reads them instead of rendering them again.
 /// A file holds a mark, a hash of the recipe and the size, the size, the RGBA pixels and a hash of
-/// them. A file that is short, foreign, damaged or for another recipe is not used, and the
+/// them (a quick 64-bit one: it finds damage, it guards against no one). A file that is short, foreign, damaged or for another recipe is not used, and the
 /// picture rendered anew is written over it. Writing goes through a temporary file, so a reader
 /// never sees half a file; a cache that cannot be written is left alone.
 /// </summary>
 public static class PictureCache
 {
     private static readonly byte[] Mark = "KLDPIX01"u8.ToArray();
-    private const int HeaderLength = 8 + 32 + 8;
+    private const int HeaderLength = 8 + 8 + 8;
 
     /// <summary>The cache folder, or null when neither XDG_CACHE_HOME nor HOME says where it is.</summary>
     public static string? Folder()
@@ -32,30 +33,31 @@ public static class PictureCache
         return Path.Combine(root, "kalendrum");
     }
 
-    /// <summary>The pixels of a picture at a size, if an intact file for this very recipe and size is kept.</summary>
-    public static byte[]? Read(Picture picture, int width, int height)
+    /// <summary>Reads the pixels of a picture at a size into <paramref name="pixels"/> (width × height × 4
+    /// bytes), if an intact file for this very recipe and size is kept; false otherwise.</summary>
+    public static bool Read(Picture picture, int width, int height, Span<byte> pixels)
     {
         var path = PathOf(picture, width, height);
-        if (path == null) return null;
-        byte[] data;
+        if (path == null || pixels.Length != width * height * 4) return false;
         try
         {
-            if (!File.Exists(path)) return null;
-            data = File.ReadAllBytes(path);
+            if (!File.Exists(path)) return false;
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            if (f.Length != HeaderLength + pixels.Length + 8) return false;
+            Span<byte> header = stackalloc byte[HeaderLength];
+            f.ReadExactly(header);
+            if (!header[..8].SequenceEqual(Mark) || BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != KeyOf(picture, width, height) ||
+                BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[20..]) != height)
+                return false;
+            f.ReadExactly(pixels);
+            Span<byte> hash = stackalloc byte[8];
+            f.ReadExactly(hash);
+            return BinaryPrimitives.ReadUInt64LittleEndian(hash) == Hash(pixels);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
-        var length = (long)width * height * 4;
-        if (data.Length != HeaderLength + length + 32) return null;
-        var header = data.AsSpan(0, HeaderLength);
-        if (!header[..8].SequenceEqual(Mark) || !header.Slice(8, 32).SequenceEqual(KeyOf(picture, width, height)) ||
-            BinaryPrimitives.ReadInt32LittleEndian(header[40..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[44..]) != height)
-            return null;
-        var pixels = data.AsSpan(HeaderLength, (int)length);
-        if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(data.AsSpan(HeaderLength + (int)length))) return null;
-        return pixels.ToArray();
     }
 
     /// <summary>Keeps the pixels of a picture at a size; false (and a log line) when the cache cannot be written.</summary>
@@ -71,12 +73,14 @@ public static class PictureCache
             {
                 Span<byte> header = stackalloc byte[HeaderLength];
                 Mark.CopyTo(header);
-                KeyOf(picture, width, height).CopyTo(header[8..]);
-                BinaryPrimitives.WriteInt32LittleEndian(header[40..], width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[44..], height);
+                BinaryPrimitives.WriteUInt64LittleEndian(header[8..], KeyOf(picture, width, height));
+                BinaryPrimitives.WriteInt32LittleEndian(header[16..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[20..], height);
                 f.Write(header);
                 f.Write(pixels);
-                f.Write(SHA256.HashData(pixels));
+                Span<byte> hash = stackalloc byte[8];
+                BinaryPrimitives.WriteUInt64LittleEndian(hash, Hash(pixels));
+                f.Write(hash);
             }
             File.Move(temporary, path, overwrite: true);
             return true;
@@ -100,13 +104,24 @@ public static class PictureCache
 
     /// <summary>A hash of everything the recipe says and the size, in one invariant text, and of the
     /// build that renders it: a new build may draw the same recipe otherwise.</summary>
-    private static byte[] KeyOf(Picture picture, int width, int height)
+    private static ulong KeyOf(Picture picture, int width, int height)
     {
         var text = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         text.Append(c, $"{typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId}|{picture.Id}|{picture.PixelWidth}x{picture.PixelHeight}|{width}x{height}");
         foreach (var l in picture.Layers)
             text.Append(c, $"|{l.Kind},{l.A.ToHex()},{l.B.ToHex()},{l.Seed},{l.Scale:R},{l.Direction:R},{l.Alpha:R}");
-        return SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
+        return Hash(Encoding.UTF8.GetBytes(text.ToString()));
+    }
+
+    /// <summary>A 64-bit hash of bytes, eight at a time.</summary>
+    private static ulong Hash(ReadOnlySpan<byte> data)
+    {
+        const ulong K = 0x9E3779B97F4A7C15UL;
+        var h = (ulong)data.Length * K;
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (var w in words) h = BitOperations.RotateLeft((h ^ w) * K, 31);
+        foreach (var b in data[(words.Length * 8)..]) h = BitOperations.RotateLeft((h ^ b) * K, 31);
+        return (h ^ (h >> 29)) * K;
     }
 }

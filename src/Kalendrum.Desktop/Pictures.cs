@@ -261,12 +261,10 @@ public sealed class PictureTextures : IDisposable
     private static unsafe RlImage RenderOrRead(Picture picture)
     {
         int w = Math.Max(1, picture.PixelWidth), h = Math.Max(1, picture.PixelHeight);
-        if (PictureCache.Read(picture, w, h) is { } pixels)
-        {
-            var data = Raylib.MemAlloc((uint)pixels.Length);
-            pixels.CopyTo(new Span<byte>(data, pixels.Length));
+        var data = Raylib.MemAlloc((uint)(w * h * 4));
+        if (PictureCache.Read(picture, w, h, new Span<byte>(data, w * h * 4)))
             return new RlImage { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
+        Raylib.MemFree(data);
         var image = PictureImages.Render(picture);
         if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Mipmaps == 1 && image.Width == w && image.Height == h)
             PictureCache.Write(picture, w, h, new ReadOnlySpan<byte>(image.Data, w * h * 4));
@@ -352,6 +350,12 @@ public sealed class PictureTextures : IDisposable
     {
         draws++;
         if (draws % 30 != 0) return;
+        // Pictures prepared for the first frame but hidden there (under an opaque panel) go too.
+        if (draws > UnusedDraws && prepared.Count > 0)
+        {
+            foreach (var image in prepared.Values) Raylib.UnloadImage(image);
+            prepared.Clear();
+        }
         released.Clear();
         foreach (var (key, e) in textures)
             if (e.Large && draws - e.UsedAt > UnusedDraws) released.Add(key);

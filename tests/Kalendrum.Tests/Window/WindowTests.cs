@@ -83,7 +83,7 @@ public sealed class WindowTests(Display display)
         Assert.True(first.ExitCode == 0, first.Stderr);
         var background = Assert.Single(Directory.GetFiles(dir.File(Path.Combine("cache", "kalendrum", "pictures")), "bg-*-540x960.rgba"));
         var kept = File.ReadAllBytes(background);
-        Assert.Equal(8 + 32 + 8 + 540 * 960 * 4 + 32, kept.Length);
+        Assert.Equal(8 + 8 + 8 + 540 * 960 * 4 + 8, kept.Length);
 
         switch (damage)
         {
