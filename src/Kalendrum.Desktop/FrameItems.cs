@@ -40,6 +40,10 @@ public sealed class FrameItems
     /// second (a clock, a counter while coins land) stays live rather than redrawing the still layer.</summary>
     public const double LiveSeconds = 1.5;
 
+    /// <summary>How long an object just shown stays live: long enough to see whether it moves (a
+    /// flying coin), short enough that a new screen soon goes into the still layer.</summary>
+    public const double NewSeconds = 0.25;
+
     public struct Entry
     {
         public UiObject Object;
@@ -263,7 +267,7 @@ public sealed class FrameItems
 
             if (!tracks.TryGetValue(o, out var track))
             {
-                track = new Track { Hash = hash, ChangedAt = now };
+                track = new Track { Hash = hash, ChangedAt = now - (LiveSeconds - NewSeconds) };
                 tracks[o] = track;
             }
             else if (track.Hash != hash)
