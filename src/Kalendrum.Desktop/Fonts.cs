@@ -12,6 +12,18 @@ namespace Kalendrum.Desktop;
 public sealed unsafe class Fonts : IDisposable
 {
     private readonly Dictionary<int, Font> loaded = [];
+    private readonly Dictionary<int, Rasterised> rasterised = [];
+
+    /// <summary>A font's glyphs drawn into an atlas image, waiting for the window to take it up as a texture.</summary>
+    private sealed class Rasterised
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+    }
+
+    /// <summary>The space around each glyph in the atlas, as raylib's own font loading leaves it.</summary>
+    private const int GlyphPadding = 4;
     private readonly string? regularPath;
     private readonly string? boldPath;
     private readonly int[] codepoints = Codepoints();
@@ -23,6 +35,29 @@ public sealed unsafe class Fonts : IDisposable
         if (regularPath == null) Log.Line("no TrueType font found (fc-match, DejaVu): using raylib's default font");
     }
 
+    /// <summary>
+    /// Draws a font's glyphs into an atlas image now, without the window: its first use then only
+    /// uploads the atlas. For the first screen's fonts, on the thread that prepares the start.
+    /// </summary>
+    public void Prepare(int pixels, bool bold)
+    {
+        pixels = Math.Clamp(pixels, 6, 400);
+        var key = pixels * 2 + (bold ? 1 : 0);
+        var path = bold ? boldPath : regularPath;
+        if (path == null || loaded.ContainsKey(key) || rasterised.ContainsKey(key)) return;
+        var size = 0;
+        var data = Raylib.LoadFileData(path, ref size);
+        if (data == null) return;
+        GlyphInfo* glyphs;
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(data, size, pixels, cp, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(data);
+        if (glyphs == null) return;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixels, GlyphPadding, 0);
+        rasterised[key] = new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas };
+    }
+
     /// <summary>The font for a pixel size, loaded on first use.</summary>
     public Font Get(int pixels, bool bold)
     {
@@ -30,7 +65,30 @@ public sealed unsafe class Fonts : IDisposable
         var key = pixels * 2 + (bold ? 1 : 0);
         if (loaded.TryGetValue(key, out var font)) return font;
         var path = bold ? boldPath : regularPath;
-        font = path == null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
+        if (rasterised.Remove(key, out var r))
+        {
+            font = new Font
+            {
+                BaseSize = pixels,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = r.Glyphs,
+                Recs = r.Recs,
+                Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            };
+            Raylib.UnloadImage(r.Atlas);
+        }
+        else
+        {
+            font = path == null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
+        }
+        // The glyphs' own images are only for drawing text into images, which the app never does.
+        if (font.Glyphs != null && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
         if (font.Texture.Id == 0)
         {
             Log.Line($"cannot load the font {path} at {pixels} px: using raylib's default font");
@@ -51,6 +109,13 @@ public sealed unsafe class Fonts : IDisposable
         foreach (var f in loaded.Values)
             if (f.Texture.Id != defaultId) Raylib.UnloadFont(f);
         loaded.Clear();
+        foreach (var r in rasterised.Values)
+        {
+            Raylib.UnloadFontData(r.Glyphs, codepoints.Length);
+            Raylib.MemFree(r.Recs);
+            Raylib.UnloadImage(r.Atlas);
+        }
+        rasterised.Clear();
     }
 
     public void Dispose() => Reset();

@@ -20,7 +20,7 @@ public static class Letterbox
     private enum Side { Left, Right, Top, Bottom }
 
     /// <summary>Draws the bands beside (or above and below) the canvas at its place in the window.</summary>
-    public static void Draw(Canvas canvas, int windowWidth, int windowHeight, Vector2 origin, float scale, Func<Picture, Texture2D> texture)
+    public static void Draw(Canvas canvas, int windowWidth, int windowHeight, Vector2 origin, float scale, Func<UiImage, Texture2D> texture)
     {
         var cw = Canvas.Width * scale;
         var ch = Canvas.Height * scale;
@@ -50,7 +50,7 @@ public static class Letterbox
         }
     }
 
-    private static void Band(Canvas canvas, Side side, Rectangle band, Vector2 origin, float scale, Func<Picture, Texture2D> texture)
+    private static void Band(Canvas canvas, Side side, Rectangle band, Vector2 origin, float scale, Func<UiImage, Texture2D> texture)
     {
         if (band.Width < 0.5f || band.Height < 0.5f) return;
         Extend(canvas, side, band, origin, scale, texture);
@@ -67,15 +67,15 @@ public static class Letterbox
     }
 
     /// <summary>Carries on every shown object along one border, in drawing order.</summary>
-    private static void Extend(UiObject o, Side side, Rectangle band, Vector2 origin, float scale, Func<Picture, Texture2D> texture)
+    private static void Extend(UiObject o, Side side, Rectangle band, Vector2 origin, float scale, Func<UiImage, Texture2D> texture)
     {
         if (!o.IsShown || o is ScrollView) return;
         if (Touches(o.ScreenBounds, side))
         {
             switch (o)
             {
-                case UiImage { Picture: { } picture } image:
-                    Mirror(texture(picture), image, side, band, origin, scale);
+                case UiImage { Picture: not null } image:
+                    Mirror(texture(image), image, side, band, origin, scale);
                     break;
                 case Panel p when Spans(p.ScreenBounds) && (p.Fill ?? Look.PanelFill(p.Look)) is { A: > 0 } fill:
                     var r = Along(p.ScreenBounds, side, band, origin, scale);
@@ -90,6 +90,8 @@ public static class Letterbox
     /// <summary>An image's part next to the border, mirrored into the band (stretched where the band is wider).</summary>
     private static void Mirror(Texture2D tex, UiImage image, Side side, Rectangle band, Vector2 origin, float scale)
     {
+        // A picture still being rendered has no texture yet, and shows nothing on the canvas either.
+        if (tex.Id == 0) return;
         var b = image.ScreenBounds;
         var dest = Along(b, side, band, origin, scale);
         if (dest.Width <= 0 || dest.Height <= 0) return;

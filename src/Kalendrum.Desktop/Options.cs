@@ -26,20 +26,24 @@ public sealed record Options
     public string? ScreensDir { get; init; }
     /// <summary>A CSV file to write the answer history into, instead of opening the window.</summary>
     public string? ExportHistory { get; init; }
+    /// <summary>For the window tests: every drawn frame is drawn whole as well, and the two pictures compared.</summary>
+    public bool CheckDrawing { get; init; }
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
         "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--write-pictures DIR]\n" +
-        "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv] [--help]\n" +
+        "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv]\n" +
+        "                 [--check-drawing] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels\n" +
-        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, progress, shop,\n" +
-        "                         shop-preview, shop-confirm, or an answer state (step-wrong, battle-wrong,\n" +
-        "                         practice-kept…; an unknown name lists them)\n" +
+        "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, coin-flight-200,\n" +
+        "                         battle, progress, shop, shop-open, shop-scroll, shop-preview, shop-confirm,\n" +
+        "                         or an answer state (step-wrong, battle-wrong, practice-kept…; an unknown\n" +
+        "                         name lists them)\n" +
         "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
         "  --write-pictures DIR   write every background picture into DIR at the --size and exit\n" +
         "                         (with --stats: the median time of five renders of each)\n" +
@@ -47,6 +51,7 @@ public sealed record Options
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
         "  --export-history FILE.csv  write the answer history to FILE.csv and exit\n" +
+        "  --check-drawing        draw each frame whole as well and report where the two differ\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
@@ -71,6 +76,9 @@ public sealed record Options
                     break;
                 case "--stats":
                     o = o with { Stats = true };
+                    break;
+                case "--check-drawing":
+                    o = o with { CheckDrawing = true };
                     break;
                 case "--data-dir":
                     var dir = Value();

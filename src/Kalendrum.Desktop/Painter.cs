@@ -14,14 +14,37 @@ public sealed unsafe class Painter : IDisposable
 {
     private readonly Fonts fonts = new();
     private readonly SmoothShapes shapes = new();
-    // Made once: a method group passed on every frame would be a new delegate every frame.
-    private Func<Picture, Texture2D>? letterboxTexture;
     private readonly PictureTextures textures = new();
     private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
     private readonly ConditionalWeakTable<Button, TextBlock> hints = [];
+    private readonly FrameItems frame = new();
+    private readonly Func<UiObject, ulong> lookOf;
+    private readonly Func<UiObject, RectF> reachOf;
+    // Made once: a method group passed on every frame would be a new delegate every frame.
+    private readonly Func<UiImage, Texture2D> imageTexture;
+    private RenderTexture2D still;
+    private ulong stillPrint;
+    private bool stillDrawn;
+    private bool stillFailed;
+    private PixelRect scissor = PixelRect.None;
+    private readonly List<PixelRect> drawnLive = [];
+    private readonly List<PixelRect> liveNow = [];
+    private ulong copiedPrint;
+    private bool marked;
+    private bool readBack = true;
+    private int mark;
+    private int markedWidth;
+    private int markedHeight;
     private int fontGeneration;
     private float fontScale = -1;
     private double scaleChangedAt = -1;
+
+    public Painter()
+    {
+        lookOf = LookOf;
+        reachOf = ReachOf;
+        imageTexture = TextureOf;
+    }
 
     /// <summary>Window pixels per canvas unit, and where the canvas starts in the window.</summary>
     public float Scale { get; private set; } = 1;
@@ -66,12 +89,44 @@ public sealed unsafe class Painter : IDisposable
 
     /// <summary>Draws the pictures of the shown images into images, ready to become textures at
     /// their first draw. Needs no window, so it can run before the window is open.</summary>
-    public void PreparePictures(UiObject o)
+    public void PreparePictures(UiObject o, int windowWidth, int windowHeight)
     {
         if (!o.IsShown) return;
-        if (o is UiImage { Picture: { } picture }) textures.Prepare(picture);
+        if (o is UiImage { Picture: { } picture })
+        {
+            var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+            var b = o.ScreenBounds;
+            textures.Prepare(picture, (int)MathF.Round(b.W * scale), (int)MathF.Round(b.H * scale));
+        }
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) PreparePictures(children[i]);
+        for (var i = 0; i < children.Count; i++) PreparePictures(children[i], windowWidth, windowHeight);
+    }
+
+    /// <summary>Draws the glyphs of the fonts the shown texts use into images, for a window of this
+    /// size, ready to become textures at their first draw. Needs no window.</summary>
+    public void PrepareFonts(UiObject root, int windowWidth, int windowHeight)
+    {
+        var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+        void Walk(UiObject o)
+        {
+            if (!o.IsShown) return;
+            switch (o)
+            {
+                case Label { Text.Length: > 0 } l:
+                    Prepare(l.Size, l.Bold);
+                    break;
+                case Button b:
+                    Prepare(b.CaptionSize, true);
+                    if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey)) Prepare(TextSize.Small, false);
+                    break;
+                case Toggle:
+                    Prepare(TextSize.Large, false);
+                    break;
+            }
+            foreach (var c in o.Children) Walk(c);
+        }
+        void Prepare(TextSize size, bool bold) => fonts.Prepare(Math.Max(6, (int)MathF.Round(Look.FontSize(size) * scale)), bold);
+        Walk(root);
     }
 
     /// <summary>What <see cref="Draw"/> would put on screen, as a number: equal means the same picture.</summary>
@@ -86,35 +141,302 @@ public sealed unsafe class Painter : IDisposable
         state.Add((object?)Hover);
         state.Add((object?)Pressed);
         state.Add((object?)Focused);
+        state.Add(textures.Version);
+        // A picture rendered on the worker is taken up in the next frame drawn.
+        state.Add(textures.Finished);
         return state.Value;
     }
 
+    /// <summary>
+    /// Draws the frame. What did not change lately is kept as one still picture, the size of the
+    /// window, and copied in whole without blending; only the live objects (those that move,
+    /// count or animate, and what lies over them) and the focus ring are drawn over it each frame.
+    /// </summary>
     public void Draw(Canvas canvas, int windowWidth, int windowHeight)
     {
+        textures.WindowPixels = (long)windowWidth * windowHeight;
+        frame.Build(canvas, Scale, Origin);
+        frame.Classify(Raylib.GetTime(), lookOf, reachOf);
+        KeepShownPictures();
+        if (frame.StillCount == 0 || !StillLayerFits(windowWidth, windowHeight))
+        {
+            DrawAll(canvas, windowWidth, windowHeight);
+            return;
+        }
+        var print = StillPrint(windowWidth, windowHeight);
+        if (!stillDrawn || print != stillPrint)
+        {
+            Raylib.BeginTextureMode(still);
+            Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
+            DrawItems(live: false);
+            Letterbox.Draw(canvas, windowWidth, windowHeight, Origin, Scale, imageTexture);
+            Raylib.EndTextureMode();
+            stillPrint = print;
+            stillDrawn = true;
+            StillLayersDrawn++;
+        }
+
+        // What is drawn over the still layer in this frame: the live objects, and the focus ring,
+        // which goes over everything.
+        liveNow.Clear();
+        liveNow.AddRange(frame.LiveRects);
+        var ring = Focused != null ? RingPixels(Focused) : PixelRect.None;
+        if (!ring.IsNone) liveNow.Add(ring);
+
+        // The copy covers the window, so nothing needs clearing under it; texels map to pixels one to one.
+        // Where the window still holds the last frame, only what the live objects covered then
+        // and cover now is copied again.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var whole = !BackBufferHoldsLastFrame(windowWidth, windowHeight) || print != copiedPrint;
+        if (whole) WholeCopies++;
+        if (whole) CopyStill(new PixelRect(0, 0, windowWidth, windowHeight), windowHeight);
+        else CopyWhereLive(windowWidth, windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        copiedPrint = print;
+        drawnLive.Clear();
+        drawnLive.AddRange(liveNow);
+        if (liveNow.Count > 0)
+        {
+            DrawItems(live: true);
+            if (Focused != null) DrawFocusRing(Focused);
+            // The bands around the canvas are drawn again where what is drawn now reaches them or carries on into them.
+            if (LiveReachesBands(windowWidth, windowHeight))
+                Letterbox.Draw(canvas, windowWidth, windowHeight, Origin, Scale, imageTexture);
+        }
+        MarkFrame(windowWidth, windowHeight);
+    }
+
+    /// <summary>Whether the live objects or the focus ring draw on the bands around the canvas, or carry on into them.</summary>
+    private bool LiveReachesBands(int windowWidth, int windowHeight)
+    {
+        var cw = Canvas.Width * Scale;
+        var ch = Canvas.Height * Scale;
+        var left = (int)MathF.Ceiling(Origin.X);
+        var top = (int)MathF.Ceiling(Origin.Y);
+        var right = (int)MathF.Floor(Origin.X + cw);
+        var bottom = (int)MathF.Floor(Origin.Y + ch);
+        var sideBands = Origin.X >= 0.5f || windowWidth - (Origin.X + cw) >= 0.5f;
+        var endBands = Origin.Y >= 0.5f || windowHeight - (Origin.Y + ch) >= 0.5f;
+        if (!sideBands && !endBands) return false;
+        foreach (var r in liveNow)
+            if ((sideBands && (r.X < left || r.X + r.W > right)) || (endBands && (r.Y < top || r.Y + r.H > bottom))) return true;
+        for (var i = 0; i < frame.Count; i++)
+        {
+            if (!frame[i].Live) continue;
+            var b = frame[i].Object.ScreenBounds;
+            if ((sideBands && (b.X <= 0.5f || b.Right >= Canvas.Width - 0.5f)) || (endBands && (b.Y <= 0.5f || b.Bottom >= Canvas.Height - 0.5f)))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Copies the still layer where the live objects were drawn last frame and where they are
+    /// drawn now. Where those areas pile up (a list scrolling), their bounding box is copied once.
+    /// </summary>
+    private void CopyWhereLive(int windowWidth, int windowHeight)
+    {
+        var window = new PixelRect(0, 0, windowWidth, windowHeight);
+        long sum = 0;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        void Add(PixelRect r)
+        {
+            r = r.Intersect(window);
+            if (r.W <= 0 || r.H <= 0) return;
+            sum += (long)r.W * r.H;
+            x0 = Math.Min(x0, r.X);
+            y0 = Math.Min(y0, r.Y);
+            x1 = Math.Max(x1, r.X + r.W);
+            y1 = Math.Max(y1, r.Y + r.H);
+        }
+        foreach (var r in drawnLive) Add(r);
+        foreach (var r in liveNow) Add(r);
+        if (sum == 0) return;
+        var box = (long)(x1 - x0) * (y1 - y0);
+        if (sum >= box / 2)
+        {
+            CopyStill(new PixelRect(x0, y0, x1 - x0, y1 - y0), windowHeight);
+            return;
+        }
+        foreach (var r in drawnLive) CopyStill(r.Intersect(window), windowHeight);
+        foreach (var r in liveNow) CopyStill(r.Intersect(window), windowHeight);
+    }
+
+    /// <summary>Copies a part of the still layer into the same place in the window.</summary>
+    private void CopyStill(PixelRect r, int windowHeight)
+    {
+        if (r.W <= 0 || r.H <= 0) return;
+        Raylib.DrawTexturePro(still.Texture, new Rectangle(r.X, windowHeight - r.Y - r.H, r.W, -r.H),
+            new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, Color.White);
+    }
+
+    /// <summary>
+    /// Whether the window's back buffer still holds the frame drawn last, as it does with a
+    /// software renderer that presents by copying. Each frame leaves a count in the low bits of
+    /// its top-left pixel; finding it again means the buffer was kept. Drivers that hand out
+    /// other buffers, or none that can be read, get the whole still layer every frame.
+    /// </summary>
+    private bool BackBufferHoldsLastFrame(int w, int h)
+    {
+        if (!marked || markedWidth != w || markedHeight != h || !readBack) return false;
+        uint pixel = 0;
+        try
+        {
+            GlReadPixels(0, h - 1, 1, 1, GlRgba, GlUnsignedByte, &pixel);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            readBack = false;
+            return false;
+        }
+        var c = MarkColour(mark);
+        return (pixel & 0xFFFFFF) == (c.R | (uint)c.G << 8 | (uint)c.B << 16);
+    }
+
+    /// <summary>Leaves this frame's count in its top-left pixel (a change in the two lowest bits of each channel).</summary>
+    private void MarkFrame(int w, int h)
+    {
+        mark = (mark + 1) & 63;
+        Raylib.DrawPixel(0, 0, MarkColour(mark));
+        marked = true;
+        markedWidth = w;
+        markedHeight = h;
+    }
+
+    private static Color MarkColour(int n)
+    {
+        var night = PictureImages.ToColor(Look.Night);
+        return new Color((byte)((night.R & ~3) | (n & 3)), (byte)((night.G & ~3) | ((n >> 2) & 3)), (byte)((night.B & ~3) | ((n >> 4) & 3)), (byte)255);
+    }
+
+    private const uint GlRgba = 0x1908;
+    private const uint GlUnsignedByte = 0x1401;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static extern void GlReadPixels(int x, int y, int width, int height, uint format, uint type, void* data);
+
+    /// <summary>Tells the textures which pictures are on screen, drawn in this frame or kept in the still layer.</summary>
+    private void KeepShownPictures()
+    {
+        textures.FrameDrawn();
+        for (var i = 0; i < frame.Count; i++)
+        {
+            if (frame[i].Object is not UiImage { Picture: { } picture } image) continue;
+            var (w, h) = MadeSize(image);
+            textures.Keep(picture, w, h);
+        }
+    }
+
+    /// <summary>Draws the whole frame straight into the window, every object in order, with the
+    /// same mark in its corner as the frame <see cref="Draw"/> drew last; for comparing the two.</summary>
+    public void DrawDirect(Canvas canvas, int windowWidth, int windowHeight)
+    {
+        frame.Build(canvas, Scale, Origin);
+        textures.HoldBack = true;
+        DrawWhole(canvas, windowWidth, windowHeight);
+        Raylib.DrawPixel(0, 0, MarkColour(mark));
+        textures.HoldBack = false;
+    }
+
+    /// <summary>Times the still layer was copied whole into the window since the start.</summary>
+    public long WholeCopies { get; private set; }
+
+    /// <summary>Times the still layer was drawn since the start.</summary>
+    public long StillLayersDrawn { get; private set; }
+
+    private void DrawAll(Canvas canvas, int windowWidth, int windowHeight)
+    {
+        DrawWhole(canvas, windowWidth, windowHeight);
+        copiedPrint = 0;
+        drawnLive.Clear();
+        MarkFrame(windowWidth, windowHeight);
+    }
+
+    private ulong StillPrint(int windowWidth, int windowHeight)
+    {
+        var state = new DrawnState();
+        state.Add(frame.StillPrint);
+        state.Add(windowWidth);
+        state.Add(windowHeight);
+        state.Add(Scale);
+        state.Add(Origin.X);
+        state.Add(Origin.Y);
+        state.Add(fontGeneration);
+        state.Add(textures.Version);
+        return state.Value;
+    }
+
+    /// <summary>Makes the still layer the window's size: a frame buffer with a colour texture and no depth buffer.</summary>
+    private bool StillLayerFits(int w, int h)
+    {
+        if (stillFailed) return false;
+        if (still.Id != 0 && still.Texture.Width == w && still.Texture.Height == h) return true;
+        Rlgl.DrawRenderBatchActive();
+        ReleaseStillLayer();
+        var fbo = Rlgl.LoadFramebuffer();
+        var texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (fbo != 0 && texture != 0)
+            Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        still = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (fbo == 0 || texture == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Log.Line("cannot make a frame buffer for the still layer: drawing every frame whole");
+            ReleaseStillLayer();
+            stillFailed = true;
+            return false;
+        }
+        Raylib.SetTextureFilter(still.Texture, TextureFilter.Point);
+        return true;
+    }
+
+    private void ReleaseStillLayer()
+    {
+        if (still.Id != 0 || still.Texture.Id != 0) Raylib.UnloadRenderTexture(still);
+        still = default;
+        stillDrawn = false;
+    }
+
+    /// <summary>Every object in order, the focus ring over them, and around the canvas its edges carried on to the window's.</summary>
+    private void DrawWhole(Canvas canvas, int windowWidth, int windowHeight)
+    {
         Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
-        DrawChildren(canvas);
+        DrawItems(live: null);
         if (Focused != null) DrawFocusRing(Focused);
-        // Around the canvas: its own edges carried on to the window's.
-        letterboxTexture ??= textures.Get;
-        Letterbox.Draw(canvas, windowWidth, windowHeight, Origin, Scale, letterboxTexture);
+        Letterbox.Draw(canvas, windowWidth, windowHeight, Origin, Scale, imageTexture);
     }
 
-    private void DrawChildren(UiObject o)
+    /// <summary>Draws the listed objects in order: all of them, or only the live or the still ones.</summary>
+    private void DrawItems(bool? live)
     {
-        var children = o.Children;
-        var caption = (o as Button)?.CaptionLabel;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i] != caption) DrawObject(children[i]);
+        for (var i = 0; i < frame.Count; i++)
+        {
+            ref var item = ref frame[i];
+            if (live is { } wanted && item.Live != wanted) continue;
+            ClipTo(item.Clip);
+            DrawOwn(item.Object);
+        }
+        ClipTo(PixelRect.None);
     }
 
-    private void DrawObject(UiObject o)
+    private void ClipTo(PixelRect clip)
     {
-        if (!o.IsShown) return;
+        if (clip == scissor) return;
+        if (!scissor.IsNone) Raylib.EndScissorMode();
+        if (!clip.IsNone) Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+        scissor = clip;
+    }
+
+    /// <summary>Draws one object without its children.</summary>
+    private void DrawOwn(UiObject o)
+    {
         switch (o)
         {
-            case ScrollView sv:
-                DrawScrollView(sv);
-                return;
             case Panel p:
                 DrawPanel(p);
                 break;
@@ -137,7 +459,66 @@ public sealed unsafe class Painter : IDisposable
                 DrawPolyline(line);
                 break;
         }
-        DrawChildren(o);
+    }
+
+    /// <summary>What the painter shows of an object beyond its own state: hover and press, and for
+    /// pictures, which textures are ready.</summary>
+    private ulong LookOf(UiObject o) => o switch
+    {
+        Button or Toggle => (Hover == o ? 1UL : 0) | (Pressed == o ? 2UL : 0),
+        UiImage image => ImageState(image),
+        _ => 0,
+    };
+
+    /// <summary>What an image is drawn with: its picture at its size, a stand-in, or nothing yet.</summary>
+    private ulong ImageState(UiImage image)
+    {
+        if (image.Picture == null) return 0;
+        var (w, h) = MadeSize(image);
+        return textures.StateOf(image.Picture, w, h);
+    }
+
+    /// <summary>The canvas area an object draws on: its bounds, and where its text runs over them.</summary>
+    private RectF ReachOf(UiObject o)
+    {
+        var b = o.ScreenBounds;
+        var m = Math.Max(4f, 3f / Scale);
+        var area = o switch
+        {
+            Label { Text.Length: > 0 } l => LabelArea(l, b),
+            Button btn when CaptionOf(btn).Length > 0 => TextArea(Layout(captions, (UiObject)btn, CaptionOf(btn), -1, btn.CaptionSize, true, 0), b, Align.Center, false),
+            // Lines and dots reach past the points by half their thickness and by their radius.
+            Polyline line => Grown(b, line.Thickness / 2 + line.DotRadius),
+            _ => b,
+        };
+        return Grown(area, m);
+    }
+
+    private static RectF Grown(RectF r, float by) => new(r.X - by, r.Y - by, r.W + 2 * by, r.H + 2 * by);
+
+    /// <summary>Where a label's lines land, and its scrim around them when it has one.</summary>
+    private RectF LabelArea(Label l, RectF b)
+    {
+        var area = TextArea(Layout(captions, l, l.Text, l.Version, l.Size, l.Bold, l.Wrap ? l.Bounds.W : 0), b, l.Alignment, l.TopAligned);
+        if (TextBacking.Scrim(l, l.Color ?? Look.Ink) == null) return area;
+        return new RectF(area.X - ScrimPadX, area.Y - ScrimPadY, area.W + 2 * ScrimPadX, area.H + 2 * ScrimPadY);
+    }
+
+    /// <summary>A button's caption: its caption label's text when it has one.</summary>
+    private static string CaptionOf(Button b) => b.CaptionLabel is { } label ? label.Text : b.Caption;
+
+    /// <summary>Where a laid-out text lands, with the bounds it is placed in, in canvas units.</summary>
+    private RectF TextArea(TextBlock block, RectF b, Align align, bool top)
+    {
+        var size = block.Pixels / fontScale;
+        var total = size * 1.22f * (block.Lines.Length - 1) + size;
+        var width = 0f;
+        foreach (var w in block.Widths) width = Math.Max(width, w / fontScale);
+        var x = align switch { Align.Left => b.X, Align.Right => b.Right - width, _ => b.X + (b.W - width) / 2 };
+        var y = top ? b.Y : b.Y + (b.H - total) / 2;
+        var x0 = Math.Min(b.X, x);
+        var y0 = Math.Min(b.Y, y);
+        return new RectF(x0, y0, Math.Max(b.Right, x + width) - x0, Math.Max(b.Bottom, y + total) - y0);
     }
 
     private Rectangle ToWindow(RectF r) => new(Origin.X + r.X * Scale, Origin.Y + r.Y * Scale, r.W * Scale, r.H * Scale);
@@ -165,6 +546,20 @@ public sealed unsafe class Painter : IDisposable
         shapes.Stroke(ring, radius, Math.Max(2f, 4f * Scale), C(Look.Focus));
     }
 
+    /// <summary>The window pixels the focus ring and its halo may touch.</summary>
+    private PixelRect RingPixels(UiObject o)
+    {
+        var r = ToWindow(o.ScreenBounds);
+        // The halo's outer edge is 7 units out; a pixel more for the snapping to whole pixels.
+        var reach = 7 * Scale + 2;
+        var x0 = (int)MathF.Floor(r.X - reach);
+        var y0 = (int)MathF.Floor(r.Y - reach);
+        return new PixelRect(x0, y0, (int)MathF.Ceiling(r.X + r.Width + reach) - x0, (int)MathF.Ceiling(r.Y + r.Height + reach) - y0);
+    }
+
+    /// <summary>How far a label's scrim reaches beyond its lines, in canvas units.</summary>
+    private const float ScrimPadX = 12, ScrimPadY = 6;
+
     private void DrawPanel(Panel p)
     {
         var fill = p.Fill ?? Look.PanelFill(p.Look);
@@ -181,22 +576,6 @@ public sealed unsafe class Painter : IDisposable
         else RoundedRect(r, radius, C(fill));
         if (p.Look is PanelLook.Card or PanelLook.Modal or PanelLook.Feedback)
             RoundedEdge(r, radius, C(Look.CardEdge));
-    }
-
-    private void DrawScrollView(ScrollView sv)
-    {
-        DrawPanel(sv);
-        var r = ToWindow(sv.ScreenBounds);
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        var view = sv.ScreenBounds;
-        var children = sv.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var b = children[i].ScreenBounds;
-            if (b.Bottom < view.Y || b.Y > view.Bottom) continue;
-            DrawObject(children[i]);
-        }
-        Raylib.EndScissorMode();
     }
 
     private int Pixels(TextSize size) => Math.Max(6, (int)MathF.Round(Look.FontSize(size) * fontScale));
@@ -258,8 +637,8 @@ public sealed unsafe class Painter : IDisposable
         foreach (var width in block.Widths) w = MathF.Max(w, width * ratio);
         var x = align switch { Align.Left => r.X, Align.Right => r.X + r.Width - w, _ => r.X + (r.Width - w) / 2 };
         var y = top ? r.Y : r.Y + (r.Height - total) / 2;
-        var padX = 12 * Scale;
-        var padY = 6 * Scale;
+        var padX = ScrimPadX * Scale;
+        var padY = ScrimPadY * Scale;
         var box = new Rectangle(x - padX, y - padY, w + 2 * padX, total + 2 * padY);
         RoundedRect(box, Math.Min(16 * Scale, box.Height / 2), fill);
     }
@@ -279,7 +658,7 @@ public sealed unsafe class Painter : IDisposable
             RoundedEdge(r, radius, C(Look.CardEdge));
 
         // A caption label is drawn as the caption, in the button's ink, even when it hangs under the button.
-        var caption = b.CaptionLabel is { } label ? label.Text : b.Caption;
+        var caption = CaptionOf(b);
         if (caption.Length > 0)
         {
             var block = Layout(captions, (UiObject)b, caption, -1, b.CaptionSize, true, 0);
@@ -343,16 +722,34 @@ public sealed unsafe class Painter : IDisposable
         }
     }
 
+    /// <summary>The size a picture is made at for an image: its bounds in window pixels at the scale
+    /// the fonts have settled on, so that a live resize does not make it again at every step.</summary>
+    private (int w, int h) MadeSize(UiImage image)
+    {
+        var scale = fontScale > 0 ? fontScale : Scale;
+        var b = image.ScreenBounds;
+        return ((int)MathF.Round(b.W * scale), (int)MathF.Round(b.H * scale));
+    }
+
+    /// <summary>The texture an image is drawn with; one with id 0 while its picture is being rendered.</summary>
+    private Texture2D TextureOf(UiImage image)
+    {
+        if (image.Picture == null) return default;
+        var (w, h) = MadeSize(image);
+        return textures.Get(image.Picture, w, h);
+    }
+
     private void DrawImage(UiImage image)
     {
-        if (image.Picture == null) return;
-        var texture = textures.Get(image.Picture);
+        var texture = TextureOf(image);
+        if (texture.Id == 0) return;
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, ToWindow(image.ScreenBounds), Vector2.Zero, 0, C(image.Tint));
     }
 
     public void Dispose()
     {
+        ReleaseStillLayer();
         fonts.Dispose();
         textures.Dispose();
         shapes.Dispose();

@@ -54,7 +54,8 @@ public static class PictureImages
         return result;
     }
 
-    private static bool HasMotifs(Picture picture)
+    /// <summary>Whether a recipe draws motifs: such pictures take longer to make than plain layers.</summary>
+    public static bool HasMotifs(Picture picture)
     {
         foreach (var layer in picture.Layers)
             if (PictureMotifs.Draws(layer.Kind)) return true;

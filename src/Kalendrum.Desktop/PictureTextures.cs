@@ -4,35 +4,236 @@ using RlImage = Raylib_cs.Image;
 
 namespace Kalendrum.Desktop;
 
-/// <summary>Textures of the pictures drawn so far, by picture id.</summary>
+/// <summary>
+/// Textures of the pictures drawn so far, each rendered at its own size or, where it is shown
+/// larger, at the size it is shown in window pixels, so that no picture is ever scaled up.
+/// <list type="bullet">
+/// <item>A picture made of motifs and shown small (a thumbnail) is rendered on a worker thread when
+/// it is first wanted; until it is ready nothing is drawn in its place.</item>
+/// <item>A picture wanted at a new size while it has a texture at another (the window was resized)
+/// is rendered again on the worker; meanwhile the texture it has stands in, stretched.</item>
+/// <item>Any other picture is rendered when it is first drawn.</item>
+/// <item>Large textures not drawn for a while are released.</item>
+/// </list>
+/// </summary>
 public sealed class PictureTextures : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> textures = [];
-    private readonly Dictionary<string, RlImage> prepared = [];
+    /// <summary>Textures of at least this many pixels are large.</summary>
+    private const int LargePixels = 256 * 256;
+    /// <summary>Draws after which a large texture not drawn since is released.</summary>
+    private const long UnusedDraws = 90;
 
-    /// <summary>Draws a picture into an image now, so that its first use only uploads it.</summary>
-    public void Prepare(Picture picture)
+    private sealed class Entry
     {
-        if (textures.ContainsKey(picture.Id) || prepared.ContainsKey(picture.Id)) return;
-        prepared[picture.Id] = PictureImages.Render(picture);
+        public Texture2D Texture;
+        public long UsedAt;
     }
 
-    public Texture2D Get(Picture picture)
+    /// <summary>A picture at a size in window pixels.</summary>
+    private readonly record struct Key(string Id, int W, int H);
+
+    private readonly Dictionary<Key, Entry> textures = [];
+    private readonly Dictionary<Key, RlImage> prepared = [];
+    private readonly Dictionary<Key, RlImage> rendered = [];
+    /// <summary>The size each picture was last drawn at: its texture stands in while another size is rendered.</summary>
+    private readonly Dictionary<string, Key> latest = [];
+    private readonly HashSet<Key> wanted = [];
+    private readonly Queue<(Key key, Picture picture)> queue = new();
+    private readonly object gate = new();
+    private readonly List<Key> released = [];
+    private Task? worker;
+    private long draws;
+    private int finished;
+    private bool disposed;
+
+    /// <summary>Counts the textures made, so that a picture drawn again with a new texture is seen as changed.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>While set, pictures rendered meanwhile are not taken up yet: a frame drawn twice draws the same both times.</summary>
+    public bool HoldBack { get; set; }
+
+    /// <summary>Counts the pictures rendered on the worker: one more means one is ready to upload.</summary>
+    public int Finished => Volatile.Read(ref finished);
+
+    /// <summary>The window's size in pixels, against which a picture counts as shown small.</summary>
+    public long WindowPixels { get; set; } = 540L * 960;
+
+    /// <summary>
+    /// The size a picture is made at when shown at this size: its own size, unless it is shown
+    /// larger; then the size shown, so that it is never scaled up.
+    /// </summary>
+    private static Key KeyOf(Picture picture, int w, int h)
     {
-        if (textures.TryGetValue(picture.Id, out var t)) return t;
-        if (!prepared.Remove(picture.Id, out var image)) image = PictureImages.Render(picture);
-        t = Raylib.LoadTextureFromImage(image);
+        int ownW = Math.Max(1, picture.PixelWidth), ownH = Math.Max(1, picture.PixelHeight);
+        return w > ownW || h > ownH ? new Key(picture.Id, Math.Max(1, w), Math.Max(1, h)) : new Key(picture.Id, ownW, ownH);
+    }
+
+    /// <summary>A picture of motifs shown at a quarter of the window or less: made on the worker, out of the frame.</summary>
+    private bool IsThumbnail(Picture picture, Key key) =>
+        4L * key.W * key.H <= WindowPixels && (PictureImages.HasMotifs(picture) || (long)picture.PixelWidth * picture.PixelHeight >= LargePixels);
+
+    /// <summary>Draws a picture shown at this size into an image now, so that its first use only
+    /// uploads it; a thumbnail is left to the worker.</summary>
+    public void Prepare(Picture picture, int shownWidth, int shownHeight)
+    {
+        var key = KeyOf(picture, shownWidth, shownHeight);
+        if (textures.ContainsKey(key) || prepared.ContainsKey(key)) return;
+        if (IsThumbnail(picture, key))
+        {
+            lock (gate)
+                if (wanted.Add(key)) Want(key, picture);
+            return;
+        }
+        prepared[key] = RenderOrRead(picture, key.W, key.H);
+    }
+
+    /// <summary>A picture's image from the user's cache, or rendered and then kept there.</summary>
+    private static unsafe RlImage RenderOrRead(Picture picture, int w, int h)
+    {
+        var data = Raylib.MemAlloc((uint)(w * h * 4));
+        if (PictureCache.Read(picture, w, h, new Span<byte>(data, w * h * 4)))
+            return new RlImage { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.MemFree(data);
+        var image = PictureImages.Render(picture, w, h);
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Mipmaps == 1 && image.Width == w && image.Height == h)
+            PictureCache.Write(picture, w, h, new ReadOnlySpan<byte>(image.Data, w * h * 4));
+        return image;
+    }
+
+    /// <summary>
+    /// What <see cref="Get"/> would draw for a picture at this size, as a number that changes when
+    /// that changes: 2 for the picture at this size (made already or made when drawn), 0 for
+    /// nothing while a thumbnail is rendered, and the stand-in's texture while another size is.
+    /// </summary>
+    public ulong StateOf(Picture picture, int shownWidth, int shownHeight)
+    {
+        var key = KeyOf(picture, shownWidth, shownHeight);
+        if (textures.ContainsKey(key) || prepared.ContainsKey(key)) return 2UL;
+        lock (gate)
+            if (rendered.ContainsKey(key)) return 2UL;
+        if (latest.TryGetValue(picture.Id, out var old) && textures.TryGetValue(old, out var stand)) return 3 | (ulong)stand.Texture.Id << 8;
+        return IsThumbnail(picture, key) ? 0UL : 2UL;
+    }
+
+    /// <summary>The texture to draw a picture with at a size in pixels; one with id 0 while a thumbnail is being rendered.</summary>
+    public Texture2D Get(Picture picture, int shownWidth, int shownHeight)
+    {
+        var key = KeyOf(picture, shownWidth, shownHeight);
+        if (textures.TryGetValue(key, out var entry))
+        {
+            entry.UsedAt = draws;
+            latest[picture.Id] = key;
+            return entry.Texture;
+        }
+        if (!prepared.Remove(key, out var image))
+        {
+            var taken = false;
+            lock (gate)
+            {
+                if (!HoldBack && rendered.Remove(key, out image))
+                {
+                    wanted.Remove(key);
+                    taken = true;
+                }
+            }
+            if (!taken)
+            {
+                if (latest.TryGetValue(picture.Id, out var old) && textures.TryGetValue(old, out var stand))
+                {
+                    WantOnWorker(key, picture);
+                    stand.UsedAt = draws;
+                    return stand.Texture;
+                }
+                if (HoldBack || IsThumbnail(picture, key))
+                {
+                    WantOnWorker(key, picture);
+                    return default;
+                }
+                image = PictureImages.Render(picture, key.W, key.H);
+            }
+        }
+        var t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        textures[picture.Id] = t;
+        textures[key] = new Entry { Texture = t, UsedAt = draws };
+        latest[picture.Id] = key;
+        Version++;
         return t;
+    }
+
+    /// <summary>Keeps the texture of a picture shown at this size, though it was not drawn in this frame.</summary>
+    public void Keep(Picture picture, int shownWidth, int shownHeight)
+    {
+        if (textures.TryGetValue(KeyOf(picture, shownWidth, shownHeight), out var entry)) entry.UsedAt = draws;
+    }
+
+    private void WantOnWorker(Key key, Picture picture)
+    {
+        lock (gate)
+            if (wanted.Add(key)) Want(key, picture);
+    }
+
+    private void Want(Key key, Picture picture)
+    {
+        queue.Enqueue((key, picture));
+        if (worker is { IsCompleted: false }) return;
+        worker = Task.Run(RenderWanted);
+    }
+
+    /// <summary>Renders the wanted pictures one after the other, on one worker thread.</summary>
+    private void RenderWanted()
+    {
+        while (true)
+        {
+            (Key key, Picture picture) next;
+            lock (gate)
+            {
+                if (!queue.TryDequeue(out next)) return;
+            }
+            var image = PictureImages.Render(next.picture, next.key.W, next.key.H);
+            lock (gate)
+            {
+                if (disposed) Raylib.UnloadImage(image);
+                else rendered[next.key] = image;
+            }
+            Interlocked.Increment(ref finished);
+        }
+    }
+
+    /// <summary>Ends a drawn frame: large textures that were not drawn lately are released.</summary>
+    public void FrameDrawn()
+    {
+        draws++;
+        if (draws % 30 != 0) return;
+        // Pictures prepared for the first frame but hidden there (under an opaque panel) go too.
+        if (draws > UnusedDraws && prepared.Count > 0)
+        {
+            foreach (var image in prepared.Values) Raylib.UnloadImage(image);
+            prepared.Clear();
+        }
+        released.Clear();
+        foreach (var (key, e) in textures)
+            if ((long)e.Texture.Width * e.Texture.Height >= LargePixels && draws - e.UsedAt > UnusedDraws) released.Add(key);
+        foreach (var key in released)
+        {
+            Raylib.UnloadTexture(textures[key].Texture);
+            textures.Remove(key);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.Texture);
         textures.Clear();
+        latest.Clear();
         foreach (var image in prepared.Values) Raylib.UnloadImage(image);
         prepared.Clear();
+        lock (gate)
+        {
+            disposed = true;
+            queue.Clear();
+            foreach (var image in rendered.Values) Raylib.UnloadImage(image);
+            rendered.Clear();
+        }
     }
 }

@@ -14,12 +14,24 @@ public sealed class RunStats
     private long bytesAtSteady;
     private int collectionsAtSteady;
     private readonly Stopwatch steadyClock = new();
+    private readonly Stopwatch frameClock = new();
+    private double longest;
+    private long longestAt;
 
     public void FrameDrawn() => drawn++;
+
+    /// <summary>Marks the start of a frame's work, for the longest frame after the first.</summary>
+    public void FrameStart() => frameClock.Restart();
 
     public void FrameDone()
     {
         frames++;
+        var ms = frameClock.Elapsed.TotalMilliseconds;
+        if (frames > 1 && ms > longest)
+        {
+            longest = ms;
+            longestAt = frames;
+        }
         if (frames == WarmUpFrames)
         {
             steadyFrom = frames;
@@ -32,7 +44,11 @@ public sealed class RunStats
     public string Report()
     {
         var c = CultureInfo.InvariantCulture;
-        var lines = new List<string> { string.Format(c, "frames: {0} ({1} drawn)", frames, drawn) };
+        var lines = new List<string>
+        {
+            string.Format(c, "frames: {0} ({1} drawn)", frames, drawn),
+            string.Format(c, "longest frame after the first: {0:0.0} ms (frame {1})", longest, longestAt),
+        };
         var steadyFrames = steadyFrom < 0 ? 0 : frames - steadyFrom;
         if (steadyFrames > 0)
         {

@@ -75,7 +75,9 @@ public sealed class Startup : IDisposable
             // The first frame: nothing can have been pressed before there was a window.
             app.Frame(0);
             var painter = painterTask.GetAwaiter().GetResult();
-            painter.PreparePictures(app.Runtime.Canvas);
+            var (width, height) = options.Size ?? (Window.DefaultWidth, Window.DefaultHeight);
+            painter.PreparePictures(app.Runtime.Canvas, width, height);
+            painter.PrepareFonts(app.Runtime.Canvas, width, height);
             return new Startup(prefs, audio, painter, app, clock, host, iconTask.GetAwaiter().GetResult());
         }
         catch

@@ -66,6 +66,7 @@ public static class Window
         ulong shown = 0;
         var shownAt = double.NegativeInfinity;
         var focused = false;
+        var check = options.CheckDrawing ? new DrawingCheck() : null;
         // Made once: a new delegate every frame would be garbage every frame.
         Func<bool> takeEvents = () =>
         {
@@ -77,6 +78,7 @@ public static class Window
         while (!host.QuitRequested && !Raylib.WindowShouldClose())
         {
             var dt = pacer.BeginFrame();
+            stats.FrameStart();
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
             painter.Fit(w, h, Raylib.GetTime());
@@ -99,6 +101,7 @@ public static class Window
             {
                 Raylib.BeginDrawing();
                 painter.Draw(app.Runtime.Canvas, w, h);
+                check?.Compare(painter, app.Runtime.Canvas, w, h, frames);
                 if (shot != null) Screenshot(shot);
                 Rlgl.DrawRenderBatchActive();
                 Raylib.SwapScreenBuffer();
@@ -125,7 +128,8 @@ public static class Window
             Raylib.EndDrawing();
         }
 
-        if (options.Stats) Log.Out(stats.Report());
+        if (check != null) Log.Line(check.Report());
+        if (options.Stats) Log.Out(stats.Report() + $"\nstill layer drawn: {painter.StillLayersDrawn} times, copied whole {painter.WholeCopies} times");
     }
 
     /// <summary>Writes what has been drawn in this frame, before the buffers swap.</summary>

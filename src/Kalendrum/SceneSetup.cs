@@ -7,8 +7,10 @@ namespace Kalendrum;
 /// <summary>
 /// Puts a freshly built app into a named state before its first shown frame, for measuring the
 /// window on one screen: "menu" (the main menu), "step-question" (Step 1 with a question asked and
-/// its countdown running), "coin-flight" (70 coins flying to the coin counter), "progress" (the
-/// progress screen), and the answer
+/// its countdown running), "coin-flight" (70 coins flying to the coin counter), "coin-flight-200"
+/// (200 of them), "shop-open" (the shop opened after a second on the main menu), "shop-scroll" (the
+/// shop's list scrolled up and down without a stop, as by a wheel), "battle" (the battle field with
+/// its countdown running), "progress" (the progress screen), and the answer
 /// states: "step1-start" (Step 1's start panel), "step-right", "step-wrong" and "step-timeout"
 /// (Step 1 just answered), "step2-wrong" .. "step8-wrong" (each other step answered wrongly), "battle-wrong" and "battle-late" (the
 /// battle field answered wrongly, and in the last quarter of its countdown), "practice-right",
@@ -22,14 +24,21 @@ public static class SceneSetup
 {
     public static readonly string[] Names =
     [
-        "menu", "step-question", "coin-flight", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
+        "menu", "step-question", "coin-flight", "coin-flight-200", "shop-open", "shop-scroll", "battle", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
         "shop", "shop-preview", "shop-confirm",
     ];
 
-    /// <summary>Coins in the air for "coin-flight".</summary>
+    /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
+    public const int ShopOpensAfter = 30;
+
+    /// <summary>Coins in the air for "coin-flight", and for "coin-flight-200".</summary>
     public const int FlightCoins = 70;
+    public const int ManyFlightCoins = 200;
+
+    /// <summary>How fast "shop-scroll" moves the list, in canvas units a second.</summary>
+    public const float ScrollSpeed = 900;
 
     private const float FrameTime = 1f / 30f;
 
@@ -54,7 +63,21 @@ public static class SceneSetup
                 Press(app, app.Shared.ProgressEntry);
                 break;
             case "coin-flight":
-                StartCoinFlight(app);
+                StartCoinFlight(app, FlightCoins);
+                break;
+            case "coin-flight-200":
+                StartCoinFlight(app, ManyFlightCoins);
+                break;
+            case "shop-open":
+                app.Shared.ShopEntry.Attach(new Scene_presser { button = app.Shared.ShopEntry, frames_left = ShopOpensAfter });
+                break;
+            case "shop-scroll":
+                Press(app, app.Shared.ShopEntry);
+                app.Shared.ShopScroll.Attach(new Scene_scroller { scroll = app.Shared.ShopScroll });
+                app.Frame(FrameTime);
+                break;
+            case "battle":
+                OpenBattle(app);
                 break;
             case "shop" or "shop-preview" or "shop-confirm":
                 Press(app, app.Shared.ShopEntry);
@@ -142,13 +165,26 @@ public static class SceneSetup
             throw new InvalidOperationException("scene step-question: Step 1's answer buttons are not enabled after its start button");
     }
 
+    private static void OpenBattle(App app)
+    {
+        var entry = app.Shared.BattleEntry;
+        if (!entry.ShownInHierarchy)
+            throw new InvalidOperationException($"scene battle: the main menu's '{entry.Name}' is not shown; the battle menu is not built");
+        Press(app, entry);
+        Press(app, "BattleStartButton");
+        app.Frame(FrameTime);
+        var answer = FindReachable(app, "the battle field's answer button 'Button0'", n => n == "Button0");
+        if (!((Button)answer).Enabled)
+            throw new InvalidOperationException("scene battle: the battle field's answer buttons are not enabled after its start button");
+    }
+
     /// <summary>Stores the award at once, as every awarding controller does, then lets the coins fly.</summary>
-    private static void StartCoinFlight(App app)
+    private static void StartCoinFlight(App app, int coins)
     {
         var prefs = app.Runtime.Services.Prefs;
-        CoinAward.AddToStoredTotal(prefs, FlightCoins);
+        CoinAward.AddToStoredTotal(prefs, coins);
         var from = app.Runtime.Canvas.Add(new UiObject("SceneCoinSource", new RectF(Kit.W / 2 - 28, Kit.H * 0.6f, 56, 56)));
-        var emitter = from.Attach(new Scene_coin_emitter { coin = app.Shared.CoinTemplate, coin_fixed = from, coins_countdown = FlightCoins, isCoining = true });
+        var emitter = from.Attach(new Scene_coin_emitter { coin = app.Shared.CoinTemplate, coin_fixed = from, coins_countdown = coins, isCoining = true });
         app.Shared.Coins.Register(() => emitter.coins_countdown);
         app.Frame(FrameTime);
     }

@@ -64,9 +64,9 @@ public struct DrawnState
         if (c is { } v) Add(v);
     }
 
-    private void Object(UiObject o)
+    /// <summary>What one object shows of its own, leaving out its children.</summary>
+    public void Own(UiObject o)
     {
-        if (!o.IsShown) return;
         Add((object)o);
         Add(o.Bounds);
         switch (o)
@@ -118,6 +118,12 @@ public struct DrawnState
                 Add(image.Tint);
                 break;
         }
+    }
+
+    private void Object(UiObject o)
+    {
+        if (!o.IsShown) return;
+        Own(o);
         var children = o.Children;
         Add(children.Count);
         for (var i = 0; i < children.Count; i++) Object(children[i]);

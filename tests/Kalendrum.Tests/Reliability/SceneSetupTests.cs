@@ -33,6 +33,43 @@ public class SceneSetupTests
         Assert.Equal("70", t.CoinCounter);
     }
 
+    [Theory]
+    [InlineData("shop", "Shop_panel")]
+    [InlineData("shop-scroll", "Shop_panel")]
+    [InlineData("battle", "Battle_field")]
+    public void Screen_scenes_open_their_screen(string scene, string screen)
+    {
+        var t = TestApp.Create();
+        SceneSetup.Apply(t.App, scene);
+        Assert.True(t.IsShown(screen));
+        if (scene == "battle") Assert.True(Assert.IsType<Kalendrum.Platform.Button>(t.Shown("Button0")).Enabled);
+    }
+
+    [Fact]
+    public void Shop_scroll_scene_runs_the_list_to_its_end_and_back_without_a_stop()
+    {
+        var t = TestApp.Create();
+        SceneSetup.Apply(t.App, "shop-scroll");
+        var scroll = t.App.Shared.ShopScroll;
+        var offsets = new List<float>();
+        for (var i = 0; i < 30 * 8; i++)
+        {
+            t.Step();
+            offsets.Add(scroll.ScrollOffset);
+        }
+        Assert.Contains(offsets, o => o >= scroll.MaxOffset - 1);
+        Assert.True(offsets.Last() < scroll.MaxOffset - 1, "the list came back up");
+        for (var i = 1; i < offsets.Count; i++) Assert.NotEqual(offsets[i - 1], offsets[i]);
+    }
+
+    [Fact]
+    public void Coin_flight_200_scene_stores_two_hundred_coins()
+    {
+        var t = TestApp.Create();
+        SceneSetup.Apply(t.App, "coin-flight-200");
+        Assert.Equal(SceneSetup.ManyFlightCoins, t.Store.GetInt(PrefKeys.TotalCoins));
+    }
+
     [Fact]
     public void Unknown_scene_is_refused_with_the_list_of_scenes()
     {

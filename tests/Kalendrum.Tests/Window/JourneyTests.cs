@@ -13,7 +13,8 @@ namespace Kalendrum.Tests.Window;
 /// <summary>
 /// A new user's first session in the real window, by keyboard and mouse: the tutorial, two
 /// practice dates, a full series of Step 1, the coins landing, a purchase in the shop, and quitting
-/// from the main menu. Screenshots of every screen passed are kept in artifacts/journey.
+/// from the main menu. Screenshots of every screen passed are kept in artifacts/journey. Every
+/// frame is drawn whole as well, and must look the same as the layered frame the window shows.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class JourneyTests(Display display, ITestOutputHelper output)
@@ -62,7 +63,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         var shots = ArtifactsDir();
         if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
         var layout = new Layout();
-        using var w = new LiveWindow(data.Path, shots, display.Name);
+        using var w = new LiveWindow(data.Path, shots, display.Name, checkDrawing: true);
 
         // The tutorial, by keyboard.
         w.WaitForScreen("tutorial_panel");
@@ -149,6 +150,8 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         foreach (var screen in new[] { "tutorial_panel", "PracticeScreen", "streak_panel", "Exercise_menu", "Step1_screen", "Shop_panel" })
             Assert.Contains(pictures, p => p!.Contains(screen));
         Assert.DoesNotContain("Exception", w.Stderr);
+        var checks = string.Join("\n", Desktop.Lines(w.Stderr).Where(l => l.Contains("drawing check")));
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(checks, @"drawing check: \d{3,} frames compared, 0 differ"), checks);
     }
 
     private static Dictionary<string, object> ReadStore(string path)

@@ -21,7 +21,8 @@ public sealed class LiveWindow : IDisposable
     private int linesRead;
     private readonly List<(long frame, string key, string value)> trace = [];
 
-    public LiveWindow(string dataDir, string shotsDir, string display)
+    /// <param name="checkDrawing">Draw every frame whole as well and compare (--check-drawing).</param>
+    public LiveWindow(string dataDir, string shotsDir, string display, bool checkDrawing = false)
     {
         this.display = display;
         traceFile = Path.Combine(dataDir, "trace.txt");
@@ -29,6 +30,7 @@ public sealed class LiveWindow : IDisposable
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { Desktop.DllPath, "--data-dir", dataDir, "--frames", "27000", "--trace", traceFile, "--screens-dir", shotsDir })
             start.ArgumentList.Add(a);
+        if (checkDrawing) start.ArgumentList.Add("--check-drawing");
         start.Environment["DISPLAY"] = display;
         Desktop.Isolate(start);
         process = Process.Start(start)!;

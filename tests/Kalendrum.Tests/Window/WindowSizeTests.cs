@@ -44,9 +44,12 @@ public sealed class WindowSizeTests(Display display)
         }
 
         // Each band against the canvas pixels beside it: the same colours across the seam, line by line.
+        // With an odd number of spare pixels the far band is one wider: it starts where the canvas ends.
         var seams = new List<(int outside, int inside, bool across)>();
-        if (side > 0) seams.AddRange([(side - 1, side, true), (width - side, width - side - 1, true)]);
-        if (above > 0) seams.AddRange([(above - 1, above, false), (height - above, height - above - 1, false)]);
+        var right = (int)MathF.Floor(side + CanvasW * scale);
+        var below = (int)MathF.Floor(above + CanvasH * scale);
+        if (side > 0) seams.AddRange([(side - 1, side, true), (right, right - 1, true)]);
+        if (above > 0) seams.AddRange([(above - 1, above, false), (below, below - 1, false)]);
         foreach (var (outside, inside, across) in seams)
         {
             var n = across ? height : width;

@@ -1,4 +1,5 @@
 using Kalendrum.Tests.Driver;
+using Kalendrum.Tests.Reliability;
 using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Tests.Window;
@@ -40,6 +41,83 @@ public sealed class WindowTests(Display display)
         }
     }
 
+    /// <summary>
+    /// The still layer with the live objects over it gives the same picture, to the pixel, as the
+    /// frame drawn whole: while things move, after they settle (the still layer drawn again and
+    /// only what moves copied in), and with the canvas letterboxed in a wider window.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("step-question", "540x960", 20)]
+    [InlineData("coin-flight", "540x960", 20)]
+    [InlineData("shop-scroll", "540x960", 20)]
+    [InlineData("battle", "700x900", 20)]
+    [InlineData("coin-flight", "600x800", 20)]
+    [InlineData("step-wrong", "540x960", 20)]
+    [InlineData("battle-late", "540x960", 20)]
+    [InlineData("step-question", "1080x1920", 20)]
+    // Still screens draw a frame only now and then, to renew it: each of those goes through the still layer.
+    [InlineData("practice-kept", "540x960", 3)]
+    [InlineData("progress", "1600x1000", 3)]
+    [InlineData("shop", "1600x1000", 3)]
+    [InlineData("shop-preview", "540x960", 3)]
+    public void The_layered_frame_looks_the_same_as_the_frame_drawn_whole(string scene, string size, int leastFrames)
+    {
+        using var dir = new TempDir();
+
+        var run = Desktop.Run(["--data-dir", dir.Path, "--scene", scene, "--size", size, "--frames", "75", "--check-drawing"], display.Variables);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+        var report = Desktop.Lines(run.Stderr).Single(l => l.Contains("frames compared"));
+        var m = System.Text.RegularExpressions.Regex.Match(report, @"drawing check: (\d+) frames compared, 0 differ");
+        Assert.True(m.Success, report);
+        Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= leastFrames, report);
+    }
+
+    /// <summary>
+    /// The first start keeps the rendered background and coin in the cache folder; the next reads
+    /// them and draws the same picture. A damaged or foreign file is not used: the picture is
+    /// rendered again, drawn the same, and the file written anew.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("none")]
+    [InlineData("truncated")]
+    [InlineData("foreign")]
+    [InlineData("one byte changed")]
+    public void Rendered_pictures_are_kept_in_the_cache_and_a_damaged_file_is_rewritten(string damage)
+    {
+        using var dir = new TempDir();
+        var environment = new Dictionary<string, string?>(display.Variables) { ["XDG_CACHE_HOME"] = dir.File("cache") };
+        Desktop.Result Start(string shot) =>
+            Desktop.Run(["--data-dir", dir.File("data-" + shot), "--scene", "menu", "--frames", "2", "--screenshot", dir.File(shot + ".png")], environment);
+
+        var first = Start("first");
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        var background = Assert.Single(Directory.GetFiles(dir.File(Path.Combine("cache", "kalendrum", "pictures")), "bg-*-540x960.rgba"));
+        var kept = File.ReadAllBytes(background);
+        Assert.Equal(8 + 8 + 8 + 540 * 960 * 4 + 8, kept.Length);
+
+        switch (damage)
+        {
+            case "truncated":
+                File.WriteAllBytes(background, kept[..(kept.Length / 2)]);
+                break;
+            case "foreign":
+                File.WriteAllText(background, "not a picture");
+                break;
+            case "one byte changed":
+                var changed = (byte[])kept.Clone();
+                changed[100_000] ^= 0x40;
+                File.WriteAllBytes(background, changed);
+                break;
+        }
+        var second = Start("second");
+        Assert.True(second.ExitCode == 0, second.Stderr);
+
+        var a = Png.Read(dir.File("first.png"));
+        var b = Png.Read(dir.File("second.png"));
+        Assert.True(a.Pixels.AsSpan().SequenceEqual(b.Pixels), "the second start drew another picture");
+        Assert.Equal(kept, File.ReadAllBytes(background));
+    }
 }
 
 /// <summary>The executable's answers that come before any window is opened.</summary>

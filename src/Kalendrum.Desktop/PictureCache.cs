@@ -1,0 +1,127 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Kalendrum.Platform;
+
+namespace Kalendrum.Desktop;
+
+/// <summary>
+/// Rendered pictures kept as raw pixels in the user's cache folder ($XDG_CACHE_HOME/kalendrum,
+/// else ~/.cache/kalendrum), so that the next start reads them instead of rendering them again.
+/// A file holds a mark, a hash of the recipe and the size, the size, the RGBA pixels and a hash of
+/// them (a quick 64-bit one: it finds damage, it guards against no one). A file that is short, foreign, damaged or for another recipe is not used, and the
+/// picture rendered anew is written over it. Writing goes through a temporary file, so a reader
+/// never sees half a file; a cache that cannot be written is left alone.
+/// </summary>
+public static class PictureCache
+{
+    private static readonly byte[] Mark = "KLDPIX01"u8.ToArray();
+    private const int HeaderLength = 8 + 8 + 8;
+
+    /// <summary>The cache folder, or null when neither XDG_CACHE_HOME nor HOME says where it is.</summary>
+    public static string? Folder()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
+        {
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home)) return null;
+            root = Path.Combine(home, ".cache");
+        }
+        return Path.Combine(root, "kalendrum");
+    }
+
+    /// <summary>Reads the pixels of a picture at a size into <paramref name="pixels"/> (width × height × 4
+    /// bytes), if an intact file for this very recipe and size is kept; false otherwise.</summary>
+    public static bool Read(Picture picture, int width, int height, Span<byte> pixels)
+    {
+        var path = PathOf(picture, width, height);
+        if (path == null || pixels.Length != width * height * 4) return false;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            if (f.Length != HeaderLength + pixels.Length + 8) return false;
+            Span<byte> header = stackalloc byte[HeaderLength];
+            f.ReadExactly(header);
+            if (!header[..8].SequenceEqual(Mark) || BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != KeyOf(picture, width, height) ||
+                BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[20..]) != height)
+                return false;
+            f.ReadExactly(pixels);
+            Span<byte> hash = stackalloc byte[8];
+            f.ReadExactly(hash);
+            return BinaryPrimitives.ReadUInt64LittleEndian(hash) == Hash(pixels);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Keeps the pixels of a picture at a size; false (and a log line) when the cache cannot be written.</summary>
+    public static bool Write(Picture picture, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        var path = PathOf(picture, width, height);
+        if (path == null || pixels.Length != width * height * 4) return false;
+        var temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var f = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                Span<byte> header = stackalloc byte[HeaderLength];
+                Mark.CopyTo(header);
+                BinaryPrimitives.WriteUInt64LittleEndian(header[8..], KeyOf(picture, width, height));
+                BinaryPrimitives.WriteInt32LittleEndian(header[16..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[20..], height);
+                f.Write(header);
+                f.Write(pixels);
+                Span<byte> hash = stackalloc byte[8];
+                BinaryPrimitives.WriteUInt64LittleEndian(hash, Hash(pixels));
+                f.Write(hash);
+            }
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"cannot keep the picture {picture.Id} in the cache {Path.GetDirectoryName(path)}: {e.Message}");
+            try { File.Delete(temporary); } catch (Exception) { }
+            return false;
+        }
+    }
+
+    private static string? PathOf(Picture picture, int width, int height)
+    {
+        var folder = Folder();
+        if (folder == null) return null;
+        var name = new StringBuilder();
+        foreach (var c in picture.Id) name.Append(char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_');
+        return Path.Combine(folder, "pictures", string.Create(CultureInfo.InvariantCulture, $"{name}-{width}x{height}.rgba"));
+    }
+
+    /// <summary>A hash of everything the recipe says and the size, in one invariant text, and of the
+    /// build that renders it: a new build may draw the same recipe otherwise.</summary>
+    private static ulong KeyOf(Picture picture, int width, int height)
+    {
+        var text = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        text.Append(c, $"{typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId}|{picture.Id}|{picture.PixelWidth}x{picture.PixelHeight}|{width}x{height}");
+        foreach (var l in picture.Layers)
+            text.Append(c, $"|{l.Kind},{l.A.ToHex()},{l.B.ToHex()},{l.Seed},{l.Scale:R},{l.Direction:R},{l.Alpha:R}");
+        return Hash(Encoding.UTF8.GetBytes(text.ToString()));
+    }
+
+    /// <summary>A 64-bit hash of bytes, eight at a time.</summary>
+    private static ulong Hash(ReadOnlySpan<byte> data)
+    {
+        const ulong K = 0x9E3779B97F4A7C15UL;
+        var h = (ulong)data.Length * K;
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (var w in words) h = BitOperations.RotateLeft((h ^ w) * K, 31);
+        foreach (var b in data[(words.Length * 8)..]) h = BitOperations.RotateLeft((h ^ b) * K, 31);
+        return (h ^ (h >> 29)) * K;
+    }
+}

@@ -1,0 +1,17 @@
+using Kalendrum.Platform;
+
+namespace Kalendrum;
+
+/// <summary>Scrolls a list down to its end and back up again without a stop, as a wheel would.</summary>
+public sealed class Scene_scroller : Controller
+{
+    public ScrollView scroll = null!;
+    public float direction = 1;
+
+    protected internal override void OnFrame()
+    {
+        var next = scroll.ScrollOffset + direction * SceneSetup.ScrollSpeed * Clock.FrameTime;
+        if (next >= scroll.MaxOffset || next <= 0) direction = -direction;
+        scroll.ScrollOffset = next;
+    }
+}
