@@ -96,6 +96,18 @@ public sealed unsafe class Painter : IDisposable
         for (var i = 0; i < children.Count; i++) PreparePictures(children[i], windowWidth, windowHeight);
     }
 
+    /// <summary>Has the thumbnails of every image in the tree, shown or not, made on the worker
+    /// (from the cache where it has them), so that a screen that opens later has them ready.</summary>
+    public void PrepareThumbnails(UiObject o)
+    {
+        if (o is UiImage { Picture: { } picture })
+        {
+            var b = ToWindow(o.Bounds);
+            textures.PrepareThumbnail(picture, (int)MathF.Round(b.Width), (int)MathF.Round(b.Height));
+        }
+        foreach (var c in o.Children) PrepareThumbnails(c);
+    }
+
     /// <summary>Draws the glyphs of the fonts the shown texts use into images, for a window of this
     /// size, ready to become textures at their first draw. Needs no window.</summary>
     public void PrepareFonts(UiObject root, int windowWidth, int windowHeight)

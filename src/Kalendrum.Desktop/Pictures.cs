@@ -246,29 +246,35 @@ public sealed class PictureTextures : IDisposable
     /// uploads it; a thumbnail is left to the worker that renders thumbnails.</summary>
     public void Prepare(Picture picture, int shownWidth, int shownHeight)
     {
-        var key = KeyOf(picture, shownWidth, shownHeight);
-        if (key.W != 0)
+        if (KeyOf(picture, shownWidth, shownHeight).W != 0)
         {
-            lock (gate)
-                if (wanted.Add(key)) Want(key, picture);
+            PrepareThumbnail(picture, shownWidth, shownHeight);
             return;
         }
         if (textures.ContainsKey(new Key(picture.Id, 0, 0)) || prepared.ContainsKey(picture.Id)) return;
-        prepared[picture.Id] = RenderOrRead(picture);
+        prepared[picture.Id] = RenderOrRead(picture, Math.Max(1, picture.PixelWidth), Math.Max(1, picture.PixelHeight));
     }
 
-    /// <summary>A picture's image from the user's cache, or rendered and then kept there.</summary>
-    private static unsafe RlImage RenderOrRead(Picture picture)
+    /// <summary>A picture's image at a size from the user's cache, or rendered and then kept there.</summary>
+    private static unsafe RlImage RenderOrRead(Picture picture, int w, int h)
     {
-        int w = Math.Max(1, picture.PixelWidth), h = Math.Max(1, picture.PixelHeight);
         var data = Raylib.MemAlloc((uint)(w * h * 4));
         if (PictureCache.Read(picture, w, h, new Span<byte>(data, w * h * 4)))
             return new RlImage { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.MemFree(data);
-        var image = PictureImages.Render(picture);
+        var image = PictureImages.Render(picture, w, h);
         if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Mipmaps == 1 && image.Width == w && image.Height == h)
             PictureCache.Write(picture, w, h, new ReadOnlySpan<byte>(image.Data, w * h * 4));
         return image;
+    }
+
+    /// <summary>Has a picture shown at this size made on the worker, if it is a thumbnail.</summary>
+    public void PrepareThumbnail(Picture picture, int shownWidth, int shownHeight)
+    {
+        var key = KeyOf(picture, shownWidth, shownHeight);
+        if (key.W == 0 || textures.ContainsKey(key)) return;
+        lock (gate)
+            if (wanted.Add(key)) Want(key, picture);
     }
 
     /// <summary>The texture to draw a picture with at a size in pixels; one with id 0 while a thumbnail is being rendered.</summary>
@@ -335,7 +341,7 @@ public sealed class PictureTextures : IDisposable
             {
                 if (!queue.TryDequeue(out next)) return;
             }
-            var image = PictureImages.Render(next.picture, next.key.W, next.key.H);
+            var image = RenderOrRead(next.picture, next.key.W, next.key.H);
             lock (gate)
             {
                 if (disposed) Raylib.UnloadImage(image);

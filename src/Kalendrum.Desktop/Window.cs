@@ -104,7 +104,12 @@ public static class Window
                 stats.FrameDrawn();
             }
             stats.FrameDone();
-            if (frames == StartFrames) NativeHeap.AfterStart();
+            if (frames == StartFrames)
+            {
+                NativeHeap.AfterStart();
+                // Thumbnails of screens not shown yet (the shop's) are made now, off the frame that opens them.
+                painter.PrepareThumbnails(app.Runtime.Canvas);
+            }
             if (last) break;
             pacer.WaitForNextFrame(clock.TargetFrameRate);
             Raylib.PollInputEvents();
