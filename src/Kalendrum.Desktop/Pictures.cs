@@ -311,9 +311,6 @@ public sealed class PictureTextures : IDisposable
         return t;
     }
 
-    /// <summary>The old call: a picture at the size it is made.</summary>
-    public Texture2D Get(Picture picture) => Get(picture, picture.PixelWidth, picture.PixelHeight);
-
     /// <summary>Keeps the texture of a picture shown at this size, though it was not drawn in this frame.</summary>
     public void Keep(Picture picture, int shownWidth, int shownHeight)
     {
