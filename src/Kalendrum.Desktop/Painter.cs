@@ -96,10 +96,22 @@ public sealed unsafe class Painter : IDisposable
         {
             var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
             var b = o.ScreenBounds;
-            textures.Prepare(picture, (int)MathF.Round(b.W * scale), (int)MathF.Round(b.H * scale));
+            textures.Prepare(picture, Covering(b.W * scale), Covering(b.H * scale));
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) PreparePictures(children[i], windowWidth, windowHeight);
+    }
+
+    /// <summary>Has the thumbnails of every image in the tree, shown or not, made on the worker
+    /// (from the cache where it has them), so that a screen that opens later has them ready.</summary>
+    public void PrepareThumbnails(UiObject o)
+    {
+        if (o is UiImage { Picture: { } picture } image)
+        {
+            var (w, h) = MadeSize(image);
+            textures.PrepareThumbnail(picture, w, h);
+        }
+        foreach (var c in o.Children) PrepareThumbnails(c);
     }
 
     /// <summary>Draws the glyphs of the fonts the shown texts use into images, for a window of this
@@ -728,8 +740,11 @@ public sealed unsafe class Painter : IDisposable
     {
         var scale = fontScale > 0 ? fontScale : Scale;
         var b = image.ScreenBounds;
-        return ((int)MathF.Round(b.W * scale), (int)MathF.Round(b.H * scale));
+        return (Covering(b.W * scale), Covering(b.H * scale));
     }
+
+    /// <summary>Whole pixels enough to cover a length of window pixels, so a picture made at it is not scaled up.</summary>
+    private static int Covering(float pixels) => (int)MathF.Ceiling(pixels - 0.01f);
 
     /// <summary>The texture an image is drawn with; one with id 0 while its picture is being rendered.</summary>
     private Texture2D TextureOf(UiImage image)

@@ -8,8 +8,9 @@ namespace Kalendrum.Desktop;
 /// Textures of the pictures drawn so far, each rendered at its own size or, where it is shown
 /// larger, at the size it is shown in window pixels, so that no picture is ever scaled up.
 /// <list type="bullet">
-/// <item>A picture made of motifs and shown small (a thumbnail) is rendered on a worker thread when
-/// it is first wanted; until it is ready nothing is drawn in its place.</item>
+/// <item>A picture made of motifs and shown small (a thumbnail) is rendered on a worker thread, or
+/// read from the user's cache, after the start or when it is first wanted; until it is ready
+/// nothing is drawn in its place.</item>
 /// <item>A picture wanted at a new size while it has a texture at another (the window was resized)
 /// is rendered again on the worker; meanwhile the texture it has stands in, stretched.</item>
 /// <item>Any other picture is rendered when it is first drawn.</item>
@@ -38,7 +39,7 @@ public sealed class PictureTextures : IDisposable
     /// <summary>The size each picture was last drawn at: its texture stands in while another size is rendered.</summary>
     private readonly Dictionary<string, Key> latest = [];
     private readonly HashSet<Key> wanted = [];
-    private readonly Queue<(Key key, Picture picture)> queue = new();
+    private readonly Queue<(Key key, Picture picture, bool keep)> queue = new();
     private readonly object gate = new();
     private readonly List<Key> released = [];
     private Task? worker;
@@ -80,11 +81,19 @@ public sealed class PictureTextures : IDisposable
         if (textures.ContainsKey(key) || prepared.ContainsKey(key)) return;
         if (IsThumbnail(picture, key))
         {
-            lock (gate)
-                if (wanted.Add(key)) Want(key, picture);
+            PrepareThumbnail(picture, shownWidth, shownHeight);
             return;
         }
         prepared[key] = RenderOrRead(picture, key.W, key.H);
+    }
+
+    /// <summary>Has a picture shown at this size made on the worker (from the cache where it has it), if it is a thumbnail.</summary>
+    public void PrepareThumbnail(Picture picture, int shownWidth, int shownHeight)
+    {
+        var key = KeyOf(picture, shownWidth, shownHeight);
+        if (!IsThumbnail(picture, key) || textures.ContainsKey(key)) return;
+        lock (gate)
+            if (wanted.Add(key)) Want(key, picture, keep: true);
     }
 
     /// <summary>A picture's image from the user's cache, or rendered and then kept there.</summary>
@@ -140,13 +149,14 @@ public sealed class PictureTextures : IDisposable
             {
                 if (latest.TryGetValue(picture.Id, out var old) && textures.TryGetValue(old, out var stand))
                 {
-                    WantOnWorker(key, picture);
+                    // A size of a resized window: made again, but not kept in the cache.
+                    WantOnWorker(key, picture, keep: false);
                     stand.UsedAt = draws;
                     return stand.Texture;
                 }
                 if (HoldBack || IsThumbnail(picture, key))
                 {
-                    WantOnWorker(key, picture);
+                    WantOnWorker(key, picture, keep: true);
                     return default;
                 }
                 image = PictureImages.Render(picture, key.W, key.H);
@@ -167,15 +177,16 @@ public sealed class PictureTextures : IDisposable
         if (textures.TryGetValue(KeyOf(picture, shownWidth, shownHeight), out var entry)) entry.UsedAt = draws;
     }
 
-    private void WantOnWorker(Key key, Picture picture)
+    private void WantOnWorker(Key key, Picture picture, bool keep)
     {
         lock (gate)
-            if (wanted.Add(key)) Want(key, picture);
+            if (wanted.Add(key)) Want(key, picture, keep);
     }
 
-    private void Want(Key key, Picture picture)
+    /// <summary>Queues a picture for the worker; <paramref name="keep"/> reads it from the cache and keeps it there.</summary>
+    private void Want(Key key, Picture picture, bool keep)
     {
-        queue.Enqueue((key, picture));
+        queue.Enqueue((key, picture, keep));
         if (worker is { IsCompleted: false }) return;
         worker = Task.Run(RenderWanted);
     }
@@ -185,12 +196,12 @@ public sealed class PictureTextures : IDisposable
     {
         while (true)
         {
-            (Key key, Picture picture) next;
+            (Key key, Picture picture, bool keep) next;
             lock (gate)
             {
                 if (!queue.TryDequeue(out next)) return;
             }
-            var image = PictureImages.Render(next.picture, next.key.W, next.key.H);
+            var image = next.keep ? RenderOrRead(next.picture, next.key.W, next.key.H) : PictureImages.Render(next.picture, next.key.W, next.key.H);
             lock (gate)
             {
                 if (disposed) Raylib.UnloadImage(image);

@@ -76,8 +76,10 @@ public sealed class Startup : IDisposable
             app.Frame(0);
             var painter = painterTask.GetAwaiter().GetResult();
             var (width, height) = options.Size ?? (Window.DefaultWidth, Window.DefaultHeight);
+            // The fonts and the pictures are apart: each is made on its own thread.
+            var fontsTask = Task.Run(() => painter.PrepareFonts(app.Runtime.Canvas, width, height));
             painter.PreparePictures(app.Runtime.Canvas, width, height);
-            painter.PrepareFonts(app.Runtime.Canvas, width, height);
+            fontsTask.GetAwaiter().GetResult();
             return new Startup(prefs, audio, painter, app, clock, host, iconTask.GetAwaiter().GetResult());
         }
         catch

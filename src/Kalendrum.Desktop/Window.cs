@@ -111,7 +111,12 @@ public static class Window
                 stats.FrameDrawn();
             }
             stats.FrameDone();
-            if (frames == StartFrames) NativeHeap.AfterStart();
+            if (frames == StartFrames)
+            {
+                NativeHeap.AfterStart();
+                // Thumbnails of screens not shown yet (the shop's) are made now, off the frame that opens them.
+                painter.PrepareThumbnails(app.Runtime.Canvas);
+            }
             if (last) break;
             // Events are taken in while waiting, so a new window size is drawn at once rather than
             // up to a frame later; each look at the events is read into the app's input straight away,

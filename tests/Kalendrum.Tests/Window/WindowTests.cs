@@ -74,6 +74,28 @@ public sealed class WindowTests(Display display)
     }
 
     /// <summary>
+    /// The background is made at its own size where the window shows it at that size or smaller,
+    /// and at the size shown where that is larger, so it is never scaled up (the canvas is 720 by
+    /// 1280 units; the picture's own size is 540 by 960).
+    /// </summary>
+    [WindowTheory]
+    [InlineData("540x960", "540x960")]
+    [InlineData("800x600", "540x960")]
+    [InlineData("1080x1920", "1080x1920")]
+    [InlineData("1600x1000", "563x1000")]
+    public void The_background_is_made_at_the_size_shown_when_that_is_larger_than_its_own(string window, string made)
+    {
+        using var dir = new TempDir();
+        var environment = new Dictionary<string, string?>(display.Variables) { ["XDG_CACHE_HOME"] = dir.File("cache") };
+
+        var run = Desktop.Run(["--data-dir", dir.File("data"), "--scene", "menu", "--size", window, "--frames", "2"], environment);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var kept = Directory.GetFiles(dir.File(Path.Combine("cache", "kalendrum", "pictures")), "bg-*.rgba").Select(Path.GetFileName);
+        Assert.Equal([$"bg-default-{made}.rgba"], kept);
+    }
+
+    /// <summary>
     /// The first start keeps the rendered background and coin in the cache folder; the next reads
     /// them and draws the same picture. A damaged or foreign file is not used: the picture is
     /// rendered again, drawn the same, and the file written anew.
