@@ -36,7 +36,10 @@ public sealed class DesktopHost : IAppHost
 
     private static (bool found, string? why) QueryHandler(string scheme)
     {
-        var start = new ProcessStartInfo("xdg-mime")
+        // From PATH's own folders, never the current one.
+        if (ProgramPath.Find("xdg-mime") is not { } xdgMime)
+            return (false, "xdg-mime is missing: no " + scheme + ": address can be opened here");
+        var start = new ProcessStartInfo(xdgMime)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,

@@ -708,7 +708,7 @@ internal static unsafe class PictureMotifs
                 var oy = (y - cy) / size;
                 var ax = MathF.Abs(ox);
                 var ay = MathF.Abs(oy);
-                var edge = MathF.Max(ax * 2 / sqrt3, (ax / sqrt3 + ay) * 1f) / 1f;
+                var edge = MathF.Max(ax * 2 / sqrt3, ax / sqrt3 + ay);
                 var id = (int)q * 73856093 ^ (int)r * 19349663;
                 var fill = Hash(id, l.Seed);
                 var glow = light.At(x, y);

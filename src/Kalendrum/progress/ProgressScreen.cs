@@ -5,13 +5,11 @@ namespace Kalendrum.Progress;
 
 /// <summary>
 /// The progress screen's controller: reads the history when the screen opens and fills the
-/// totals and the four charts; switches the time chart between 30 and 90 days; goes back to the
-/// menu on the back key.
+/// totals and the four charts; switches the time chart between 30 and 90 days. The screen's
+/// <see cref="Listen_escape_button"/> goes back to the menu on the back key.
 /// </summary>
 public sealed class ProgressScreen : Controller
 {
-    public Panel menupanel = null!;
-    public Panel thispanel = null!;
     public ScrollView scroll = null!;
     public Initialize_game _init_game = null!;
     public Label totalAnswers = null!;
@@ -95,12 +93,5 @@ public sealed class ProgressScreen : Controller
         days30.Look = shortRange ? ButtonLook.Primary : ButtonLook.Secondary;
         days90.Look = shortRange ? ButtonLook.Secondary : ButtonLook.Primary;
         time.Show(shortRange ? Report.Times30 : Report.Times90);
-    }
-
-    protected internal override void OnFrame()
-    {
-        if (!BackKeyPressed) return;
-        menupanel.Show();
-        thispanel.Hide();
     }
 }

@@ -1,4 +1,5 @@
 using Kalendrum.Platform;
+using Kalendrum.Shell;
 
 namespace Kalendrum.Progress;
 
@@ -20,7 +21,8 @@ public static class ProgressScreens
         var screen = kit.Screen("ProgressScreen");
         kit.BackControl(screen);
         kit.Label(screen, "ProgressTitle", new RectF(W / 2 - 160, Look.ContentTop + 16, 320, 60), "Progress", TextSize.Large).Bold = true;
-        var control = screen.Attach(new ProgressScreen { menupanel = s.MainMenu, thispanel = screen, _init_game = s.InitGame });
+        var control = screen.Attach(new ProgressScreen { _init_game = s.InitGame });
+        screen.Attach(new Listen_escape_button { previouspanel = s.MainMenu, thispanel = screen });
 
         var top = Look.ContentTop + 92;
         var scroll = screen.Add(new ScrollView("ProgressScroll", new RectF(0, top, W, Kit.H - top)));

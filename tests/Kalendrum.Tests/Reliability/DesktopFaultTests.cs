@@ -89,7 +89,7 @@ public class DesktopFaultTests(Display display, ITestOutputHelper output)
         using var cwd = new TempDir();
         using var data = new TempDir();
         var marker = cwd.File("ran");
-        foreach (var name in new[] { "fc-match", "xdg-open", "notify-send", "systemd-run" })
+        foreach (var name in new[] { "fc-match", "xdg-open", "xdg-mime", "notify-send", "systemctl" })
         {
             var fake = cwd.File(name);
             File.WriteAllText(fake, $"#!/bin/sh\necho {name} >> '{marker}'\n");
