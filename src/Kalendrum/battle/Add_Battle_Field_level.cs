@@ -36,19 +36,11 @@ public sealed class Add_Battle_Field_level : Controller
 
     public static readonly Rgba[] Colours = Array.ConvertAll(Add_levels.LevelColours, Rgba.Hex);
 
-    private long lastTickFrame = -2;
-
-    protected internal override void OnStart()
-    {
-        update_level_names();
-        lastTickFrame = Ui.FrameCount;
-    }
+    protected internal override void OnStart() => update_level_names();
 
     protected internal override void OnFrame()
     {
-        // A gap in the ticks means the start screen was hidden and is shown again.
-        if (lastTickFrame < Ui.FrameCount - 1) update_level_names();
-        lastTickFrame = Ui.FrameCount;
+        if (ShownAgain) update_level_names();
     }
 
     public void update_level_names()

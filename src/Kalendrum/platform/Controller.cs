@@ -27,6 +27,25 @@ public abstract class Controller
     /// <summary>True in a frame in which the back key reaches this controller.</summary>
     protected bool BackKeyPressed => Rt.BackKeyReaches(this);
 
+    private long lastTickFrame = -1;
+
+    /// <summary>
+    /// True in the first tick after a gap in the ticks: the host was hidden and is shown again
+    /// (never in the very first tick).
+    /// </summary>
+    protected bool ShownAgain { get; private set; }
+
+    /// <summary>The frame of the tick before this one; -1 before the second tick.</summary>
+    protected long PreviousTickFrame { get; private set; } = -1;
+
+    internal void Tick(long frame)
+    {
+        PreviousTickFrame = lastTickFrame;
+        ShownAgain = lastTickFrame >= 0 && lastTickFrame != frame - 1;
+        lastTickFrame = frame;
+        OnFrame();
+    }
+
     /// <summary>The start call.</summary>
     protected internal virtual void OnStart() { }
 

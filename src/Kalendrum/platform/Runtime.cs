@@ -128,7 +128,7 @@ public sealed class Runtime
                 c.Started = true;
                 c.OnStart();
             }
-        foreach (var c in activeScratch) c.OnFrame();
+        foreach (var c in activeScratch) c.Tick(FrameCount);
         foreach (var c in copyScratch)
         {
             if (removed.Contains(c.Host)) continue;
@@ -137,7 +137,7 @@ public sealed class Runtime
                 c.Started = true;
                 c.OnStart();
             }
-            c.OnFrame();
+            c.Tick(FrameCount);
         }
 
         StartNewlyShown();

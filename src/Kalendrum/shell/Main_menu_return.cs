@@ -11,14 +11,11 @@ public sealed class Main_menu_return : Controller
 {
     public Initialize_game _init_game = null!;
     public Rewards.CoinLedger coins = null!;
-    private long lastTickFrame = -2;
     private bool wasSettled = true;
 
     protected internal override void OnFrame()
     {
-        var frame = Ui.FrameCount;
-        var returned = lastTickFrame != frame - 1 && lastTickFrame >= 0;
-        lastTickFrame = frame;
+        var returned = ShownAgain;
         var settled = !Ui.CopyExistsWithTag(CoinAward.CoinTag) && coins.CoinsWaiting == 0;
         if ((returned || (settled && !wasSettled)) && settled)
         {

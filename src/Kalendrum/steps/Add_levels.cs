@@ -37,15 +37,11 @@ public sealed class Add_levels : Controller
     public static string UpName(int step) => "Button_step" + Texts.Int(step) + "_up";
     public static string DownName(int step) => "Button_step" + Texts.Int(step) + "_down";
 
-    private long lastTickFrame = -2;
-
     protected internal override void OnStart() => update_level_names();
 
     protected internal override void OnFrame()
     {
-        var frame = Ui.FrameCount;
-        if (lastTickFrame >= 0 && lastTickFrame != frame - 1) update_level_names();
-        lastTickFrame = frame;
+        if (ShownAgain) update_level_names();
     }
 
     public void update_level_names()

@@ -169,9 +169,6 @@ public abstract class Series : Controller
 
     private float Now => (float)Clock.Now;
 
-    // The frame of the last tick: a gap means the screen was hidden and is shown again.
-    private long lastTickFrame = -2;
-
 
     // The frame in which the last series began (its screen may have been shown in that same frame).
     private long seriesBeganFrame = -1;
@@ -197,11 +194,9 @@ public abstract class Series : Controller
     /// <summary>The frame tick: countdown, pause, coins, restart, closing and the back key, in this order.</summary>
     protected internal override void OnFrame()
     {
-        var frame = Ui.FrameCount;
         // Shown again after being left some other way than by its back key: start from rest too,
         // unless the series began as the screen was shown.
-        if (lastTickFrame >= 0 && lastTickFrame != frame - 1 && seriesBeganFrame <= lastTickFrame) StopSeries();
-        lastTickFrame = frame;
+        if (ShownAgain && seriesBeganFrame <= PreviousTickFrame) StopSeries();
 
         if (isRunning)
         {
