@@ -10,12 +10,8 @@ public sealed class DesktopHost : IAppHost
     private static readonly string[] OpenedSchemes = ["https", "http", "market"];
     private static readonly TimeSpan QueryTimeout = TimeSpan.FromSeconds(5);
 
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<(bool found, string? why)>> handlers =
-        new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(bool found, string? why)>> handlers = new(StringComparer.Ordinal);
     private readonly HashSet<string> told = new(StringComparer.Ordinal);
-
-    /// <summary>Starts asking for the store's handler, so the answer is there when the menu needs it.</summary>
-    public DesktopHost() => _ = Task.Run(() => Handler("market"));
 
     public bool QuitRequested { get; private set; }
 
@@ -24,16 +20,18 @@ public sealed class DesktopHost : IAppHost
     public bool CanOpenAddress(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || Array.IndexOf(OpenedSchemes, uri.Scheme) < 0) return false;
-        var (found, why) = Handler(uri.Scheme);
+        // Asked off the frame the first time such an address is wanted; until the desktop has
+        // answered, the address counts as one that cannot be opened yet.
+        if (!handlers.TryGetValue(uri.Scheme, out var answer))
+            handlers[uri.Scheme] = answer = Task.Run(() => QueryHandler(uri.Scheme));
+        if (!answer.IsCompleted) return false;
+        var (found, why) = answer.Result;
         // Said once, when the app first wants such an address.
         if (!found && told.Add(uri.Scheme)) Log.Line(why!);
         return found;
     }
 
-    /// <summary>Whether the desktop names a default application for the scheme; asked once per scheme.</summary>
-    private (bool found, string? why) Handler(string scheme) =>
-        handlers.GetOrAdd(scheme, s => new Lazy<(bool, string?)>(() => QueryHandler(s))).Value;
-
+    /// <summary>Whether the desktop names a default application for the scheme.</summary>
     private static (bool found, string? why) QueryHandler(string scheme)
     {
         // From PATH's own folders, never the current one.

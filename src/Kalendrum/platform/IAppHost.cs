@@ -5,7 +5,10 @@ public interface IAppHost
 {
     void Quit();
     void OpenAddress(string address);
-    /// <summary>Whether the device has something that opens an address of this kind.</summary>
+    /// <summary>
+    /// Whether the device has something that opens an address of this kind; false while that is
+    /// still being found out, so a caller asks again later.
+    /// </summary>
     bool CanOpenAddress(string address);
     void Log(string line);
 }
