@@ -49,6 +49,9 @@ public sealed class FrameItems
         public UiObject Object;
         public PixelRect Clip;
         public bool Live;
+
+        /// <summary>The window pixels the object may draw on, inside its scissor, after <see cref="Classify"/>.</summary>
+        public PixelRect Reach;
     }
 
     private sealed class Track
@@ -279,11 +282,13 @@ public sealed class FrameItems
 
             var changing = now - track.ChangedAt < LiveSeconds;
             var area = reach(o);
+            item.Reach = PixelsAround(area).Intersect(item.Clip);
             item.Live = changing || Overlaps(area);
             if (item.Live)
             {
-                liveAreas.Add(area);
-                liveRects.Add(PixelsAround(area).Intersect(item.Clip));
+                // What a scissor cuts off covers nothing: a row scrolled half out of its list leaves the bar over the list alone.
+                liveAreas.Add(Clipped(area, item.Clip));
+                liveRects.Add(item.Reach);
                 live++;
             }
             else
@@ -296,6 +301,16 @@ public sealed class FrameItems
         StillCount = stills;
         StillPrint = still.Value;
         if (builds % 120 == 0) Forget();
+    }
+
+    private RectF Clipped(RectF area, PixelRect clip)
+    {
+        if (clip.IsNone) return area;
+        var x0 = Math.Max(area.X, (clip.X - origin.X) / scale);
+        var y0 = Math.Max(area.Y, (clip.Y - origin.Y) / scale);
+        var x1 = Math.Min(area.Right, (clip.X + clip.W - origin.X) / scale);
+        var y1 = Math.Min(area.Bottom, (clip.Y + clip.H - origin.Y) / scale);
+        return new RectF(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private bool Overlaps(RectF r)

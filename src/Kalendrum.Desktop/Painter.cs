@@ -18,6 +18,20 @@ public sealed unsafe class Painter : IDisposable
     private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
     private readonly ConditionalWeakTable<Button, TextBlock> hints = [];
     private readonly FrameItems frame = new();
+    // The list moving lately: its shown offset, and when that last changed.
+    private ScrollView? movingList;
+    private int movingOffset;
+    private double movedAt = double.NegativeInfinity;
+    // The list as the window shows it since the last frame: its view, offset and look, and what
+    // lay over its view then.
+    private ScrollView? shownList;
+    private PixelRect shownView = PixelRect.None;
+    private int shownListOffset;
+    private ulong shownListPrint;
+    private readonly List<PixelRect> overList = [];
+    // Where the list was moved in the last frame; window pixels its rows must be drawn again in now.
+    private PixelRect listMoved = PixelRect.None;
+    private readonly List<PixelRect> dirty = [];
     private readonly Func<UiObject, ulong> lookOf;
     private readonly Func<UiObject, RectF> reachOf;
     // Made once: a method group passed on every frame would be a new delegate every frame.
@@ -188,36 +202,239 @@ public sealed unsafe class Painter : IDisposable
             StillLayersDrawn++;
         }
 
-        // What is drawn over the still layer in this frame: the live objects, and the focus ring,
-        // which goes over everything.
+        // A list scrolling by whole pixels over an opaque panel is moved inside the window where the
+        // window holds the last frame: its rows are copied up or down, and only the rows that come
+        // into view, and what lay over the list, are drawn again.
+        var (first, end, cover, view) = ScrollingList(windowWidth, windowHeight);
+        var whole = !BackBufferHoldsLastFrame(windowWidth, windowHeight) || print != copiedPrint;
+        var listOffset = first >= 0 ? ListPixels(movingList!) : 0;
+        var listPrint = first >= 0 ? ListPrint(movingList!, view, cover) : 0;
+        var shift = first >= 0 && !whole && shownList == movingList && shownView == view && shownListPrint == listPrint &&
+                    ListShift.Available;
+
+        // What is drawn over the still layer in this frame: the live objects (when the list moves,
+        // what lies over it instead of its rows), and the focus ring, which goes over everything.
         liveNow.Clear();
-        liveNow.AddRange(frame.LiveRects);
+        if (!shift) liveNow.AddRange(frame.LiveRects);
+        else
+            for (var i = 0; i < frame.Count; i++)
+                if (i < first ? frame[i].Live : i >= end && OverList(i, view)) liveNow.Add(frame[i].Reach);
         var ring = Focused != null ? RingPixels(Focused) : PixelRect.None;
         if (!ring.IsNone) liveNow.Add(ring);
+        // After frames that moved the list, the first that does not copies the still layer over its view.
+        if (!shift && !listMoved.IsNone) drawnLive.Add(listMoved);
+
+        Rlgl.DrawRenderBatchActive();
+        dirty.Clear();
+        if (shift)
+        {
+            ShiftList(view, listOffset - shownListOffset, windowHeight);
+            ListMoves++;
+        }
 
         // The copy covers the window, so nothing needs clearing under it; texels map to pixels one to one.
         // Where the window still holds the last frame, only what the live objects covered then
         // and cover now is copied again.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var whole = !BackBufferHoldsLastFrame(windowWidth, windowHeight) || print != copiedPrint;
         if (whole) WholeCopies++;
         if (whole) CopyStill(new PixelRect(0, 0, windowWidth, windowHeight), windowHeight);
-        else CopyWhereLive(windowWidth, windowHeight);
+        else CopyWhereLive(windowWidth, windowHeight, shift ? view : PixelRect.None);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (shift) DrawListIn(dirty, first, end, C(cover));
         copiedPrint = print;
         drawnLive.Clear();
         drawnLive.AddRange(liveNow);
+        listMoved = shift ? view : PixelRect.None;
         if (liveNow.Count > 0)
         {
-            DrawItems(live: true);
+            if (!shift) DrawItems(live: true);
+            else
+            {
+                for (var i = 0; i < frame.Count; i++)
+                {
+                    if (i < first ? !frame[i].Live : i < end || !OverList(i, view)) continue;
+                    ClipTo(frame[i].Clip);
+                    DrawOwn(frame[i].Object);
+                }
+                ClipTo(PixelRect.None);
+            }
             if (Focused != null) DrawFocusRing(Focused);
             // The bands around the canvas are drawn again where what is drawn now reaches them or carries on into them.
             if (LiveReachesBands(windowWidth, windowHeight))
                 Letterbox.Draw(canvas, windowWidth, windowHeight, Origin, Scale, imageTexture);
         }
+        RememberList(first, end, view, listOffset, listPrint, ring);
         MarkFrame(windowWidth, windowHeight);
+    }
+
+    /// <summary>
+    /// The rows of a list that scrolled lately, as a run of the frame's items, and the opaque panel
+    /// under them, when the list can be kept in its ring: its rows are all live and share the
+    /// list's scissor, and under that scissor nothing but one opaque square panel shows before them.
+    /// (-1, -1) otherwise.
+    /// </summary>
+    private (int First, int End, Rgba Cover, PixelRect View) ScrollingList(int windowWidth, int windowHeight)
+    {
+        var none = (-1, -1, default(Rgba), PixelRect.None);
+        var first = -1;
+        ScrollView? sv = null;
+        for (var i = 0; i < frame.Count && first < 0; i++)
+            if (ListOf(frame[i].Object) is { } l)
+            {
+                first = i;
+                sv = l;
+            }
+        if (sv == null)
+        {
+            movingList = null;
+            return none;
+        }
+        var shown = ListPixels(sv);
+        if (sv != movingList)
+        {
+            movingList = sv;
+            movingOffset = shown;
+            movedAt = double.NegativeInfinity;
+        }
+        else if (shown != movingOffset)
+        {
+            movingOffset = shown;
+            movedAt = Raylib.GetTime();
+        }
+        if (Raylib.GetTime() - movedAt >= FrameItems.LiveSeconds) return none;
+
+        var view = frame[first].Clip;
+        if (view.IsNone || view.X < 0 || view.Y < 0 || view.X + view.W > windowWidth || view.Y + view.H > windowHeight) return none;
+        var end = first;
+        for (; end < frame.Count && ListOf(frame[end].Object) == sv; end++)
+            if (!frame[end].Live || frame[end].Clip != view) return none;
+
+        // Under the view: nothing between the rows and the panel that covers them. What moves is
+        // the view where the panel fills every pixel (a letterboxed canvas may end in a part of one),
+        // and the rows must draw only there.
+        for (var i = first - 1; i >= 0; i--)
+        {
+            ref var item = ref frame[i];
+            if (item.Object is Panel { } p && item.Clip.IsNone && !item.Live && (p.Fill ?? Look.PanelFill(p.Look)) is { A: >= 1f } fill &&
+                (p.Bounds.W >= Canvas.Width - 1 || p.Look == PanelLook.Bar))
+            {
+                var moving = view.Intersect(Filled(ToWindow(p.ScreenBounds)));
+                if (moving.W <= 0 || moving.H <= 0) return none;
+                for (var j = first; j < end; j++)
+                    if (frame[j].Reach.Intersect(moving) != frame[j].Reach) return none;
+                return (first, end, fill, moving);
+            }
+            if (Overlap(item.Reach, view)) return none;
+        }
+        return none;
+    }
+
+    /// <summary>The pixels a rectangle fills: those whose centres it holds.</summary>
+    private static PixelRect Filled(Rectangle r)
+    {
+        var x0 = (int)MathF.Ceiling(r.X - 0.5f);
+        var y0 = (int)MathF.Ceiling(r.Y - 0.5f);
+        var x1 = (int)MathF.Floor(r.X + r.Width - 0.5f);
+        var y1 = (int)MathF.Floor(r.Y + r.Height - 0.5f);
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0 + 1), Math.Max(0, y1 - y0 + 1));
+    }
+
+    /// <summary>Whether an object drawn after the list's rows is drawn again over them when they move: it is live, or it lies over the view.</summary>
+    private bool OverList(int i, PixelRect view) => frame[i].Live || Overlap(frame[i].Reach, view);
+
+    private static bool Overlap(PixelRect a, PixelRect b) => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    /// <summary>The scroll view an object hangs in, directly or through others.</summary>
+    private static ScrollView? ListOf(UiObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p is ScrollView sv) return sv;
+        return null;
+    }
+
+    /// <summary>A number for what a list's rows show, wherever it is scrolled to.</summary>
+    private ulong ListPrint(ScrollView sv, PixelRect view, Rgba cover)
+    {
+        var state = new DrawnState();
+        void Walk(UiObject o)
+        {
+            state.Add(LookOf(o));
+            var children = o.Children;
+            for (var i = 0; i < children.Count; i++) Walk(children[i]);
+        }
+        var rows = sv.Children;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            state.Add(DrawnState.Of(rows[i]));
+            Walk(rows[i]);
+        }
+        state.Add(view.X);
+        state.Add(view.Y);
+        state.Add(view.W);
+        state.Add(view.H);
+        state.Add(Scale);
+        state.Add(Origin.X);
+        state.Add(Origin.Y);
+        state.Add(fontGeneration);
+        state.Add(textures.Version);
+        state.Add(cover.R);
+        state.Add(cover.G);
+        state.Add(cover.B);
+        return state.Value;
+    }
+
+    /// <summary>
+    /// Moves the list's rows in the window by <paramref name="by"/> pixels (up when positive) and
+    /// lists in <see cref="dirty"/> where its rows must be drawn again: the rows that came into
+    /// view, and where what lay over the list last frame went with the rows.
+    /// </summary>
+    private void ShiftList(PixelRect view, int by, int windowHeight)
+    {
+        if (Math.Abs(by) >= view.H)
+        {
+            dirty.Add(view);
+            return;
+        }
+        ListShift.Move(view, by, windowHeight);
+        if (by > 0) dirty.Add(new PixelRect(view.X, view.Y + view.H - by, view.W, by));
+        else if (by < 0) dirty.Add(new PixelRect(view.X, view.Y, view.W, -by));
+        foreach (var r in overList)
+        {
+            var moved = new PixelRect(r.X, r.Y - by, r.W, r.H).Intersect(view);
+            if (moved.W > 0 && moved.H > 0) dirty.Add(moved);
+        }
+    }
+
+    /// <summary>Draws the list's rows again inside each rectangle: the panel's fill, then the list's objects that reach it.</summary>
+    private void DrawListIn(List<PixelRect> rects, int first, int end, Color cover)
+    {
+        foreach (var r in rects)
+        {
+            ClipTo(r);
+            Raylib.DrawRectangle(r.X, r.Y, r.W, r.H, cover);
+            for (var i = first; i < end; i++)
+                if (Overlap(frame[i].Reach, r)) DrawOwn(frame[i].Object);
+        }
+        ClipTo(PixelRect.None);
+    }
+
+    /// <summary>Remembers the list as this frame shows it, for moving it in the next.</summary>
+    private void RememberList(int first, int end, PixelRect view, int offset, ulong print, PixelRect ring)
+    {
+        overList.Clear();
+        if (first < 0)
+        {
+            shownList = null;
+            return;
+        }
+        shownList = movingList;
+        shownView = view;
+        shownListOffset = offset;
+        shownListPrint = print;
+        for (var i = end; i < frame.Count; i++)
+            if (OverList(i, view)) overList.Add(frame[i].Reach.Intersect(view));
+        if (!ring.IsNone) overList.Add(ring.Intersect(view));
     }
 
     /// <summary>Whether the live objects or the focus ring draw on the bands around the canvas, or carry on into them.</summary>
@@ -246,9 +463,10 @@ public sealed unsafe class Painter : IDisposable
 
     /// <summary>
     /// Copies the still layer where the live objects were drawn last frame and where they are
-    /// drawn now. Where those areas pile up (a list scrolling), their bounding box is copied once.
+    /// drawn now, but inside <paramref name="hole"/>. Where those areas pile up (a list scrolling),
+    /// their bounding box is copied once.
     /// </summary>
-    private void CopyWhereLive(int windowWidth, int windowHeight)
+    private void CopyWhereLive(int windowWidth, int windowHeight, PixelRect hole)
     {
         var window = new PixelRect(0, 0, windowWidth, windowHeight);
         long sum = 0;
@@ -269,11 +487,26 @@ public sealed unsafe class Painter : IDisposable
         var box = (long)(x1 - x0) * (y1 - y0);
         if (sum >= box / 2)
         {
-            CopyStill(new PixelRect(x0, y0, x1 - x0, y1 - y0), windowHeight);
+            CopyStillAround(new PixelRect(x0, y0, x1 - x0, y1 - y0), hole, windowHeight);
             return;
         }
-        foreach (var r in drawnLive) CopyStill(r.Intersect(window), windowHeight);
-        foreach (var r in liveNow) CopyStill(r.Intersect(window), windowHeight);
+        foreach (var r in drawnLive) CopyStillAround(r.Intersect(window), hole, windowHeight);
+        foreach (var r in liveNow) CopyStillAround(r.Intersect(window), hole, windowHeight);
+    }
+
+    /// <summary>Copies a part of the still layer, less what lies in the hole.</summary>
+    private void CopyStillAround(PixelRect r, PixelRect hole, int windowHeight)
+    {
+        if (hole.IsNone || !Overlap(r, hole))
+        {
+            CopyStill(r, windowHeight);
+            return;
+        }
+        var cut = r.Intersect(hole);
+        CopyStill(new PixelRect(r.X, r.Y, r.W, cut.Y - r.Y), windowHeight);
+        CopyStill(new PixelRect(r.X, cut.Y + cut.H, r.W, r.Y + r.H - cut.Y - cut.H), windowHeight);
+        CopyStill(new PixelRect(r.X, cut.Y, cut.X - r.X, cut.H), windowHeight);
+        CopyStill(new PixelRect(cut.X + cut.W, cut.Y, r.X + r.W - cut.X - cut.W, cut.H), windowHeight);
     }
 
     /// <summary>Copies a part of the still layer into the same place in the window.</summary>
@@ -354,6 +587,9 @@ public sealed unsafe class Painter : IDisposable
 
     /// <summary>Times the still layer was copied whole into the window since the start.</summary>
     public long WholeCopies { get; private set; }
+
+    /// <summary>Frames that moved a scrolling list's rows inside the window since the start.</summary>
+    public long ListMoves { get; private set; }
 
     /// <summary>Times the still layer was drawn since the start.</summary>
     public long StillLayersDrawn { get; private set; }
@@ -444,8 +680,35 @@ public sealed unsafe class Painter : IDisposable
         scissor = clip;
     }
 
-    /// <summary>Draws one object without its children.</summary>
+    /// <summary>
+    /// Draws one object without its children. What hangs in a list is placed where it would be
+    /// unscrolled and moved by the list's scroll in whole pixels, so each row looks the same at
+    /// every offset and can be moved as pixels.
+    /// </summary>
     private void DrawOwn(UiObject o)
+    {
+        if (ListOf(o) is not { } list || ListOf(list) != null)
+        {
+            DrawKind(o);
+            return;
+        }
+        placeUnscrolled = true;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0, -ListPixels(list), 0);
+        DrawKind(o);
+        Rlgl.PopMatrix();
+        placeUnscrolled = false;
+    }
+
+    private bool placeUnscrolled;
+
+    /// <summary>Where an object is drawn, in canvas units: unscrolled while its list's scroll is applied in whole pixels.</summary>
+    private RectF Placed(UiObject o) => placeUnscrolled ? o.Bounds : o.ScreenBounds;
+
+    /// <summary>A list's scroll in whole window pixels.</summary>
+    private int ListPixels(ScrollView list) => (int)MathF.Round(list.ScrollOffset * Scale);
+
+    private void DrawKind(UiObject o)
     {
         switch (o)
         {
@@ -576,7 +839,7 @@ public sealed unsafe class Painter : IDisposable
     {
         var fill = p.Fill ?? Look.PanelFill(p.Look);
         if (fill.A <= 0) return;
-        var r = ToWindow(p.ScreenBounds);
+        var r = ToWindow(Placed(p));
         // Panels across the whole canvas (screens, scrims, the bar) are square; cards are rounded.
         if (p.Bounds.W >= Canvas.Width - 1 || p.Look == PanelLook.Bar)
         {
@@ -633,7 +896,7 @@ public sealed unsafe class Painter : IDisposable
     {
         if (l.Text.Length == 0) return;
         var block = Layout(captions, l, l.Text, l.Version, l.Size, l.Bold, l.Wrap ? l.Bounds.W : 0);
-        var r = ToWindow(l.ScreenBounds);
+        var r = ToWindow(Placed(l));
         if (TextBacking.Scrim(l, l.Color ?? Look.Ink) is { } scrim) DrawScrim(block, r, l.Alignment, l.TopAligned, C(scrim));
         DrawBlock(block, r, l.Alignment, l.TopAligned, C(l.Color ?? Look.Ink));
     }
@@ -662,7 +925,7 @@ public sealed unsafe class Painter : IDisposable
             : Hover == b || (Pressed == b) ? Look.ButtonState.Hover
             : Look.ButtonState.Normal;
         var (fill, ink) = Look.ButtonColours(b.Look, state);
-        var r = ToWindow(b.ScreenBounds);
+        var r = ToWindow(Placed(b));
         var radius = Math.Min(Look.Radius, b.Bounds.H / 2) * Scale;
         if (b.Look == ButtonLook.Ghost && b.Enabled && TextBacking.Scrim(b, ink) is { } scrim) RoundedRect(r, radius, C(scrim));
         RoundedRect(r, radius, C(fill));
@@ -689,7 +952,7 @@ public sealed unsafe class Painter : IDisposable
 
     private void DrawSlider(Slider s)
     {
-        var r = ToWindow(s.ScreenBounds);
+        var r = ToWindow(Placed(s));
         var h = Math.Min(r.Height, 14 * Scale);
         var track = new Rectangle(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
         RoundedRect(track, h / 2, C(Look.Track));
@@ -699,7 +962,7 @@ public sealed unsafe class Painter : IDisposable
 
     private void DrawToggle(Toggle t)
     {
-        var r = ToWindow(t.ScreenBounds);
+        var r = ToWindow(Placed(t));
         var sw = 96 * Scale;
         var sh = 52 * Scale;
         var track = new Rectangle(r.X + r.Width - sw, r.Y + (r.Height - sh) / 2, sw, sh);
@@ -721,7 +984,7 @@ public sealed unsafe class Painter : IDisposable
         var colour = C(line.Color);
         var thick = Math.Max(1f, line.Thickness * Scale);
         // Points are canvas units; a scroll view around the line shifts them as it shifts the bounds.
-        var shown = line.ScreenBounds;
+        var shown = Placed(line);
         var offset = new Vector2(shown.X - line.Bounds.X, shown.Y - line.Bounds.Y);
         for (var i = 0; i < points.Count; i++)
         {
@@ -759,7 +1022,7 @@ public sealed unsafe class Painter : IDisposable
         var texture = TextureOf(image);
         if (texture.Id == 0) return;
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, source, ToWindow(image.ScreenBounds), Vector2.Zero, 0, C(image.Tint));
+        Raylib.DrawTexturePro(texture, source, ToWindow(Placed(image)), Vector2.Zero, 0, C(image.Tint));
     }
 
     public void Dispose()

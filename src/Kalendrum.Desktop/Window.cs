@@ -134,7 +134,7 @@ public static class Window
         }
 
         if (check != null) Log.Line(check.Report());
-        if (options.Stats) Log.Out(stats.Report() + $"\nstill layer drawn: {painter.StillLayersDrawn} times, copied whole {painter.WholeCopies} times");
+        if (options.Stats) Log.Out(stats.Report() + $"\nstill layer drawn: {painter.StillLayersDrawn} times, copied whole {painter.WholeCopies} times\nlist moved inside the window: {painter.ListMoves} times");
     }
 
     /// <summary>Writes what has been drawn in this frame, before the buffers swap.</summary>

@@ -50,6 +50,8 @@ public sealed class WindowTests(Display display)
     [InlineData("step-question", "540x960", 20)]
     [InlineData("coin-flight", "540x960", 20)]
     [InlineData("shop-scroll", "540x960", 20)]
+    // Down to the end of the list and back up, letterboxed: the rows moved inside the window both ways.
+    [InlineData("shop-scroll", "700x900", 150, 170)]
     [InlineData("battle", "700x900", 20)]
     [InlineData("coin-flight", "600x800", 20)]
     [InlineData("step-wrong", "540x960", 20)]
@@ -60,17 +62,36 @@ public sealed class WindowTests(Display display)
     [InlineData("progress", "1600x1000", 3)]
     [InlineData("shop", "1600x1000", 3)]
     [InlineData("shop-preview", "540x960", 3)]
-    public void The_layered_frame_looks_the_same_as_the_frame_drawn_whole(string scene, string size, int leastFrames)
+    public void The_layered_frame_looks_the_same_as_the_frame_drawn_whole(string scene, string size, int leastFrames, int frames = 75)
     {
         using var dir = new TempDir();
 
-        var run = Desktop.Run(["--data-dir", dir.Path, "--scene", scene, "--size", size, "--frames", "75", "--check-drawing"], display.Variables);
+        var run = Desktop.Run(["--data-dir", dir.Path, "--scene", scene, "--size", size, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--check-drawing"], display.Variables);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
         var report = Desktop.Lines(run.Stderr).Single(l => l.Contains("frames compared"));
         var m = System.Text.RegularExpressions.Regex.Match(report, @"drawing check: (\d+) frames compared, 0 differ");
         Assert.True(m.Success, report);
         Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= leastFrames, report);
+    }
+
+    /// <summary>
+    /// A list that scrolls over the shop's opaque panel is moved inside the window in nearly every
+    /// frame (the first frames of a move draw it whole), rather than drawn again row by row.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("540x960")]
+    [InlineData("1080x1920")]
+    public void A_scrolling_list_is_moved_inside_the_window(string size)
+    {
+        using var dir = new TempDir();
+
+        var run = Desktop.Run(["--data-dir", dir.Path, "--scene", "shop-scroll", "--size", size, "--frames", "90", "--stats"], display.Variables);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+        var line = Desktop.Lines(run.Stdout + "\n" + run.Stderr).Single(l => l.Contains("list moved inside the window"));
+        var moved = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"(\d+) times").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(moved >= 60, line);
     }
 
     /// <summary>
