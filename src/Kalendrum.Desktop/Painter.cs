@@ -25,6 +25,8 @@ public sealed unsafe class Painter : IDisposable
     // The list as the window shows it since the last frame: its view, offset and look, and what
     // lay over its view then.
     private ScrollView? shownList;
+    private UiObject? shownHover;
+    private UiObject? shownPressed;
     private PixelRect shownView = PixelRect.None;
     private int shownListOffset;
     private ulong shownListPrint;
@@ -229,6 +231,7 @@ public sealed unsafe class Painter : IDisposable
         if (shift)
         {
             ShiftList(view, listOffset - shownListOffset, windowHeight);
+            DirtyWhereLookChanged(first, end, view);
             ListMoves++;
         }
 
@@ -354,12 +357,13 @@ public sealed unsafe class Painter : IDisposable
     }
 
     /// <summary>A number for what a list's rows show, wherever it is scrolled to.</summary>
+    /// <remarks>Hover and press are left out: the controls they change are drawn again where they are.</remarks>
     private ulong ListPrint(ScrollView sv, PixelRect view, Rgba cover)
     {
         var state = new DrawnState();
         void Walk(UiObject o)
         {
-            state.Add(LookOf(o));
+            if (o is UiImage image) state.Add(ImageState(image));
             var children = o.Children;
             for (var i = 0; i < children.Count; i++) Walk(children[i]);
         }
@@ -406,6 +410,21 @@ public sealed unsafe class Painter : IDisposable
         }
     }
 
+    /// <summary>Adds where a control of the list that the pointer came onto, left, pressed or let go of is now.</summary>
+    private void DirtyWhereLookChanged(int first, int end, PixelRect view)
+    {
+        if (Hover == shownHover && Pressed == shownPressed) return;
+        for (var i = first; i < end; i++)
+        {
+            var o = frame[i].Object;
+            if ((o == Hover) != (o == shownHover) || (o == Pressed) != (o == shownPressed))
+            {
+                var r = frame[i].Reach.Intersect(view);
+                if (r.W > 0 && r.H > 0) dirty.Add(r);
+            }
+        }
+    }
+
     /// <summary>Draws the list's rows again inside each rectangle: the panel's fill, then the list's objects that reach it.</summary>
     private void DrawListIn(List<PixelRect> rects, int first, int end, Color cover)
     {
@@ -429,6 +448,8 @@ public sealed unsafe class Painter : IDisposable
             return;
         }
         shownList = movingList;
+        shownHover = Hover;
+        shownPressed = Pressed;
         shownView = view;
         shownListOffset = offset;
         shownListPrint = print;
