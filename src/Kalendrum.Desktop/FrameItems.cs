@@ -118,10 +118,13 @@ public sealed class FrameItems
         var r = ToWindow(view);
         var inner = clip.Intersect(new PixelRect((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.W), (int)MathF.Ceiling(r.H)));
         var children = sv.Children;
+        // Rows are drawn moved by whole pixels, up to half a pixel from where they are scrolled to,
+        // and their edges reach past their bounds: one just outside the view may still show in it.
+        var m = Margin + 1 / scale;
         for (var i = 0; i < children.Count; i++)
         {
             var b = children[i].ScreenBounds;
-            if (b.Bottom < view.Y || b.Y > view.Bottom) continue;
+            if (b.Bottom < view.Y - m || b.Y > view.Bottom + m) continue;
             Add(children[i], inner);
         }
     }

@@ -233,6 +233,7 @@ public sealed unsafe class Painter : IDisposable
             ShiftList(view, listOffset - shownListOffset, windowHeight);
             DirtyWhereLookChanged(first, end, view);
             ListMoves++;
+
         }
 
         // The copy covers the window, so nothing needs clearing under it; texels map to pixels one to one.
