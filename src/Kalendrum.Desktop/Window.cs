@@ -28,6 +28,8 @@ public static class Window
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kalendrum");
+        // The display check's connection kept the X server from resetting until the window had its own.
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Line("cannot open a window on this display");
