@@ -20,19 +20,6 @@ public static class PictureCache
     private static readonly byte[] Mark = "KLDPIX01"u8.ToArray();
     private const int HeaderLength = 8 + 8 + 8;
 
-    /// <summary>The cache folder, or null when neither XDG_CACHE_HOME nor HOME says where it is.</summary>
-    public static string? Folder()
-    {
-        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-        {
-            var home = Environment.GetEnvironmentVariable("HOME");
-            if (string.IsNullOrEmpty(home)) return null;
-            root = Path.Combine(home, ".cache");
-        }
-        return Path.Combine(root, "kalendrum");
-    }
-
     /// <summary>Reads the pixels of a picture at a size into <paramref name="pixels"/> (width × height × 4
     /// bytes), if an intact file for this very recipe and size is kept; false otherwise.</summary>
     public static bool Read(Picture picture, int width, int height, Span<byte> pixels)
@@ -95,7 +82,7 @@ public static class PictureCache
 
     private static string? PathOf(Picture picture, int width, int height)
     {
-        var folder = Folder();
+        var folder = CacheFolder.Path();
         if (folder == null) return null;
         var name = new StringBuilder();
         foreach (var c in picture.Id) name.Append(char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_');
