@@ -10,7 +10,7 @@ namespace Kalendrum.Desktop;
 /// an X server that sees its last client leave resets itself, and a window that connects during
 /// the reset waits for it to end (about 25 ms on a bare server).
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     public const string CannotOpen = "cannot open a window on this display";
 
@@ -70,9 +70,9 @@ public static class DisplayCheck
         }
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -46,7 +46,7 @@ public sealed class Startup : IDisposable
         // The icon and the font look-up need nothing else; they run beside the rest.
         var iconTask = Task.Run(() =>
         {
-            var icon = AppIcon.Render();
+            var icon = AppIcon.Load();
             KeepIconFile(icon, dataDir);
             return icon;
         });
