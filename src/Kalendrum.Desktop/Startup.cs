@@ -79,6 +79,7 @@ public sealed class Startup : IDisposable
             // The fonts and the pictures are apart: each is made on its own thread.
             var fontsTask = Task.Run(() => painter.PrepareFonts(app.Runtime.Canvas, width, height));
             painter.PreparePictures(app.Runtime.Canvas, width, height);
+            TextBacking.Prepare(app.Runtime.Canvas);
             fontsTask.GetAwaiter().GetResult();
             return new Startup(prefs, audio, painter, app, clock, host, iconTask.GetAwaiter().GetResult());
         }
