@@ -45,7 +45,7 @@ public static class Window
         try
         {
             try { started = preparing.GetAwaiter().GetResult(); }
-            // The start's threads have ended: none reads the environment while it changes.
+            // The start's threads have ended (the icon file's writer reads no environment): none reads it while it changes.
             finally { compose.Restore(); }
             started.SetWindowIcon();
             Loop(options, started, trace);
