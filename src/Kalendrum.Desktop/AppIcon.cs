@@ -13,6 +13,15 @@ public static class AppIcon
     public const int Size = 256;
     private const int K = 4;
 
+    /// <summary>The icon from the user's cache, or drawn and then kept there.</summary>
+    public static RlImage Load()
+    {
+        // The palette is part of the recipe; the drawing itself changes only with the build, which the cache's key holds.
+        var recipe = string.Join(",", new[] { Look.Night, Look.Answer, Look.Accent, Look.AccentPressed, Look.Secondary, Look.InkMuted, Look.Good }
+            .Select(c => c.ToHex()));
+        return PictureCache.ReadOrMake("app-icon", recipe, Size, Size, Render);
+    }
+
     public static RlImage Render()
     {
         var image = Raylib.GenImageColor(Size * K, Size * K, new Color(0, 0, 0, 0));

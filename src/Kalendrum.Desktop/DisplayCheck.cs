@@ -6,8 +6,11 @@ namespace Kalendrum.Desktop;
 /// Looks for a display before the window library is asked for one: that library does not
 /// survive a display it cannot open (it stops the process), so the app tries the display itself,
 /// through the X client library that the window would load anyway, and stops cleanly.
+/// The connection made for the check is held until the window has its own (<see cref="Release"/>):
+/// an X server that sees its last client leave resets itself, and a window that connects during
+/// the reset waits for it to end (about 25 ms on a bare server).
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     public const string CannotOpen = "cannot open a window on this display";
 
@@ -40,14 +43,24 @@ public static class DisplayCheck
         return number.Length > 0 && number.All(char.IsAsciiDigit) && screen.Length > 0 && screen.All(char.IsAsciiDigit);
     }
 
-    /// <summary>Opens the display and closes it again; the library refuses a screen the server does not have.</summary>
+    private static IntPtr held;
+
+    /// <summary>Closes the connection that the check made, if it still holds one.</summary>
+    public static void Release()
+    {
+        var handle = Interlocked.Exchange(ref held, IntPtr.Zero);
+        if (handle != IntPtr.Zero) XCloseDisplay(handle);
+    }
+
+    /// <summary>Opens the display and holds the connection; the library refuses a screen the server does not have.</summary>
     private static bool TryOpen(string display)
     {
         try
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return false;
-            XCloseDisplay(handle);
+            Release();
+            held = handle;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -57,9 +70,9 @@ public static class DisplayCheck
         }
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -150,8 +150,9 @@ public sealed unsafe class Fonts : IDisposable
 
     private static string? Find(bool bold)
     {
-        // Ask fontconfig for a sans font that has the check mark, so the marks draw too.
-        var matched = FcMatch(bold ? "sans-serif:bold:charset=2713 2039" : "sans-serif:charset=2713 2039");
+        // Ask fontconfig for a sans font that has the check mark, so the marks draw too; its
+        // answer is kept in the cache folder, as a start that runs fc-match takes longer.
+        var matched = FontMatches.Find(bold ? "sans-serif:bold:charset=2713 2039" : "sans-serif:charset=2713 2039", FcMatch, Log.Line);
         if (matched != null) return matched;
         foreach (var p in bold ? BoldPaths : RegularPaths)
             if (File.Exists(p)) return p;
@@ -176,9 +177,7 @@ public sealed unsafe class Fonts : IDisposable
             if (p == null) return null;
             var output = p.StandardOutput.ReadToEnd().Trim();
             if (!p.WaitForExit(3000)) return null;
-            var ok = p.ExitCode == 0 && File.Exists(output) &&
-                     (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
-            return ok ? output : null;
+            return p.ExitCode == 0 && output.Length > 0 ? output : null;
         }
         catch (Win32Exception)
         {

@@ -4,7 +4,7 @@ namespace Kalendrum.Desktop;
 /// Writes the app's log lines to stderr and its reports to stdout. Neither ever throws: a closed,
 /// full or broken stream loses the text, never the app.
 /// </summary>
-public static class Log
+public static partial class Log
 {
     public static void Line(string line) => Write(Console.Error, "kalendrum: " + line);
 
@@ -46,9 +46,10 @@ public static class Log
 
     private const int GetFd = 1, ReadWrite = 2;
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "fcntl", SetLastError = true)]
-    private static extern int Fcntl(int fd, int cmd);
+    // Source-generated calls: compiled ahead with the app, where a runtime-made stub would be compiled at every start.
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    private static partial int Fcntl(int fd, int cmd);
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPStr)] string path, int flags);
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
 }

@@ -5,15 +5,18 @@ namespace Kalendrum.Desktop;
 /// <summary>
 /// Tunes the C library's heap around the start. Pictures are drawn into large images that live
 /// only until they become textures; glibc would keep such freed blocks in its heaps once it has
-/// seen one freed, so during the start they are given back to the system as soon as they are
-/// freed. After the start the usual rule returns, so the frames' own large scratch blocks are
-/// reused rather than mapped and unmapped each frame. Elsewhere than glibc this does nothing.
+/// seen one freed, so during the start blocks of a megabyte and more are given back to the system
+/// as soon as they are freed. Smaller ones stay in the heap: the start makes and frees some
+/// hundreds of them, and mapping each afresh (then unmapping it, which stops every thread of the
+/// process for a moment) cost about 13 ms of the start. After the start the usual rule returns,
+/// so the frames' own large scratch blocks are reused rather than mapped and unmapped each frame.
+/// Elsewhere than glibc this does nothing.
 /// </summary>
 public static partial class NativeHeap
 {
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
-    private const int StartThreshold = 128 * 1024;
+    private const int StartThreshold = 1024 * 1024;
     private const int RunningThreshold = 32 * 1024 * 1024;
 
     public static void DuringStart() => Set(MmapThreshold, StartThreshold);

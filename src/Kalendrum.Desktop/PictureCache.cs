@@ -4,40 +4,53 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Kalendrum.Platform;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Kalendrum.Desktop;
 
 /// <summary>
-/// Rendered pictures kept as raw pixels in the user's cache folder ($XDG_CACHE_HOME/kalendrum,
+/// Rendered pictures (and the app icon) kept as raw pixels in the user's cache folder ($XDG_CACHE_HOME/kalendrum,
 /// else ~/.cache/kalendrum), so that the next start reads them instead of rendering them again.
 /// A file holds a mark, a hash of the recipe and the size, the size, the RGBA pixels and a hash of
 /// them (a quick 64-bit one: it finds damage, it guards against no one). A file that is short, foreign, damaged or for another recipe is not used, and the
 /// picture rendered anew is written over it. Writing goes through a temporary file, so a reader
 /// never sees half a file; a cache that cannot be written is left alone.
 /// </summary>
-public static class PictureCache
+public static unsafe class PictureCache
 {
     private static readonly byte[] Mark = "KLDPIX01"u8.ToArray();
     private const int HeaderLength = 8 + 8 + 8;
 
-    /// <summary>The cache folder, or null when neither XDG_CACHE_HOME nor HOME says where it is.</summary>
-    public static string? Folder()
+    /// <summary>The image from the cache, or else made by <paramref name="make"/> and then kept there.</summary>
+    public static RlImage ReadOrMake(string id, string recipe, int width, int height, Func<RlImage> make)
     {
-        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-        {
-            var home = Environment.GetEnvironmentVariable("HOME");
-            if (string.IsNullOrEmpty(home)) return null;
-            root = Path.Combine(home, ".cache");
-        }
-        return Path.Combine(root, "kalendrum");
+        var data = Raylib.MemAlloc((uint)(width * height * 4));
+        if (Read(id, recipe, width, height, new Span<byte>(data, width * height * 4)))
+            return new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.MemFree(data);
+        var image = make();
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Mipmaps == 1 && image.Width == width && image.Height == height)
+            Write(id, recipe, width, height, new ReadOnlySpan<byte>(image.Data, width * height * 4));
+        return image;
+    }
+
+    /// <summary>Everything a picture's recipe says, in one invariant text.</summary>
+    public static string RecipeOf(Picture picture)
+    {
+        var text = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        text.Append(c, $"{picture.PixelWidth}x{picture.PixelHeight}");
+        foreach (var l in picture.Layers)
+            text.Append(c, $"|{l.Kind},{l.A.ToHex()},{l.B.ToHex()},{l.Seed},{l.Scale:R},{l.Direction:R},{l.Alpha:R}");
+        return text.ToString();
     }
 
     /// <summary>Reads the pixels of a picture at a size into <paramref name="pixels"/> (width × height × 4
     /// bytes), if an intact file for this very recipe and size is kept; false otherwise.</summary>
-    public static bool Read(Picture picture, int width, int height, Span<byte> pixels)
+    private static bool Read(string id, string recipe, int width, int height, Span<byte> pixels)
     {
-        var path = PathOf(picture, width, height);
+        var path = PathOf(id, width, height);
         if (path == null || pixels.Length != width * height * 4) return false;
         try
         {
@@ -46,7 +59,7 @@ public static class PictureCache
             if (f.Length != HeaderLength + pixels.Length + 8) return false;
             Span<byte> header = stackalloc byte[HeaderLength];
             f.ReadExactly(header);
-            if (!header[..8].SequenceEqual(Mark) || BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != KeyOf(picture, width, height) ||
+            if (!header[..8].SequenceEqual(Mark) || BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != KeyOf(id, recipe, width, height) ||
                 BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[20..]) != height)
                 return false;
             f.ReadExactly(pixels);
@@ -61,9 +74,9 @@ public static class PictureCache
     }
 
     /// <summary>Keeps the pixels of a picture at a size; false (and a log line) when the cache cannot be written.</summary>
-    public static bool Write(Picture picture, int width, int height, ReadOnlySpan<byte> pixels)
+    private static bool Write(string id, string recipe, int width, int height, ReadOnlySpan<byte> pixels)
     {
-        var path = PathOf(picture, width, height);
+        var path = PathOf(id, width, height);
         if (path == null || pixels.Length != width * height * 4) return false;
         var temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
         try
@@ -73,7 +86,7 @@ public static class PictureCache
             {
                 Span<byte> header = stackalloc byte[HeaderLength];
                 Mark.CopyTo(header);
-                BinaryPrimitives.WriteUInt64LittleEndian(header[8..], KeyOf(picture, width, height));
+                BinaryPrimitives.WriteUInt64LittleEndian(header[8..], KeyOf(id, recipe, width, height));
                 BinaryPrimitives.WriteInt32LittleEndian(header[16..], width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[20..], height);
                 f.Write(header);
@@ -87,32 +100,26 @@ public static class PictureCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Line($"cannot keep the picture {picture.Id} in the cache {Path.GetDirectoryName(path)}: {e.Message}");
+            Log.Line($"cannot keep the picture {id} in the cache {Path.GetDirectoryName(path)}: {e.Message}");
             try { File.Delete(temporary); } catch (Exception) { }
             return false;
         }
     }
 
-    private static string? PathOf(Picture picture, int width, int height)
+    private static string? PathOf(string id, int width, int height)
     {
-        var folder = Folder();
+        var folder = CacheFolder.Path();
         if (folder == null) return null;
         var name = new StringBuilder();
-        foreach (var c in picture.Id) name.Append(char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_');
+        foreach (var c in id) name.Append(char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_');
         return Path.Combine(folder, "pictures", string.Create(CultureInfo.InvariantCulture, $"{name}-{width}x{height}.rgba"));
     }
 
     /// <summary>A hash of everything the recipe says and the size, in one invariant text, and of the
     /// build that renders it: a new build may draw the same recipe otherwise.</summary>
-    private static ulong KeyOf(Picture picture, int width, int height)
-    {
-        var text = new StringBuilder();
-        var c = CultureInfo.InvariantCulture;
-        text.Append(c, $"{typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId}|{picture.Id}|{picture.PixelWidth}x{picture.PixelHeight}|{width}x{height}");
-        foreach (var l in picture.Layers)
-            text.Append(c, $"|{l.Kind},{l.A.ToHex()},{l.B.ToHex()},{l.Seed},{l.Scale:R},{l.Direction:R},{l.Alpha:R}");
-        return Hash(Encoding.UTF8.GetBytes(text.ToString()));
-    }
+    private static ulong KeyOf(string id, string recipe, int width, int height) =>
+        Hash(Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture,
+            $"{typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId}|{id}|{recipe}|{width}x{height}")));
 
     /// <summary>A 64-bit hash of bytes, eight at a time.</summary>
     private static ulong Hash(ReadOnlySpan<byte> data)

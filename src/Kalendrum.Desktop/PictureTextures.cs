@@ -97,17 +97,8 @@ public sealed class PictureTextures : IDisposable
     }
 
     /// <summary>A picture's image from the user's cache, or rendered and then kept there.</summary>
-    private static unsafe RlImage RenderOrRead(Picture picture, int w, int h)
-    {
-        var data = Raylib.MemAlloc((uint)(w * h * 4));
-        if (PictureCache.Read(picture, w, h, new Span<byte>(data, w * h * 4)))
-            return new RlImage { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.MemFree(data);
-        var image = PictureImages.Render(picture, w, h);
-        if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Mipmaps == 1 && image.Width == w && image.Height == h)
-            PictureCache.Write(picture, w, h, new ReadOnlySpan<byte>(image.Data, w * h * 4));
-        return image;
-    }
+    private static RlImage RenderOrRead(Picture picture, int w, int h) =>
+        PictureCache.ReadOrMake(picture.Id, PictureCache.RecipeOf(picture), w, h, () => PictureImages.Render(picture, w, h));
 
     /// <summary>
     /// What <see cref="Get"/> would draw for a picture at this size, as a number that changes when

@@ -39,6 +39,8 @@ public static class Program
             }
             using (trace)
             {
+                // SQLite loads beside the display check and the window's opening, before the store is opened.
+                _ = Task.Run(Platform.SqlitePreferenceBackend.WarmUp);
                 var noDisplay = DisplayCheck.Problem();
                 if (noDisplay != null)
                 {

@@ -44,12 +44,7 @@ public sealed class Startup : IDisposable
     public static Startup Prepare(Options options, string dataDir)
     {
         // The icon and the font look-up need nothing else; they run beside the rest.
-        var iconTask = Task.Run(() =>
-        {
-            var icon = AppIcon.Render();
-            KeepIconFile(icon, dataDir);
-            return icon;
-        });
+        var iconTask = Task.Run(AppIcon.Load);
         var painterTask = Task.Run(() => new Painter());
         var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
         RaylibAudio? audio = null;
@@ -79,8 +74,11 @@ public sealed class Startup : IDisposable
             // The fonts and the pictures are apart: each is made on its own thread.
             var fontsTask = Task.Run(() => painter.PrepareFonts(app.Runtime.Canvas, width, height));
             painter.PreparePictures(app.Runtime.Canvas, width, height);
+            TextBacking.Prepare(app.Runtime.Canvas);
             fontsTask.GetAwaiter().GetResult();
-            return new Startup(prefs, audio, painter, app, clock, host, iconTask.GetAwaiter().GetResult());
+            var startup = new Startup(prefs, audio, painter, app, clock, host, iconTask.GetAwaiter().GetResult());
+            startup.KeepIconFile(dataDir);
+            return startup;
         }
         catch
         {
@@ -93,11 +91,27 @@ public sealed class Startup : IDisposable
         }
     }
 
-    /// <summary>A copy of the icon beside the store, for the reminder's notification.</summary>
-    private static void KeepIconFile(RlImage icon, string dataDir)
+    private Task? keepingIcon;
+
+    /// <summary>
+    /// A copy of the icon beside the store, for the reminder's notification, when there is none yet:
+    /// written from a copy of the image on a worker while the first frame is drawn (the store has
+    /// made the folder by now); <see cref="Dispose"/> waits for it.
+    /// </summary>
+    private void KeepIconFile(string dataDir)
     {
         var path = Path.Combine(dataDir, Window.IconFileName);
-        if (File.Exists(path) || !Directory.Exists(dataDir)) return;
+        if (icon is not { } image || File.Exists(path) || !Directory.Exists(dataDir)) return;
+        var copy = Raylib_cs.Raylib.ImageCopy(image);
+        keepingIcon = Task.Run(() =>
+        {
+            try { WriteIconFile(copy, path); }
+            finally { Raylib_cs.Raylib.UnloadImage(copy); }
+        });
+    }
+
+    private static void WriteIconFile(RlImage icon, string path)
+    {
         if (!Raylib_cs.Raylib.ExportImage(icon, path))
         {
             Log.Line($"cannot write the icon to {path}");
@@ -124,12 +138,13 @@ public sealed class Startup : IDisposable
 
     private bool mediaDisposed;
 
-    /// <summary>Frees everything; the store last, as it may wait a little for writes a busy file held up.</summary>
+    /// <summary>Frees everything once the icon file is written; the store last, as it may wait a little for writes a busy file held up.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         DisposeMedia();
+        keepingIcon?.GetAwaiter().GetResult();
         prefs.Dispose();
     }
 }

@@ -24,14 +24,18 @@ public static class Window
         // Opening the window takes a good part of the start; the store, the sounds, the screens,
         // the first frame and its pictures are made on another thread meanwhile. None of it
         // touches the window, and the main thread takes all of it over before drawing.
+        var compose = ComposeTable.Skip();
         var preparing = Task.Run(() => Startup.Prepare(options, dataDir));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kalendrum");
+        // The display check's connection kept the X server from resetting until the window had its own.
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Line("cannot open a window on this display");
-            preparing.GetAwaiter().GetResult().Dispose();
+            try { preparing.GetAwaiter().GetResult().Dispose(); }
+            finally { compose.Restore(); }
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -40,17 +44,20 @@ public static class Window
         Startup? started = null;
         try
         {
-            started = preparing.GetAwaiter().GetResult();
+            try { started = preparing.GetAwaiter().GetResult(); }
+            // The start's threads have ended (the icon file's writer reads no environment): none reads it while it changes.
+            finally { compose.Restore(); }
             started.SetWindowIcon();
             Loop(options, started, trace);
         }
         finally
         {
-            // Textures, fonts and sounds go before the window and its GL context; the store after
-            // the window, so that a wait for a busy file does not hold a frozen window on screen.
+            // Textures, fonts and sounds go before the window and its GL context; the store closes
+            // beside the window, so that a wait for a busy file does not hold a frozen window on screen.
             started?.DisposeMedia();
+            var closing = started == null ? null : Task.Run(started.Dispose);
             Raylib.CloseWindow();
-            started?.Dispose();
+            closing?.GetAwaiter().GetResult();
         }
         return 0;
     }

@@ -123,6 +123,34 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         return backend;
     }
 
+    /// <summary>
+    /// Loads SQLite and goes once through what opening a store does, on a store in memory: a start
+    /// that runs this beside its other work finds the libraries loaded and their calls ready when
+    /// it opens the store on disk. Touches no file.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            var c = Connect(":memory:", BusyWaitMs);
+            try
+            {
+                StoreSchema.Migrate(c);
+            }
+            catch
+            {
+                c.Dispose();
+                throw;
+            }
+            using var backend = new SqlitePreferenceBackend(c);
+            backend.Read("");
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // The store's own opening says what is wrong.
+        }
+    }
+
     /// <summary>Makes the data folder, readable by its owner only, as new folders for user data should be.</summary>
     private static void CreateFolder(string dir)
     {

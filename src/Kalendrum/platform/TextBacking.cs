@@ -57,6 +57,17 @@ public static class TextBacking
         return alpha <= 0 ? null : ScrimColour.WithAlpha(alpha);
     }
 
+    /// <summary>
+    /// Works out the scrims of the shown labels under a root ahead of their drawing; they are kept,
+    /// so the first frame's drawing finds them (and the tables behind them) ready. Any thread.
+    /// </summary>
+    public static void Prepare(UiObject root)
+    {
+        if (!root.IsShown) return;
+        if (root is Label { Text.Length: > 0 } l) Scrim(l, l.Color ?? Look.Ink);
+        foreach (var c in root.Children) Prepare(c);
+    }
+
     /// <summary>What a white picture pixel becomes under the object's panels (and its own face, for a button).</summary>
     private static Rgba Worst(UiObject o)
     {

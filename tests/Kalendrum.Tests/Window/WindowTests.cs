@@ -117,9 +117,9 @@ public sealed class WindowTests(Display display)
     }
 
     /// <summary>
-    /// The first start keeps the rendered background and coin in the cache folder; the next reads
-    /// them and draws the same picture. A damaged or foreign file is not used: the picture is
-    /// rendered again, drawn the same, and the file written anew.
+    /// The first start keeps the rendered background and coin, and the app icon, in the cache folder;
+    /// the next reads them and draws the same picture and writes the same icon. A damaged or foreign
+    /// file is not used: the picture is rendered again, drawn the same, and the file written anew.
     /// </summary>
     [WindowTheory]
     [InlineData("none")]
@@ -138,21 +138,25 @@ public sealed class WindowTests(Display display)
         var background = Assert.Single(Directory.GetFiles(dir.File(Path.Combine("cache", "kalendrum", "pictures")), "bg-*-540x960.rgba"));
         var kept = File.ReadAllBytes(background);
         Assert.Equal(8 + 8 + 8 + 540 * 960 * 4 + 8, kept.Length);
+        var icon = dir.File(Path.Combine("cache", "kalendrum", "pictures", "app-icon-256x256.rgba"));
+        var keptIcon = File.ReadAllBytes(icon);
+        Assert.Equal(8 + 8 + 8 + 256 * 256 * 4 + 8, keptIcon.Length);
 
-        switch (damage)
-        {
-            case "truncated":
-                File.WriteAllBytes(background, kept[..(kept.Length / 2)]);
-                break;
-            case "foreign":
-                File.WriteAllText(background, "not a picture");
-                break;
-            case "one byte changed":
-                var changed = (byte[])kept.Clone();
-                changed[100_000] ^= 0x40;
-                File.WriteAllBytes(background, changed);
-                break;
-        }
+        foreach (var (file, bytes) in new[] { (background, kept), (icon, keptIcon) })
+            switch (damage)
+            {
+                case "truncated":
+                    File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
+                    break;
+                case "foreign":
+                    File.WriteAllText(file, "not a picture");
+                    break;
+                case "one byte changed":
+                    var changed = (byte[])bytes.Clone();
+                    changed[100_000] ^= 0x40;
+                    File.WriteAllBytes(file, changed);
+                    break;
+            }
         var second = Start("second");
         Assert.True(second.ExitCode == 0, second.Stderr);
 
@@ -160,6 +164,11 @@ public sealed class WindowTests(Display display)
         var b = Png.Read(dir.File("second.png"));
         Assert.True(a.Pixels.AsSpan().SequenceEqual(b.Pixels), "the second start drew another picture");
         Assert.Equal(kept, File.ReadAllBytes(background));
+        var firstIcon = Png.Read(dir.File(Path.Combine("data-first", "kalendrum-icon.png")));
+        var secondIcon = Png.Read(dir.File(Path.Combine("data-second", "kalendrum-icon.png")));
+        Assert.Equal((256, 256), (secondIcon.Width, secondIcon.Height));
+        Assert.True(firstIcon.Pixels.AsSpan().SequenceEqual(secondIcon.Pixels), "the second start wrote another icon");
+        Assert.Equal(keptIcon, File.ReadAllBytes(icon));
     }
 }
 
