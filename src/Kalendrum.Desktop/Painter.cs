@@ -46,6 +46,9 @@ public sealed unsafe class Painter : IDisposable
         imageTexture = TextureOf;
     }
 
+    /// <summary>Whether every font holds all its glyphs from the start, rather than those its texts need.</summary>
+    public bool AllGlyphs { get => fonts.AllGlyphs; init => fonts.AllGlyphs = value; }
+
     /// <summary>Window pixels per canvas unit, and where the canvas starts in the window.</summary>
     public float Scale { get; private set; } = 1;
     public Vector2 Origin { get; private set; }

@@ -50,7 +50,7 @@ public sealed class Startup : IDisposable
             KeepIconFile(icon, dataDir);
             return icon;
         });
-        var painterTask = Task.Run(() => new Painter());
+        var painterTask = Task.Run(() => new Painter { AllGlyphs = options.AllGlyphs });
         var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
         RaylibAudio? audio = null;
         try
