@@ -48,9 +48,6 @@ public sealed unsafe class Fonts : IDisposable
     private static readonly int[] AllCodepoints = Codepoints();
     private static readonly HashSet<int> Known = [.. AllCodepoints];
 
-    /// <summary>How many times an atlas was drawn, the first time or again with more glyphs.</summary>
-    public int Builds { get; private set; }
-
     /// <summary>Whether every font holds every codepoint from the start, whatever its texts need:
     /// the pictures are the same, the atlases larger (to compare with).</summary>
     public bool AllGlyphs { get; set; }
@@ -181,7 +178,7 @@ public sealed unsafe class Fonts : IDisposable
     }
 
     /// <summary>Draws the glyphs into an atlas image; the glyphs keep their metrics, not their own images.</summary>
-    private Rasterised? Rasterise(string path, int pixels, HashSet<int> held)
+    private static Rasterised? Rasterise(string path, int pixels, HashSet<int> held)
     {
         var codepoints = AllCodepoints.Where(held.Contains).ToArray();
         var size = 0;
@@ -200,7 +197,6 @@ public sealed unsafe class Fonts : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        Builds++;
         return new Rasterised { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
     }
 
