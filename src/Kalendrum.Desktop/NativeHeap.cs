@@ -26,6 +26,12 @@ public static partial class NativeHeap
         // What glibc itself would have come to: large blocks kept, and the heap's top kept too.
         Set(MmapThreshold, RunningThreshold);
         Set(TrimThreshold, 2 * RunningThreshold);
+        GiveBack();
+    }
+
+    /// <summary>Returns the heaps' free memory to the system, after a burst of large blocks freed.</summary>
+    public static void GiveBack()
+    {
         try
         {
             if (OperatingSystem.IsLinux()) MallocTrim(0);

@@ -28,12 +28,14 @@ public sealed record Options
     public string? ExportHistory { get; init; }
     /// <summary>For the window tests: every drawn frame is drawn whole as well, and the two pictures compared.</summary>
     public bool CheckDrawing { get; init; }
+    /// <summary>For the window tests: every font holds every glyph from the start, to compare the text with.</summary>
+    public bool AllGlyphs { get; init; }
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
         "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--write-pictures DIR]\n" +
         "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv]\n" +
-        "                 [--check-drawing] [--help]\n" +
+        "                 [--check-drawing] [--all-glyphs] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
@@ -52,6 +54,7 @@ public sealed record Options
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
         "  --export-history FILE.csv  write the answer history to FILE.csv and exit\n" +
         "  --check-drawing        draw each frame whole as well and report where the two differ\n" +
+        "  --all-glyphs           give every font all its glyphs from the start (larger font atlases)\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
@@ -79,6 +82,9 @@ public sealed record Options
                     break;
                 case "--check-drawing":
                     o = o with { CheckDrawing = true };
+                    break;
+                case "--all-glyphs":
+                    o = o with { AllGlyphs = true };
                     break;
                 case "--data-dir":
                     var dir = Value();

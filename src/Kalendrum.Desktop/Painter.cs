@@ -62,6 +62,9 @@ public sealed unsafe class Painter : IDisposable
         imageTexture = TextureOf;
     }
 
+    /// <summary>Whether every font holds all its glyphs from the start, rather than those its texts need.</summary>
+    public bool AllGlyphs { get => fonts.AllGlyphs; init => fonts.AllGlyphs = value; }
+
     /// <summary>Window pixels per canvas unit, and where the canvas starts in the window.</summary>
     public float Scale { get; private set; } = 1;
     public Vector2 Origin { get; private set; }
@@ -130,31 +133,38 @@ public sealed unsafe class Painter : IDisposable
         foreach (var c in o.Children) PrepareThumbnails(c);
     }
 
-    /// <summary>Draws the glyphs of the fonts the shown texts use into images, for a window of this
-    /// size, ready to become textures at their first draw. Needs no window.</summary>
+    /// <summary>Draws the glyphs the shown texts use into an image for each of their fonts, for a
+    /// window of this size, ready to become textures at their first draw. Needs no window.</summary>
     public void PrepareFonts(UiObject root, int windowWidth, int windowHeight)
     {
         var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+        var texts = new Dictionary<(int pixels, bool bold), List<string>>();
         void Walk(UiObject o)
         {
             if (!o.IsShown) return;
             switch (o)
             {
                 case Label { Text.Length: > 0 } l:
-                    Prepare(l.Size, l.Bold);
+                    Want(l.Size, l.Bold, l.Text);
                     break;
                 case Button b:
-                    Prepare(b.CaptionSize, true);
-                    if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey)) Prepare(TextSize.Small, false);
+                    Want(b.CaptionSize, true, CaptionOf(b));
+                    if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey)) Want(TextSize.Small, false, b.Hotkey);
                     break;
-                case Toggle:
-                    Prepare(TextSize.Large, false);
+                case Toggle t:
+                    Want(TextSize.Large, false, t.Caption);
                     break;
             }
             foreach (var c in o.Children) Walk(c);
         }
-        void Prepare(TextSize size, bool bold) => fonts.Prepare(Math.Max(6, (int)MathF.Round(Look.FontSize(size) * scale)), bold);
+        void Want(TextSize size, bool bold, string text)
+        {
+            var key = (Math.Max(6, (int)MathF.Round(Look.FontSize(size) * scale)), bold);
+            if (!texts.TryGetValue(key, out var list)) texts[key] = list = [];
+            list.Add(text);
+        }
         Walk(root);
+        foreach (var ((pixels, bold), list) in texts) fonts.Prepare(pixels, bold, list);
     }
 
     /// <summary>What <see cref="Draw"/> would put on screen, as a number: equal means the same picture.</summary>
@@ -885,7 +895,7 @@ public sealed unsafe class Painter : IDisposable
         var px = Pixels(size);
         var wrap = wrapCanvas > 0 ? wrapCanvas * fontScale : 0;
         if (!block.IsFor(text, version, fontGeneration, px, bold, wrap))
-            block.Build(fonts.Get(px, bold), text, version, fontGeneration, px, bold, wrap);
+            block.Build(fonts.Get(px, bold, text), text, version, fontGeneration, px, bold, wrap);
         return block;
     }
 

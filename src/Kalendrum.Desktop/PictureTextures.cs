@@ -9,8 +9,9 @@ namespace Kalendrum.Desktop;
 /// larger, at the size it is shown in window pixels, so that no picture is ever scaled up.
 /// <list type="bullet">
 /// <item>A picture made of motifs and shown small (a thumbnail) is rendered on a worker thread, or
-/// read from the user's cache, after the start or when it is first wanted; until it is ready
-/// nothing is drawn in its place.</item>
+/// read from the user's cache, when it is first wanted; until it is ready nothing is drawn in its
+/// place. Thumbnails of screens not shown yet are rendered into the cache after the start, and
+/// only read from it when their screen opens.</item>
 /// <item>A picture wanted at a new size while it has a texture at another (the window was resized)
 /// is rendered again on the worker; meanwhile the texture it has stands in, stretched.</item>
 /// <item>Any other picture is rendered when it is first drawn.</item>
@@ -39,13 +40,19 @@ public sealed class PictureTextures : IDisposable
     /// <summary>The size each picture was last drawn at: its texture stands in while another size is rendered.</summary>
     private readonly Dictionary<string, Key> latest = [];
     private readonly HashSet<Key> wanted = [];
-    private readonly Queue<(Key key, Picture picture, bool keep)> queue = new();
+    /// <summary>Pictures drawn while the worker had them queued only for the cache: it keeps them after all.</summary>
+    private readonly HashSet<Key> shown = [];
+    private readonly Queue<(Key key, Picture picture, Making making)> queue = new();
     private readonly object gate = new();
     private readonly List<Key> released = [];
     private Task? worker;
     private long draws;
     private int finished;
     private bool disposed;
+
+    /// <summary>What the worker makes of a picture: an image read from the cache or rendered and
+    /// kept there, an image not kept there (a size of a resized window), or only the cache file.</summary>
+    private enum Making { Cached, Fresh, CacheOnly }
 
     /// <summary>Counts the textures made, so that a picture drawn again with a new texture is seen as changed.</summary>
     public int Version { get; private set; }
@@ -87,13 +94,14 @@ public sealed class PictureTextures : IDisposable
         prepared[key] = RenderOrRead(picture, key.W, key.H);
     }
 
-    /// <summary>Has a picture shown at this size made on the worker (from the cache where it has it), if it is a thumbnail.</summary>
+    /// <summary>Has a picture shown at this size rendered into the user's cache on the worker, if it
+    /// is a thumbnail not there yet, so that its first draw only reads it; the image is not kept.</summary>
     public void PrepareThumbnail(Picture picture, int shownWidth, int shownHeight)
     {
         var key = KeyOf(picture, shownWidth, shownHeight);
         if (!IsThumbnail(picture, key) || textures.ContainsKey(key)) return;
         lock (gate)
-            if (wanted.Add(key)) Want(key, picture, keep: true);
+            if (wanted.Add(key)) Want(key, picture, Making.CacheOnly);
     }
 
     /// <summary>A picture's image from the user's cache, or rendered and then kept there.</summary>
@@ -133,6 +141,7 @@ public sealed class PictureTextures : IDisposable
                 if (!HoldBack && rendered.Remove(key, out image))
                 {
                     wanted.Remove(key);
+                    shown.Remove(key);
                     taken = true;
                 }
             }
@@ -141,13 +150,13 @@ public sealed class PictureTextures : IDisposable
                 if (latest.TryGetValue(picture.Id, out var old) && textures.TryGetValue(old, out var stand))
                 {
                     // A size of a resized window: made again, but not kept in the cache.
-                    WantOnWorker(key, picture, keep: false);
+                    WantOnWorker(key, picture, Making.Fresh);
                     stand.UsedAt = draws;
                     return stand.Texture;
                 }
                 if (HoldBack || IsThumbnail(picture, key))
                 {
-                    WantOnWorker(key, picture, keep: true);
+                    WantOnWorker(key, picture, Making.Cached);
                     return default;
                 }
                 image = PictureImages.Render(picture, key.W, key.H);
@@ -168,35 +177,60 @@ public sealed class PictureTextures : IDisposable
         if (textures.TryGetValue(KeyOf(picture, shownWidth, shownHeight), out var entry)) entry.UsedAt = draws;
     }
 
-    private void WantOnWorker(Key key, Picture picture, bool keep)
+    private void WantOnWorker(Key key, Picture picture, Making making)
     {
         lock (gate)
-            if (wanted.Add(key)) Want(key, picture, keep);
+        {
+            if (wanted.Add(key)) Want(key, picture, making);
+            else shown.Add(key);
+        }
     }
 
-    /// <summary>Queues a picture for the worker; <paramref name="keep"/> reads it from the cache and keeps it there.</summary>
-    private void Want(Key key, Picture picture, bool keep)
+    /// <summary>Queues a picture for the worker.</summary>
+    private void Want(Key key, Picture picture, Making making)
     {
-        queue.Enqueue((key, picture, keep));
+        queue.Enqueue((key, picture, making));
         if (worker is { IsCompleted: false }) return;
         worker = Task.Run(RenderWanted);
     }
 
-    /// <summary>Renders the wanted pictures one after the other, on one worker thread.</summary>
+    /// <summary>Renders the wanted pictures one after the other, on one worker thread. Images made
+    /// only for the cache are freed, and their memory given back to the system once the queue is done.</summary>
     private void RenderWanted()
     {
+        var dropped = false;
         while (true)
         {
-            (Key key, Picture picture, bool keep) next;
+            (Key key, Picture picture, Making making) next;
             lock (gate)
             {
-                if (!queue.TryDequeue(out next)) return;
+                if (!queue.TryDequeue(out next))
+                {
+                    if (dropped) NativeHeap.GiveBack();
+                    return;
+                }
             }
-            var image = next.keep ? RenderOrRead(next.picture, next.key.W, next.key.H) : PictureImages.Render(next.picture, next.key.W, next.key.H);
+            var image = next.making == Making.Fresh
+                ? PictureImages.Render(next.picture, next.key.W, next.key.H)
+                : RenderOrRead(next.picture, next.key.W, next.key.H);
+            var kept = false;
             lock (gate)
             {
-                if (disposed) Raylib.UnloadImage(image);
-                else rendered[next.key] = image;
+                if (!disposed && (next.making != Making.CacheOnly || shown.Remove(next.key)))
+                {
+                    rendered[next.key] = image;
+                    kept = true;
+                }
+                else
+                {
+                    wanted.Remove(next.key);
+                }
+            }
+            if (!kept)
+            {
+                Raylib.UnloadImage(image);
+                dropped = true;
+                continue;
             }
             Interlocked.Increment(ref finished);
         }
