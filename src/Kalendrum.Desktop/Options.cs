@@ -30,12 +30,14 @@ public sealed record Options
     public bool CheckDrawing { get; init; }
     /// <summary>For the window tests: every font holds every glyph from the start, to compare the text with.</summary>
     public bool AllGlyphs { get; init; }
+    /// <summary>For the window tests: the still picture is kept in a layer of its own even where the window keeps its frames.</summary>
+    public bool StillLayer { get; init; }
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
         "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--write-pictures DIR]\n" +
         "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv]\n" +
-        "                 [--check-drawing] [--all-glyphs] [--help]\n" +
+        "                 [--check-drawing] [--all-glyphs] [--still-layer] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
@@ -55,6 +57,8 @@ public sealed record Options
         "  --export-history FILE.csv  write the answer history to FILE.csv and exit\n" +
         "  --check-drawing        draw each frame whole as well and report where the two differ\n" +
         "  --all-glyphs           give every font all its glyphs from the start (larger font atlases)\n" +
+        "  --still-layer          keep what does not move in a picture of its own, as where the window\n" +
+        "                         does not keep its frames (more memory)\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
@@ -85,6 +89,9 @@ public sealed record Options
                     break;
                 case "--all-glyphs":
                     o = o with { AllGlyphs = true };
+                    break;
+                case "--still-layer":
+                    o = o with { StillLayer = true };
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -65,6 +65,9 @@ public sealed unsafe class Painter : IDisposable
     /// <summary>Whether every font holds all its glyphs from the start, rather than those its texts need.</summary>
     public bool AllGlyphs { get => fonts.AllGlyphs; init => fonts.AllGlyphs = value; }
 
+    /// <summary>Keeps the still picture in a layer of its own even where the window keeps its frames.</summary>
+    public bool StillLayer { get; init; }
+
     /// <summary>Window pixels per canvas unit, and where the canvas starts in the window.</summary>
     public float Scale { get; private set; } = 1;
     public Vector2 Origin { get; private set; }
@@ -186,23 +189,36 @@ public sealed unsafe class Painter : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame. What did not change lately is kept as one still picture, the size of the
-    /// window, and copied in whole without blending; only the live objects (those that move,
-    /// count or animate, and what lies over them) and the focus ring are drawn over it each frame.
+    /// Draws the frame. What did not change lately is the still picture; only the live objects
+    /// (those that move, count or animate, and what lies over them) and the focus ring are drawn
+    /// over it each frame. Where the window keeps its last frame, that frame is the still picture,
+    /// and under the live objects it is drawn again where they were and are. Elsewhere it is kept
+    /// as a picture the size of the window and copied in without blending.
     /// </summary>
     public void Draw(Canvas canvas, int windowWidth, int windowHeight)
     {
         textures.WindowPixels = (long)windowWidth * windowHeight;
+        drawnCanvas = canvas;
+        windowWidthNow = windowWidth;
         frame.Build(canvas, Scale, Origin);
         frame.Classify(Raylib.GetTime(), lookOf, reachOf);
         KeepShownPictures();
-        if (frame.StillCount == 0 || !StillLayerFits(windowWidth, windowHeight))
+        // Where the window keeps its last frame, that frame is the still picture: what lies under
+        // the live objects is drawn again there, and no still layer is kept. Elsewhere the still
+        // layer is made once the window is found not to keep it.
+        var comparable = marked && markedWidth == windowWidth && markedHeight == windowHeight;
+        var held = BackBufferHoldsLastFrame(windowWidth, windowHeight);
+        if (held) lostFrames = 0;
+        else if (comparable || !readBack) lostFrames++;
+        redrawUnder = !StillLayer && lostFrames < 3;
+        if (redrawUnder && still.Id != 0) ReleaseStillLayer();
+        if (frame.StillCount == 0 || (!held && redrawUnder) || (!redrawUnder && !StillLayerFits(windowWidth, windowHeight)))
         {
             DrawAll(canvas, windowWidth, windowHeight);
             return;
         }
         var print = StillPrint(windowWidth, windowHeight);
-        if (!stillDrawn || print != stillPrint)
+        if (!redrawUnder && (!stillDrawn || print != stillPrint))
         {
             Raylib.BeginTextureMode(still);
             Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
@@ -218,7 +234,7 @@ public sealed unsafe class Painter : IDisposable
         // window holds the last frame: its rows are copied up or down, and only the rows that come
         // into view, and what lay over the list, are drawn again.
         var (first, end, cover, view) = ScrollingList(windowWidth, windowHeight);
-        var whole = !BackBufferHoldsLastFrame(windowWidth, windowHeight) || print != copiedPrint;
+        var whole = !held || print != copiedPrint;
         var listOffset = first >= 0 ? ListPixels(movingList!) : 0;
         var listPrint = first >= 0 ? ListPrint(movingList!, view, cover) : 0;
         var shift = first >= 0 && !whole && shownList == movingList && shownView == view && shownListPrint == listPrint &&
@@ -249,7 +265,7 @@ public sealed unsafe class Painter : IDisposable
         // The copy covers the window, so nothing needs clearing under it; texels map to pixels one to one.
         // Where the window still holds the last frame, only what the live objects covered then
         // and cover now is copied again.
-        Rlgl.DisableColorBlend();
+        if (!redrawUnder) Rlgl.DisableColorBlend();
         if (whole) WholeCopies++;
         if (whole) CopyStill(new PixelRect(0, 0, windowWidth, windowHeight), windowHeight);
         else CopyWhereLive(windowWidth, windowHeight, shift ? view : PixelRect.None);
@@ -541,13 +557,47 @@ public sealed unsafe class Painter : IDisposable
         CopyStill(new PixelRect(cut.X + cut.W, cut.Y, r.X + r.W - cut.X - cut.W, cut.H), windowHeight);
     }
 
-    /// <summary>Copies a part of the still layer into the same place in the window.</summary>
+    /// <summary>Copies a part of the still layer into the same place in the window; where the
+    /// window keeps its frames, draws the still objects there again instead.</summary>
     private void CopyStill(PixelRect r, int windowHeight)
     {
         if (r.W <= 0 || r.H <= 0) return;
+        if (redrawUnder)
+        {
+            DrawStillIn(r, windowHeight);
+            return;
+        }
         Raylib.DrawTexturePro(still.Texture, new Rectangle(r.X, windowHeight - r.Y - r.H, r.W, -r.H),
             new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, Color.White);
     }
+
+    /// <summary>The still picture inside a rectangle, drawn again: the night fill, the still objects that reach it, and the bands around the canvas.</summary>
+    private void DrawStillIn(PixelRect r, int windowHeight)
+    {
+        ClipTo(r);
+        Raylib.DrawRectangle(r.X, r.Y, r.W, r.H, PictureImages.ToColor(Look.Night));
+        for (var i = 0; i < frame.Count; i++)
+        {
+            ref var item = ref frame[i];
+            if (item.Live || !Overlap(item.Reach, r)) continue;
+            ClipTo(item.Clip.Intersect(r));
+            DrawOwn(item.Object);
+        }
+        var cw = Canvas.Width * Scale;
+        var ch = Canvas.Height * Scale;
+        if (r.X < Origin.X || r.Y < Origin.Y || r.X + r.W > Origin.X + cw || r.Y + r.H > Origin.Y + ch)
+        {
+            ClipTo(r);
+            Letterbox.Draw(drawnCanvas!, windowWidthNow, windowHeight, Origin, Scale, imageTexture);
+        }
+        ClipTo(PixelRect.None);
+    }
+
+    // Frames in a row the window was found not to keep its last frame; from three on, the still layer is kept.
+    private int lostFrames;
+    private bool redrawUnder;
+    private Canvas? drawnCanvas;
+    private int windowWidthNow;
 
     /// <summary>
     /// Whether the window's back buffer still holds the frame drawn last, as it does with a

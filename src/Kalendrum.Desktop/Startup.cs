@@ -45,7 +45,7 @@ public sealed class Startup : IDisposable
     {
         // The icon and the font look-up need nothing else; they run beside the rest.
         var iconTask = Task.Run(AppIcon.Load);
-        var painterTask = Task.Run(() => new Painter { AllGlyphs = options.AllGlyphs });
+        var painterTask = Task.Run(() => new Painter { AllGlyphs = options.AllGlyphs, StillLayer = options.StillLayer });
         var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
         RaylibAudio? audio = null;
         try

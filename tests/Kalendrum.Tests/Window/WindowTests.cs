@@ -42,9 +42,9 @@ public sealed class WindowTests(Display display)
     }
 
     /// <summary>
-    /// The still layer with the live objects over it gives the same picture, to the pixel, as the
-    /// frame drawn whole: while things move, after they settle (the still layer drawn again and
-    /// only what moves copied in), and with the canvas letterboxed in a wider window.
+    /// The frame drawn over the last one (the still picture drawn again only under the live
+    /// objects), or over the still layer, gives the same picture, to the pixel, as the frame drawn
+    /// whole: while things move, after they settle, and with the canvas letterboxed in a wider window.
     /// </summary>
     [WindowTheory]
     [InlineData("step-question", "540x960", 20)]
@@ -62,11 +62,17 @@ public sealed class WindowTests(Display display)
     [InlineData("progress", "1600x1000", 3)]
     [InlineData("shop", "1600x1000", 3)]
     [InlineData("shop-preview", "540x960", 3)]
-    public void The_layered_frame_looks_the_same_as_the_frame_drawn_whole(string scene, string size, int leastFrames, int frames = 75)
+    // With the still picture kept in a layer of its own, as where the window does not keep its frames.
+    [InlineData("step-question", "540x960", 20, 75, true)]
+    [InlineData("coin-flight", "600x800", 20, 75, true)]
+    [InlineData("shop-scroll", "700x900", 150, 170, true)]
+    [InlineData("battle", "1080x1920", 20, 75, true)]
+    public void The_layered_frame_looks_the_same_as_the_frame_drawn_whole(string scene, string size, int leastFrames, int frames = 75, bool stillLayer = false)
     {
         using var dir = new TempDir();
+        string[] args = ["--data-dir", dir.Path, "--scene", scene, "--size", size, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--check-drawing"];
 
-        var run = Desktop.Run(["--data-dir", dir.Path, "--scene", scene, "--size", size, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--check-drawing"], display.Variables);
+        var run = Desktop.Run(stillLayer ? [.. args, "--still-layer"] : args, display.Variables);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
         var report = Desktop.Lines(run.Stderr).Single(l => l.Contains("frames compared"));
