@@ -57,8 +57,8 @@ public sealed record Options
         "  --export-history FILE.csv  write the answer history to FILE.csv and exit\n" +
         "  --check-drawing        draw each frame whole as well and report where the two differ\n" +
         "  --all-glyphs           give every font all its glyphs from the start (larger font atlases)\n" +
-        "  --still-layer          keep what does not move in a picture of its own, as where the window\n" +
-        "                         does not keep its frames (more memory)\n" +
+        "  --still-layer          keep what does not move in a picture of its own at any window size,\n" +
+        "                         as small windows do (more memory in a large window)\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>

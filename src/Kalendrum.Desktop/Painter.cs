@@ -203,14 +203,15 @@ public sealed unsafe class Painter : IDisposable
         frame.Build(canvas, Scale, Origin);
         frame.Classify(Raylib.GetTime(), lookOf, reachOf);
         KeepShownPictures();
-        // Where the window keeps its last frame, that frame is the still picture: what lies under
-        // the live objects is drawn again there, and no still layer is kept. Elsewhere the still
-        // layer is made once the window is found not to keep it.
+        // A large window that keeps its last frame uses that frame as the still picture: what lies
+        // under the live objects is drawn again there, and no still layer of the window's size is
+        // kept. A small window keeps the layer: copying from it costs less than drawing again, and
+        // the layer little memory. So does a window found not to keep its frames.
         var comparable = marked && markedWidth == windowWidth && markedHeight == windowHeight;
         var held = BackBufferHoldsLastFrame(windowWidth, windowHeight);
         if (held) lostFrames = 0;
         else if (comparable || !readBack) lostFrames++;
-        redrawUnder = !StillLayer && lostFrames < 3;
+        redrawUnder = !StillLayer && lostFrames < 3 && (long)windowWidth * windowHeight * 4 > LargeLayerBytes;
         if (redrawUnder && still.Id != 0) ReleaseStillLayer();
         if (frame.StillCount == 0 || (!held && redrawUnder) || (!redrawUnder && !StillLayerFits(windowWidth, windowHeight)))
         {
@@ -595,6 +596,9 @@ public sealed unsafe class Painter : IDisposable
 
     // Frames in a row the window was found not to keep its last frame; from three on, the still layer is kept.
     private int lostFrames;
+
+    /// <summary>The size from which a still layer is not kept where the window keeps its frames.</summary>
+    private const long LargeLayerBytes = 4L << 20;
     private bool redrawUnder;
     private Canvas? drawnCanvas;
     private int windowWidthNow;

@@ -62,10 +62,10 @@ public sealed class WindowTests(Display display)
     [InlineData("progress", "1600x1000", 3)]
     [InlineData("shop", "1600x1000", 3)]
     [InlineData("shop-preview", "540x960", 3)]
-    // With the still picture kept in a layer of its own, as where the window does not keep its frames.
-    [InlineData("step-question", "540x960", 20, 75, true)]
-    [InlineData("coin-flight", "600x800", 20, 75, true)]
-    [InlineData("shop-scroll", "700x900", 150, 170, true)]
+    // A large window draws over its last frame without a still layer; with --still-layer it keeps one, as small windows do.
+    [InlineData("coin-flight", "1080x1920", 20)]
+    [InlineData("shop-scroll", "1080x1920", 150, 170)]
+    [InlineData("coin-flight", "1080x1920", 20, 75, true)]
     [InlineData("battle", "1080x1920", 20, 75, true)]
     public void The_layered_frame_looks_the_same_as_the_frame_drawn_whole(string scene, string size, int leastFrames, int frames = 75, bool stillLayer = false)
     {
