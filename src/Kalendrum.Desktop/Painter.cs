@@ -260,7 +260,6 @@ public sealed unsafe class Painter : IDisposable
             ShiftList(view, listOffset - shownListOffset, windowHeight);
             DirtyWhereLookChanged(first, end, view);
             ListMoves++;
-
         }
 
         // The copy covers the window, so nothing needs clearing under it; texels map to pixels one to one.
@@ -300,10 +299,10 @@ public sealed unsafe class Painter : IDisposable
     }
 
     /// <summary>
-    /// The rows of a list that scrolled lately, as a run of the frame's items, and the opaque panel
-    /// under them, when the list can be kept in its ring: its rows are all live and share the
-    /// list's scissor, and under that scissor nothing but one opaque square panel shows before them.
-    /// (-1, -1) otherwise.
+    /// The rows of a list that scrolled lately, as a run of the frame's items, the opaque panel's
+    /// fill under them and the view they can be moved in, when they can be moved as pixels: they
+    /// are all live and share the list's scissor, and under it nothing but one opaque square panel
+    /// shows before them. (-1, -1) otherwise.
     /// </summary>
     private (int First, int End, Rgba Cover, PixelRect View) ScrollingList(int windowWidth, int windowHeight)
     {
@@ -456,12 +455,22 @@ public sealed unsafe class Painter : IDisposable
     /// <summary>Draws the list's rows again inside each rectangle: the panel's fill, then the list's objects that reach it.</summary>
     private void DrawListIn(List<PixelRect> rects, int first, int end, Color cover)
     {
-        foreach (var r in rects)
+        foreach (var r in rects) DrawAgainIn(r, cover, first, end, stillOnly: false);
+    }
+
+    /// <summary>Draws a rectangle of the frame again under its scissor: an opaque fill, then the
+    /// listed objects from <paramref name="from"/> up to <paramref name="to"/> (the still ones only,
+    /// if so asked) that reach it, in order.</summary>
+    private void DrawAgainIn(PixelRect r, Color fill, int from, int to, bool stillOnly)
+    {
+        ClipTo(r);
+        Raylib.DrawRectangle(r.X, r.Y, r.W, r.H, fill);
+        for (var i = from; i < to; i++)
         {
-            ClipTo(r);
-            Raylib.DrawRectangle(r.X, r.Y, r.W, r.H, cover);
-            for (var i = first; i < end; i++)
-                if (Overlap(frame[i].Reach, r)) DrawOwn(frame[i].Object);
+            ref var item = ref frame[i];
+            if ((stillOnly && item.Live) || !Overlap(item.Reach, r)) continue;
+            ClipTo(item.Clip.Intersect(r));
+            DrawOwn(item.Object);
         }
         ClipTo(PixelRect.None);
     }
@@ -575,23 +584,15 @@ public sealed unsafe class Painter : IDisposable
     /// <summary>The still picture inside a rectangle, drawn again: the night fill, the still objects that reach it, and the bands around the canvas.</summary>
     private void DrawStillIn(PixelRect r, int windowHeight)
     {
-        ClipTo(r);
-        Raylib.DrawRectangle(r.X, r.Y, r.W, r.H, PictureImages.ToColor(Look.Night));
-        for (var i = 0; i < frame.Count; i++)
-        {
-            ref var item = ref frame[i];
-            if (item.Live || !Overlap(item.Reach, r)) continue;
-            ClipTo(item.Clip.Intersect(r));
-            DrawOwn(item.Object);
-        }
+        DrawAgainIn(r, PictureImages.ToColor(Look.Night), 0, frame.Count, stillOnly: true);
         var cw = Canvas.Width * Scale;
         var ch = Canvas.Height * Scale;
         if (r.X < Origin.X || r.Y < Origin.Y || r.X + r.W > Origin.X + cw || r.Y + r.H > Origin.Y + ch)
         {
             ClipTo(r);
             Letterbox.Draw(drawnCanvas!, windowWidthNow, windowHeight, Origin, Scale, imageTexture);
+            ClipTo(PixelRect.None);
         }
-        ClipTo(PixelRect.None);
     }
 
     // Frames in a row the window was found not to keep its last frame; from three on, the still layer is kept.
