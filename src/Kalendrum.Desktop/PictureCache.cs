@@ -17,7 +17,7 @@ namespace Kalendrum.Desktop;
 /// picture rendered anew is written over it. Writing goes through a temporary file, so a reader
 /// never sees half a file; a cache that cannot be written is left alone.
 /// </summary>
-public static unsafe class PictureCache
+internal static unsafe class PictureCache
 {
     private static readonly byte[] Mark = "KLDPIX01"u8.ToArray();
     private const int HeaderLength = 8 + 8 + 8;

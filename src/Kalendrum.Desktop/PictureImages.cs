@@ -9,7 +9,7 @@ namespace Kalendrum.Desktop;
 /// Turns picture recipes into images with raylib's generators and drawing calls, each layer
 /// drawn on its own image and blended over the ones before with its alpha.
 /// </summary>
-public static class PictureImages
+internal static class PictureImages
 {
     public static Color ToColor(Rgba c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 

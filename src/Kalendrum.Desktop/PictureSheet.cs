@@ -11,7 +11,7 @@ namespace Kalendrum.Desktop;
 /// time each took. Needs no window. For timing (<c>--stats</c>) each picture is rendered a few
 /// times, one after the other, and the median is reported; otherwise they are made side by side.
 /// </summary>
-public static class PictureSheet
+internal static class PictureSheet
 {
     private const int TimedRenders = 5;
 

@@ -13,7 +13,7 @@ namespace Kalendrum.Desktop;
 /// colour is white, so the draw colour tints it. All the pieces share one texture, so a shape is
 /// one run of quads in raylib's batch.
 /// </summary>
-public sealed class SmoothShapes : IDisposable
+internal sealed class SmoothShapes : IDisposable
 {
     /// <summary>Masks kept at most; the least recently used goes first (a live resize makes new radii).</summary>
     private const int MaxMasks = 96;
