@@ -117,17 +117,17 @@ internal sealed class MovingList(FrameItems frame, CanvasFit fit, WidgetPainter 
     public ulong Print(PixelRect view, Rgba cover)
     {
         var state = new DrawnState();
-        void Walk(UiObject o)
+        void walk(UiObject o)
         {
             if (o is UiImage image) state.Add(widgets.ImageState(image));
             var children = o.Children;
-            for (var i = 0; i < children.Count; i++) Walk(children[i]);
+            for (var i = 0; i < children.Count; i++) walk(children[i]);
         }
         var rows = moving!.Children;
         for (var i = 0; i < rows.Count; i++)
         {
             state.Add(DrawnState.Of(rows[i]));
-            Walk(rows[i]);
+            walk(rows[i]);
         }
         state.Add(view.X);
         state.Add(view.Y);

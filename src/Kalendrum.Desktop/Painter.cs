@@ -88,31 +88,31 @@ internal sealed class Painter : IDisposable
     {
         var scale = CanvasFit.ScaleFor(windowWidth, windowHeight);
         var texts = new Dictionary<(int pixels, bool bold), List<string>>();
-        void Walk(UiObject o)
+        void walk(UiObject o)
         {
             if (!o.IsShown) return;
             switch (o)
             {
                 case Label { Text.Length: > 0 } l:
-                    Want(l.Size, l.Bold, l.Text);
+                    want(l.Size, l.Bold, l.Text);
                     break;
                 case Button b:
-                    Want(b.CaptionSize, true, Appearance.CaptionOf(b));
-                    if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey)) Want(TextSize.Small, false, b.Hotkey);
+                    want(b.CaptionSize, true, Appearance.CaptionOf(b));
+                    if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey)) want(TextSize.Small, false, b.Hotkey);
                     break;
                 case Toggle t:
-                    Want(TextSize.Large, false, t.Caption);
+                    want(TextSize.Large, false, t.Caption);
                     break;
             }
-            foreach (var c in o.Children) Walk(c);
+            foreach (var c in o.Children) walk(c);
         }
-        void Want(TextSize size, bool bold, string text)
+        void want(TextSize size, bool bold, string text)
         {
             var key = (TextPainter.PixelsAt(size, scale), bold);
             if (!texts.TryGetValue(key, out var list)) texts[key] = list = [];
             list.Add(text);
         }
-        Walk(root);
+        walk(root);
         foreach (var ((pixels, bold), list) in texts) fonts.Prepare(pixels, bold, list);
     }
 

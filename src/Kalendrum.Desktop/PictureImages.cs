@@ -80,7 +80,7 @@ internal static class PictureImages
             case LayerKind.PerlinNoise:
                 return Between(a, b, Noise(w, h, l.Seed, Math.Max(0.05f, l.Scale)));
             case LayerKind.Cellular:
-                Raylib.SetRandomSeed((uint)l.Seed);
+                _ = Raylib.SetRandomSeed((uint)l.Seed);
                 return Between(a, b, Raylib.GenImageCellular(w, h, Math.Max(4, (int)(l.Scale * k))));
             case LayerKind.Checked:
                 {
