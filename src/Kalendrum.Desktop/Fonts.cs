@@ -77,6 +77,9 @@ public sealed unsafe class Fonts : IDisposable
         faces[key] = face;
     }
 
+    /// <summary>The pixel size a text of this size is drawn at in a window of this scale.</summary>
+    public static int PixelsFor(TextSize size, float scale) => Math.Max(6, (int)MathF.Round(Look.FontSize(size) * scale));
+
     /// <summary>The font for a pixel size as it stands, for drawing texts laid out in it.</summary>
     public Font Get(int pixels, bool bold) => Get(pixels, bold, "");
 
