@@ -54,7 +54,7 @@ public sealed class FontAtlasTests(Display display)
     /// that start with the shown texts and gain the rest text by text: once as soon as its font
     /// holds it, and once after every text is laid out. Both must match the text drawn from fonts
     /// that hold every glyph. The scene fills the texts made at run time (the practice
-    /// explanation, the progress figures).
+    /// explanation, and the progress figures from four weeks of history).
     /// </summary>
     [WindowTheory]
     [InlineData("practice-wrong")]
@@ -62,6 +62,7 @@ public sealed class FontAtlasTests(Display display)
     public void Every_text_draws_the_same_from_fonts_gaining_glyphs_as_from_full_fonts(string scene)
     {
         using var dir = new TempDir();
+        ProgressWindowTests.WriteHistory(dir.Path);
         string[] sizes = ["540x960", "1080x1920", "1280x800", "1366x768", "1024x768", "720x1280", "800x600"];
         var run = Desktop.Run(["--data-dir", dir.Path, "--scene", scene, "--text-check", string.Join(',', sizes)], display.Variables, timeoutSeconds: 120);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
