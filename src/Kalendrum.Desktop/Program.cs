@@ -47,6 +47,15 @@ public static class Program
                     Log.Line(noDisplay);
                     return 1;
                 }
+                // The window library does not survive a display without the OpenGL it needs. Asked
+                // before the store is made: nothing is left half-made when the window cannot open.
+                var noGl = GlCheck.Problem();
+                if (noGl != null)
+                {
+                    DisplayCheck.Release();
+                    Log.Line(noGl);
+                    return 1;
+                }
                 return Window.Run(options, trace);
             }
         }
