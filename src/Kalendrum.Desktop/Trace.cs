@@ -11,7 +11,7 @@ namespace Kalendrum.Desktop;
 /// Like the log, the trace never stops the app: a file that cannot take a line (a full disk, a
 /// closed pipe) ends the trace with one log line, and the run goes on.
 /// </summary>
-public sealed class Trace : IDisposable
+internal sealed class Trace : IDisposable
 {
     private const int SettleFrames = 4;
     private StreamWriter? writer;
