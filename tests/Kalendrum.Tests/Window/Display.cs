@@ -10,9 +10,15 @@ public sealed class Display : IDisposable
 {
     private readonly Process? xvfb;
 
-    public Display()
+    public Display() : this(Environment.GetEnvironmentVariable("DISPLAY"), "1280x1024x24")
     {
-        var own = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    /// <summary>A private Xvfb whose one screen is of this size, as "WIDTHxHEIGHTxDEPTH".</summary>
+    public static Display OfSize(string screen) => new(null, screen);
+
+    private Display(string? own, string screen)
+    {
         if (!string.IsNullOrEmpty(own))
         {
             Name = own;
@@ -25,7 +31,7 @@ public sealed class Display : IDisposable
             RedirectStandardError = true,
         };
         // -displayfd makes Xvfb pick a free display and print its number once it is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         xvfb = Process.Start(start)!;
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();
