@@ -133,7 +133,11 @@ internal sealed class KeptFrame : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (shift)
-            foreach (var r in list.Dirty) DrawAgainIn(r, PictureImages.ToColor(cover), first, end, stillOnly: false);
+        {
+            // By index: a foreach over the list's interface would allocate its enumerator every frame.
+            var dirty = list.Dirty;
+            for (var i = 0; i < dirty.Count; i++) DrawAgainIn(dirty[i], PictureImages.ToColor(cover), first, end, stillOnly: false);
+        }
         copiedPrint = print;
         drawnLive.Clear();
         drawnLive.AddRange(liveNow);
