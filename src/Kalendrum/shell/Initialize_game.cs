@@ -147,7 +147,7 @@ public sealed class Initialize_game : Controller
         ShowStoreNotice();
     }
 
-    /// <summary>Tells the user once, at the launch that found it, that the store file was damaged and what came of it.</summary>
+    /// <summary>Tells the user once, at the launch that found it, that the store file was damaged and what came of it, or that it is only read.</summary>
     private void ShowStoreNotice()
     {
         switch (Prefs.Notice)
@@ -159,6 +159,10 @@ public sealed class Initialize_game : Controller
             case StoreNotice.NotRecovered:
                 store_notice_title.Text = "Progress not recovered";
                 store_notice_text.Text = "The file that keeps your progress was damaged and could not be read, so you start afresh.";
+                break;
+            case StoreNotice.Newer:
+                store_notice_title.Text = "Made by a newer Kalendrum";
+                store_notice_text.Text = "Your progress was saved by a newer version of Kalendrum.\nIt is shown, but what you do now is not kept.";
                 break;
             default:
                 return;
