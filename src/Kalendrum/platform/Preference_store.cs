@@ -38,6 +38,7 @@ public sealed class Preference_store : IDisposable
     private List<StoreOp>? open;
     private readonly HashSet<string> wrongTypeLogged = new(StringComparer.Ordinal);
     private bool busyLogged;
+    private bool waitedForRoom;
     private bool disposed;
 
     public Preference_store(IPreferenceBackend backend, Action<string>? log = null)
@@ -50,7 +51,7 @@ public sealed class Preference_store : IDisposable
     /// file for the history, and, where the file is to be written once it can be opened, the way to open it.
     /// </summary>
     internal Preference_store(IPreferenceBackend backend, Action<string> log, StoreNotice notice, SqliteConnection? readOnlyFile,
-        Func<IPreferenceBackend>? opener)
+        Func<IPreferenceBackend>? opener, bool waitingForRoom = false)
     {
         this.backend = backend;
         this.log = log;
@@ -58,6 +59,7 @@ public sealed class Preference_store : IDisposable
         this.opener = opener;
         // The reason it waits was said when the store was made.
         busyLogged = opener != null;
+        waitedForRoom = opener != null && waitingForRoom;
         Notice = notice;
         History = new Progress.AnswerHistory(this, this.log);
     }
@@ -300,7 +302,9 @@ public sealed class Preference_store : IDisposable
         if (busyLogged)
         {
             busyLogged = false;
-            log("preferences: the store is free again; the waiting changes are written");
+            log(waitedForRoom
+                ? "preferences: there is room on the disk again; the waiting changes are written"
+                : "preferences: the store is free again; the waiting changes are written");
         }
     }
 
@@ -310,7 +314,8 @@ public sealed class Preference_store : IDisposable
         BusyAttempts++;
         if (busyLogged) return;
         busyLogged = true;
-        log(StoreErrors.IsFull(code)
+        waitedForRoom = StoreErrors.IsFull(code);
+        log(waitedForRoom
             ? "preferences: the disk is full; changes wait and are written when there is room"
             : "preferences: the store is busy (another program holds it); changes wait and are written when it is free");
     }

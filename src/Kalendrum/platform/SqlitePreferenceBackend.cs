@@ -464,8 +464,9 @@ public sealed partial class SqlitePreferenceBackend : IPreferenceBackend
         {
             // Made newer by another copy while this one waited: never changed.
             if (StoreSchema.UserVersion(c) > StoreSchema.Version) throw NewerStore();
+            var mended = StoreSchema.Mend(c).ToList();
             StoreSchema.Migrate(c);
-            var mended = StoreSchema.Mend(c);
+            mended.AddRange(StoreSchema.Mend(c));
             if (mended.Count > 0) log($"history: mended the answer history in {path} ({string.Join(", ", mended)}); no answer was lost");
             foreach (var side in new[] { "-wal", "-shm" }) MakeOwnerOnly(path + side, create: false);
             return new SqlitePreferenceBackend(c);

@@ -27,8 +27,9 @@ internal static class StoreSchema
         c => Exec(c, AsideIfThere(c, "answers") + AnswerSchema.AnswersTable + ";" + string.Join(";", AnswerSchema.Indexes.Select(i => i.Create))),
         // 3: running totals of the answers per day and mode, counted by a trigger in each answer's own
         //    transaction, so that the progress screen reads days, not answers; filled from the answers
-        //    already there.
-        c => Exec(c, AnswerSchema.DaysTable + ";" + AnswerSchema.DaysTrigger + ";" + AnswerSchema.FillDays),
+        //    already there (totals left by a later version that was moved back are counted again).
+        c => Exec(c, "DROP TRIGGER IF EXISTS answer_days_count; DROP TABLE IF EXISTS answer_days;" +
+            AnswerSchema.DaysTable + ";" + AnswerSchema.DaysTrigger + ";" + AnswerSchema.FillDays),
     ];
 
     /// <summary>A statement that renames a table of that name to a free name, or "" when there is none.</summary>
@@ -88,10 +89,10 @@ internal static class StoreSchema
             return "has a preferences table whose key is not its primary key";
         if (columns.Exists(col => col.name is not ("key" or "value") && col.notNull && !col.hasDefault))
             return "has a preferences table with another column that must be filled";
-        // Only a value column without a type (or BLOB) keeps each value as written: any other type
-        // turns integers into texts or real numbers, or texts that look like numbers into numbers.
-        if (ConvertingAffinity(columns.Find(col => col.name == "value").type) is { } affinity)
-            return $"has a preferences table whose value column has {affinity} affinity";
+        // A value column of TEXT or REAL affinity turns the stored integers into texts or real
+        // numbers, which then read as missing, and each award would replace the total.
+        if (Affinity(columns.Find(col => col.name == "value").type) is "TEXT" or "REAL")
+            return $"has a preferences table whose value column has {Affinity(columns.Find(col => col.name == "value").type)} affinity";
         using (var cmd = c.CreateCommand())
         {
             cmd.CommandText = "SELECT strict FROM pragma_table_list WHERE name = 'preferences' AND schema = 'main'";
@@ -101,7 +102,7 @@ internal static class StoreSchema
     }
 
     /// <summary>The affinity of a declared column type, by SQLite's rules; null for BLOB (no conversion).</summary>
-    public static string? ConvertingAffinity(string declared) =>
+    private static string? Affinity(string declared) =>
         declared.Contains("INT", StringComparison.Ordinal) ? "INTEGER"
         : declared.Contains("CHAR", StringComparison.Ordinal) || declared.Contains("CLOB", StringComparison.Ordinal) || declared.Contains("TEXT", StringComparison.Ordinal) ? "TEXT"
         : declared.Length == 0 || declared.Contains("BLOB", StringComparison.Ordinal) ? null
@@ -111,13 +112,14 @@ internal static class StoreSchema
     /// <summary>
     /// Puts back what the answer history of a file of this version lacks or has changed: the answer
     /// table, its indexes, the totals per day and their trigger (the totals are counted again from
-    /// the answers when either was not as made). Runs in one transaction; returns what was mended,
+    /// the answers when either was not as made). Run before the migration too, whose later steps
+    /// build on the answer table. Runs in one transaction; returns what was mended,
     /// empty when nothing was. The answer table's own shape is checked before, where a foreign one
     /// is set aside with its readable rows copied.
     /// </summary>
     public static IReadOnlyList<string> Mend(SqliteConnection c)
     {
-        if (UserVersion(c) != Version || Drift(c).Count == 0) return [];
+        if (UserVersion(c) < 2 || UserVersion(c) > Version || Drift(c).Count == 0) return [];
         Exec(c, "BEGIN IMMEDIATE");
         try
         {
@@ -150,9 +152,10 @@ internal static class StoreSchema
         foreach (var (name, create) in AnswerSchema.Indexes)
             if (tableMissing || made.GetValueOrDefault(name) != create)
                 drift.Add(($"the index {name} was {(made.ContainsKey(name) ? "changed" : "missing")}", $"DROP INDEX IF EXISTS {name}; {create}"));
+        // The totals come with version 3; a file of version 2 gains them by the migration.
         var daysSound = made.GetValueOrDefault("answer_days") == AnswerSchema.DaysTable;
         var countSound = made.GetValueOrDefault("answer_days_count") == AnswerSchema.DaysTrigger;
-        if (!daysSound || !countSound)
+        if (UserVersion(c) >= 3 && (!daysSound || !countSound))
             drift.Add((!daysSound ? "the totals per day were missing or changed" : "the trigger that keeps the totals per day was missing or changed",
                 "DROP TRIGGER IF EXISTS answer_days_count; DROP TABLE IF EXISTS answer_days; " +
                 AnswerSchema.DaysTable + "; " + AnswerSchema.DaysTrigger + "; " + AnswerSchema.FillDays));
