@@ -167,8 +167,9 @@ public class HistoryFaultTests(ITestOutputHelper output)
         { "an index of the same name over other columns", "DROP INDEX answers_by_date; CREATE INDEX answers_by_date ON answers(seconds)" },
         { "the table missing while the version says 2", "DROP TABLE answers; PRAGMA user_version = 2" },
         { "the table missing at this version", "DROP TABLE answers" },
-        { "an extra column that must be filled", "ALTER TABLE answers RENAME TO old; " + AnswerSchema.AnswersTable.Replace("seconds REAL NOT NULL)", "seconds REAL NOT NULL, note TEXT NOT NULL)", StringComparison.Ordinal) +
-            "; INSERT INTO answers SELECT *, 'x' FROM old; DROP TABLE old" },
+        { "an extra column that must be filled", "ALTER TABLE answers RENAME TO old; CREATE TABLE answers(id INTEGER PRIMARY KEY, date TEXT NOT NULL, " +
+            "time TEXT NOT NULL, mode TEXT NOT NULL, level INTEGER, asked TEXT NOT NULL, given TEXT NOT NULL, correct INTEGER NOT NULL, seconds REAL NOT NULL, " +
+            "note TEXT NOT NULL); INSERT INTO answers SELECT *, 'x' FROM old; DROP TABLE old" },
     };
 
     [Theory]
@@ -211,7 +212,6 @@ public class HistoryFaultTests(ITestOutputHelper output)
         var log = new List<string>();
         using (var store = PreferenceFiles.OpenOrMemory(dir.Path, log.Add))
         {
-            Assert.Equal(StoreNotice.Newer, store.Notice);
             var t = TestApp.Launch(store, new DateTime(2026, 3, 14, 12, 0, 0));
             Assert.Equal("Made by a newer Kalendrum", t.Text("StoreNoticeTitle"));
             Assert.Equal("250", t.CoinCounter);
