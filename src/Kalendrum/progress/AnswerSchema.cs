@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Kalendrum.Progress;
 
@@ -35,12 +36,36 @@ public static class AnswerSchema
     public static string Sound(string row, params string[] columns) =>
         string.Join(" AND ", Named(columns).Select(c => $"coalesce(({string.Format(c.Check, row)}), 0)"));
 
-    /// <summary>The first of the named columns whose value is not sound, or NULL for a sound row.</summary>
-    public static string FirstDamaged(params string[] columns) =>
-        "CASE " + string.Concat(Named(columns).Select(c => $"WHEN NOT coalesce(({string.Format(c.Check, "")}), 0) THEN '{c.Column}' ")) + "END";
-
     private static IEnumerable<(string Column, string Check)> Named(string[] columns) =>
         columns.Length == 0 ? Checks : Checks.Where(c => columns.Contains(c.Column));
+
+    /// <summary>
+    /// Whether a value read for a column is sound as the checks above have it: of its type and in its
+    /// range (the texts' forms are checked where they are parsed). The same rules as the SQL, for the
+    /// reads, where judging in SQL would cost more than reading. <paramref name="type"/> is SQLite's
+    /// storage class of the value (raw.SQLITE_INTEGER and so on); <paramref name="integer"/> and
+    /// <paramref name="real"/> are the value read as each.
+    /// </summary>
+    public static bool Sound(string column, int type, long integer, double real) => column switch
+    {
+        "level" => type == raw.SQLITE_NULL || InRange(type, integer, 0, HighestLevel),
+        "correct" => InRange(type, integer, 0, 1),
+        "seconds" => type is raw.SQLITE_FLOAT or raw.SQLITE_INTEGER && real is >= 0 and <= int.MaxValue,
+        _ => type == raw.SQLITE_TEXT,
+    };
+
+    /// <summary>The same for a value as Microsoft.Data.Sqlite gives it (a long, a double, a string, a byte array or DBNull).</summary>
+    public static bool Sound(string column, object value) => value switch
+    {
+        long l => Sound(column, raw.SQLITE_INTEGER, l, l),
+        double d => Sound(column, raw.SQLITE_FLOAT, 0, d),
+        string => Sound(column, raw.SQLITE_TEXT, 0, 0),
+        DBNull => Sound(column, raw.SQLITE_NULL, 0, 0),
+        _ => Sound(column, raw.SQLITE_BLOB, 0, 0),
+    };
+
+    /// <summary>An integer between two bounds (those of a count are the 32-bit range's).</summary>
+    public static bool InRange(int type, long value, long min, long max) => type == raw.SQLITE_INTEGER && value >= min && value <= max;
 
     // ---- the running totals per day and mode ----
 
@@ -59,11 +84,6 @@ public static class AnswerSchema
     public static string FillDays =>
         "INSERT INTO answer_days(date, mode, answers, correct) SELECT date, mode, count(*), sum(correct) FROM answers WHERE " +
         Sound("") + " GROUP BY date, mode";
-
-    /// <summary>What makes a total sound: a day and a mode as in the answers, at least one answer, right ones no more than all.</summary>
-    public static string SoundDay =>
-        Sound("", "date", "mode") + " AND typeof(answers) = 'integer' AND answers BETWEEN 1 AND 2147483647 " +
-        "AND typeof(correct) = 'integer' AND correct BETWEEN 0 AND answers";
 
     // ---- the indexes (as made when the history was added; their texts never change) ----
 
