@@ -161,8 +161,8 @@ public sealed class Initialize_game : Controller
                 store_notice_text.Text = "The file that keeps your progress was damaged and could not be read, so you start afresh.";
                 break;
             case StoreNotice.Newer:
-                store_notice_title.Text = "Made by a newer Kalendrum";
-                store_notice_text.Text = "Your progress was saved by a newer version of Kalendrum.\nIt is shown, but what you do now is not kept.";
+                store_notice_title.Text = "Progress not saved";
+                store_notice_text.Text = "A newer Kalendrum saved your progress.\nIt is shown, but what you do now is not kept.";
                 break;
             default:
                 return;

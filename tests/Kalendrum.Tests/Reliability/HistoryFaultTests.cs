@@ -213,7 +213,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         using (var store = PreferenceFiles.OpenOrMemory(dir.Path, log.Add))
         {
             var t = TestApp.Launch(store, new DateTime(2026, 3, 14, 12, 0, 0));
-            Assert.Equal("Made by a newer Kalendrum", t.Text("StoreNoticeTitle"));
+            Assert.Equal("Progress not saved", t.Text("StoreNoticeTitle"));
             Assert.Equal("250", t.CoinCounter);
             t.Press("Plus100Button");
             Assert.Equal("350", t.CoinCounter);
