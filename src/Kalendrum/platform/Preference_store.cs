@@ -436,7 +436,7 @@ public sealed class Preference_store : IDisposable
         if (!Flush(bound))
         {
             var keys = waiting.SelectMany(w => w.Keys()).Distinct(StringComparer.Ordinal).ToList();
-            log($"preferences: closing with {waiting.Count} change{(waiting.Count == 1 ? "" : "s")} not written, because the store stayed busy: " +
+            log($"preferences: closing with {waiting.Count} change{(waiting.Count == 1 ? "" : "s")} not written, because {(waitedForRoom ? "the disk stayed full" : "the store stayed busy")}: " +
                 string.Join(", ", keys));
         }
         try { backend.Dispose(); } catch (Exception e) when (StoreErrors.IsStoreError(e)) { }

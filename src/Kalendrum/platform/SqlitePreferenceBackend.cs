@@ -322,6 +322,8 @@ public sealed partial class SqlitePreferenceBackend : IPreferenceBackend
             using (var r = tables.ExecuteReader())
                 while (r.Read()) names.Add(r.GetString(0));
             if (names.Count == 0) return new(null);
+            // No version of the app writes one: the steps to take from it are unknown.
+            if (StoreSchema.UserVersion(c) < 0) return new("has a version number below zero", true);
             if (!names.Contains("preferences")) return new("holds no preferences table (a foreign file)");
             if (StoreSchema.PreferencesShapeProblem(c) is { } shape)
                 return new(shape, !shape.Contains("foreign", StringComparison.Ordinal), Converted: shape.Contains("affinity", StringComparison.Ordinal));

@@ -309,7 +309,7 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
 
     private bool Has(string name)
     {
-        using var q = Query("SELECT count(*) FROM sqlite_master WHERE name = $since", name);
+        using var q = Query("SELECT count(*) FROM sqlite_master WHERE name = $name", name);
         return (long)q.ExecuteScalar()! > 0;
     }
 
@@ -341,11 +341,11 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
         }
     }
 
-    private SqliteCommand Query(string sql, string? since = null)
+    private SqliteCommand Query(string sql, string? name = null)
     {
         var q = connection.CreateCommand();
         q.CommandText = sql;
-        if (since != null) q.Parameters.AddWithValue("$since", since);
+        if (name != null) q.Parameters.AddWithValue("$name", name);
         return q;
     }
 

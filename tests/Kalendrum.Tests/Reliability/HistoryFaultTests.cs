@@ -167,6 +167,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         { "an index of the same name over other columns", "DROP INDEX answers_by_date; CREATE INDEX answers_by_date ON answers(seconds)" },
         { "the table missing while the version says 2", "DROP TABLE answers; PRAGMA user_version = 2" },
         { "the table missing at this version", "DROP TABLE answers" },
+        { "a version number below zero", "PRAGMA user_version = -3" },
         { "an extra column that must be filled", "ALTER TABLE answers RENAME TO old; CREATE TABLE answers(id INTEGER PRIMARY KEY, date TEXT NOT NULL, " +
             "time TEXT NOT NULL, mode TEXT NOT NULL, level INTEGER, asked TEXT NOT NULL, given TEXT NOT NULL, correct INTEGER NOT NULL, seconds REAL NOT NULL, " +
             "note TEXT NOT NULL); INSERT INTO answers SELECT *, 'x' FROM old; DROP TABLE old" },
