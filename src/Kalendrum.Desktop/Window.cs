@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Kalendrum.Desktop;
 
 /// <summary>The window: builds the app on the desktop's services and runs it frame by frame.</summary>
-public static class Window
+internal static class Window
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -48,7 +48,8 @@ public static class Window
             // The start's threads have ended (the icon file's writer reads no environment): none reads it while it changes.
             finally { compose.Restore(); }
             started.SetWindowIcon();
-            Loop(options, started, trace);
+            if (options.TextCheck is { } sizes) TextCheck.Write(started.App.Runtime.Canvas, sizes, Console.Out);
+            else Loop(options, started, trace);
         }
         finally
         {
