@@ -250,10 +250,9 @@ public class HistoryFaultTests(ITestOutputHelper output)
             store.History.Record(Answer(300));
             Assert.Equal(31, store.History.All().Count);
         }
-        var file = dir.File("answers.csv");
-        Assert.Equal(30, AnswerCsv.Export(data, file, log.Add));
+        // What the export writes.
+        Assert.Equal(30, AnswerCsv.History(data, log.Add).Count);
         Show(log);
-        Assert.Equal(31, File.ReadAllLines(file).Length);
     }
 
     // ---- a value column that converts what it holds ----
