@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-using Kalendrum.Platform;
 using Raylib_cs;
 
 namespace Kalendrum.Desktop;
@@ -56,7 +53,7 @@ public sealed unsafe class Fonts : IDisposable
     {
         regularPath = Find(false);
         boldPath = Find(true) ?? regularPath;
-        if (regularPath == null) Log.Line("no TrueType font found (fc-match, DejaVu): using raylib's default font");
+        if (regularPath == null) Log.Line("no TrueType font found: using raylib's default font");
     }
 
     /// <summary>
@@ -261,56 +258,11 @@ public sealed unsafe class Fonts : IDisposable
         return list.Distinct().ToArray();
     }
 
-    private static readonly string[] RegularPaths =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
-    ];
-
-    private static readonly string[] BoldPaths =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
-    ];
-
+    /// <summary>The first of the system's fonts that is there and is a font.</summary>
     private static string? Find(bool bold)
     {
-        // Ask fontconfig for a sans font that has the check mark, so the marks draw too; its
-        // answer is kept in the cache folder, as a start that runs fc-match takes longer.
-        var matched = FontMatches.Find(bold ? "sans-serif:bold:charset=2713 2039" : "sans-serif:charset=2713 2039", FcMatch, Log.Line);
-        if (matched != null) return matched;
-        foreach (var p in bold ? BoldPaths : RegularPaths)
-            if (File.Exists(p)) return p;
+        foreach (var p in Systems.Current.SystemFonts(bold))
+            if (Linux.FontMatches.IsFont(p)) return p;
         return null;
-    }
-
-    private static string? FcMatch(string pattern)
-    {
-        // From PATH's own folders, never the current one.
-        if (ProgramPath.Find("fc-match") is not { } fcMatch) return null;
-        var start = new ProcessStartInfo(fcMatch)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("--format=%{file}");
-        start.ArgumentList.Add(pattern);
-        try
-        {
-            using var p = Process.Start(start);
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) return null;
-            return p.ExitCode == 0 && output.Length > 0 ? output : null;
-        }
-        catch (Win32Exception)
-        {
-            return null;
-        }
     }
 }

@@ -17,7 +17,7 @@ public static class Program
             Log.Out(Options.Usage);
             return 0;
         }
-        if (options.ExportHistory != null) return ExportHistory(options.DataDir ?? Platform.PreferenceFiles.DefaultDataDir(), options.ExportHistory);
+        if (options.ExportHistory != null) return ExportHistory(options.DataDir ?? Systems.DefaultDataDir(), options.ExportHistory);
         try
         {
             if (options.WriteIcon != null)
@@ -62,8 +62,13 @@ public static class Program
         }
     }
 
-    private static int ExportHistory(string dataDir, string file)
+    private static int ExportHistory(string? dataDir, string file)
     {
+        if (dataDir == null)
+        {
+            Log.Line(Systems.NoDataDir);
+            return 1;
+        }
         try
         {
             var rows = Progress.AnswerCsv.Export(dataDir, file, Log.Line);

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Kalendrum.Platform;
+namespace Kalendrum.Desktop.Linux;
 
 /// <summary>
 /// The C library's own environment, which native libraries read (the managed view of .NET is a

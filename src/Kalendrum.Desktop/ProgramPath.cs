@@ -1,4 +1,4 @@
-namespace Kalendrum.Platform;
+namespace Kalendrum.Desktop;
 
 /// <summary>
 /// Finds an outside program in the absolute folders of PATH only. An empty entry or a relative one

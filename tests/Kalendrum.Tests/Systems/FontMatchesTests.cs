@@ -1,7 +1,8 @@
+using Kalendrum.Desktop.Linux;
 using Kalendrum.Platform;
 using Kalendrum.Tests.Driver;
 
-namespace Kalendrum.Tests.Window;
+namespace Kalendrum.Tests.Systems;
 
 /// <summary>fontconfig's answers kept in the cache folder, so that a start need not run fc-match.</summary>
 public sealed class FontMatchesTests

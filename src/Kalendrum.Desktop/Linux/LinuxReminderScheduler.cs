@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using Kalendrum.Platform;
 
-namespace Kalendrum.Reminders;
+namespace Kalendrum.Desktop.Linux;
 
 /// <summary>
 /// Schedules reminders on a Linux desktop as one persistent systemd user timer: a .timer and a
@@ -74,7 +74,7 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
     /// called from that thread.
     /// </summary>
     public static INotificationScheduler Create(string iconPath, Action<string> log) =>
-        Create(iconPath, log, Environment.GetEnvironmentVariable, File.Exists, () => DateTime.UtcNow, RunProgram, inBackground: true);
+        Create(iconPath, log, Systems.Variable, File.Exists, () => DateTime.UtcNow, RunProgram, inBackground: true);
 
     internal static LinuxReminderScheduler Create(string iconPath, Action<string> log, Func<string, string?> env,
         Func<string, bool> exists, Func<DateTime> utcNow, ProgramRunner run, bool inBackground = false)
@@ -84,17 +84,8 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
     }
 
     /// <summary>$XDG_CONFIG_HOME/systemd/user, else ~/.config/systemd/user; null without either.</summary>
-    public static string? UnitDirectory(Func<string, string?> env)
-    {
-        var config = env("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-        {
-            var home = env("HOME");
-            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return null;
-            config = Path.Combine(home, ".config");
-        }
-        return Path.Combine(config, "systemd", "user");
-    }
+    public static string? UnitDirectory(Func<string, string?> env) =>
+        LinuxFolders.Below(LinuxFolders.Base(env, "XDG_CONFIG_HOME", ".config"), "systemd", "user");
 
     /// <summary>Finds the programs on PATH and the session bus; returns the reason when something is missing.</summary>
     internal static (Tools? tools, string? missing) Probe(Func<string, string?> env, Func<string, bool> exists)

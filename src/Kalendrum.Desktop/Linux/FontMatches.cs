@@ -1,4 +1,4 @@
-namespace Kalendrum.Platform;
+namespace Kalendrum.Desktop.Linux;
 
 /// <summary>
 /// The font files that fontconfig matched to the app's font patterns, kept in the user's cache
@@ -54,24 +54,18 @@ public static class FontMatches
     /// The modification times of the folders whose change can change fontconfig's answers: its
     /// configuration, its caches (rewritten when fonts are added or removed) and the users' font folders.
     /// </summary>
-    public static string Stamp() => Stamp(Environment.GetEnvironmentVariable);
+    public static string Stamp() => Stamp(Systems.Variable);
 
     internal static string Stamp(Func<string, string?> variables)
     {
         var home = variables("HOME");
-        string? Under(string variable, string fallback, string child)
-        {
-            var root = variables(variable);
-            if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
-                root = string.IsNullOrEmpty(home) ? null : System.IO.Path.Combine(home, fallback);
-            return root == null ? null : System.IO.Path.Combine(root, child);
-        }
         string?[] folders =
         [
             "/etc/fonts", "/etc/fonts/conf.d", "/var/cache/fontconfig", "/usr/share/fonts", "/usr/local/share/fonts",
-            Under("XDG_CONFIG_HOME", ".config", "fontconfig"), Under("XDG_CACHE_HOME", ".cache", "fontconfig"),
-            Under("XDG_DATA_HOME", System.IO.Path.Combine(".local", "share"), "fonts"),
-            string.IsNullOrEmpty(home) ? null : System.IO.Path.Combine(home, ".fonts"),
+            LinuxFolders.Below(LinuxFolders.Base(variables, "XDG_CONFIG_HOME", ".config"), "fontconfig"),
+            LinuxFolders.Below(LinuxFolders.Base(variables, "XDG_CACHE_HOME", ".cache"), "fontconfig"),
+            LinuxFolders.Below(LinuxFolders.Base(variables, "XDG_DATA_HOME", ".local", "share"), "fonts"),
+            SystemPaths.IsUnixAbsolute(home) ? LinuxFolders.Below(home, ".fonts") : null,
         ];
         return string.Join(" ", folders.Select(d => d != null && Directory.Exists(d)
             ? Directory.GetLastWriteTimeUtc(d).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture)
