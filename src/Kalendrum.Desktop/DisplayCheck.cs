@@ -4,7 +4,7 @@ namespace Kalendrum.Desktop;
 /// Looks for a display before the window library is asked for one, where the system needs it
 /// (the X display on Linux): that library does not survive a display it cannot open.
 /// </summary>
-public static class DisplayCheck
+internal static class DisplayCheck
 {
     public const string CannotOpen = "cannot open a window on this display";
 

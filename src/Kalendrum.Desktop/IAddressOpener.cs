@@ -1,7 +1,7 @@
 namespace Kalendrum.Desktop;
 
 /// <summary>Opens an address with the application the system has for its scheme.</summary>
-public interface IAddressOpener
+internal interface IAddressOpener
 {
     /// <summary>Whether something here opens addresses of the scheme, and if not, why (for one log line). May take a while: asked off the frame.</summary>
     (bool found, string? why) CanOpen(string scheme);

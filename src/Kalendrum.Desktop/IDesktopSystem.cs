@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Desktop;
 
 /// <summary>What the app needs of the operating system it runs on; one implementation per system.</summary>
-public interface IDesktopSystem
+internal interface IDesktopSystem
 {
     /// <summary>The store's and the cache's folders by this system's rules.</summary>
     SystemFolders Folders { get; }

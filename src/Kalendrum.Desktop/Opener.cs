@@ -4,7 +4,7 @@ using System.Diagnostics;
 namespace Kalendrum.Desktop;
 
 /// <summary>Runs a system's opener program on one address, as its one argument.</summary>
-public static class Opener
+internal static class Opener
 {
     /// <summary>
     /// Starts the program and returns at once; the opener may wait for the application it starts,

@@ -5,7 +5,7 @@ namespace Kalendrum.Desktop;
 /// (which would mean the current folder) is skipped, so a file of the same name in the current
 /// folder is never run in its place.
 /// </summary>
-public static class ProgramPath
+internal static class ProgramPath
 {
     /// <summary>The program's full path on this process's PATH, or null.</summary>
     public static string? Find(string program) => Find(program, Environment.GetEnvironmentVariable("PATH"), IsExecutableFile);

@@ -5,4 +5,4 @@ namespace Kalendrum.Desktop;
 /// what it can make again in <see cref="Cache"/>. Either is null when the environment names no
 /// usable home for it.
 /// </summary>
-public sealed record SystemFolders(string? Data, string? Cache);
+internal sealed record SystemFolders(string? Data, string? Cache);

@@ -4,7 +4,7 @@ namespace Kalendrum.Desktop;
 /// Paths written by a given system's rules whatever system this process runs on, so that each
 /// system's folders can be worked out (and tested) anywhere.
 /// </summary>
-public static class SystemPaths
+internal static class SystemPaths
 {
     /// <summary>Whether a path starts at the root of a Unix file system.</summary>
     public static bool IsUnixAbsolute(string? path) => !string.IsNullOrEmpty(path) && path[0] == '/';

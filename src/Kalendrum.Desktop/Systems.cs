@@ -5,7 +5,7 @@ using Kalendrum.Desktop.Windows;
 namespace Kalendrum.Desktop;
 
 /// <summary>The one place that picks the system's services, once, from the system the process runs on.</summary>
-public static class Systems
+internal static class Systems
 {
     public static IDesktopSystem Current { get; } = Pick();
 

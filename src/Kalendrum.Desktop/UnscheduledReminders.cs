@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Desktop;
 
 /// <summary>Where reminders cannot be scheduled: says why once, and schedules nothing.</summary>
-public sealed class UnscheduledReminders(Action<string> log, string why) : INotificationScheduler
+internal sealed class UnscheduledReminders(Action<string> log, string why) : INotificationScheduler
 {
     private bool told;
 

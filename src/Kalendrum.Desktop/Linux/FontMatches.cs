@@ -8,7 +8,7 @@ namespace Kalendrum.Desktop.Linux;
 /// otherwise the pattern is asked again and the new answer kept. A damaged or foreign file is
 /// ignored and written anew; a cache that cannot be written is left alone.
 /// </summary>
-public static class FontMatches
+internal static class FontMatches
 {
     public const string FileName = "fonts";
     private const string Mark = "kalendrum font matches 1";

@@ -5,7 +5,7 @@ namespace Kalendrum.Desktop.Linux;
 /// A relative value is ignored, as those rules ask, and so is a relative home: either would make
 /// the folder depend on where the app was started.
 /// </summary>
-public static class LinuxFolders
+internal static class LinuxFolders
 {
     public const string Name = "kalendrum";
 

@@ -12,7 +12,7 @@ namespace Kalendrum.Desktop.Linux;
 /// Scheduling again replaces the one timer; <see cref="Cancel"/> removes it. Every program runs
 /// with an argument list; no shell is involved.
 /// </summary>
-public sealed class LinuxReminderScheduler : INotificationScheduler
+internal sealed class LinuxReminderScheduler : INotificationScheduler
 {
     public const string UnitName = "kalendrum-reminder";
     public const string TimerUnit = UnitName + ".timer";

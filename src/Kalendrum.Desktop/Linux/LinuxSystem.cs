@@ -5,7 +5,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Desktop.Linux;
 
 /// <summary>Linux: XDG folders, the X display check, fontconfig, a systemd user timer, xdg-open.</summary>
-public sealed class LinuxSystem : IDesktopSystem
+internal sealed class LinuxSystem : IDesktopSystem
 {
     public SystemFolders Folders { get; } = LinuxFolders.From(Systems.Variable);
 

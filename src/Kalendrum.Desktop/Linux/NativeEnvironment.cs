@@ -7,7 +7,7 @@ namespace Kalendrum.Desktop.Linux;
 /// copy that they never see). A variable is set for a while and then given back the value it
 /// had. Only on Linux; elsewhere nothing is set.
 /// </summary>
-public static partial class NativeEnvironment
+internal static partial class NativeEnvironment
 {
     /// <summary>The variable as the C library sees it, or null.</summary>
     public static string? Get(string name)

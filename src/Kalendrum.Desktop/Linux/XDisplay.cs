@@ -10,7 +10,7 @@ namespace Kalendrum.Desktop.Linux;
 /// an X server that sees its last client leave resets itself, and a window that connects during
 /// the reset waits for it to end (about 25 ms on a bare server).
 /// </summary>
-public static partial class XDisplay
+internal static partial class XDisplay
 {
     /// <summary>Null when the X display answers and has the screen asked for, else a one-line reason.</summary>
     public static string? Problem() =>

@@ -4,7 +4,7 @@ using System.Diagnostics;
 namespace Kalendrum.Desktop.Linux;
 
 /// <summary>Opens addresses with xdg-open, after xdg-mime has said which application takes the scheme.</summary>
-public sealed class XdgOpener : IAddressOpener
+internal sealed class XdgOpener : IAddressOpener
 {
     private static readonly TimeSpan QueryTimeout = TimeSpan.FromSeconds(5);
 

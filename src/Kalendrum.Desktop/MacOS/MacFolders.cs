@@ -1,7 +1,7 @@
 namespace Kalendrum.Desktop.MacOS;
 
 /// <summary>The store in ~/Library/Application Support/Kalendrum, the cache in ~/Library/Caches/Kalendrum.</summary>
-public static class MacFolders
+internal static class MacFolders
 {
     public const string Name = "Kalendrum";
 

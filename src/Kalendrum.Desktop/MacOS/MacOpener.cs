@@ -5,7 +5,7 @@ namespace Kalendrum.Desktop.MacOS;
 /// for the scheme. Every Mac has a browser; other schemes are not asked about, and count as ones
 /// that cannot be opened.
 /// </summary>
-public sealed class MacOpener : IAddressOpener
+internal sealed class MacOpener : IAddressOpener
 {
     public const string Program = "/usr/bin/open";
 

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Desktop.MacOS;
 
 /// <summary>macOS: the Library folders, the system's fonts, a LaunchAgent, /usr/bin/open.</summary>
-public sealed class MacSystem : IDesktopSystem
+internal sealed class MacSystem : IDesktopSystem
 {
     public SystemFolders Folders { get; } = MacFolders.From(Systems.Variable);
 

@@ -10,7 +10,7 @@ namespace Kalendrum.Desktop.Windows;
 /// scheme; a scheme counts as openable when it is registered as a URL protocol.
 /// </summary>
 [SupportedOSPlatform("windows")]
-public sealed class ShellOpener : IAddressOpener
+internal sealed class ShellOpener : IAddressOpener
 {
     public (bool found, string? why) CanOpen(string scheme)
     {

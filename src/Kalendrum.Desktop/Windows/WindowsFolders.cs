@@ -5,7 +5,7 @@ namespace Kalendrum.Desktop.Windows;
 /// (%LOCALAPPDATA%\Kalendrum\Cache), as Windows keeps them apart: a roaming profile carries the
 /// progress, never what can be made again. Without the variable, its folder under the user's profile.
 /// </summary>
-public static class WindowsFolders
+internal static class WindowsFolders
 {
     public const string Name = "Kalendrum";
 

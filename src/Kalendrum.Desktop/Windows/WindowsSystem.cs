@@ -5,7 +5,7 @@ namespace Kalendrum.Desktop.Windows;
 
 /// <summary>Windows: the application data folders, the system's fonts folder, a scheduled task, ShellExecute.</summary>
 [SupportedOSPlatform("windows")]
-public sealed class WindowsSystem : IDesktopSystem
+internal sealed class WindowsSystem : IDesktopSystem
 {
     public SystemFolders Folders { get; } = WindowsFolders.From(Systems.Variable);
 
