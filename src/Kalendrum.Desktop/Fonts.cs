@@ -1,3 +1,4 @@
+using Kalendrum.Platform;
 using Raylib_cs;
 
 namespace Kalendrum.Desktop;
