@@ -5,9 +5,6 @@ using Xunit.Abstractions;
 
 namespace Kalendrum.Tests.Reliability;
 
-// The executable's runner, not the desktop project's namespace of the same name.
-using Desktop = Kalendrum.Tests.Window.Desktop;
-
 /// <summary>The real window starts on every damaged or unusable store and exits cleanly.</summary>
 [Collection(WindowCollection.Name)]
 public class DamagedStoreWindowTests(Display display, ITestOutputHelper output)

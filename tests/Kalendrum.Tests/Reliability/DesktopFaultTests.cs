@@ -6,9 +6,6 @@ using Xunit.Abstractions;
 
 namespace Kalendrum.Tests.Reliability;
 
-// The executable's runner, not the desktop project's namespace of the same name.
-using Desktop = Kalendrum.Tests.Window.Desktop;
-
 /// <summary>The executable under a hostile launch: odd displays, unusable standard streams and paths, look-alike programs.</summary>
 [Collection(WindowCollection.Name)]
 public class DesktopFaultTests(Display display, ITestOutputHelper output)

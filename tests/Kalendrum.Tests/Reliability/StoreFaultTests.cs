@@ -9,9 +9,6 @@ using Xunit.Abstractions;
 
 namespace Kalendrum.Tests.Reliability;
 
-// The executable's runner, not the desktop project's namespace of the same name.
-using Desktop = Kalendrum.Tests.Window.Desktop;
-
 /// <summary>
 /// Faults injected into the store on disk: a write lock held by another program, several copies
 /// of the app awarding or starting at once, and files of the wrong shape, type or permissions.

@@ -8,9 +8,6 @@ using Xunit.Abstractions;
 
 namespace Kalendrum.Tests.Shop;
 
-// The executable's runner, not the desktop project's namespace of the same name.
-using Desktop = Kalendrum.Tests.Window.Desktop;
-
 /// <summary>
 /// The 19 background pictures as the executable renders them (no window needed): each renders at
 /// two window sizes, no two look alike, and every text of every screen reads at 4.5:1 on each.
