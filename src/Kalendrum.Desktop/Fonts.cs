@@ -44,7 +44,7 @@ internal sealed unsafe class Fonts : IDisposable
 
     /// <summary>Every codepoint a font may hold, in atlas order; any other draws as the question mark.</summary>
     private static readonly int[] AllCodepoints = Codepoints();
-    private static readonly HashSet<int> Known = [.. AllCodepoints];
+    internal static readonly HashSet<int> Known = [.. AllCodepoints];
 
     /// <summary>Whether every font holds every codepoint from the start, whatever its texts need:
     /// the pictures are the same, the atlases larger (to compare with).</summary>
@@ -182,13 +182,17 @@ internal sealed unsafe class Fonts : IDisposable
     private static Rasterised? Rasterise(string path, int pixels, HashSet<int> held)
     {
         var codepoints = AllCodepoints.Where(held.Contains).ToArray();
-        var size = 0;
-        var data = Raylib.LoadFileData(path, ref size);
-        if (data == null) return null;
+        // The very bytes that passed the check go to the font library, never the file again.
+        var data = FontFile.Load(path, out var problem);
+        if (data == null)
+        {
+            Log.Line($"cannot use the font {path}: {problem}");
+            return null;
+        }
         GlyphInfo* glyphs;
         fixed (int* cp = codepoints)
-            glyphs = Raylib.LoadFontData(data, size, pixels, cp, codepoints.Length, FontType.Default);
-        Raylib.UnloadFileData(data);
+        fixed (byte* bytes = data)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, pixels, cp, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
         var atlas = Atlas(glyphs, codepoints.Length, out var recs);
         // The glyphs' own images are only for drawing text into images, which the app never does.
@@ -293,11 +297,22 @@ internal sealed unsafe class Fonts : IDisposable
         return list.Distinct().ToArray();
     }
 
-    /// <summary>The first of the system's fonts that is there and is a font.</summary>
+    /// <summary>The fonts shipped beside the executable, from the DejaVu family (their licence lies beside them).</summary>
+    public static string ShippedPath(bool bold) =>
+        Path.Combine(AppContext.BaseDirectory, "fonts", bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+
+    /// <summary>
+    /// The first font that passes the check: the shipped one, else the system's (a damaged one
+    /// is passed over with a log line).
+    /// </summary>
     private static string? Find(bool bold)
     {
-        foreach (var p in Systems.Current.SystemFonts(bold))
-            if (Linux.FontMatches.IsFont(p)) return p;
+        foreach (var path in Systems.Current.SystemFonts(bold).Prepend(ShippedPath(bold)))
+        {
+            if (!File.Exists(path)) continue;
+            if (FontFile.Load(path, out var problem) != null) return path;
+            Log.Line($"not using the font {path}: {problem}");
+        }
         return null;
     }
 }

@@ -20,6 +20,9 @@ internal interface IDesktopSystem
     /// <summary>The daily reminder's scheduler; <paramref name="iconPath"/> is the icon file the notification shows.</summary>
     INotificationScheduler Reminders(string iconPath, Action<string> log);
 
+    /// <summary>Shows a due reminder now, for the system's scheduler that started the app to do so; false (with a log line) when it cannot.</summary>
+    bool ShowReminder(string title, string message, string iconPath, Action<string> log);
+
     /// <summary>Opens web and store addresses with the system's own opener.</summary>
     IAddressOpener Opener { get; }
 }

@@ -5,6 +5,9 @@ internal static class Program
     public static int Main(string[] args)
     {
         Log.KeepStandardStreamsOpen();
+        // The system's scheduler starts the app this way when a reminder is due.
+        if (args.Length > 0 && args[0] == ReminderCommand.Option)
+            return ReminderCommand.Run(args[1..], DateTime.UtcNow, (title, message, icon) => Systems.Current.ShowReminder(title, message, icon, Log.Line));
         var (options, error) = Options.Parse(args);
         if (options == null)
         {

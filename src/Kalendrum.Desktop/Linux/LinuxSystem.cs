@@ -17,6 +17,28 @@ internal sealed class LinuxSystem : IDesktopSystem
 
     public INotificationScheduler Reminders(string iconPath, Action<string> log) => LinuxReminderScheduler.Create(iconPath, log);
 
+    /// <summary>The reminder through notify-send, as the systemd timer shows it.</summary>
+    public bool ShowReminder(string title, string message, string iconPath, Action<string> log)
+    {
+        if (ProgramPath.Find("notify-send") is not { } notifySend)
+        {
+            log("cannot show the reminder: notify-send is not on PATH");
+            return false;
+        }
+        var request = new NotificationRequest(TimeSpan.Zero, title, message, new Rgba(1, 1, 1, 1), "event", message, true, true, true);
+        try
+        {
+            var (code, errors) = OutsideProgram.Run(notifySend, LinuxReminderScheduler.NotifySendArguments(request, iconPath));
+            if (code != 0) log("cannot show the reminder: notify-send exited with " + Texts.Int(code) + (errors.Length > 0 ? ": " + errors : ""));
+            return code == 0;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log("cannot show the reminder: " + e.Message);
+            return false;
+        }
+    }
+
     private static readonly string[] RegularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",

@@ -26,5 +26,7 @@ internal sealed class WindowsSystem : IDesktopSystem
             yield return Path.Combine(fonts, name);
     }
 
-    public INotificationScheduler Reminders(string iconPath, Action<string> log) => new UnscheduledReminders(log, "not yet on Windows");
+    public INotificationScheduler Reminders(string iconPath, Action<string> log) => WindowsReminderScheduler.Create(iconPath, Folders.Cache, log);
+
+    public bool ShowReminder(string title, string message, string iconPath, Action<string> log) => NotifyIconToast.Show(title, message, iconPath, log);
 }
