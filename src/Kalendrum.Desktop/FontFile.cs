@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Kalendrum.Desktop;
 
@@ -16,15 +17,52 @@ internal static class FontFile
     /// <summary>The font's bytes when the file is a font that passes the check; else null, with the reason.</summary>
     public static byte[]? Load(string path, out string? problem)
     {
+        using var file = Open(path, out var length, out problem);
+        if (file == null) return null;
+        var data = new byte[length];
+        problem = BoundedFile.ReadAt(file, data, 0) ? Problem(data) : "shorter than it says";
+        return problem == null ? data : null;
+    }
+
+    /// <summary>
+    /// The font's bytes in native memory (for the font library; free them with
+    /// <see cref="NativeMemory.Free"/>) when the file passes the check; else null, with the reason.
+    /// A font is read a few times during a start, and native memory goes back to the system at once.
+    /// </summary>
+    public static unsafe byte* LoadNative(string path, out int size, out string? problem)
+    {
+        size = 0;
+        using var file = Open(path, out var length, out problem);
+        if (file == null) return null;
+        var data = (byte*)NativeMemory.Alloc((nuint)length);
+        var span = new Span<byte>(data, (int)length);
+        problem = BoundedFile.ReadAt(file, span, 0) ? Problem(span) : "shorter than it says";
+        if (problem == null)
+        {
+            size = (int)length;
+            return data;
+        }
+        NativeMemory.Free(data);
+        return null;
+    }
+
+    /// <summary>Whether the file is a font that passes the check; the reason when it is not.</summary>
+    public static unsafe bool Passes(string path, out string? problem)
+    {
+        var data = LoadNative(path, out _, out problem);
+        NativeMemory.Free(data);
+        return data != null;
+    }
+
+    private static Microsoft.Win32.SafeHandles.SafeFileHandle? Open(string path, out long length, out string? problem)
+    {
+        length = 0;
         if (!path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
         {
             problem = "not a .ttf or .otf file";
             return null;
         }
-        var data = BoundedFile.Read(path, MaxBytes, followLinks: true, out problem);
-        if (data == null) return null;
-        problem = Problem(data);
-        return problem == null ? data : null;
+        return BoundedFile.Open(path, MaxBytes, followLinks: true, out length, out problem);
     }
 
     /// <summary>Null when the bytes are a font the font library can read safely, else what is wrong.</summary>

@@ -183,7 +183,7 @@ internal sealed unsafe class Fonts : IDisposable
     {
         var codepoints = AllCodepoints.Where(held.Contains).ToArray();
         // The very bytes that passed the check go to the font library, never the file again.
-        var data = FontFile.Load(path, out var problem);
+        var data = FontFile.LoadNative(path, out var size, out var problem);
         if (data == null)
         {
             Log.Line($"cannot use the font {path}: {problem}");
@@ -191,8 +191,8 @@ internal sealed unsafe class Fonts : IDisposable
         }
         GlyphInfo* glyphs;
         fixed (int* cp = codepoints)
-        fixed (byte* bytes = data)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, pixels, cp, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, size, pixels, cp, codepoints.Length, FontType.Default);
+        System.Runtime.InteropServices.NativeMemory.Free(data);
         if (glyphs == null) return null;
         var atlas = Atlas(glyphs, codepoints.Length, out var recs);
         // The glyphs' own images are only for drawing text into images, which the app never does.
@@ -310,7 +310,7 @@ internal sealed unsafe class Fonts : IDisposable
         foreach (var path in Systems.Current.SystemFonts(bold).Prepend(ShippedPath(bold)))
         {
             if (!File.Exists(path)) continue;
-            if (FontFile.Load(path, out var problem) != null) return path;
+            if (FontFile.Passes(path, out var problem)) return path;
             Log.Line($"not using the font {path}: {problem}");
         }
         return null;

@@ -28,7 +28,7 @@ internal static class FontMatches
         var kept = file == null ? new Dictionary<string, string>(StringComparer.Ordinal) : Read(file, stamp);
         if (kept.TryGetValue(pattern, out var path))
         {
-            if (FontFile.Load(path, out var problem) != null) return path;
+            if (FontFile.Passes(path, out var problem)) return path;
             if (File.Exists(path)) log($"not using the font {path}: {problem}");
         }
         var answer = ask(pattern);
@@ -42,7 +42,7 @@ internal static class FontMatches
     }
 
     /// <summary>Whether the file is there and is a TrueType or OpenType font that passes <see cref="FontFile"/>'s check.</summary>
-    public static bool IsFont(string path) => FontFile.Load(path, out _) != null;
+    public static bool IsFont(string path) => FontFile.Passes(path, out _);
 
     /// <summary>
     /// The modification times of the folders whose change can change fontconfig's answers: its
