@@ -41,12 +41,13 @@ internal sealed class Startup : IDisposable
         icon = null;
     }
 
-    public static Startup Prepare(Options options, string dataDir)
+    public static Startup Prepare(Options options, string dataDir, WindowSizing sizing)
     {
         // The icon and the font look-up need nothing else; they run beside the rest.
         var iconTask = Task.Run(AppIcon.Load);
         var painterTask = Task.Run(() => new Painter { AllGlyphs = options.AllGlyphs, StillLayer = options.StillLayer });
         var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
+        if (!sizing.Asked) sizing.Keep(WindowPlacement.Read(prefs, Log.Line));
         RaylibAudio? audio = null;
         try
         {
@@ -70,7 +71,7 @@ internal sealed class Startup : IDisposable
             // The first frame: nothing can have been pressed before there was a window.
             app.Frame(0);
             var painter = painterTask.GetAwaiter().GetResult();
-            var (width, height) = options.Size ?? (Window.DefaultWidth, Window.DefaultHeight);
+            var (width, height) = sizing.Size;
             // The fonts and the pictures are apart: each is made on its own thread.
             var fontsTask = Task.Run(() => painter.PrepareFonts(app.Runtime.Canvas, width, height));
             painter.PreparePictures(app.Runtime.Canvas, width, height);
@@ -96,33 +97,21 @@ internal sealed class Startup : IDisposable
     /// <summary>
     /// A copy of the icon beside the store, for the reminder's notification, when there is none yet:
     /// written from a copy of the image on a worker while the first frame is drawn (the store has
-    /// made the folder by now); <see cref="Dispose"/> waits for it.
+    /// made the folder by now); <see cref="Dispose"/> waits for it. The folder and an icon from
+    /// before are narrowed to their owner first.
     /// </summary>
     private void KeepIconFile(string dataDir)
     {
         var path = Path.Combine(dataDir, Window.IconFileName);
-        if (icon is not { } image || File.Exists(path) || !Directory.Exists(dataDir)) return;
+        if (icon is not { } image || !Directory.Exists(dataDir)) return;
+        DataFolder.NarrowToOwner(dataDir);
+        if (File.Exists(path)) return;
         var copy = Raylib_cs.Raylib.ImageCopy(image);
         keepingIcon = Task.Run(() =>
         {
-            try { WriteIconFile(copy, path); }
+            try { DataFolder.WriteIcon(copy, path); }
             finally { Raylib_cs.Raylib.UnloadImage(copy); }
         });
-    }
-
-    private static void WriteIconFile(RlImage icon, string path)
-    {
-        if (!Raylib_cs.Raylib.ExportImage(icon, path))
-        {
-            Log.Line($"cannot write the icon to {path}");
-            return;
-        }
-        // Like every file in the data folder, for its owner only.
-        if (!OperatingSystem.IsWindows())
-        {
-            try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
     }
 
     /// <summary>Frees the textures, fonts and sounds; the store stays open for <see cref="Dispose"/>.</summary>
