@@ -472,7 +472,7 @@ public sealed partial class SqlitePreferenceBackend : IPreferenceBackend
             var mended = StoreSchema.Mend(c).ToList();
             StoreSchema.Migrate(c);
             mended.AddRange(StoreSchema.Mend(c));
-            if (mended.Count > 0) log($"history: mended the answer history in {path} ({string.Join(", ", mended)}); no answer was lost");
+            if (mended.Count > 0) log($"history: mended the answer history in {path} ({string.Join(", ", mended)}); the answers it holds and every later answer are kept");
             foreach (var side in new[] { "-wal", "-shm" }) MakeOwnerOnly(path + side, create: false);
             return new SqlitePreferenceBackend(c);
         }
