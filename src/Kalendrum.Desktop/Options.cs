@@ -35,7 +35,7 @@ public sealed record Options
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
-        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--write-pictures DIR]\n" +
+        "                 [--size WxH] [--scene NAME] [--write-icon FILE] [--write-pictures DIR]\n" +
         "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv]\n" +
         "                 [--check-drawing] [--all-glyphs] [--still-layer] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
@@ -48,7 +48,8 @@ public sealed record Options
         "                         battle, progress, shop, shop-open, shop-scroll, shop-preview, shop-confirm,\n" +
         "                         or an answer state (step-wrong, battle-wrong, practice-kept…; an unknown\n" +
         "                         name lists them)\n" +
-        "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
+        "  --write-icon FILE      write the app icon to FILE (.png; .icns or .ico: every size such a file\n" +
+        "                         holds) and exit\n" +
         "  --write-pictures DIR   write every background picture into DIR at the --size and exit\n" +
         "                         (with --stats: the median time of five renders of each)\n" +
         "  --background N         show shop background N (0 to 17) from the start\n" +
@@ -104,10 +105,15 @@ public sealed record Options
                         return (null, $"--frames needs a whole number of frames above 0{(n == null ? "" : $", not '{n}'")}");
                     o = o with { Frames = frames };
                     break;
-                case "--screenshot" or "--write-icon":
+                case "--screenshot":
                     var png = Value();
-                    if (!IsPng(png)) return (null, $"{arg} needs a file name ending in .png");
-                    o = arg == "--screenshot" ? o with { Screenshot = png } : o with { WriteIcon = png };
+                    if (!IsPng(png)) return (null, "--screenshot needs a file name ending in .png");
+                    o = o with { Screenshot = png };
+                    break;
+                case "--write-icon":
+                    var icon = Value();
+                    if (string.IsNullOrWhiteSpace(icon) || (!IsPng(icon) && IconFiles.Edges(icon) == null)) return (null, "--write-icon needs a file name ending in .png, .icns or .ico");
+                    o = o with { WriteIcon = icon };
                     break;
                 case "--trace" or "--screens-dir" or "--write-pictures":
                     var where = Value();
