@@ -32,12 +32,14 @@ public sealed record Options
     public bool AllGlyphs { get; init; }
     /// <summary>For the window tests: the still picture is kept in a layer of its own even where the window keeps its frames.</summary>
     public bool StillLayer { get; init; }
+    /// <summary>The random numbers' seed, so that two runs (on two systems) ask the same questions.</summary>
+    public int? Seed { get; init; }
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
         "                 [--size WxH] [--scene NAME] [--write-icon FILE] [--write-pictures DIR]\n" +
         "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv]\n" +
-        "                 [--check-drawing] [--all-glyphs] [--still-layer] [--help]\n" +
+        "                 [--check-drawing] [--all-glyphs] [--still-layer] [--seed N] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
@@ -60,6 +62,8 @@ public sealed record Options
         "  --all-glyphs           give every font all its glyphs from the start (larger font atlases)\n" +
         "  --still-layer          keep what does not move in a picture of its own at any window size,\n" +
         "                         as small windows do (more memory in a large window)\n" +
+        "  --seed N               draw the random numbers from seed N (0 or more): the same questions\n" +
+        "                         and pictures on every run, for comparing screenshots\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
@@ -139,6 +143,12 @@ public sealed record Options
                         sw < Window.MinWidth || sh < Window.MinHeight || sw > 8192 || sh > 8192)
                         return (null, $"--size needs WxH, at least {Window.MinWidth}x{Window.MinHeight}");
                     o = o with { Size = (sw, sh) };
+                    break;
+                case "--seed":
+                    var seed = Value();
+                    if (seed == null || !int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
+                        return (null, "--seed needs a whole number from 0 to 2147483647");
+                    o = o with { Seed = seedValue };
                     break;
                 case "--background":
                     var bg = Value();

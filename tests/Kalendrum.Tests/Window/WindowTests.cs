@@ -176,6 +176,20 @@ public sealed class WindowTests(Display display)
         Assert.True(firstIcon.Pixels.AsSpan().SequenceEqual(secondIcon.Pixels), "the second start wrote another icon");
         Assert.Equal(keptIcon, File.ReadAllBytes(icon));
     }
+
+    /// <summary>Two runs with one seed ask the same question, so that screenshots from two builds can be compared.</summary>
+    [WindowFact]
+    public void The_same_seed_draws_the_same_question()
+    {
+        using var dir = new TempDir();
+        var shots = new[] { "first.png", "second.png" }.Select(name =>
+        {
+            var run = Desktop.Run(["--data-dir", dir.File("data-" + name), "--scene", "step-question", "--seed", "11", "--frames", "30", "--screenshot", dir.File(name)], display.Variables);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+            return Png.Read(dir.File(name));
+        }).ToArray();
+        Assert.True(shots[0].Pixels.AsSpan().SequenceEqual(shots[1].Pixels), "one seed drew two questions");
+    }
 }
 
 /// <summary>The executable's answers that come before any window is opened.</summary>
@@ -186,6 +200,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--frames")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--seed", "seven")]
     public void A_bad_option_exits_2_with_one_error_line_and_the_usage(params string[] args)
     {
         var run = Desktop.Run(args);
