@@ -25,7 +25,7 @@ public sealed class App
 
         var coin = canvas.Add(new Image("Coin", new RectF(0, 0, 56, 56), CoinPictures.Coin) { Tag = CoinAward.CoinTag });
         coin.Hide();
-        coin.Attach(new Animate_coin());
+        coin.AttachToCopies(() => new Animate_coin());
 
         Shared = new Shared
         {

@@ -338,8 +338,8 @@ public sealed class Runtime
     }
 
     /// <summary>
-    /// Copies an image template under the canvas, centred at a position, with a fresh instance of
-    /// each of the template's controllers. The copy is shown even when the template is not.
+    /// Copies an image template under the canvas, centred at a position, with the controllers its
+    /// factories make for a copy. The copy is shown even when the template is not.
     /// </summary>
     public Image CopyUnderCanvas(Image template, Vector2 position)
     {
@@ -351,8 +351,8 @@ public sealed class Runtime
         };
         copies.Add(copy);
         Canvas.Add(copy);
-        foreach (var c in template.Controllers)
-            copy.Attach((Controller)Activator.CreateInstance(c.GetType())!);
+        foreach (var c in template.MakeCopyControllers())
+            copy.Attach(c);
         return copy;
     }
 
