@@ -8,7 +8,7 @@ namespace Kalendrum.Desktop;
 /// The app icon, drawn by code: a calendar page in the app's palette with one weekday column
 /// marked. Needs no window, so it can be written from the command line.
 /// </summary>
-public static unsafe class AppIcon
+internal static unsafe class AppIcon
 {
     public const int Size = 256;
     private const int K = 4;

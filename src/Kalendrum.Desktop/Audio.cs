@@ -7,7 +7,7 @@ namespace Kalendrum.Desktop;
 /// The app's audio through raylib. Every cue is synthesized into a sound once; without an audio
 /// device the app runs silent.
 /// </summary>
-public sealed unsafe class RaylibAudio : IAudio, IDisposable
+internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 {
     private readonly Dictionary<string, Sound> sounds = [];
     private float volume = 1f;

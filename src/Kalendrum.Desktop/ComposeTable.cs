@@ -9,7 +9,7 @@ namespace Kalendrum.Desktop;
 /// empty file; afterwards the variable is given back the value the process started with, so the
 /// programs the app starts later see the user's own.
 /// </summary>
-public static class ComposeTable
+internal static class ComposeTable
 {
     /// <summary>Call before the start's other threads run; restore once they have ended.</summary>
     public static NativeEnvironment.Override Skip() => NativeEnvironment.Set("XCOMPOSEFILE", "/dev/null");

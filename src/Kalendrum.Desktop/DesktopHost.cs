@@ -5,7 +5,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Desktop;
 
 /// <summary>What the app asks of the desktop: quitting, opening an address, the log.</summary>
-public sealed class DesktopHost : IAppHost
+internal sealed class DesktopHost : IAppHost
 {
     private static readonly string[] OpenedSchemes = ["https", "http", "market"];
     private static readonly TimeSpan QueryTimeout = TimeSpan.FromSeconds(5);

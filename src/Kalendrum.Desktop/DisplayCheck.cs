@@ -10,7 +10,7 @@ namespace Kalendrum.Desktop;
 /// an X server that sees its last client leave resets itself, and a window that connects during
 /// the reset waits for it to end (about 25 ms on a bare server).
 /// </summary>
-public static partial class DisplayCheck
+internal static partial class DisplayCheck
 {
     public const string CannotOpen = "cannot open a window on this display";
 

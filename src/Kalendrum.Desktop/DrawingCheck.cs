@@ -12,7 +12,7 @@ namespace Kalendrum.Desktop;
 /// leaves the window as the layered one would. The first frame that differs is written to the
 /// temporary folder as two PNG files.
 /// </summary>
-public sealed unsafe class DrawingCheck
+internal sealed unsafe class DrawingCheck
 {
     private long compared;
     private long differing;

@@ -13,7 +13,7 @@ namespace Kalendrum.Desktop;
 /// atlas, so texts laid out earlier stay right. Reset when the window's scale changes; fonts load
 /// again on use.
 /// </summary>
-public sealed unsafe class Fonts : IDisposable
+internal sealed unsafe class Fonts : IDisposable
 {
     /// <summary>One font at one pixel size: the glyphs it holds, and its atlas, on the way to the
     /// window as an image or taken up as a texture.</summary>

@@ -3,25 +3,6 @@ using Kalendrum.Platform;
 
 namespace Kalendrum.Desktop;
 
-/// <summary>A rectangle of window pixels for a scissor; <see cref="None"/> clips nothing.</summary>
-public readonly record struct PixelRect(int X, int Y, int W, int H)
-{
-    public static readonly PixelRect None = new(0, 0, -1, -1);
-
-    public bool IsNone => W < 0;
-
-    public PixelRect Intersect(PixelRect o)
-    {
-        if (IsNone) return o;
-        if (o.IsNone) return this;
-        var x = Math.Max(X, o.X);
-        var y = Math.Max(Y, o.Y);
-        var r = Math.Min(X + W, o.X + o.W);
-        var b = Math.Min(Y + H, o.Y + o.H);
-        return new PixelRect(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
-    }
-}
-
 /// <summary>
 /// What one frame draws, as a flat list in drawing order: each shown object (drawn without its
 /// children, which follow it) with the scissor it is drawn in.
@@ -34,7 +15,7 @@ public readonly record struct PixelRect(int X, int Y, int W, int H)
 /// </list>
 /// Building the list allocates nothing once the lists have grown to the screen's size.
 /// </summary>
-public sealed class FrameItems
+internal sealed class FrameItems
 {
     /// <summary>How long an object stays live after its last change: a label that changes every
     /// second (a clock, a counter while coins land) stays live rather than redrawing the still layer.</summary>
@@ -133,7 +114,7 @@ public sealed class FrameItems
     /// object only holds others, and is no more than its children here.</summary>
     private static bool DrawsSomething(UiObject o) => o switch
     {
-        Panel p => (p.Fill ?? Look.PanelFill(p.Look)).A > 0,
+        Panel p => Appearance.Of(p).ShownFill.A > 0,
         Label l => l.Text.Length > 0,
         Image image => image.Picture != null,
         Button or Slider or Toggle or Polyline => true,
@@ -145,10 +126,16 @@ public sealed class FrameItems
     /// <summary>A margin around an object's bounds that its edges and outlines may reach, in canvas units.</summary>
     private float Margin => Math.Max(4f, 3f / scale);
 
-    /// <summary>Panels filled opaquely and drawn square: nothing under them shows.</summary>
-    private static bool IsCover(UiObject o, PixelRect clip) =>
-        clip.IsNone && o is Panel p && (p.Fill ?? Look.PanelFill(p.Look)).A >= 1f &&
-        (p.Bounds.W >= Canvas.Width - 1 || p.Look == PanelLook.Bar);
+    /// <summary>Panels filled opaquely and drawn square, outside any scissor: nothing under them shows.</summary>
+    private static bool IsCover(UiObject o, PixelRect clip) => clip.IsNone && CoverFill(o) != null;
+
+    /// <summary>The fill of a panel that is filled opaquely and drawn square; null for any other object.</summary>
+    public static Rgba? CoverFill(UiObject o)
+    {
+        if (o is not Panel p) return null;
+        var a = Appearance.Of(p);
+        return a.ShownFill.A >= 1f && WidgetPainter.IsSquare(p, a) ? a.ShownFill : null;
+    }
 
     /// <summary>Pictures and panels draw inside their bounds (and outlines just outside); text may run over.</summary>
     private static bool DrawsInsideBounds(UiObject o) => o is Panel or Image or Slider;

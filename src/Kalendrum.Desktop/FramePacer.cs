@@ -7,7 +7,7 @@ namespace Kalendrum.Desktop;
 /// time from one frame to the next. Sleeping outright, rather than spinning out the last part
 /// of the wait, leaves the processor idle between frames.
 /// </summary>
-public sealed class FramePacer
+internal sealed class FramePacer
 {
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private double frameStart = -1;

@@ -8,7 +8,7 @@ namespace Kalendrum.Desktop;
 /// .icns of a macOS app bundle and the .ico of a Windows shortcut. The pictures come from the
 /// caller, one per edge that <see cref="Edges"/> names.
 /// </summary>
-public static class IconFiles
+internal static class IconFiles
 {
     /// <summary>The PNG entry types of an .icns file and the edge in pixels each holds (the "@2x" types hold twice their point size).</summary>
     public static readonly IReadOnlyList<(string Type, int Edge)> IcnsEntries =

@@ -8,7 +8,7 @@ namespace Kalendrum.Desktop;
 /// Turns the mouse and the keyboard into the app's input. A click counts on release over the
 /// object it went down on; moving the pointer while down drags the scroll view under it instead.
 /// </summary>
-public sealed class Input
+internal sealed class Input
 {
     private const float DragThreshold = 14f;
     private const float WheelStep = 90f;

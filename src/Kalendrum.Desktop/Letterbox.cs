@@ -12,7 +12,7 @@ namespace Kalendrum.Desktop;
 /// (the top bar, a dimming scrim) carry on in their own colour. Towards the window's edges the band
 /// darkens gently, never with a line.
 /// </summary>
-public static class Letterbox
+internal static class Letterbox
 {
     /// <summary>How dark the band gets at the window's edge.</summary>
     private const float EdgeShade = 0.35f;

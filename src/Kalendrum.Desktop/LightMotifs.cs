@@ -12,15 +12,15 @@ internal static class LightMotifs
         var c = Col(l.A);
         var cx = l.X * px.W;
         var cy = l.Y * px.H;
-        const int Bins = 720;
-        var profile = new float[Bins];
+        const int bins = 720;
+        var profile = new float[bins];
         var random = new Random(l.Seed);
         for (var i = 0; i < l.Count; i++)
         {
-            var centre = (float)(random.NextDouble() * 0.9 + 0.05) * Bins;
+            var centre = (float)(random.NextDouble() * 0.9 + 0.05) * bins;
             var width = (float)(4 + random.NextDouble() * 16);
             var strength = (float)(0.4 + 0.6 * random.NextDouble());
-            for (var b = 0; b < Bins; b++)
+            for (var b = 0; b < bins; b++)
             {
                 var d = (b - centre) / width;
                 profile[b] += strength * MathF.Exp(-d * d);
@@ -33,8 +33,8 @@ internal static class LightMotifs
             {
                 // The fan spans ±60° below the source.
                 var angle = MathF.Atan2(x - cx, dy);
-                var bin = (int)((angle / (MathF.PI / 1.5f) + 0.5f) * Bins);
-                if ((uint)bin >= Bins) continue;
+                var bin = (int)((angle / (MathF.PI / 1.5f) + 0.5f) * bins);
+                if ((uint)bin >= bins) continue;
                 var dist = MathF.Sqrt((x - cx) * (x - cx) + dy * dy) / px.H;
                 var k = Math.Min(1, profile[bin]) * MathF.Exp(-dist * l.Scale) * Smooth(0, 0.08f, dist);
                 px.Add(x, y, c, k * l.Alpha);

@@ -8,7 +8,7 @@ namespace Kalendrum.Desktop;
 /// whole pixels moves. The copy goes in strips no taller than the distance moved, in the order
 /// that reads each strip before it is written, so no copy reads what it writes.
 /// </summary>
-public static class ListShift
+internal static class ListShift
 {
     private static bool? available;
 

@@ -4,7 +4,7 @@ namespace Kalendrum.Desktop;
 /// Writes the app's log lines to stderr and its reports to stdout. Neither ever throws: a closed,
 /// full or broken stream loses the text, never the app.
 /// </summary>
-public static partial class Log
+internal static partial class Log
 {
     public static void Line(string line) => Write(Console.Error, "kalendrum: " + line);
 

@@ -12,7 +12,7 @@ namespace Kalendrum.Desktop;
 /// so the frames' own large scratch blocks are reused rather than mapped and unmapped each frame.
 /// Elsewhere than glibc this does nothing.
 /// </summary>
-public static partial class NativeHeap
+internal static partial class NativeHeap
 {
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Kalendrum.Desktop;
 
 /// <summary>The command line of the executable.</summary>
-public sealed record Options
+internal sealed record Options
 {
     public string? DataDir { get; init; }
     public int? Frames { get; init; }

@@ -17,7 +17,7 @@ namespace Kalendrum.Desktop;
 /// picture rendered anew is written over it. Writing goes through a temporary file, so a reader
 /// never sees half a file; a cache that cannot be written is left alone.
 /// </summary>
-public static unsafe class PictureCache
+internal static unsafe class PictureCache
 {
     private static readonly byte[] Mark = "KLDPIX01"u8.ToArray();
     private const int HeaderLength = 8 + 8 + 8;
@@ -124,11 +124,11 @@ public static unsafe class PictureCache
     /// <summary>A 64-bit hash of bytes, eight at a time.</summary>
     private static ulong Hash(ReadOnlySpan<byte> data)
     {
-        const ulong K = 0x9E3779B97F4A7C15UL;
-        var h = (ulong)data.Length * K;
+        const ulong golden = 0x9E3779B97F4A7C15UL;
+        var h = (ulong)data.Length * golden;
         var words = MemoryMarshal.Cast<byte, ulong>(data);
-        foreach (var w in words) h = BitOperations.RotateLeft((h ^ w) * K, 31);
-        foreach (var b in data[(words.Length * 8)..]) h = BitOperations.RotateLeft((h ^ b) * K, 31);
-        return (h ^ (h >> 29)) * K;
+        foreach (var w in words) h = BitOperations.RotateLeft((h ^ w) * golden, 31);
+        foreach (var b in data[(words.Length * 8)..]) h = BitOperations.RotateLeft((h ^ b) * golden, 31);
+        return (h ^ (h >> 29)) * golden;
     }
 }

@@ -9,7 +9,7 @@ namespace Kalendrum.Desktop;
 /// Turns picture recipes into images with raylib's generators and drawing calls, each layer
 /// drawn on its own image and blended over the ones before with its alpha.
 /// </summary>
-public static class PictureImages
+internal static class PictureImages
 {
     public static Color ToColor(Rgba c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
@@ -80,7 +80,7 @@ public static class PictureImages
             case LayerKind.PerlinNoise:
                 return Between(a, b, Noise(w, h, l.Seed, Math.Max(0.05f, l.Scale)));
             case LayerKind.Cellular:
-                Raylib.SetRandomSeed((uint)l.Seed);
+                _ = Raylib.SetRandomSeed((uint)l.Seed);
                 return Between(a, b, Raylib.GenImageCellular(w, h, Math.Max(4, (int)(l.Scale * k))));
             case LayerKind.Checked:
                 {

@@ -11,7 +11,7 @@ namespace Kalendrum.Desktop;
 /// time each took. Needs no window. For timing (<c>--stats</c>) each picture is rendered a few
 /// times, one after the other, and the median is reported; otherwise they are made side by side.
 /// </summary>
-public static class PictureSheet
+internal static class PictureSheet
 {
     private const int TimedRenders = 5;
 
@@ -30,7 +30,7 @@ public static class PictureSheet
         }
         var lines = new string[All.Count];
         var failed = 0;
-        void One(int i)
+        void renderOne(int i)
         {
             var picture = All[i];
             var renders = timed ? TimedRenders : 1;
@@ -54,9 +54,9 @@ public static class PictureSheet
             lines[i] = string.Create(CultureInfo.InvariantCulture, $"{picture.Id} {width}x{height} {times[renders / 2]:0.0} ms");
         }
         if (timed)
-            for (var i = 0; i < All.Count; i++) One(i);
+            for (var i = 0; i < All.Count; i++) renderOne(i);
         else
-            Parallel.For(0, All.Count, One);
+            Parallel.For(0, All.Count, renderOne);
         foreach (var line in lines) report.WriteLine(line);
         return failed == 0;
     }

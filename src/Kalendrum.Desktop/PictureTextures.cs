@@ -18,7 +18,7 @@ namespace Kalendrum.Desktop;
 /// <item>Large textures not drawn for a while are released.</item>
 /// </list>
 /// </summary>
-public sealed class PictureTextures : IDisposable
+internal sealed class PictureTextures : IDisposable
 {
     /// <summary>Textures of at least this many pixels are large.</summary>
     private const int LargePixels = 256 * 256;

@@ -1,6 +1,6 @@
 namespace Kalendrum.Desktop;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args)
     {

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Kalendrum.Desktop;
 
 /// <summary>Frame and memory figures of a run, printed at exit with --stats.</summary>
-public sealed class RunStats
+internal sealed class RunStats
 {
     private const int WarmUpFrames = 60;
 

@@ -189,8 +189,8 @@ internal static class SkyMotifs
         var tilt = l.Direction * MathF.PI / 180;
         float ct = MathF.Cos(tilt), st = MathF.Sin(tilt);
         var clumps = new NoiseField(px.W, px.H, l.Seed, 10f);
-        const float Squash = 0.55f;
-        const float Pitch = 0.32f;
+        const float squash = 0.55f;
+        const float pitch = 0.32f;
         for (var y = 0; y < px.H; y++)
             for (var x = 0; x < px.W; x++)
             {
@@ -198,12 +198,12 @@ internal static class SkyMotifs
                 var dx = x - cx;
                 var dy = y - cy;
                 var gx = (dx * ct + dy * st) / radius;
-                var gy = (-dx * st + dy * ct) / radius / Squash;
+                var gy = (-dx * st + dy * ct) / radius / squash;
                 var r = MathF.Sqrt(gx * gx + gy * gy);
                 if (r > 1.6f) continue;
                 var theta = MathF.Atan2(gy, gx);
                 // Two logarithmic arms; dust lanes hug their inner edges.
-                var phi = theta - MathF.Log(r + 0.02f) / Pitch;
+                var phi = theta - MathF.Log(r + 0.02f) / pitch;
                 var wave = 0.5f + 0.5f * MathF.Cos(2 * phi);
                 var arms = MathF.Pow(wave, 5);
                 var dustLane = MathF.Pow(0.5f + 0.5f * MathF.Cos(2 * phi + 0.7f), 14) * Smooth(0.08f, 0.3f, r);

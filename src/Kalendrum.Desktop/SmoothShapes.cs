@@ -13,7 +13,7 @@ namespace Kalendrum.Desktop;
 /// colour is white, so the draw colour tints it. All the pieces share one texture, so a shape is
 /// one run of quads in raylib's batch.
 /// </summary>
-public sealed class SmoothShapes : IDisposable
+internal sealed class SmoothShapes : IDisposable
 {
     /// <summary>Masks kept at most; the least recently used goes first (a live resize makes new radii).</summary>
     private const int MaxMasks = 96;
@@ -53,29 +53,29 @@ public sealed class SmoothShapes : IDisposable
         var w = MathF.Round(r.X + r.Width) - x0;
         var h = MathF.Round(r.Y + r.Height) - y0;
         if (w <= 0 || h <= 0) return;
-        // The mask's outline is a circle of diameter 2R+1: corner cells of R pixels, one middle pixel.
+        // The mask's outline is a circle of diameter 2 × corner + 1: corner cells of that many pixels, one middle pixel.
         var most = (int)((Math.Min(w, h) - 1) / 2);
-        var R = Math.Clamp((int)MathF.Round(radius - 0.5f), 0, Math.Max(0, most));
-        if (R == 0 && ring == 0)
+        var corner = Math.Clamp((int)MathF.Round(radius - 0.5f), 0, Math.Max(0, most));
+        if (corner == 0 && ring == 0)
         {
             Raylib.DrawRectangleRec(new Rectangle(x0, y0, w, h), colour);
             return;
         }
-        var texture = MaskFor(R, ring);
-        var mw = w - 2 * R;
-        var mh = h - 2 * R;
+        var texture = MaskFor(corner, ring);
+        var mw = w - 2 * corner;
+        var mh = h - 2 * corner;
         // Corners, one to one.
-        Piece(texture, new Rectangle(0, 0, R, R), new Rectangle(x0, y0, R, R), colour);
-        Piece(texture, new Rectangle(R + 1, 0, R, R), new Rectangle(x0 + w - R, y0, R, R), colour);
-        Piece(texture, new Rectangle(0, R + 1, R, R), new Rectangle(x0, y0 + h - R, R, R), colour);
-        Piece(texture, new Rectangle(R + 1, R + 1, R, R), new Rectangle(x0 + w - R, y0 + h - R, R, R), colour);
+        Piece(texture, new Rectangle(0, 0, corner, corner), new Rectangle(x0, y0, corner, corner), colour);
+        Piece(texture, new Rectangle(corner + 1, 0, corner, corner), new Rectangle(x0 + w - corner, y0, corner, corner), colour);
+        Piece(texture, new Rectangle(0, corner + 1, corner, corner), new Rectangle(x0, y0 + h - corner, corner, corner), colour);
+        Piece(texture, new Rectangle(corner + 1, corner + 1, corner, corner), new Rectangle(x0 + w - corner, y0 + h - corner, corner, corner), colour);
         // Sides: the middle column or row of the mask, stretched.
-        Piece(texture, new Rectangle(R, 0, 1, R), new Rectangle(x0 + R, y0, mw, R), colour);
-        Piece(texture, new Rectangle(R, R + 1, 1, R), new Rectangle(x0 + R, y0 + h - R, mw, R), colour);
-        Piece(texture, new Rectangle(0, R, R, 1), new Rectangle(x0, y0 + R, R, mh), colour);
-        Piece(texture, new Rectangle(R + 1, R, R, 1), new Rectangle(x0 + w - R, y0 + R, R, mh), colour);
+        Piece(texture, new Rectangle(corner, 0, 1, corner), new Rectangle(x0 + corner, y0, mw, corner), colour);
+        Piece(texture, new Rectangle(corner, corner + 1, 1, corner), new Rectangle(x0 + corner, y0 + h - corner, mw, corner), colour);
+        Piece(texture, new Rectangle(0, corner, corner, 1), new Rectangle(x0, y0 + corner, corner, mh), colour);
+        Piece(texture, new Rectangle(corner + 1, corner, corner, 1), new Rectangle(x0 + w - corner, y0 + corner, corner, mh), colour);
         // The middle: the mask's centre pixel, stretched (empty for a ring, unless it is thicker than the radius).
-        if (ring == 0 || ring / 8f > R) Piece(texture, new Rectangle(R, R, 1, 1), new Rectangle(x0 + R, y0 + R, mw, mh), colour);
+        if (ring == 0 || ring / 8f > corner) Piece(texture, new Rectangle(corner, corner, 1, 1), new Rectangle(x0 + corner, y0 + corner, mw, mh), colour);
     }
 
     private static void Piece(Texture2D texture, Rectangle source, Rectangle dest, Color colour)

@@ -8,7 +8,7 @@ namespace Kalendrum.Desktop;
 /// painter, the app with its first frame run, and the pictures that frame shows, drawn into
 /// images ready to upload. Made on a worker thread while the window opens.
 /// </summary>
-public sealed class Startup : IDisposable
+internal sealed class Startup : IDisposable
 {
     private readonly Preference_store prefs;
     private readonly RaylibAudio audio;

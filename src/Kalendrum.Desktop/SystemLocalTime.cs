@@ -2,7 +2,7 @@ using Kalendrum.Platform;
 
 namespace Kalendrum.Desktop;
 
-public sealed class SystemLocalTime : ILocalTime
+internal sealed class SystemLocalTime : ILocalTime
 {
     public DateTime Now => DateTime.Now;
 }

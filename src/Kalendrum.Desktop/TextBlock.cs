@@ -8,7 +8,7 @@ namespace Kalendrum.Desktop;
 /// once at one font size. Built again only when the text, the size or the wrap width changes,
 /// so a steady screen draws without allocating.
 /// </summary>
-public sealed unsafe class TextBlock
+internal sealed unsafe class TextBlock
 {
     private string? source;
     private int version = -1;

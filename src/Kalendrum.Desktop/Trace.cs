@@ -9,7 +9,7 @@ namespace Kalendrum.Desktop;
 /// and of the shown screens, one line each; with --screens-dir, a screenshot of each screen state
 /// once it has stayed put for a few frames. Off unless asked for; only then is the tree walked.
 /// </summary>
-public sealed class Trace : IDisposable
+internal sealed class Trace : IDisposable
 {
     private const int SettleFrames = 4;
     private readonly StreamWriter? writer;

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Kalendrum.Desktop;
 
 /// <summary>The window: builds the app on the desktop's services and runs it frame by frame.</summary>
-public static class Window
+internal static class Window
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;

@@ -8,7 +8,7 @@ namespace Kalendrum.Platform;
 /// and what each one shows. Two equal fingerprints mean the same picture, so the window can keep
 /// the one on screen instead of drawing it again. Walks the tree without allocating.
 /// </summary>
-public struct DrawnState
+public struct DrawnState : IAppearanceVisitor
 {
     private ulong hash;
 
@@ -50,75 +50,32 @@ public struct DrawnState
         Add(r.H);
     }
 
-    private void Add(Rgba c)
-    {
-        Add(c.R);
-        Add(c.G);
-        Add(c.B);
-        Add(c.A);
-    }
-
-    private void Add(Rgba? c)
-    {
-        Add(c.HasValue);
-        if (c is { } v) Add(v);
-    }
-
     /// <summary>What one object shows of its own, leaving out its children.</summary>
     public void Own(UiObject o)
     {
         Add((object)o);
         Add(o.Bounds);
-        switch (o)
-        {
-            case ScrollView sv:
-                Add(sv.ScrollOffset);
-                Add(sv.Fill);
-                break;
-            case Panel p:
-                Add((int)p.Look);
-                Add(p.Fill);
-                Add(p.CornerRadius ?? -1f);
-                break;
-            case Polyline line:
-                Add((object)line.Points);
-                Add(line.Version);
-                Add(line.Color);
-                Add(line.Thickness);
-                Add(line.DotRadius);
-                break;
-            case Label l:
-                Add(l.Text);
-                Add(l.Version);
-                Add(l.Color);
-                Add((int)l.Size | (int)l.Alignment << 8);
-                Add(l.Wrap);
-                Add(l.Bold);
-                Add(l.TopAligned);
-                break;
-            case Button b:
-                Add(b.Enabled);
-                Add(b.Caption);
-                Add((int)b.Look | (int)b.CaptionSize << 8);
-                Add(b.Hotkey);
-                Add(b.ShowHotkeyHint);
-                // The caption label is drawn as the button's caption even while it is hidden.
-                Add(b.CaptionLabel?.Text);
-                break;
-            case Slider s:
-                Add(s.Value);
-                Add(s.FillColor);
-                break;
-            case Toggle t:
-                Add(t.IsOn);
-                Add(t.Caption);
-                break;
-            case Image image:
-                Add((object?)image.Picture);
-                Add(image.Tint);
-                break;
-        }
+        // A list's scroll is where its rows are drawn.
+        if (o is ScrollView sv) Add(sv.ScrollOffset);
+        Appearance.Visit(o, ref this);
     }
+
+    /// <summary>Every value of an appearance, through the hash its record type makes of all of them.</summary>
+    private void Add<T>(in T appearance) where T : struct, IEquatable<T> => Add((ulong)(uint)appearance.GetHashCode());
+
+    void IAppearanceVisitor.Panel(UiObject o, in PanelAppearance a) => Add(a);
+
+    void IAppearanceVisitor.Label(UiObject o, in LabelAppearance a) => Add(a);
+
+    void IAppearanceVisitor.Button(UiObject o, in ButtonAppearance a) => Add(a);
+
+    void IAppearanceVisitor.Slider(UiObject o, in SliderAppearance a) => Add(a);
+
+    void IAppearanceVisitor.Toggle(UiObject o, in ToggleAppearance a) => Add(a);
+
+    void IAppearanceVisitor.Image(UiObject o, in ImageAppearance a) => Add(a);
+
+    void IAppearanceVisitor.Polyline(UiObject o, in PolylineAppearance a) => Add(a);
 
     private void Object(UiObject o)
     {

@@ -37,6 +37,7 @@ public class DrawnStateTests
         { "button disabled", true },
         { "button caption", true },
         { "caption label under the button", true },
+        { "own caption under a caption label", false },
         { "slider moved", true },
         { "toggle switched", true },
         { "picture swapped", true },
@@ -45,6 +46,10 @@ public class DrawnStateTests
         { "scrolled", true },
         { "copy added", true },
         { "panel fill", true },
+        { "list corners", true },
+        { "list look", true },
+        { "label placed at the top", true },
+        { "hint of the key shown", true },
     };
 
     [Theory]
@@ -71,6 +76,11 @@ public class DrawnStateTests
                 before = DrawnState.Of(t.Canvas);
                 caption.Text = "4";
                 break;
+            case "own caption under a caption label":
+                t.Button.CaptionLabel = t.Button.Add(new Label("Caption", t.Button.Bounds, "3"));
+                before = DrawnState.Of(t.Canvas);
+                t.Button.Caption = "Stop";
+                break;
             case "slider moved": t.Bar.Value = 0.49f; break;
             case "toggle switched": t.Switch.IsOn = true; break;
             case "picture swapped": t.Picture.Picture = Picture.Gradient("b", new Rgba(1, 1, 1), new Rgba(0, 0, 0)); break;
@@ -79,6 +89,10 @@ public class DrawnStateTests
             case "scrolled": t.List.ScrollOffset = 30; break;
             case "copy added": t.List.Add(new Label("Row", t.InList.Bounds, "row")); break;
             case "panel fill": t.Card.Fill = new Rgba(0, 0, 0, 0.5f); break;
+            case "list corners": t.List.CornerRadius = 8; break;
+            case "list look": t.List.Look = PanelLook.Card; break;
+            case "label placed at the top": t.Text.TopAligned = true; break;
+            case "hint of the key shown": t.Button.ShowHotkeyHint = true; break;
             default: throw new ArgumentException(change);
         }
         Assert.Equal(shows, DrawnState.Of(t.Canvas) != before);

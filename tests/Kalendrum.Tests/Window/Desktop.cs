@@ -7,6 +7,23 @@ public static class Desktop
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    /// <summary>
+    /// The program that starts the app and the arguments that come before the app's own: a published
+    /// executable named by KALENDRUM_EXECUTABLE (so the native build can be driven by the same
+    /// tests), else dotnet with the built kalendrum.dll.
+    /// </summary>
+    public static (string File, string[] Prefix) Command =>
+        Environment.GetEnvironmentVariable("KALENDRUM_EXECUTABLE") is { Length: > 0 } exe ? (exe, []) : ("dotnet", [DllPath]);
+
+    /// <summary>A start of the app with its arguments as an argument list.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    {
+        var (file, prefix) = Command;
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in prefix.Concat(args)) start.ArgumentList.Add(a);
+        return start;
+    }
+
     /// <summary>src/Kalendrum.Desktop/bin/CONFIG/TFM/kalendrum.dll, found from where the tests were built.</summary>
     public static string DllPath
     {
@@ -40,19 +57,15 @@ public static class Desktop
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
         string? redirect = null, string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo(redirect == null ? "dotnet" : "/bin/sh")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
-        };
+        var start = StartInfo(args);
+        start.WorkingDirectory = workingDirectory ?? Path.GetTempPath();
         if (redirect != null)
         {
-            foreach (var a in new[] { "-c", "exec \"$@\" " + redirect, "sh", "dotnet" }) start.ArgumentList.Add(a);
+            var shell = new[] { "-c", "exec \"$@\" " + redirect, "sh", start.FileName }.Concat(start.ArgumentList).ToList();
+            start.ArgumentList.Clear();
+            foreach (var a in shell) start.ArgumentList.Add(a);
+            start.FileName = "/bin/sh";
         }
-        start.ArgumentList.Add(DllPath);
-        foreach (var a in args) start.ArgumentList.Add(a);
         Isolate(start);
         if (environment != null)
             foreach (var (key, value) in environment)

@@ -27,9 +27,7 @@ public sealed class LiveWindow : IDisposable
         this.display = display;
         traceFile = Path.Combine(dataDir, "trace.txt");
         stderrFile = Path.Combine(dataDir, "stderr.txt");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Desktop.DllPath, "--data-dir", dataDir, "--frames", "27000", "--trace", traceFile, "--screens-dir", shotsDir })
-            start.ArgumentList.Add(a);
+        var start = Desktop.StartInfo(["--data-dir", dataDir, "--frames", "27000", "--trace", traceFile, "--screens-dir", shotsDir]);
         if (checkDrawing) start.ArgumentList.Add("--check-drawing");
         start.Environment["DISPLAY"] = display;
         Desktop.Isolate(start);
