@@ -177,18 +177,24 @@ public sealed class WindowTests(Display display)
         Assert.Equal(keptIcon, File.ReadAllBytes(icon));
     }
 
-    /// <summary>Two runs with one seed ask the same question, so that screenshots from two builds can be compared.</summary>
+    /// <summary>
+    /// Two runs with one seed ask the same question, so that screenshots from two builds can be
+    /// compared. The battle field asks a whole date, which two unseeded runs would hardly share;
+    /// the texts of the first frame are compared, as the countdown's later ones follow the clock.
+    /// </summary>
     [WindowFact]
-    public void The_same_seed_draws_the_same_question()
+    public void The_same_seed_asks_the_same_question()
     {
         using var dir = new TempDir();
-        var shots = new[] { "first.png", "second.png" }.Select(name =>
+        var firstTexts = new[] { "first", "second" }.Select(name =>
         {
-            var run = Desktop.Run(["--data-dir", dir.File("data-" + name), "--scene", "step-question", "--seed", "11", "--frames", "30", "--screenshot", dir.File(name)], display.Variables);
+            var trace = dir.File(name + ".trace");
+            var run = Desktop.Run(["--data-dir", dir.File("data-" + name), "--scene", "battle", "--seed", "11", "--frames", "3", "--trace", trace], display.Variables);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
-            return Png.Read(dir.File(name));
+            return File.ReadAllLines(trace).Where(line => line.StartsWith("F1 ", StringComparison.Ordinal)).ToArray();
         }).ToArray();
-        Assert.True(shots[0].Pixels.AsSpan().SequenceEqual(shots[1].Pixels), "one seed drew two questions");
+        Assert.Contains(firstTexts[0], line => line.StartsWith("F1 date=", StringComparison.Ordinal));
+        Assert.Equal(firstTexts[0], firstTexts[1]);
     }
 }
 
