@@ -77,6 +77,9 @@ internal sealed unsafe class Fonts : IDisposable
         faces[key] = face;
     }
 
+    /// <summary>The pixel size a text of this size is drawn at in a window of this scale.</summary>
+    public static int PixelsFor(TextSize size, float scale) => Math.Max(6, (int)MathF.Round(Look.FontSize(size) * scale));
+
     /// <summary>The font for a pixel size as it stands, for drawing texts laid out in it.</summary>
     public Font Get(int pixels, bool bold) => Get(pixels, bold, "");
 
@@ -189,8 +192,7 @@ internal sealed unsafe class Fonts : IDisposable
             glyphs = Raylib.LoadFontData(data, size, pixels, cp, codepoints.Length, FontType.Default);
         Raylib.UnloadFileData(data);
         if (glyphs == null) return null;
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixels, GlyphPadding, 0);
+        var atlas = Atlas(glyphs, codepoints.Length, out var recs);
         // The glyphs' own images are only for drawing text into images, which the app never does.
         for (var i = 0; i < codepoints.Length; i++)
         {
@@ -198,6 +200,38 @@ internal sealed unsafe class Fonts : IDisposable
             glyphs[i].Image = default;
         }
         return new Rasterised { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+    }
+
+    /// <summary>
+    /// Puts the glyphs' images into one atlas image, white with the glyphs' coverage as its alpha
+    /// (as raylib's fonts have it), and gives each glyph its rectangle there. Not raylib's own
+    /// atlas maker: that one guesses the atlas size from the glyph count and, where the guess is
+    /// short, leaves the last glyphs out, which then draw as a box or not at all.
+    /// </summary>
+    private static Raylib_cs.Image Atlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        var sizes = new (int width, int height)[count];
+        for (var i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var (width, height, places) = AtlasLayout.Arrange(sizes, GlyphPadding);
+        // raylib's allocator, as raylib frees both; it hands out zeroed memory.
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (var p = 0; p < width * height; p++) data[2 * p] = 255;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var (x, y) = places[i];
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            // The glyphs come one byte a pixel: their coverage.
+            var from = (byte*)image.Data;
+            if (from == null || image.Format != PixelFormat.UncompressedGrayscale) continue;
+            for (var row = 0; row < image.Height; row++)
+            {
+                var to = data + ((long)(y + row) * width + x) * 2 + 1;
+                for (var col = 0; col < image.Width; col++) to[col * 2] = from[row * image.Width + col];
+            }
+        }
+        return new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Takes an atlas up as a texture and frees its image; raylib's default font when it failed.</summary>

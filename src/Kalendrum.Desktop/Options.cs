@@ -32,6 +32,8 @@ internal sealed record Options
     public bool AllGlyphs { get; init; }
     /// <summary>For the window tests: the still picture is kept in a layer of its own even where the window keeps its frames.</summary>
     public bool StillLayer { get; init; }
+    /// <summary>For the window tests: window sizes at which to draw every text of the tree and print digests of them, instead of running.</summary>
+    public IReadOnlyList<(int width, int height)>? TextCheck { get; init; }
     /// <summary>The random numbers' seed, so that two runs (on two systems) ask the same questions.</summary>
     public int? Seed { get; init; }
 
@@ -39,7 +41,8 @@ internal sealed record Options
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
         "                 [--size WxH] [--scene NAME] [--write-icon FILE] [--write-pictures DIR]\n" +
         "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv]\n" +
-        "                 [--check-drawing] [--all-glyphs] [--still-layer] [--seed N] [--help]\n" +
+        "                 [--check-drawing] [--all-glyphs] [--still-layer] [--text-check WxH,...]\n" +
+        "                 [--seed N] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
@@ -62,6 +65,8 @@ internal sealed record Options
         "  --all-glyphs           give every font all its glyphs from the start (larger font atlases)\n" +
         "  --still-layer          keep what does not move in a picture of its own at any window size,\n" +
         "                         as small windows do (more memory in a large window)\n" +
+        "  --text-check WxH,...   draw every text of the screens at each window size from fonts that\n" +
+        "                         gain glyphs and from fonts holding all, print digests of each and exit\n" +
         "  --seed N               draw the random numbers from seed N (0 or more): the same questions\n" +
         "                         and pictures on every run, for comparing screenshots\n" +
         "  --help                 show this help";
@@ -135,14 +140,14 @@ internal sealed record Options
                     o = o with { ExportHistory = csv };
                     break;
                 case "--size":
-                    var size = Value();
-                    var parts = size?.Split('x');
-                    if (parts is not { Length: 2 } ||
-                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sw) ||
-                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var sh) ||
-                        sw < Window.MinWidth || sh < Window.MinHeight || sw > 8192 || sh > 8192)
-                        return (null, $"--size needs WxH, at least {Window.MinWidth}x{Window.MinHeight}");
-                    o = o with { Size = (sw, sh) };
+                    if (WindowSize(Value()) is not { } size) return (null, $"--size needs WxH, at least {Window.MinWidth}x{Window.MinHeight}");
+                    o = o with { Size = size };
+                    break;
+                case "--text-check":
+                    var sizes = Value()?.Split(',').Select(WindowSize).ToList();
+                    if (sizes == null || sizes.Any(s => s == null))
+                        return (null, $"--text-check needs window sizes WxH,WxH..., each at least {Window.MinWidth}x{Window.MinHeight}");
+                    o = o with { TextCheck = [.. sizes.Select(s => s!.Value)] };
                     break;
                 case "--seed":
                     var seed = Value();
@@ -167,6 +172,17 @@ internal sealed record Options
             }
         }
         return (o, null);
+    }
+
+    private static (int width, int height)? WindowSize(string? text)
+    {
+        var parts = text?.Split('x');
+        if (parts is not { Length: 2 } ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+            w < Window.MinWidth || h < Window.MinHeight || w > 8192 || h > 8192)
+            return null;
+        return (w, h);
     }
 
     private static bool IsPng(string? path) =>

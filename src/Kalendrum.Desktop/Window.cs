@@ -48,7 +48,8 @@ internal static class Window
             // The start's threads have ended (the icon file's writer reads no environment): none reads it while it changes.
             finally { compose.Restore(); }
             started.SetWindowIcon();
-            Loop(options, started, trace);
+            if (options.TextCheck is { } sizes) TextCheck.Write(started.App.Runtime.Canvas, sizes, Console.Out);
+            else Loop(options, started, trace);
         }
         finally
         {

@@ -128,10 +128,10 @@ public static class SceneSetup
     /// <summary>Presses the first answer button that is right, or the first that is wrong.</summary>
     private static void AnswerSeries(App app, Steps.Series series, bool right)
     {
-        for (var i = 0; i < series.buttons.Length; i++)
-            if (series.IsRightButton(i) == right)
+        foreach (var b in series.buttons)
+            if (b.Value is AnswerValue v && series.IsRight(v) == right)
             {
-                Press(app, series.buttons[i]);
+                Press(app, b);
                 return;
             }
         throw new InvalidOperationException("scene: no answer button of that kind");

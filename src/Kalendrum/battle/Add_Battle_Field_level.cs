@@ -20,13 +20,10 @@ public sealed class Add_Battle_Field_level : Controller
     public Rgba textcolor = new(1, 1, 1, 1);
     public int level;
     public int maxlevel;
-    public string BtnName = "";
-    public string updown = "";
 
-    /// <summary>Object names of the two buttons; the up name is 14 characters long.</summary>
+    /// <summary>Object names of the two buttons.</summary>
     public const string UpName = "Button_step_up";
     public const string DownName = "Button_step_down";
-    private const string NamePrefix = "Button_step_";
 
     /// <summary>Level names after a press (level 0: chosen on purpose): the exercise menu's ladder.</summary>
     public static readonly string[] PressNames = Add_levels.LevelNames;
@@ -63,14 +60,11 @@ public sealed class Add_Battle_Field_level : Controller
             best_practice_time.Text = "Best time: " + Texts.TenthsAsSeconds(Prefs.GetInt(PrefKeys.BestTime)) + " sec";
     }
 
-    public void Button_Pressed()
+    /// <summary>A press of the up (+1) or down (-1) button: moves the stored level by one.</summary>
+    public void Move(int by)
     {
-        var name = Ui.LastPressedName;
-        if (!name.StartsWith(NamePrefix, StringComparison.Ordinal)) return;
-        BtnName = name;
-        updown = name.Length == UpName.Length ? "up" : "down";
         level = Prefs.GetInt(PrefKeys.BattleFieldLevel);
-        level += updown == "up" ? 1 : -1;
+        level += by;
         maxlevel = Prefs.GetInt(PrefKeys.MaxBattleFieldLevel);
         Take_ladder(PressNames);
         Show_row();

@@ -13,7 +13,7 @@ public static class BattleScreens
 
     public static void Build(Shared s)
     {
-        var start = BuildStart(s, out var selector);
+        var start = BuildStart(s);
         var battle = BuildBattle(s, start);
         var startButton = s.Kit.Button(start, "BattleStartButton", new RectF(M + 40, 1020, W - 2 * M - 80, 110), "Start the battle",
             ButtonLook.Primary, () =>
@@ -23,10 +23,9 @@ public static class BattleScreens
             }, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
         s.WireEntry(s.BattleEntry, start);
-        _ = selector;
     }
 
-    private static Panel BuildStart(Shared s, out Add_Battle_Field_level selector)
+    private static Panel BuildStart(Shared s)
     {
         var kit = s.Kit;
         var start = kit.Screen("Battle_start");
@@ -42,15 +41,15 @@ public static class BattleScreens
 
         var card = kit.Card(start, "BattleLevelCard", new RectF(M, 470, W - 2 * M, 250));
         kit.Label(card, "BattleLevelCaption", new RectF(M, 490, W - 2 * M, 40), "Your level", TextSize.Body, colour: Look.InkSoft);
-        selector = start.Attach(new Add_Battle_Field_level());
+        var selector = start.Attach(new Add_Battle_Field_level());
         selector.lvldown = kit.Button(card, Add_Battle_Field_level.DownName, new RectF(M + 30, 550, 110, 110), "‹", ButtonLook.Secondary,
-            selector.Button_Pressed);
+            () => selector.Move(-1));
         selector.lvldown.CaptionSize = TextSize.Title;
         var name = kit.Label(card, "kill_level", new RectF(M + 150, 550, W - 2 * M - 300, 110), "", TextSize.Large);
         name.Bold = true;
         selector.kill_level = name;
         selector.lvlup = kit.Button(card, Add_Battle_Field_level.UpName, new RectF(W - M - 140, 550, 110, 110), "›", ButtonLook.Secondary,
-            selector.Button_Pressed);
+            () => selector.Move(+1));
         selector.lvlup.CaptionSize = TextSize.Title;
         kit.Label(card, "BattleLevelHint", new RectF(M, 670, W - 2 * M, 36), "A higher level gives less time per date", TextSize.Small,
             colour: Look.InkMuted);
@@ -84,7 +83,7 @@ public static class BattleScreens
         bf.date.Bold = true;
         (bf.time_slider, bf.TimeLeft) = kit.Countdown(screen, "time_slider", 585);
 
-        bf.buttons = kit.WeekdayButtons(screen, 665, bf.Check_clicked_day_kill);
+        bf.buttons = kit.WeekdayButtons(screen, 665, bf.Answer);
 
         FeedbackPanels.Build(kit, screen, bf, dateCard.Bounds);
 

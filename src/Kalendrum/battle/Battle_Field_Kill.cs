@@ -17,13 +17,9 @@ public sealed class Battle_Field_Kill : Series
 {
     public int firstyear;
     public int lastyear;
-    private bool correctAnswer;
-    private bool isLeapYear;
     private string month = "";
-    private int knoptxt;
     private int year;
-    private int a, b, c, d, e, f, g, y, anchorday, doomsdaynr;
-    private int monthnr, day, dd_day, day_resultnr;
+    private int monthnr, day;
     public Label date = null!;
     public Panel streak_panel = null!;
     public Check_streak _check_streak = null!;
@@ -56,15 +52,12 @@ public sealed class Battle_Field_Kill : Series
 
     public override string RightAnswerText => Texts.ShownDate(day, month, year) + " is a " + Doomsday.WeekdayNames[RightWeekday];
 
-    public override bool IsRightButton(int index) => index == RightWeekday;
+    public override bool IsRight(AnswerValue value) => value.Number == RightWeekday;
 
-    // Read by tests: the question's date and how the last answer was judged.
+    // Read by tests: the question's date.
     internal int Year => year;
     internal int MonthNr => monthnr;
     internal int Day => day;
-    internal int ExpectedWeekday => day_resultnr;
-    internal bool CorrectAnswer => correctAnswer;
-    internal bool IsLeapYear => isLeapYear;
 
     /// <summary>Coins decided but not yet copied (the coin ledger reads it).</summary>
     public int CoinsWaiting => coins_countdown;
@@ -87,32 +80,18 @@ public sealed class Battle_Field_Kill : Series
         OpenQuestion();
     }
 
-    public void Check_clicked_day_kill()
+    /// <summary>A right answer also counts towards the day's streak; the count and the answer's row commit together.</summary>
+    public override void Answer(Button pressed)
     {
-        knoptxt = AnswerName.DigitValue(Ui.LastPressedName);
-        if (knoptxt is < 0 or > 6)
+        if (pressed.Value is not AnswerValue value)
         {
-            AppHost.Log("battle field: no weekday in the name of '" + Ui.LastPressedName + "'");
+            base.Answer(pressed);
             return;
         }
-        correctAnswer = false;
-
-        var s = Doomsday.Solve(year, monthnr, day);
-        isLeapYear = s.IsLeapYear;
-        (y, anchorday, a, b, c, d, doomsdaynr) = (s.Y, s.AnchorDay, s.A, s.B, s.C, s.D, s.DoomsdayNr);
-        (dd_day, e, f, g, day_resultnr) = (s.DdDay, s.E, s.F, s.G, s.DayResultNr);
-
-        // The day's count and the answer's row commit together.
         Prefs.Transaction(() =>
         {
-            if (knoptxt == day_resultnr)
-            {
-                correctAnswer = true;
-                Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
-            }
-            Judge(correctAnswer);
+            if (IsRight(value)) Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
+            Judge(pressed, value);
         });
     }
-
-    private void Not_clicked_kill() => TimeOut();
 }

@@ -69,11 +69,9 @@ public static class CalendarScreens
         wrong.Hide();
 
         // The answers.
-        var buttons = kit.WeekdayButtons(screen, AnswersTop, check.Check_clicked_day_BF);
-        (date.knop0, date.knop1, date.knop2, date.knop3, date.knop4, date.knop5, date.knop6) =
-            (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6]);
-        (check.knop0, check.knop1, check.knop2, check.knop3, check.knop4, check.knop5, check.knop6) =
-            (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5], buttons[6]);
+        var buttons = kit.WeekdayButtons(screen, AnswersTop, check.Answer);
+        date.answerButtons = buttons;
+        check.buttons = buttons;
 
         // The worked explanation, shown once the date is answered; a hint holds its place before.
         // Each line's result stands out at the right of its heading: the year's doomsday, the steps

@@ -15,14 +15,8 @@ public sealed class Check_day_button : Controller
     public float timestart;
     public float timeplayed;
     public Label totaletijd = null!;
-    public int knop;
-    public Button knop0 = null!;
-    public Button knop1 = null!;
-    public Button knop2 = null!;
-    public Button knop3 = null!;
-    public Button knop4 = null!;
-    public Button knop5 = null!;
-    public Button knop6 = null!;
+    /// <summary>The seven weekday answer buttons, each standing for its weekday number.</summary>
+    public Button[] buttons = [];
     public Panel panel_uitleg = null!;
     public Panel panel_correct = null!;
     public Panel panel_false = null!;
@@ -49,7 +43,7 @@ public sealed class Check_day_button : Controller
     private AnswerMarks? marks;
 
     /// <summary>The marks on the seven answer buttons once a date is answered, until the next date.</summary>
-    public AnswerMarks Marks => marks ??= new AnswerMarks([knop0, knop1, knop2, knop3, knop4, knop5, knop6]);
+    public AnswerMarks Marks => marks ??= new AnswerMarks(buttons);
 
     /// <summary>
     /// While true, the explanation of a right answer stays: the next date waits until it is let go,
@@ -57,12 +51,15 @@ public sealed class Check_day_button : Controller
     /// </summary>
     public bool WorkingHeld { get; private set; }
 
-    public void Check_clicked_day_BF()
+    /// <summary>The one rule of a right answer: the weekday of the date on show. It judges and marks alike.</summary>
+    public bool IsRight(AnswerValue value) => value.Number == _date_info.day_resultnr;
+
+    /// <summary>The click handler of the answer buttons: judges the weekday the pressed button stands for.</summary>
+    public void Answer(Button pressed)
     {
-        knop = Explanation.ButtonDigit(Ui.LastPressedName);
-        if (knop < 0)
+        if (pressed.Value is not AnswerValue value)
         {
-            AppHost.Log("answer from '" + Ui.LastPressedName + "', which carries no weekday digit; ignored");
+            AppHost.Log("answer from '" + pressed.Name + "', which stands for no weekday; ignored");
             return;
         }
 
@@ -75,13 +72,13 @@ public sealed class Check_day_button : Controller
         date.uitleg3_txt.Text = date.day_result;
 
         // The best time, the day's count and the answer's row commit together.
-        Prefs.Transaction(() => Judge(date));
+        Prefs.Transaction(() => Judge(date, pressed, value));
     }
 
-    private void Judge(Random_date date)
+    private void Judge(Random_date date, Button pressed, AnswerValue value)
     {
         var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.starttime, MidpointRounding.ToEven);
-        var right = knop == date.day_resultnr;
+        var right = IsRight(value);
         if (right)
         {
             date.totaltime = tenths;
@@ -116,21 +113,19 @@ public sealed class Check_day_button : Controller
             panel_false.Show();
             Ui.Signal(Signals.Wrong);
         }
-        ShowAnswer(knop == date.day_resultnr);
+        ShowAnswer(right, pressed);
 
         date.wachtopantwoord = false;
         SetAnswerButtons(false);
         Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerMode.Practice, null,
-            AnswerRow.AskedDate(date.year, date.monthnr, date.day), Texts.Int(knop), right, tenths / 10.0));
+            AnswerRow.AskedDate(date.year, date.monthnr, date.day), value.Text, right, tenths / 10.0));
     }
 
     /// <summary>Names the right weekday after a wrong answer and marks the buttons until the next date.</summary>
-    private void ShowAnswer(bool right)
+    private void ShowAnswer(bool right, Button pressed)
     {
-        var date = _date_info;
-        if (!right && FalseLine != null) FalseLine.Text = "It was " + date.day_result;
-        var buttons = new[] { knop0, knop1, knop2, knop3, knop4, knop5, knop6 };
-        Marks.Show(Array.Find(buttons, b => b.Name == Ui.LastPressedName), i => i == date.day_resultnr);
+        if (!right && FalseLine != null) FalseLine.Text = "It was " + _date_info.day_result;
+        Marks.Show(pressed, IsRight);
     }
 
     /// <summary>
@@ -188,5 +183,5 @@ public sealed class Check_day_button : Controller
     }
 
     private void SetAnswerButtons(bool enabled) =>
-        AnswerButtons.SetEnabled(enabled, knop0, knop1, knop2, knop3, knop4, knop5, knop6);
+        AnswerButtons.SetEnabled(enabled, buttons);
 }

@@ -32,6 +32,19 @@ public static class Doomsday
 
     public static int AnchorDay(int year, bool julian) => julian ? 6 * (year / 100) % 7 : GregorianAnchorDay(year);
 
+    /// <summary>
+    /// A year's doomsday weekday by the twelves method: the anchor, the twelves in the last two
+    /// digits, the remainder and the fours in the remainder, mod 7.
+    /// </summary>
+    public static int YearDoomsday(int year, bool julian)
+    {
+        var y = year % 100;
+        return (AnchorDay(year, julian) + y / 12 + y % 12 + y % 12 / 4) % 7;
+    }
+
+    /// <summary>The weekday of a day of a month whose doomsday date <paramref name="ddDay"/> falls on weekday <paramref name="doomsday"/>.</summary>
+    public static int WeekdayFrom(int doomsday, int day, int ddDay) => (doomsday + StepTowards(day - ddDay)) % 7;
+
     /// <summary>The month's doomsday (31/32 for January, 28/29 for February).</summary>
     public static int MonthDoomsday(int month, bool leap) =>
         DoomsdayCommon[month - 1] + (leap && month <= 2 ? 1 : 0);

@@ -2,16 +2,9 @@ using Kalendrum.Platform;
 
 namespace Kalendrum.Calendar;
 
-/// <summary>The worked explanation of a solved date, line by line, and the answer buttons' digit.</summary>
+/// <summary>The worked explanation of a solved date, line by line.</summary>
 public static class Explanation
 {
-    /// <summary>Index of the weekday digit in an answer button's object name ("Button3").</summary>
-    public const int DigitIndex = 6;
-
-    /// <summary>The weekday digit 0..9 at index 6 of a button name, or -1 when there is none.</summary>
-    public static int ButtonDigit(string name) =>
-        name.Length > DigitIndex && char.IsAsciiDigit(name[DigitIndex]) ? name[DigitIndex] - '0' : -1;
-
     /// <summary>"Date: 15 January 2024".</summary>
     public static string DateLine(int day, string month, int year) => "Date: " + Texts.ShownDate(day, month, year);
 

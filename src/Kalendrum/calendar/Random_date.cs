@@ -41,13 +41,8 @@ public sealed class Random_date : Controller
     public bool wachtopantwoord;
     public int starttime;
     public int totaltime;
-    public Button knop0 = null!;
-    public Button knop1 = null!;
-    public Button knop2 = null!;
-    public Button knop3 = null!;
-    public Button knop4 = null!;
-    public Button knop5 = null!;
-    public Button knop6 = null!;
+    /// <summary>The seven weekday answer buttons, opened for each new date.</summary>
+    public Button[] answerButtons = [];
     public Initialize_game _init_game = null!;
 
     /// <summary>The practice screen's "Weak spots" choice: while on, it draws the date instead.</summary>
@@ -68,7 +63,7 @@ public sealed class Random_date : Controller
         firstyear = _init_game.firstYearSetting;
         lastyear = _init_game.lastYearSetting;
 
-        AnswerButtons.SetEnabled(true, knop0, knop1, knop2, knop3, knop4, knop5, knop6);
+        AnswerButtons.SetEnabled(true, answerButtons);
 
         isLeapYear = false;
         uitleg0_txt.Text = "";

@@ -34,21 +34,23 @@ public sealed class AnswerMarks
 
     /// <summary>
     /// Marks the buttons. <paramref name="pressed"/> is the button pressed (null after a time-out);
-    /// a right press marks only itself, a wrong one itself and every button that
-    /// <paramref name="isRight"/> (by index) accepts.
+    /// a right press marks only itself, a wrong one itself and every button whose value
+    /// <paramref name="isRight"/> accepts: the same rule that judged the answer.
     /// </summary>
-    public void Show(Button? pressed, Func<int, bool> isRight)
+    public void Show(Button? pressed, Func<AnswerValue, bool> isRight)
     {
         var pressedIndex = Array.IndexOf(buttons, pressed);
-        var pressedRight = pressedIndex >= 0 && isRight(pressedIndex);
+        var pressedRight = pressedIndex >= 0 && IsRight(buttons[pressedIndex]);
         for (var i = 0; i < buttons.Length; i++)
         {
             var mark = i == pressedIndex ? (pressedRight ? ButtonLook.Right : ButtonLook.Wrong)
-                : !pressedRight && isRight(i) ? ButtonLook.Right
+                : !pressedRight && IsRight(buttons[i]) ? ButtonLook.Right
                 : ButtonLook.Dimmed;
             Set(i, mark);
         }
         Shown = true;
+
+        bool IsRight(Button b) => b.Value is AnswerValue v && isRight(v);
     }
 
     /// <summary>The marks of the buttons, in order (for reading what is on screen).</summary>

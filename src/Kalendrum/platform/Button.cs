@@ -2,7 +2,7 @@ namespace Kalendrum.Platform;
 
 public class Button : UiObject
 {
-    private readonly List<Action> handlers = [];
+    private readonly List<Action<Button>> handlers = [];
 
     public Button(string name, RectF bounds, string caption = "", ButtonLook look = ButtonLook.Primary) : base(name, bounds)
     {
@@ -36,14 +36,20 @@ public class Button : UiObject
     /// </summary>
     public Label? CaptionLabel { get; set; }
 
-    public void OnClick(Action handler) => handlers.Add(handler);
+    /// <summary>The answer this button stands for, if it is an answer button.</summary>
+    public AnswerValue? Value { get; init; }
+
+    public void OnClick(Action handler) => handlers.Add(_ => handler());
+
+    /// <summary>Adds a handler that receives the button pressed.</summary>
+    public void OnClick(Action<Button> handler) => handlers.Add(handler);
 
     /// <summary>Whether anything happens when the button is pressed.</summary>
     public bool HasHandlers => handlers.Count > 0;
 
     internal void RaiseClick()
     {
-        foreach (var h in handlers) h();
+        foreach (var h in handlers) h(this);
     }
 
     public void Enable() => Enabled = true;

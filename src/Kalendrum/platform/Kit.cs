@@ -70,6 +70,15 @@ public sealed class Kit
         return b;
     }
 
+    /// <summary>An answer button: it stands for <paramref name="value"/> and hands itself to <paramref name="onAnswer"/>.</summary>
+    public Button AnswerButton(UiObject parent, string name, RectF bounds, string caption, AnswerValue value,
+        Action<Button> onAnswer, string? hotkey = null)
+    {
+        var b = parent.Add(new Button(name, bounds, caption, ButtonLook.Answer) { Hotkey = hotkey, Value = value });
+        b.OnClick(onAnswer);
+        return b;
+    }
+
     /// <summary>The visible back control at the top left of a screen: it raises the back key.</summary>
     public Button BackControl(UiObject screen, string name = "BackControl") =>
         Button(screen, name, new RectF(Look.Margin - 8, Look.ContentTop + 16, 150, 60), "‹  Back", ButtonLook.Ghost,
@@ -80,9 +89,9 @@ public sealed class Kit
 
     /// <summary>
     /// Seven weekday answer buttons named "Button0" .. "Button6" in a row of four and a row of
-    /// three, answering to the keys 0..6.
+    /// three, answering to the keys 0..6; each stands for its weekday number.
     /// </summary>
-    public Button[] WeekdayButtons(UiObject parent, float top, Action onClick)
+    public Button[] WeekdayButtons(UiObject parent, float top, Action<Button> onAnswer)
     {
         var buttons = new Button[7];
         const float bw = 150, bh = 110, gap = 18;
@@ -94,8 +103,9 @@ public sealed class Kit
             var rowWidth = inRow * bw + (inRow - 1) * gap;
             var x = (W - rowWidth) / 2 + col * (bw + gap);
             var y = top + row * (bh + gap);
-            buttons[i] = Button(parent, "Button" + i, new RectF(x, y, bw, bh), WeekdayShort[i], ButtonLook.Answer, onClick,
-                hotkey: i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var value = AnswerValue.Of(i);
+            buttons[i] = AnswerButton(parent, "Button" + value.Text, new RectF(x, y, bw, bh), WeekdayShort[i], value, onAnswer,
+                hotkey: value.Text);
             buttons[i].CaptionSize = TextSize.Large;
             buttons[i].ShowHotkeyHint = true;
         }

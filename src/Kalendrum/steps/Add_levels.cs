@@ -11,19 +11,21 @@ namespace Kalendrum.Steps;
 /// </summary>
 public sealed class Add_levels : Controller
 {
-    public Label step1_level = null!, step2_level = null!, step3_level = null!, step4_level = null!,
-        step5_level = null!, step6_level = null!, step7_level = null!, step8_level = null!;
-    public Button s1down = null!, s2down = null!, s3down = null!, s4down = null!,
-        s5down = null!, s6down = null!, s7down = null!, s8down = null!;
-    public Button s1up = null!, s2up = null!, s3up = null!, s4up = null!,
-        s5up = null!, s6up = null!, s7up = null!, s8up = null!;
+    /// <summary>How many steps the selector has a row for.</summary>
+    public const int Steps = 8;
+
+    // The rows of steps 1..8, at index step - 1.
+    private readonly Label[] labels = new Label[Steps];
+    private readonly Button[] downs = new Button[Steps];
+    private readonly Button[] ups = new Button[Steps];
+
     public string text_name = "";
     public Rgba textcolor;
-    public int i;
     public int level;
     public int maxlevel;
-    public string BtnName = "";
-    public string updown = "";
+
+    /// <summary>The level label of step 1's row.</summary>
+    public Label step1_level => labels[0];
 
     /// <summary>The selector's names of the levels 0..6.</summary>
     public static readonly string[] LevelNames = ["Not trained", "Novice", "Intermediate", "Master", "Expert", "God", "Valdane"];
@@ -33,7 +35,7 @@ public sealed class Add_levels : Controller
 
     private static readonly Rgba[] Colours = Array.ConvertAll(LevelColours, Rgba.Hex);
 
-    /// <summary>Object names of the up and down buttons: "Button_" first, the step at index 11, 15 or 17 long.</summary>
+    /// <summary>Object names of a row's up and down buttons.</summary>
     public static string UpName(int step) => "Button_step" + Texts.Int(step) + "_up";
     public static string DownName(int step) => "Button_step" + Texts.Int(step) + "_down";
 
@@ -47,7 +49,7 @@ public sealed class Add_levels : Controller
     public void update_level_names()
     {
         var prefs = Prefs;
-        for (i = 1; i <= 8; i++)
+        for (var i = 1; i <= Steps; i++)
         {
             if (prefs.HasKey(PrefKeys.Step(i)))
             {
@@ -66,24 +68,15 @@ public sealed class Add_levels : Controller
         }
     }
 
-    public void Button_Pressed()
+    /// <summary>A press of a row's up (+1) or down (-1) button: moves the step's level within 0 and its highest.</summary>
+    public void Move(int step, int by)
     {
-        var name = Ui.LastPressedName;
-        if (!name.StartsWith("Button_", StringComparison.Ordinal) || (name.Length != 15 && name.Length != 17)) return;
-        BtnName = name;
-        updown = name.Length == 15 ? "up" : "down";
-        if (!char.IsAsciiDigit(name[11])) return;
-        i = name[11] - '0';
-        if (i is < 1 or > 8) return;
-        var current = Series.ReadLevel(Ui, PrefKeys.Step(i));
-        maxlevel = Math.Max(current, Math.Clamp(Prefs.GetInt(PrefKeys.MaxStep(i)), 0, Series.TopLevel));
-        level = Math.Clamp(current + (updown == "up" ? 1 : -1), 0, maxlevel);
+        var current = Series.ReadLevel(Ui, PrefKeys.Step(step));
+        maxlevel = Math.Max(current, Math.Clamp(Prefs.GetInt(PrefKeys.MaxStep(step)), 0, Series.TopLevel));
+        level = Math.Clamp(current + by, 0, maxlevel);
         TakeLadder();
-        if (i is >= 1 and <= 8)
-        {
-            ShowRow(i);
-            Prefs.SetInt(PrefKeys.Step(i), level);
-        }
+        ShowRow(step);
+        Prefs.SetInt(PrefKeys.Step(step), level);
     }
 
     /// <summary>Takes the name and colour of <see cref="level"/>; a level off the ladder leaves them.</summary>
@@ -103,33 +96,15 @@ public sealed class Add_levels : Controller
         up.Enabled = level < maxlevel;
     }
 
-    public (Label label, Button down, Button up) Row(int step) => step switch
-    {
-        1 => (step1_level, s1down, s1up),
-        2 => (step2_level, s2down, s2up),
-        3 => (step3_level, s3down, s3up),
-        4 => (step4_level, s4down, s4up),
-        5 => (step5_level, s5down, s5up),
-        6 => (step6_level, s6down, s6up),
-        7 => (step7_level, s7down, s7up),
-        8 => (step8_level, s8down, s8up),
-        _ => throw new ArgumentOutOfRangeException(nameof(step)),
-    };
+    public (Label label, Button down, Button up) Row(int step) => (labels[step - 1], downs[step - 1], ups[step - 1]);
 
-    /// <summary>Wires the row of one step (used by the screen builder).</summary>
+    /// <summary>Wires the row of one step and makes its buttons move that step's level (used by the screen builder).</summary>
     public void WireRow(int step, Label label, Button down, Button up)
     {
-        switch (step)
-        {
-            case 1: step1_level = label; s1down = down; s1up = up; break;
-            case 2: step2_level = label; s2down = down; s2up = up; break;
-            case 3: step3_level = label; s3down = down; s3up = up; break;
-            case 4: step4_level = label; s4down = down; s4up = up; break;
-            case 5: step5_level = label; s5down = down; s5up = up; break;
-            case 6: step6_level = label; s6down = down; s6up = up; break;
-            case 7: step7_level = label; s7down = down; s7up = up; break;
-            case 8: step8_level = label; s8down = down; s8up = up; break;
-            default: throw new ArgumentOutOfRangeException(nameof(step));
-        }
+        ArgumentOutOfRangeException.ThrowIfLessThan(step, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(step, Steps);
+        (labels[step - 1], downs[step - 1], ups[step - 1]) = (label, down, up);
+        down.OnClick(() => Move(step, -1));
+        up.OnClick(() => Move(step, +1));
     }
 }

@@ -12,9 +12,9 @@ namespace Kalendrum.Steps;
 /// series state below is theirs, under the names they have always used.
 ///
 /// A derived controller gives its question generator (<see cref="Ask"/>, which shows the question
-/// between <see cref="ShowCounter"/> and <see cref="OpenQuestion"/>), its answer check (which ends in
-/// <see cref="Judge"/>), its level keys and countdown table (through the constructor), and where it
-/// differs, the hooks: <see cref="ResetPrevious"/>, <see cref="AwardFor"/>,
+/// between <see cref="ShowCounter"/> and <see cref="OpenQuestion"/>), its one rule of a right answer
+/// (<see cref="IsRight"/>, which judges, records and marks alike), its level keys and countdown table
+/// (through the constructor), and where it differs, the hooks: <see cref="ResetPrevious"/>, <see cref="AwardFor"/>,
 /// <see cref="HideCoinFixedByEmitter"/>, <see cref="BackKeyIgnored"/>, <see cref="BeforeEndPanel"/>,
 /// <see cref="AfterFailed"/> and <see cref="AfterEndPanel"/>.
 /// </summary>
@@ -103,26 +103,6 @@ public abstract class Series : Controller
     /// <summary>The marks on the answer buttons after an answer or a time-out.</summary>
     public AnswerMarks Marks => marks != null && marks.Marks(buttons) ? marks : marks = new AnswerMarks(buttons);
 
-    /// <summary>The number that the first answer button answers (1 for the days of a month).</summary>
-    protected virtual int FirstAnswer => 0;
-
-    /// <summary>The answer button that answers <paramref name="number"/>: the <c>knopN</c> of that number.</summary>
-    protected Button Knop(int number) => buttons[number - FirstAnswer];
-
-    // The answer buttons by the number they answer.
-    public Button knop0 => Knop(0);
-    public Button knop1 => Knop(1);
-    public Button knop2 => Knop(2);
-    public Button knop3 => Knop(3);
-    public Button knop4 => Knop(4);
-    public Button knop5 => Knop(5);
-    public Button knop6 => Knop(6);
-    public Button knop7 => Knop(7);
-    public Button knop8 => Knop(8);
-    public Button knop9 => Knop(9);
-    public Button knop10 => Knop(10);
-    public Button knop11 => Knop(11);
-
     public readonly string LevelKey;
     public readonly string MaxLevelKey;
 
@@ -137,8 +117,11 @@ public abstract class Series : Controller
     /// <summary>The right answer of the question on show, in a few words that name the question too ("4 is Thursday").</summary>
     public abstract string RightAnswerText { get; }
 
-    /// <summary>Whether the answer button at this index of <see cref="buttons"/> answers the question on show rightly.</summary>
-    public abstract bool IsRightButton(int index);
+    /// <summary>
+    /// Whether a value answers the question on show rightly: the one rule that judges an answer,
+    /// and that marks the answer buttons after it.
+    /// </summary>
+    public abstract bool IsRight(AnswerValue value);
 
     /// <summary>Sets the previous-question field(s) to -1 at a series start; nothing by default.</summary>
     protected virtual void ResetPrevious() { }
@@ -328,10 +311,18 @@ public abstract class Series : Controller
         return valid;
     }
 
-    /// <summary>Judges an answer: shows the feedback, counts a right one, then closes the question.</summary>
-    public void Judge(bool right)
+    /// <summary>The click handler of the answer buttons: judges the value the pressed button stands for.</summary>
+    public virtual void Answer(Button pressed)
     {
-        Record(right, AnswerName.Value(Ui.LastPressedName));
+        if (pressed.Value is AnswerValue value) Judge(pressed, value);
+        else AppHost.Log("answer from '" + pressed.Name + "', which stands for no answer; ignored");
+    }
+
+    /// <summary>Judges an answer: records it, shows the feedback, counts a right one, then closes the question.</summary>
+    protected void Judge(Button pressed, AnswerValue value)
+    {
+        var right = IsRight(value);
+        Record(right, value.Text);
         if (right)
         {
             panel_correct.Show();
@@ -343,7 +334,7 @@ public abstract class Series : Controller
             panel_false.Show();
             Ui.Signal(Signals.Wrong);
         }
-        ShowFeedback(right, timedOut: false);
+        ShowFeedback(right, pressed);
         CloseQuestion();
     }
 
@@ -354,7 +345,7 @@ public abstract class Series : Controller
         panel_false.Show();
         Ui.Signal(Signals.Wrong);
         ShowTimeLeft(1);
-        ShowFeedback(false, timedOut: true);
+        ShowFeedback(false, pressed: null);
         CloseQuestion();
     }
 
@@ -468,10 +459,11 @@ public abstract class Series : Controller
 
     /// <summary>
     /// Says what the answer was, under the feedback word: the solving time of a right answer, the
-    /// right answer after a wrong one or a time-out; and marks the answer buttons.
+    /// right answer after a wrong one or a time-out (no button pressed); and marks the answer buttons.
     /// </summary>
-    private void ShowFeedback(bool right, bool timedOut)
+    private void ShowFeedback(bool right, Button? pressed)
     {
+        var timedOut = pressed == null;
         if (right)
         {
             if (CorrectLine != null) CorrectLine.Text = FeedbackWords.Seconds(Now - timestart);
@@ -481,15 +473,7 @@ public abstract class Series : Controller
             if (FalseWord != null) FalseWord.Text = timedOut ? FeedbackWords.TimeUp : FeedbackWords.Wrong;
             if (FalseLine != null) FalseLine.Text = RightAnswerText;
         }
-        Marks.Show(timedOut ? null : PressedButton(), IsRightButton);
-    }
-
-    private Button? PressedButton()
-    {
-        var name = Ui.LastPressedName;
-        foreach (var b in buttons)
-            if (b.Name == name) return b;
-        return null;
+        Marks.Show(pressed, IsRight);
     }
 
     /// <summary>

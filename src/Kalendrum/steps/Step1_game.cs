@@ -5,7 +5,6 @@ namespace Kalendrum.Steps;
 /// <summary>Step 1: a weekday number is shown; press the button of that weekday.</summary>
 public sealed class Step1_game : Series
 {
-    public string knoptxt = "";
     public int weekday;
     public int prev_weekday;
     public Label weekday_step1 = null!;
@@ -20,7 +19,7 @@ public sealed class Step1_game : Series
 
     public override string RightAnswerText => Texts.Int(weekday) + " is " + StepRules.WeekdayName(weekday);
 
-    public override bool IsRightButton(int index) => index == weekday;
+    public override bool IsRight(AnswerValue value) => value.Number == weekday;
 
     public void Run_game_step1()
     {
@@ -30,12 +29,4 @@ public sealed class Step1_game : Series
         weekday_step1.Text = Texts.Int(weekday);
         OpenQuestion();
     }
-
-    public void Check_clicked_day_step1()
-    {
-        knoptxt = AnswerName.Digit(Ui.LastPressedName);
-        Judge(knoptxt == weekday_step1.Text);
-    }
-
-    public void Not_clicked_step1() => TimeOut();
 }

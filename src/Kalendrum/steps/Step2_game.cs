@@ -6,14 +6,10 @@ namespace Kalendrum.Steps;
 /// <summary>Step 2: a year is shown; press the weekday of its century's anchor day.</summary>
 public sealed class Step2_game : Series
 {
-    public bool correctAnswer;
-    public string knoptxt = "";
     public int year;
     public int prev_year;
     public int firstyear;
     public int lastyear;
-    public int a;
-    public int anchorday;
     public Label year_step2 = null!;
     public Initialize_game? _init_game;
 
@@ -28,7 +24,7 @@ public sealed class Step2_game : Series
     public override string RightAnswerText =>
         "Anchor of the " + Texts.Int(year / 100 * 100) + "s: " + StepRules.WeekdayName(StepRules.AnchorDay(year));
 
-    public override bool IsRightButton(int index) => index == StepRules.AnchorDay(year);
+    public override bool IsRight(AnswerValue value) => value.Number == StepRules.AnchorDay(year);
 
     protected override void BeforeEndPanel() => AppHost.Log("show panel");
 
@@ -43,16 +39,4 @@ public sealed class Step2_game : Series
         year_step2.Text = Texts.Int(year);
         OpenQuestion();
     }
-
-    public void Check_clicked_day_step2()
-    {
-        knoptxt = AnswerName.Digit(Ui.LastPressedName);
-        correctAnswer = false;
-        a = (year / 100) % 4;
-        anchorday = StepRules.AnchorDay(year);
-        if (knoptxt == Texts.Int(anchorday)) correctAnswer = true;
-        Judge(correctAnswer);
-    }
-
-    public void Not_clicked_step2() => TimeOut();
 }

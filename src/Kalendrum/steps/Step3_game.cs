@@ -5,8 +5,6 @@ namespace Kalendrum.Steps;
 /// <summary>Step 3: a number 0..99 is shown; press how many twelves fit into it.</summary>
 public sealed class Step3_game : Series
 {
-    public bool correctAnswer;
-    public string knoptxt = "";
     public int year;
     public int prev_year;
     public Label year_step3 = null!;
@@ -26,7 +24,7 @@ public sealed class Step3_game : Series
         var a => "12 fits " + Texts.Int(a) + " times into " + Texts.Int(year),
     };
 
-    public override bool IsRightButton(int index) => index == year / 12;
+    public override bool IsRight(AnswerValue value) => value.Number == year / 12;
 
     public void Run_game_step3()
     {
@@ -36,13 +34,4 @@ public sealed class Step3_game : Series
         year_step3.Text = Texts.Int(year);
         OpenQuestion();
     }
-
-    public void Check_clicked_day_step3()
-    {
-        knoptxt = AnswerName.Digit(Ui.LastPressedName);
-        correctAnswer = TwoDigitQuestion.Answer(knoptxt) == year / 12;
-        Judge(correctAnswer);
-    }
-
-    public void Not_clicked_step3() => TimeOut();
 }

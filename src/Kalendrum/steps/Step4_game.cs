@@ -5,8 +5,6 @@ namespace Kalendrum.Steps;
 /// <summary>Step 4: a number 0..99 is shown; press what is left after the twelves.</summary>
 public sealed class Step4_game : Series
 {
-    public bool correctAnswer;
-    public string knoptxt = "";
     public int year;
     public int prev_year;
     public Label year_step4 = null!;
@@ -22,7 +20,7 @@ public sealed class Step4_game : Series
     public override string RightAnswerText =>
         Texts.Int(year) + " = " + Texts.Int(year / 12) + " × 12 + " + Texts.Int(year % 12);
 
-    public override bool IsRightButton(int index) => index == year % 12;
+    public override bool IsRight(AnswerValue value) => value.Number == year % 12;
 
     public void Run_game_step4()
     {
@@ -32,16 +30,4 @@ public sealed class Step4_game : Series
         year_step4.Text = Texts.Int(year);
         OpenQuestion();
     }
-
-    public void Check_clicked_day_step4()
-    {
-        var name = Ui.LastPressedName;
-        knoptxt = AnswerName.Digit(name);
-        if (name == "Button10") knoptxt = "10";
-        if (name == "Button11") knoptxt = "11";
-        correctAnswer = TwoDigitQuestion.Answer(knoptxt) == year % 12;
-        Judge(correctAnswer);
-    }
-
-    public void Not_clicked_step4() => TimeOut();
 }

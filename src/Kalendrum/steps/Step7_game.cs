@@ -6,9 +6,6 @@ namespace Kalendrum.Steps;
 /// <summary>Step 7: an even year is shown; answer whether it is a leap year.</summary>
 public sealed class Step7_game : Series
 {
-    public bool correctAnswer;
-    public bool isLeapYear;
-    public string knoptxt = "";
     public int year;
     public int prev_year;
     public int firstyear;
@@ -26,11 +23,8 @@ public sealed class Step7_game : Series
 
     public override string RightAnswerText => Texts.Int(year) + (StepRules.IsLeapYear(year) ? " is a leap year" : " is not a leap year");
 
-    /// <summary>Yes (index 0) is right for a leap year, no (index 1) for any other.</summary>
-    public override bool IsRightButton(int index) => (index == 0) == StepRules.IsLeapYear(year);
-
-    public Button knopYes => buttons[0];
-    public Button knopNo => buttons[1];
+    /// <summary>Yes is right for a leap year, no for any other.</summary>
+    public override bool IsRight(AnswerValue value) => (value == AnswerValue.Yes) == StepRules.IsLeapYear(year);
 
     public void Run_game_step7()
     {
@@ -41,16 +35,4 @@ public sealed class Step7_game : Series
         year_step7.Text = Texts.Int(year);
         OpenQuestion();
     }
-
-    /// <summary>The answer check of Step 7 (the name it has always had).</summary>
-    public void Check_clicked_day_step5()
-    {
-        knoptxt = Ui.LastPressedName;
-        correctAnswer = false;
-        isLeapYear = StepRules.IsLeapYear(year);
-        correctAnswer = (knoptxt == "ButtonYes" && isLeapYear) || (knoptxt == "ButtonNo" && !isLeapYear);
-        Judge(correctAnswer);
-    }
-
-    public void Not_clicked_step7() => TimeOut();
 }

@@ -5,18 +5,13 @@ namespace Kalendrum.Steps;
 /// <summary>Step 8: the year's doomsday weekday and a date are shown; press the date's weekday.</summary>
 public sealed class Step8_game : Series
 {
-    public bool correctAnswer;
     public string month = "";
-    public int knoptxt;
     public int monthnr;
     public int prev_monthnr;
     public int day;
     public int prev_day;
-    public int e;
-    public int g;
     public int dd_day;
     public int ddnr_step8;
-    public int day_resultnr;
     public Label date_step8 = null!;
     public Label dd_year_step8 = null!;
 
@@ -32,7 +27,7 @@ public sealed class Step8_game : Series
     public override string RightAnswerText =>
         Texts.Int(day) + " " + month + " is a " + StepRules.WeekdayName(StepRules.WeekdayFrom(ddnr_step8, day, dd_day));
 
-    public override bool IsRightButton(int index) => index == StepRules.WeekdayFrom(ddnr_step8, day, dd_day);
+    public override bool IsRight(AnswerValue value) => value.Number == StepRules.WeekdayFrom(ddnr_step8, day, dd_day);
 
     public void Run_game_step8()
     {
@@ -50,17 +45,4 @@ public sealed class Step8_game : Series
         date_step8.Text = Texts.Int(day) + " " + month;
         OpenQuestion();
     }
-
-    public void Check_clicked_day_step8()
-    {
-        knoptxt = AnswerName.DigitValue(Ui.LastPressedName);
-        correctAnswer = false;
-        e = day - dd_day;
-        g = e >= 0 ? ddnr_step8 + e % 7 : ddnr_step8 + 7 - (-e) % 7;
-        day_resultnr = g % 7;
-        correctAnswer = knoptxt == day_resultnr;
-        Judge(correctAnswer);
-    }
-
-    public void Not_clicked_step8() => TimeOut();
 }

@@ -1,46 +1,33 @@
+using Kalendrum.Calendar;
 using Kalendrum.Shell;
 
 namespace Kalendrum.Steps;
 
-/// <summary>The calendar facts the steps drill.</summary>
+/// <summary>The calendar facts the steps drill, as the steps ask them: the Gregorian rule, with no Julian switch.</summary>
 public static class StepRules
 {
-    /// <summary>The Gregorian anchor weekday of a year's century, with no Julian switch.</summary>
-    public static int AnchorDay(int year) => ((year / 100) % 4) switch
-    {
-        0 => 2,
-        1 => 0,
-        2 => 5,
-        _ => 3,
-    };
+    /// <summary>The Gregorian anchor weekday of a year's century.</summary>
+    public static int AnchorDay(int year) => Doomsday.GregorianAnchorDay(year);
 
-    public static bool IsLeapYear(int year) => (year % 4 == 0 && year % 100 != 0) || year % 400 == 0;
+    public static bool IsLeapYear(int year) => Doomsday.IsGregorianLeap(year);
 
     /// <summary>A year's doomsday weekday by the Gregorian rule, as Step 5 asks it.</summary>
-    public static int YearDoomsday(int year)
-    {
-        var y = year % 100;
-        return (AnchorDay(year) + y / 12 + y % 12 + y % 12 / 4) % 7;
-    }
+    public static int YearDoomsday(int year) => Doomsday.YearDoomsday(year, julian: false);
 
     /// <summary>Step 8: the weekday of a day of a month whose doomsday date falls on weekday <paramref name="doomsday"/>.</summary>
-    public static int WeekdayFrom(int doomsday, int day, int doomsdayDate)
-    {
-        var e = day - doomsdayDate;
-        return (e >= 0 ? doomsday + e % 7 : doomsday + 7 - (-e) % 7) % 7;
-    }
+    public static int WeekdayFrom(int doomsday, int day, int doomsdayDate) => Doomsday.WeekdayFrom(doomsday, day, doomsdayDate);
 
     /// <summary>"Wednesday" for 3.</summary>
-    public static string WeekdayName(int weekday) => Calendar.Doomsday.WeekdayNames[weekday];
+    public static string WeekdayName(int weekday) => Doomsday.WeekdayNames[weekday];
 
-    public static readonly string[] MonthNames =
-        ["", "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December"];
-
-    /// <summary>Step 6: each month's doomsday dates taken mod 7, by month 1..12.</summary>
-    public static readonly int[] DoomsdayMod7 = [0, 3, 0, 0, 4, 2, 6, 4, 1, 5, 3, 0, 5];
+    /// <summary>Month names by month 1..12 (index 0 is empty).</summary>
+    public static readonly string[] MonthNames = ["", .. Doomsday.MonthNames];
 
     /// <summary>Step 8: a doomsday date of each month in a common year, by month 1..12.</summary>
-    public static readonly int[] DoomsdayDate = [0, 31, 28, 7, 4, 9, 6, 11, 8, 5, 10, 7, 12];
+    public static readonly int[] DoomsdayDate = [0, .. Enumerable.Range(1, 12).Select(m => Doomsday.MonthDoomsday(m, leap: false))];
+
+    /// <summary>Step 6: each month's doomsday dates taken mod 7, by month 1..12.</summary>
+    public static readonly int[] DoomsdayMod7 = Array.ConvertAll(DoomsdayDate, d => d % 7);
 
     public static readonly string[] DoomsdayTexts =
     [

@@ -20,7 +20,7 @@ public static class StepScreens
     /// <summary>
     /// The step screens, one row a step: the title, what its menu row says it drills, the start
     /// panel's explanation, its keys and the prompt above the question; then how its controller is
-    /// made, which of its fields take the question labels, its answer check and its answer layout.
+    /// made, which of its fields take the question labels, and its answer layout.
     /// A new step is one row here.
     /// </summary>
     private static readonly StepRow[] Rows =
@@ -28,34 +28,34 @@ public static class StepScreens
         Row("Weekday numbers", "Number 0–6 to its weekday",
             "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday.",
             "Keys by place: Q W E R for the top row, A S D for the bottom row.", "Which weekday has the number",
-            _ => new Step1_game(), (c, f) => c.weekday_step1 = f.Question, c => c.Check_clicked_day_step1, WeekdaysByPlace),
+            _ => new Step1_game(), (c, f) => c.weekday_step1 = f.Question, WeekdaysByPlace),
         Row("Century anchor", "The anchor day of a century",
             "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday.",
             WeekdayKeys, "The anchor day of the century of",
-            s => new Step2_game { _init_game = s.InitGame }, (c, f) => c.year_step2 = f.Question, c => c.Check_clicked_day_step2, Weekdays),
+            s => new Step2_game { _init_game = s.InitGame }, (c, f) => c.year_step2 = f.Question, Weekdays),
         Row("Twelves", "How many 12s fit into 0–99",
             "A number from 0 to 99 appears, the last two digits of a year. Press how many times 12 fits into it.",
             "Keys 0–9 answer.", "How many twelves fit into",
-            _ => new Step3_game(), (c, f) => c.year_step3 = f.Question, c => c.Check_clicked_day_step3,
+            _ => new Step3_game(), (c, f) => c.year_step3 = f.Question, 
             Grid(0, 10, columns: 5, AnswersTop, size: 112, gap: 18)),
         Row("Remainder", "What is left after the 12s",
             "A number from 0 to 99 appears. Press what is left after taking out the twelves: 0 to 11.",
             "Type the number 0–11 (Enter after a lone 1).", "What is left after the twelves of",
-            _ => new Step4_game(), (c, f) => c.year_step4 = f.Question, c => c.Check_clicked_day_step4,
+            _ => new Step4_game(), (c, f) => c.year_step4 = f.Question, 
             Grid(0, 12, columns: 4, AnswersTop, size: 120, gap: 18, typedTop: AnswersTop + 3 * 138 + 10)),
         Row("Year's doomsday", "The doomsday of a year",
             "A year appears. Press the weekday of its doomsday: anchor + twelves + remainder + fours in the remainder.",
             WeekdayKeys, "The doomsday of the year",
-            s => new Step5_game { _init_game = s.InitGame }, (c, f) => c.year_step5 = f.Question, c => c.Check_clicked_day_step5, Weekdays),
+            s => new Step5_game { _init_game = s.InitGame }, (c, f) => c.year_step5 = f.Question, Weekdays),
         Row("Month doomsdays", "Doomsday dates of a month",
             "A month appears. Press any day of it that falls on the weekday of the doomsday (in a common year).",
             "Type the day 1–31 (Enter after a lone 1, 2 or 3).", "A doomsday date in",
-            _ => new Step6_game(), (c, f) => (c.weekday_step6 = f.Question).Size = TextSize.Huge, c => c.Check_clicked_day_step6,
+            _ => new Step6_game(), (c, f) => (c.weekday_step6 = f.Question).Size = TextSize.Huge, 
             Grid(1, 31, columns: 7, AnswersTop - 10, size: 84, gap: 10, typedTop: AnswersTop - 10 + 5 * 94 + 6)),
         Row("Leap years", "Leap year or not",
             "An even year appears. Is it a leap year? Every fourth year is, but centuries only when divisible by 400.",
             "Keys Y and N answer.", "Is this a leap year?",
-            s => new Step7_game { _init_game = s.InitGame }, (c, f) => c.year_step7 = f.Question, c => c.Check_clicked_day_step5, YesNo),
+            s => new Step7_game { _init_game = s.InitGame }, (c, f) => c.year_step7 = f.Question, YesNo),
         Row("Date to weekday", "From doomsday to any date",
             "You are told the weekday of the year's doomsday and given a date. Press the weekday of that date.",
             WeekdayKeys, "",
@@ -65,22 +65,22 @@ public static class StepScreens
                 (c.dd_year_step8 = f.Prompt).Size = TextSize.Large;
                 (c.date_step8 = f.Question).Size = TextSize.Huge;
             },
-            c => c.Check_clicked_day_step8, Weekdays),
+            Weekdays),
     ];
 
     private const string WeekdayKeys = "Keys 0–6 answer: 0 is Sunday … 6 Saturday.";
 
-    /// <summary>Lays out the answer buttons of a step screen, each calling the check, and returns them in order.</summary>
-    private delegate Button[] AnswerLayout(Shared s, StepScreen f, Action check);
+    /// <summary>Lays out the answer buttons of a step screen, each handing itself to the answer check, and returns them in order.</summary>
+    private delegate Button[] AnswerLayout(Shared s, StepScreen f, Action<Button> answer);
 
     /// <summary>What one step screen has of its own; see <see cref="Rows"/>.</summary>
     private sealed record StepRow(string Title, string Drill, string Explain, string Keys, string Prompt,
-        Func<Shared, Series> Make, Action<Series, StepScreen> Wire, Func<Series, Action> Check, AnswerLayout Answers);
+        Func<Shared, Series> Make, Action<Series, StepScreen> Wire, AnswerLayout Answers);
 
     /// <summary>A row whose callbacks see the step's own controller type.</summary>
     private static StepRow Row<T>(string title, string drill, string explain, string keys, string prompt,
-        Func<Shared, T> make, Action<T, StepScreen> wire, Func<T, Action> check, AnswerLayout answers) where T : Series =>
-        new(title, drill, explain, keys, prompt, make, (c, f) => wire((T)c, f), c => check((T)c), answers);
+        Func<Shared, T> make, Action<T, StepScreen> wire, AnswerLayout answers) where T : Series =>
+        new(title, drill, explain, keys, prompt, make, (c, f) => wire((T)c, f), answers);
 
     public static void Build(Shared s)
     {
@@ -111,13 +111,11 @@ public static class StepScreens
         kit.Label(card, "StepRowDrill" + n, new RectF(x + 20, y + 62, 280, 36), drill, TextSize.Small, Align.Left, Look.InkSoft);
 
         kit.Label(card, "StepRowLevelCaption" + n, new RectF(x + 296, y + 10, 250, 28), "Level", TextSize.Small, colour: Look.InkMuted);
-        var down = kit.Button(card, Add_levels.DownName(step), new RectF(x + 296, y + 44, 48, 60), "‹", ButtonLook.Secondary,
-            levels.Button_Pressed);
+        var down = kit.Button(card, Add_levels.DownName(step), new RectF(x + 296, y + 44, 48, 60), "‹", ButtonLook.Secondary);
         down.CaptionSize = TextSize.Title;
         var label = kit.Label(card, "step" + n + "_level", new RectF(x + 346, y + 44, 150, 60), "", TextSize.Small);
         label.Bold = true;
-        var up = kit.Button(card, Add_levels.UpName(step), new RectF(x + 498, y + 44, 48, 60), "›", ButtonLook.Secondary,
-            levels.Button_Pressed);
+        var up = kit.Button(card, Add_levels.UpName(step), new RectF(x + 498, y + 44, 48, 60), "›", ButtonLook.Secondary);
         up.CaptionSize = TextSize.Title;
         levels.WireRow(step, label, down, up);
 
@@ -222,18 +220,18 @@ public static class StepScreens
         kit.BackControl(screen);
     }
 
-    /// <summary>A grid of number buttons "Button" + number, left to right and top to bottom.</summary>
+    /// <summary>A grid of number buttons "Button" + number, left to right and top to bottom, each standing for its number.</summary>
     private static Button[] NumberGrid(Kit kit, UiObject parent, int first, int count, int columns, float top, float size,
-        float gap, Action onClick)
+        float gap, Action<Button> answer)
     {
         var buttons = new Button[count];
         var rowWidth = columns * size + (columns - 1) * gap;
         for (var k = 0; k < count; k++)
         {
-            var number = Texts.Int(first + k);
+            var value = AnswerValue.Of(first + k);
             var x = (W - rowWidth) / 2 + k % columns * (size + gap);
             var y = top + k / columns * (size + gap);
-            var b = kit.Button(parent, "Button" + number, new RectF(x, y, size, size), number, ButtonLook.Answer, onClick, hotkey: number);
+            var b = kit.AnswerButton(parent, "Button" + value.Text, new RectF(x, y, size, size), value.Text, value, answer, hotkey: value.Text);
             b.CaptionSize = TextSize.Large;
             b.ShowHotkeyHint = true;
             buttons[k] = b;
@@ -258,13 +256,13 @@ public static class StepScreens
         var c = row.Make(s);
         var f = Frame(s, menu, step, c);
         row.Wire(c, f);
-        c.buttons = row.Answers(s, f, row.Check(c));
+        c.buttons = row.Answers(s, f, c.Answer);
         Panels(f, step);
         return f.Screen;
     }
 
     /// <summary>The seven weekday buttons "Button0" .. "Button6".</summary>
-    private static Button[] Weekdays(Shared s, StepScreen f, Action check) => s.Kit.WeekdayButtons(f.Screen, AnswersTop, check);
+    private static Button[] Weekdays(Shared s, StepScreen f, Action<Button> answer) => s.Kit.WeekdayButtons(f.Screen, AnswersTop, answer);
 
     /// <summary>
     /// Keys that answer the weekday buttons by their place on screen, row by row like the keyboard's
@@ -276,9 +274,9 @@ public static class StepScreens
     /// The weekday buttons of a step that asks weekday numbers: no key hints on them (a digit would
     /// be the answer), and keys by place, printed once on the start panel.
     /// </summary>
-    private static Button[] WeekdaysByPlace(Shared s, StepScreen f, Action check)
+    private static Button[] WeekdaysByPlace(Shared s, StepScreen f, Action<Button> answer)
     {
-        var buttons = Weekdays(s, f, check);
+        var buttons = Weekdays(s, f, answer);
         for (var i = 0; i < buttons.Length; i++)
         {
             buttons[i].Hotkey = PlaceKeys[i];
@@ -292,22 +290,23 @@ public static class StepScreens
     /// numbers can be typed with more than one digit, and the digits waiting are shown there.
     /// </summary>
     private static AnswerLayout Grid(int first, int count, int columns, float top, float size, float gap, float? typedTop = null) =>
-        (s, f, check) =>
+        (s, f, answer) =>
         {
-            var buttons = NumberGrid(s.Kit, f.Screen, first, count, columns, top, size, gap, check);
+            var buttons = NumberGrid(s.Kit, f.Screen, first, count, columns, top, size, gap, answer);
             if (typedTop is float y) TypedDigits(s, f, buttons, first, first + count - 1, y);
             return buttons;
         };
 
     /// <summary>The two answer buttons of a yes-or-no question, "ButtonYes" and "ButtonNo".</summary>
-    private static Button[] YesNo(Shared s, StepScreen f, Action check)
+    private static Button[] YesNo(Shared s, StepScreen f, Action<Button> answer)
     {
         var kit = s.Kit;
         var parent = f.Screen;
         const float bw = 260, bh = 150, gap = 32;
         var x = (W - 2 * bw - gap) / 2;
-        var yes = kit.Button(parent, "ButtonYes", new RectF(x, AnswersTop + 40, bw, bh), "Yes", ButtonLook.Answer, check, hotkey: "Y");
-        var no = kit.Button(parent, "ButtonNo", new RectF(x + bw + gap, AnswersTop + 40, bw, bh), "No", ButtonLook.Answer, check,
+        var yes = kit.AnswerButton(parent, "ButtonYes", new RectF(x, AnswersTop + 40, bw, bh), "Yes", AnswerValue.Yes, answer,
+            hotkey: "Y");
+        var no = kit.AnswerButton(parent, "ButtonNo", new RectF(x + bw + gap, AnswersTop + 40, bw, bh), "No", AnswerValue.No, answer,
             hotkey: "N");
         Button[] buttons = [yes, no];
         foreach (var b in buttons)

@@ -11,8 +11,4 @@ public static class TwoDigitQuestion
         do y = random.Range(0, 100); while (y == previous);
         return y;
     }
-
-    /// <summary>The pressed number read from its text; -1 (never right) when it is not a number.</summary>
-    public static int Answer(string knoptxt) =>
-        int.TryParse(knoptxt, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : -1;
 }

@@ -90,9 +90,7 @@ public class BattleLevelSelectorTests
         Assert.Equal(("No level reached", "#FFFFFFFF", true, true), Row(w));
         Assert.Equal(8, w.Stored(PrefKeys.BattleFieldLevel));
 
-        var sel = w.T.Get<Add_Battle_Field_level>();
         w.T.Press("BackControl");
-        sel.Button_Pressed();
         Assert.Equal(8, w.Stored(PrefKeys.BattleFieldLevel));
         Assert.Contains(w.T.Host.Log, l => l.Contains("off the ladder"));
     }

@@ -30,7 +30,7 @@ public class PracticeTests
         Assert.True(t.IsShown("panel_uitleg"));
         Assert.False(t.Date().wachtopantwoord);
         Assert.True(t.Check().IsWaiting);
-        Assert.Equal(1, t.Check().knop);
+        Assert.Equal("1", t.Store.History.All()[^1].Given);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
         Assert.Equal([Kalendrum.Platform.Signals.Right], signals);
     }
@@ -134,7 +134,7 @@ public class PracticeTests
 
         t.Answer(1);
 
-        Assert.Equal(1, t.Check().knop);
+        Assert.Equal("Button1", t.Runtime.LastPressedName);
         Assert.Equal(lines, t.Explanation());
         Assert.True(t.IsShown("panel_false"));
         Assert.False(t.IsShown("panel_correct"));
@@ -155,7 +155,7 @@ public class PracticeTests
         t.Date().year = 0;
         t.Answer(1);
 
-        Assert.Equal(1, t.Check().knop);
+        Assert.Equal("Button1", t.Runtime.LastPressedName);
         Assert.False(t.Store.HasKey(PrefKeys.BestTime));
         Assert.False(t.IsShown("panel_correct") || t.IsShown("panel_false"));
         Assert.True(t.Date().wachtopantwoord);

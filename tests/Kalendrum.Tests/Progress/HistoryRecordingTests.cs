@@ -73,4 +73,27 @@ public class HistoryRecordingTests
         Assert.Equal(8, rows.Count(r => r.Right));
         Assert.All(rows, r => Assert.Equal(w.T.Local.Now, r.At));
     }
+
+    /// <summary>
+    /// Answers that are not one digit: the stored answer is the value the pressed button stands for,
+    /// and it is judged by that same value.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 22, "Button10", "22", "10", true)]
+    [InlineData(4, 22, "Button11", "22", "11", false)]
+    [InlineData(6, 8, "Button15", "8", "15", true)]
+    [InlineData(6, 8, "Button16", "8", "16", false)]
+    [InlineData(7, 2000, "ButtonYes", "2000", "Yes", true)]
+    [InlineData(7, 1900, "ButtonYes", "1900", "Yes", false)]
+    public void A_step_answer_is_stored_as_the_value_of_its_button(int step, int drawn, string button, string asked, string given,
+        bool right)
+    {
+        var t = StepHarness.Open(step);
+        t.Random.Then(drawn);
+        t.Press("StartButton");
+        t.Press(button);
+        var row = Assert.Single(t.Store.History.All());
+        Assert.Equal((asked, given, right), (row.Asked, row.Given, row.Right));
+        Assert.Equal(right, t.IsShown("panel_correct"));
+    }
 }

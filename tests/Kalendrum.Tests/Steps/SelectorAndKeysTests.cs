@@ -97,11 +97,11 @@ public class LevelSelectorTests
             s.SetInt(PrefKeys.Step(2), 1);
             s.SetInt(PrefKeys.MaxStep(2), 3);
         });
-        var levels = t.Get<Add_levels>();
-        t.Press("OpenStep2"); // now the control last pressed
-        levels.Button_Pressed();
+        t.Press("OpenStep2");
+        t.Press("BackControl");
+        t.Step();
         Assert.Equal(1, t.Store.GetInt(PrefKeys.Step(2)));
-        Assert.Equal("", levels.BtnName);
+        Assert.Equal("Novice", t.Text("step2_level"));
     }
 
     [Fact]

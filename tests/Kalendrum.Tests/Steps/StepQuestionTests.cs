@@ -104,22 +104,11 @@ public class StepQuestionTests
     [InlineData(2024, 4)]
     [InlineData(1800, 5)]
     [InlineData(0, 2)]
+    [InlineData(2198, 3)]
     public void Step5_year_doomsdays(int year, int doomsday)
     {
         Assert.True(Judge<Step5_game>(5, c => c.year = year, "Button" + Texts.Int(doomsday)));
         Assert.False(Judge<Step5_game>(5, c => c.year = year, "Button" + Texts.Int((doomsday + 1) % 7)));
-    }
-
-    [Fact]
-    public void Step5_keeps_its_working_values()
-    {
-        var t = Open(5);
-        t.Press("StartButton");
-        var c = t.Get<Step5_game>();
-        c.year = 2198;
-        t.Press("Button3");
-        Assert.Equal((98, 8, 2, 0, 0, 10, 3), (c.y, c.a, c.b, c.c, c.anchorday, c.d, c.doomsdaynr));
-        Assert.True(c.correctAnswer);
     }
 
     public static TheoryData<int, string, int[]> MonthTable => new()
@@ -153,7 +142,7 @@ public class StepQuestionTests
             c.isRunning = true;
             var before = c.games_won;
             t.Press("Button" + Texts.Int(day));
-            Assert.Equal(day, c.knoptxt);
+            Assert.Equal(Texts.Int(day), t.Store.History.All()[^1].Given);
             Assert.Equal(rightDays.Contains(day), c.games_won == before + 1);
             c.Reset_false_screen();
             c.panel_correct.Hide();

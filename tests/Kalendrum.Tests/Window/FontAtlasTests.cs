@@ -48,4 +48,30 @@ public sealed class FontAtlasTests(Display display)
             }
         Assert.True(differ == 0, $"{differ} pixels differ, the first at {first}");
     }
+
+    /// <summary>
+    /// Every text of the screens, shown or hidden, drawn at the scale of each window size from fonts
+    /// that start with the shown texts and gain the rest text by text: once as soon as its font
+    /// holds it, and once after every text is laid out. Both must match the text drawn from fonts
+    /// that hold every glyph. The scene fills the texts made at run time (the practice
+    /// explanation, and the progress figures from four weeks of history).
+    /// </summary>
+    [WindowTheory]
+    [InlineData("practice-wrong")]
+    [InlineData("progress")]
+    public void Every_text_draws_the_same_from_fonts_gaining_glyphs_as_from_full_fonts(string scene)
+    {
+        using var dir = new TempDir();
+        ProgressWindowTests.WriteHistory(dir.Path);
+        string[] sizes = ["540x960", "1080x1920", "1280x800", "1366x768", "1024x768", "720x1280", "800x600"];
+        var run = Desktop.Run(["--data-dir", dir.Path, "--scene", scene, "--text-check", string.Join(',', sizes)], display.Variables, timeoutSeconds: 120);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+
+        // "SIZE PIXELS FIRST LAST FULL OWNER: TEXT"
+        var lines = Desktop.Lines(run.Stdout).Select(l => l.Split(' ', 6)).ToList();
+        foreach (var size in sizes)
+            Assert.True(lines.Count(f => f[0] == size) > 300, $"few texts drawn at {size}");
+        var wrong = lines.Where(f => f[2] != f[4] || f[3] != f[4]).Select(f => $"{f[0]} {f[1]} px {(f[2] != f[4] ? "first" : "last")}: {f[5]}").ToList();
+        Assert.True(wrong.Count == 0, $"{wrong.Count} texts draw otherwise than from full fonts, for example:\n{string.Join('\n', wrong.Take(8))}");
+    }
 }

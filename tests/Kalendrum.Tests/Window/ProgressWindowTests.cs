@@ -17,22 +17,26 @@ public sealed class ProgressWindowTests(Display display)
     public void The_progress_screen_draws_its_charts_from_the_history_and_none_without_one()
     {
         using var full = new TempDir();
-        using (var store = PreferenceFiles.OpenOrMemory(full.Path, _ => { }))
-        {
-            var today = DateTime.Now.Date.AddHours(10);
-            var random = new Random(16);
-            for (var day = 27; day >= 0; day--)
-                for (var i = 0; i < 12; i++)
-                    store.History.Record(new AnswerRow(today.AddDays(-day), i % 3 == 0 ? AnswerMode.Battle : AnswerMode.Practice, null,
-                        AnswerRow.AskedDate(random.Next(1800, 2099), random.Next(1, 13), random.Next(1, 29)), "1", random.Next(5) > 0,
-                        Math.Round(4 + random.NextDouble() * 8, 1)));
-        }
+        WriteHistory(full.Path);
         using var empty = new TempDir();
 
         var full_ = Shoot(full.Path, "with-history.png");
         var none = Shoot(empty.Path, "empty.png");
         var (lineFull, lineNone) = (full_.Count(Look.Good), none.Count(Look.Good));
         Assert.True(lineFull > lineNone + 1500, $"best-time line and heat cells: {lineFull} pixels with a history, {lineNone} without");
+    }
+
+    /// <summary>Twelve answers a day, in practice and on the battle field, over the last four weeks.</summary>
+    internal static void WriteHistory(string dataDir)
+    {
+        using var store = PreferenceFiles.OpenOrMemory(dataDir, _ => { });
+        var today = DateTime.Now.Date.AddHours(10);
+        var random = new Random(16);
+        for (var day = 27; day >= 0; day--)
+            for (var i = 0; i < 12; i++)
+                store.History.Record(new AnswerRow(today.AddDays(-day), i % 3 == 0 ? AnswerMode.Battle : AnswerMode.Practice, null,
+                    AnswerRow.AskedDate(random.Next(1800, 2099), random.Next(1, 13), random.Next(1, 29)), "1", random.Next(5) > 0,
+                    Math.Round(4 + random.NextDouble() * 8, 1)));
     }
 
     private Png Shoot(string dataDir, string name)
