@@ -60,7 +60,7 @@ internal sealed record Options
         "  --background N         show shop background N (0 to 17) from the start\n" +
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
-        "  --export-history FILE.csv  write the answer history to FILE.csv and exit\n" +
+        "  --export-history FILE.csv  write the answer history to FILE.csv and exit (- for standard output)\n" +
         "  --check-drawing        draw each frame whole as well and report where the two differ\n" +
         "  --all-glyphs           give every font all its glyphs from the start (larger font atlases)\n" +
         "  --still-layer          keep what does not move in a picture of its own at any window size,\n" +

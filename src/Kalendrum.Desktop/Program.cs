@@ -17,7 +17,7 @@ internal static class Program
             Log.Out(Options.Usage);
             return 0;
         }
-        if (options.ExportHistory != null) return ExportHistory(options.DataDir ?? Platform.PreferenceFiles.DefaultDataDir(), options.ExportHistory);
+        if (options.ExportHistory != null) return HistoryExport.Run(options.DataDir ?? Platform.PreferenceFiles.DefaultDataDir(), options.ExportHistory);
         try
         {
             if (options.WriteIcon != null)
@@ -47,6 +47,15 @@ internal static class Program
                     Log.Line(noDisplay);
                     return 1;
                 }
+                // The window library does not survive a display without the OpenGL it needs. Asked
+                // before the store is made: nothing is left half-made when the window cannot open.
+                var noGl = GlCheck.Problem();
+                if (noGl != null)
+                {
+                    DisplayCheck.Release();
+                    Log.Line(noGl);
+                    return 1;
+                }
                 return Window.Run(options, trace);
             }
         }
@@ -58,21 +67,6 @@ internal static class Program
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Log.Line($"cannot load the graphics library: {e.Message}");
-            return 1;
-        }
-    }
-
-    private static int ExportHistory(string dataDir, string file)
-    {
-        try
-        {
-            var rows = Progress.AnswerCsv.Export(dataDir, file, Log.Line);
-            Console.WriteLine($"kalendrum: wrote {rows} answers to {file}");
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Line($"cannot write the answer history to {file}: {e.Message}");
             return 1;
         }
     }

@@ -96,33 +96,21 @@ internal sealed class Startup : IDisposable
     /// <summary>
     /// A copy of the icon beside the store, for the reminder's notification, when there is none yet:
     /// written from a copy of the image on a worker while the first frame is drawn (the store has
-    /// made the folder by now); <see cref="Dispose"/> waits for it.
+    /// made the folder by now); <see cref="Dispose"/> waits for it. The folder and an icon from
+    /// before are narrowed to their owner first.
     /// </summary>
     private void KeepIconFile(string dataDir)
     {
         var path = Path.Combine(dataDir, Window.IconFileName);
-        if (icon is not { } image || File.Exists(path) || !Directory.Exists(dataDir)) return;
+        if (icon is not { } image || !Directory.Exists(dataDir)) return;
+        DataFolder.NarrowToOwner(dataDir);
+        if (File.Exists(path)) return;
         var copy = Raylib_cs.Raylib.ImageCopy(image);
         keepingIcon = Task.Run(() =>
         {
-            try { WriteIconFile(copy, path); }
+            try { DataFolder.WriteIcon(copy, path); }
             finally { Raylib_cs.Raylib.UnloadImage(copy); }
         });
-    }
-
-    private static void WriteIconFile(RlImage icon, string path)
-    {
-        if (!Raylib_cs.Raylib.ExportImage(icon, path))
-        {
-            Log.Line($"cannot write the icon to {path}");
-            return;
-        }
-        // Like every file in the data folder, for its owner only.
-        if (!OperatingSystem.IsWindows())
-        {
-            try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
     }
 
     /// <summary>Frees the textures, fonts and sounds; the store stays open for <see cref="Dispose"/>.</summary>

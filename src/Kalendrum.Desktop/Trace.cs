@@ -8,11 +8,14 @@ namespace Kalendrum.Desktop;
 /// What the window tests read back from a run: with --trace, every change of a shown label's text
 /// and of the shown screens, one line each; with --screens-dir, a screenshot of each screen state
 /// once it has stayed put for a few frames. Off unless asked for; only then is the tree walked.
+/// Like the log, the trace never stops the app: a file that cannot take a line (a full disk, a
+/// closed pipe) ends the trace with one log line, and the run goes on.
 /// </summary>
 internal sealed class Trace : IDisposable
 {
     private const int SettleFrames = 4;
-    private readonly StreamWriter? writer;
+    private StreamWriter? writer;
+    private readonly string? traceFile;
     private readonly string? shotsDir;
     private readonly Dictionary<Label, int> seen = [];
     private readonly HashSet<Label> shownNow = [];
@@ -22,9 +25,10 @@ internal sealed class Trace : IDisposable
     private bool shotTaken = true;
     private int shots;
 
-    private Trace(StreamWriter? writer, string? shotsDir)
+    private Trace(StreamWriter? writer, string? traceFile, string? shotsDir)
     {
         this.writer = writer;
+        this.traceFile = traceFile;
         this.shotsDir = shotsDir;
     }
 
@@ -61,7 +65,7 @@ internal sealed class Trace : IDisposable
             writer?.Dispose();
             return (null, $"cannot write screenshots into {shotsDir}: {e.Message.TrimEnd('.')}");
         }
-        return (new Trace(writer, shotsDir), null);
+        return (new Trace(writer, traceFile, shotsDir), null);
     }
 
     public bool Enabled => writer != null || shotsDir != null;
@@ -78,7 +82,7 @@ internal sealed class Trace : IDisposable
             lastSignature = sig;
             signatureSince = frame;
             shotTaken = false;
-            writer?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"F{frame} screens={sig}"));
+            Write(string.Create(CultureInfo.InvariantCulture, $"F{frame} screens={sig}"));
         }
     }
 
@@ -107,11 +111,34 @@ internal sealed class Trace : IDisposable
             if (!seen.TryGetValue(l, out var v) || v != l.Version)
             {
                 seen[l] = l.Version;
-                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"F{frame} {l.Name}={l.Text.Replace("\n", "\\n")}"));
+                Write(string.Create(CultureInfo.InvariantCulture, $"F{frame} {l.Name}={l.Text.Replace("\n", "\\n")}"));
             }
         }
         foreach (var c in o.Children) Walk(c, frame);
     }
 
-    public void Dispose() => writer?.Dispose();
+    private void Write(string line)
+    {
+        if (writer == null) return;
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Line($"the trace stopped: cannot write the trace file {traceFile}: {e.Message.TrimEnd('.')}");
+            Close();
+        }
+    }
+
+    /// <summary>Closes the file; what it could not take is lost, and the log has said so already.</summary>
+    private void Close()
+    {
+        var w = writer;
+        writer = null;
+        try { w?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException) { }
+    }
+
+    public void Dispose() => Close();
 }

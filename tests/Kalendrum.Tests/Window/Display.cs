@@ -18,6 +18,16 @@ public sealed class Display : IDisposable
             Name = own;
             return;
         }
+        (xvfb, Name) = StartXvfb([]);
+    }
+
+    private Display(string[] extraArguments) => (xvfb, Name) = StartXvfb(extraArguments);
+
+    /// <summary>A private Xvfb without the GLX extension: an X display on which no OpenGL window can open.</summary>
+    public static Display WithoutGlx() => new(["-extension", "GLX"]);
+
+    private static (Process xvfb, string name) StartXvfb(string[] extraArguments)
+    {
         var start = new ProcessStartInfo(XvfbPath ?? "Xvfb")
         {
             UseShellExecute = false,
@@ -25,17 +35,17 @@ public sealed class Display : IDisposable
             RedirectStandardError = true,
         };
         // -displayfd makes Xvfb pick a free display and print its number once it is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        xvfb = Process.Start(start)!;
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(extraArguments)) start.ArgumentList.Add(a);
+        var xvfb = Process.Start(start)!;
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();
         var line = xvfb.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result))
         {
-            Dispose();
+            Stop(xvfb);
             throw new InvalidOperationException("Xvfb did not report a display within 15 s");
         }
-        Name = ":" + line.Result.Trim();
+        return (xvfb, ":" + line.Result.Trim());
     }
 
     /// <summary>The value for DISPLAY.</summary>
@@ -62,7 +72,11 @@ public sealed class Display : IDisposable
 
     public void Dispose()
     {
-        if (xvfb == null) return;
+        if (xvfb != null) Stop(xvfb);
+    }
+
+    private static void Stop(Process xvfb)
+    {
         try
         {
             if (!xvfb.HasExited) xvfb.Kill();
