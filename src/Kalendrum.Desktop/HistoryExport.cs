@@ -39,7 +39,7 @@ public static class HistoryExport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Failed(target, e.Message);
+            return Failed(target, Reason(e));
         }
         // The file is written: a report that cannot be shown changes nothing about that.
         Log.Out($"kalendrum: wrote {rows.Count} answers to {target}");
@@ -56,7 +56,7 @@ public static class HistoryExport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Line($"cannot write the answer history to standard output: {e.Message.TrimEnd('.')}");
+            Log.Line($"cannot write the answer history to standard output: {Reason(e)}");
             return 1;
         }
         Log.Line($"wrote {rows.Count} answers to standard output");
@@ -68,6 +68,15 @@ public static class HistoryExport
         Log.Line($"cannot write the answer history to {target}: {why.TrimEnd('.')}");
         return 1;
     }
+
+    /// <summary>Why a write failed, without the path (which may be the temporary file's).</summary>
+    private static string Reason(Exception e) => e switch
+    {
+        DirectoryNotFoundException => "its folder does not exist",
+        UnauthorizedAccessException => "permission denied",
+        _ when e.Message.IndexOf(" : '", StringComparison.Ordinal) is > 0 and var at => e.Message[..at],
+        _ => e.Message,
+    };
 
     private static void InPlace(string path, IReadOnlyList<AnswerRow> rows)
     {

@@ -52,7 +52,7 @@ public class ExportFaultTests
     {
         get
         {
-            var data = new TheoryData<string> { "a free name", "a file of 0600", "a file of 0644", "a link to a file", "a link planted at FILE.part", "a folder", "a pipe" };
+            var data = new TheoryData<string> { "a free name", "a file of 0600", "a file of 0644", "a link to a file", "a link planted at FILE.part", "a folder", "a name in a missing folder", "a pipe" };
             if (CanMakeDevices.Value)
             {
                 data.Add("a null device");
@@ -69,9 +69,10 @@ public class ExportFaultTests
         var (data, csv) = History();
         using var _ = data;
         using var folder = new TempDir();
-        var path = folder.File("history.csv");
+        var path = target == "a name in a missing folder" ? folder.File(Path.Combine("missing", "history.csv")) : folder.File("history.csv");
         var victim = folder.File("victim");
-        var expectedFiles = new List<string> { path };
+        var expectedFiles = new List<string>();
+        if (target != "a name in a missing folder") expectedFiles.Add(path);
         Task<string>? reading = null;
         switch (target)
         {
@@ -112,12 +113,17 @@ public class ExportFaultTests
         Assert.Equal(expectedFiles.Order(), Directory.GetFileSystemEntries(folder.Path).Order());
         switch (target)
         {
-            case "a folder" or "a full device":
+            case "a folder" or "a full device" or "a name in a missing folder":
                 Assert.Equal(1, r.ExitCode);
                 var line = Assert.Single(Desktop.Lines(r.Stderr));
-                Assert.StartsWith($"kalendrum: cannot write the answer history to {path}: ", line);
+                Assert.Equal($"kalendrum: cannot write the answer history to {path}: " + target switch
+                {
+                    "a folder" => "it is a folder",
+                    "a full device" => "No space left on device",
+                    _ => "its folder does not exist",
+                }, line);
                 if (target == "a folder") Assert.Empty(Directory.GetFileSystemEntries(path));
-                else Assert.Equal(0, new FileInfo(path).Length);
+                if (target == "a full device") Assert.Equal(0, new FileInfo(path).Length);
                 break;
             case "a pipe":
                 Assert.True(r.ExitCode == 0, r.Stderr);
