@@ -41,12 +41,13 @@ internal sealed class Startup : IDisposable
         icon = null;
     }
 
-    public static Startup Prepare(Options options, string dataDir)
+    public static Startup Prepare(Options options, string dataDir, WindowSizing sizing)
     {
         // The icon and the font look-up need nothing else; they run beside the rest.
         var iconTask = Task.Run(AppIcon.Load);
         var painterTask = Task.Run(() => new Painter { AllGlyphs = options.AllGlyphs, StillLayer = options.StillLayer });
         var prefs = PreferenceFiles.OpenOrMemory(dataDir, Log.Line);
+        if (!sizing.Asked) sizing.Keep(WindowPlacement.Read(prefs, Log.Line));
         RaylibAudio? audio = null;
         try
         {
@@ -70,7 +71,7 @@ internal sealed class Startup : IDisposable
             // The first frame: nothing can have been pressed before there was a window.
             app.Frame(0);
             var painter = painterTask.GetAwaiter().GetResult();
-            var (width, height) = options.Size ?? (Window.DefaultWidth, Window.DefaultHeight);
+            var (width, height) = sizing.Size;
             // The fonts and the pictures are apart: each is made on its own thread.
             var fontsTask = Task.Run(() => painter.PrepareFonts(app.Runtime.Canvas, width, height));
             painter.PreparePictures(app.Runtime.Canvas, width, height);

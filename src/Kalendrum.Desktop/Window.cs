@@ -8,8 +8,8 @@ internal static class Window
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    public const int MinWidth = WindowPlacement.MinWidth;
+    public const int MinHeight = WindowPlacement.MinHeight;
     private const float MaxFrameTime = 0.1f;
     private const double RenewAfter = 0.5;
     // Frames until the start's burst of pictures, fonts and shaders is over.
@@ -25,8 +25,10 @@ internal static class Window
         // the first frame and its pictures are made on another thread meanwhile. None of it
         // touches the window, and the main thread takes all of it over before drawing.
         var compose = ComposeTable.Skip();
-        var preparing = Task.Run(() => Startup.Prepare(options, dataDir));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var sizing = new WindowSizing(options.Size);
+        var preparing = Task.Run(() => Startup.Prepare(options, dataDir, sizing));
+        // Without a size asked for, the window opens hidden and shows once it has its size and place.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (sizing.Asked ? 0 : ConfigFlags.HiddenWindow));
         var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kalendrum");
         // The display check's connection kept the X server from resetting until the window had its own.
@@ -34,12 +36,16 @@ internal static class Window
         if (!Raylib.IsWindowReady())
         {
             Log.Line("cannot open a window on this display");
+            sizing.Settle(width, height);
             try { preparing.GetAwaiter().GetResult().Dispose(); }
             finally { compose.Restore(); }
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        RectI opened;
+        try { opened = Place(sizing, preparing); }
+        finally { sizing.Settle(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
 
         Startup? started = null;
         try
@@ -49,7 +55,7 @@ internal static class Window
             finally { compose.Restore(); }
             started.SetWindowIcon();
             if (options.TextCheck is { } sizes) TextCheck.Write(started.App.Runtime.Canvas, sizes, Console.Out);
-            else Loop(options, started, trace);
+            else Loop(options, started, trace, new PlacementKeeper(started.App.Runtime.Services.Prefs, opened, !sizing.Asked));
         }
         finally
         {
@@ -63,7 +69,32 @@ internal static class Window
         return 0;
     }
 
-    private static void Loop(Options options, Startup started, Trace trace)
+    /// <summary>
+    /// Gives a hidden window the size and place it opens at (<see cref="WindowPlacement"/>) and
+    /// shows it; a window of a size asked for stays as it is. Returns where the window is.
+    /// </summary>
+    private static RectI Place(WindowSizing sizing, Task preparing)
+    {
+        if (!sizing.Asked)
+        {
+            var kept = sizing.WaitForKept(preparing);
+            var areas = WorkAreas.Get();
+            var place = WindowPlacement.Choose(kept, areas, Raylib.GetCurrentMonitor());
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            // The new size reaches the drawing once the window system has answered.
+            for (var i = 0; i < 40 && (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (place.Width, place.Height); i++)
+            {
+                Thread.Sleep(5);
+                Raylib.PollInputEvents();
+            }
+        }
+        var at = Raylib.GetWindowPosition();
+        return new RectI((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static void Loop(Options options, Startup started, Trace trace, PlacementKeeper placement)
     {
         var (app, clock, painter, host) = (started.App, started.Clock, started.Painter, started.Host);
         if (options.Background is { } background) app.Shared.BackgroundPicker.Show_background(background);
@@ -119,6 +150,7 @@ internal static class Window
                 stats.FrameDrawn();
             }
             stats.FrameDone();
+            placement.Tick(now);
             if (frames == StartFrames)
             {
                 NativeHeap.AfterStart();
@@ -132,6 +164,7 @@ internal static class Window
             pacer.WaitForNextFrame(clock.TargetFrameRate, takeEvents);
         }
 
+        placement.Closing();
         if (options.Screenshot != null)
         {
             // The last frame once more, read back before it is shown.

@@ -18,15 +18,20 @@ public sealed class Display : IDisposable
             Name = own;
             return;
         }
-        (xvfb, Name) = StartXvfb([]);
+        (xvfb, Name) = StartXvfb(DefaultScreen, []);
     }
 
-    private Display(string[] extraArguments) => (xvfb, Name) = StartXvfb(extraArguments);
+    private const string DefaultScreen = "1280x1024x24";
+
+    private Display(string screen, string[] extraArguments) => (xvfb, Name) = StartXvfb(screen, extraArguments);
 
     /// <summary>A private Xvfb without the GLX extension: an X display on which no OpenGL window can open.</summary>
-    public static Display WithoutGlx() => new(["-extension", "GLX"]);
+    public static Display WithoutGlx() => new(DefaultScreen, ["-extension", "GLX"]);
 
-    private static (Process xvfb, string name) StartXvfb(string[] extraArguments)
+    /// <summary>A private Xvfb whose one screen is of this size, as "WIDTHxHEIGHTxDEPTH".</summary>
+    public static Display OfSize(string screen) => new(screen, []);
+
+    private static (Process xvfb, string name) StartXvfb(string screen, string[] extraArguments)
     {
         var start = new ProcessStartInfo(XvfbPath ?? "Xvfb")
         {
@@ -35,7 +40,7 @@ public sealed class Display : IDisposable
             RedirectStandardError = true,
         };
         // -displayfd makes Xvfb pick a free display and print its number once it is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(extraArguments)) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }.Concat(extraArguments)) start.ArgumentList.Add(a);
         var xvfb = Process.Start(start)!;
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();

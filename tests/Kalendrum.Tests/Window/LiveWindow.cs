@@ -10,7 +10,7 @@ namespace Kalendrum.Tests.Window;
 /// </summary>
 public sealed class LiveWindow : IDisposable
 {
-    /// <summary>The window's default size and so its scale from canvas units.</summary>
+    /// <summary>The window's size (asked for, as it would otherwise fit the screen) and so its scale from canvas units.</summary>
     public const float Scale = 540f / 720f;
 
     private readonly Process process;
@@ -27,7 +27,7 @@ public sealed class LiveWindow : IDisposable
         this.display = display;
         traceFile = Path.Combine(dataDir, "trace.txt");
         stderrFile = Path.Combine(dataDir, "stderr.txt");
-        var start = Desktop.StartInfo(["--data-dir", dataDir, "--frames", "27000", "--trace", traceFile, "--screens-dir", shotsDir]);
+        var start = Desktop.StartInfo(["--data-dir", dataDir, "--size", "540x960", "--frames", "27000", "--trace", traceFile, "--screens-dir", shotsDir]);
         if (checkDrawing) start.ArgumentList.Add("--check-drawing");
         start.Environment["DISPLAY"] = display;
         Desktop.Isolate(start);
@@ -171,7 +171,10 @@ public sealed class LiveWindow : IDisposable
         return process.ExitCode;
     }
 
-    private string Xdotool(bool read, params string[] args)
+    private string Xdotool(bool read, params string[] args) => Xdotool(display, read, args);
+
+    /// <summary>Runs xdotool on a display; with <paramref name="read"/> a failure fails the test.</summary>
+    internal static string Xdotool(string display, bool read, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);

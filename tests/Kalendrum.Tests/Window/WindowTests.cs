@@ -19,7 +19,8 @@ public sealed class WindowTests(Display display)
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
         Assert.DoesNotContain("Exception", run.Stderr);
         var png = Png.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
+        // Fitted to the screen, in the canvas's shape.
+        Assert.True(png.Width * 16 == png.Height * 9, $"a window of {png.Width}x{png.Height}");
         Assert.True(png.BrightnessVariance() > 100, $"the screenshot looks blank (brightness variance {png.BrightnessVariance():0.0})");
         Assert.True(File.Exists(dir.File("kalendrum-icon.png")), "no icon beside the store");
 
@@ -137,7 +138,7 @@ public sealed class WindowTests(Display display)
         using var dir = new TempDir();
         var environment = new Dictionary<string, string?>(display.Variables) { ["XDG_CACHE_HOME"] = dir.File("cache") };
         Desktop.Result Start(string shot) =>
-            Desktop.Run(["--data-dir", dir.File("data-" + shot), "--scene", "menu", "--frames", "2", "--screenshot", dir.File(shot + ".png")], environment);
+            Desktop.Run(["--data-dir", dir.File("data-" + shot), "--size", "540x960", "--scene", "menu", "--frames", "2", "--screenshot", dir.File(shot + ".png")], environment);
 
         var first = Start("first");
         Assert.True(first.ExitCode == 0, first.Stderr);
