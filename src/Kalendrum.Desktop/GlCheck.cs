@@ -65,7 +65,6 @@ public static unsafe partial class GlCheck
     }
 
     private const int RenderType = 0x8011, RgbaBit = 0x1, DrawableType = 0x8010, WindowBit = 0x1, DoubleBuffer = 5, XRenderable = 0x8012;
-    private const int RedSize = 8, GreenSize = 9, BlueSize = 10;
     private const int CoreProfileVersion = 0x818A;
     private const int MajorVersion = 0x2091, MinorVersion = 0x2092, ProfileMask = 0x9126, CoreProfileBit = 0x1;
 
@@ -86,11 +85,8 @@ public static unsafe partial class GlCheck
         foreach (var wanted in new[] { "GLX_ARB_create_context", "GLX_ARB_create_context_profile" })
             if (!extensions.Contains(" " + wanted + " ", StringComparison.Ordinal)) return $"its GLX lacks {wanted}";
 
-        var configAttributes = stackalloc int[]
-        {
-            RenderType, RgbaBit, DrawableType, WindowBit, XRenderable, 1, DoubleBuffer, 1,
-            RedSize, 8, GreenSize, 8, BlueSize, 8, 0,
-        };
+        // What the window library insists on; colour depths it takes as they come.
+        var configAttributes = stackalloc int[] { RenderType, RgbaBit, DrawableType, WindowBit, XRenderable, 1, DoubleBuffer, 1, 0 };
         int count;
         var configs = chooseConfig(x, screen, configAttributes, &count);
         if (configs == null || count < 1)
