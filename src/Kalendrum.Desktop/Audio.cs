@@ -64,7 +64,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     }
 
     /// <summary>Plays the cue of a runtime signal, if it has one.</summary>
-    public void OnSignal(string signal)
+    public void OnSignal(Signal signal)
     {
         var cue = SoundCues.ForSignal(signal);
         if (cue != null) Play(cue);

@@ -25,7 +25,9 @@ public sealed class App
 
         var coin = canvas.Add(new Image("Coin", new RectF(0, 0, 56, 56), CoinPictures.Coin) { Tag = CoinAward.CoinTag });
         coin.Hide();
-        coin.AttachToCopies(() => new Animate_coin());
+
+        var coins = new CoinLedger(counter);
+        coin.AttachToCopies(() => new FlyingCoin(target, coins));
 
         Shared = new Shared
         {
@@ -36,7 +38,7 @@ public sealed class App
             CoinCounter = counter,
             CoinTarget = target,
             CoinTemplate = coin,
-            Coins = new CoinLedger(),
+            Coins = coins,
         };
         TopBarPanel = bar;
 

@@ -118,8 +118,6 @@ public static class BattleScreens
         bf._background = s.BackgroundPicker;
         bf._init_game = s.InitGame;
         bf.coin = s.CoinTemplate;
-        bf.canvas = s.Runtime.Canvas;
-        bf.main_coin_score = s.CoinCounter;
         s.Coins.Register(() => bf.CoinsWaiting);
         return bf;
     }

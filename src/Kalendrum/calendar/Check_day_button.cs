@@ -106,12 +106,12 @@ public sealed class Check_day_button : Controller
             timestart = (float)Clock.Now;
 
             Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
-            Ui.Signal(Signals.Right);
+            Ui.Signal(Signal.Right);
         }
         else
         {
             panel_false.Show();
-            Ui.Signal(Signals.Wrong);
+            Ui.Signal(Signal.Wrong);
         }
         ShowAnswer(right, pressed);
 

@@ -46,10 +46,10 @@ public sealed class Runtime
     /// <summary>Raised for every button press, after its handlers ran.</summary>
     public event Action<Button>? Pressed;
 
-    /// <summary>Moments worth a sound or a look (a right answer, a coin landing); see <see cref="Signals"/>.</summary>
-    public event Action<string>? Signalled;
+    /// <summary>Moments worth a sound or a look (a right answer, a coin landing).</summary>
+    public event Action<Signal>? Signalled;
 
-    public void Signal(string what) => Signalled?.Invoke(what);
+    public void Signal(Signal what) => Signalled?.Invoke(what);
 
     /// <summary>Raised by the frame loop, after the ticks, for hosts that want a look at every frame.</summary>
     public event Action? FrameEnded;
@@ -65,12 +65,14 @@ public sealed class Runtime
 
     // ---- input, queued by the window or the tests and handled at the start of the next frame ----
 
-    private readonly record struct InputEvent(int Kind, Vector2 Point, Button? Button, string? Key);
+    private enum InputKind { Click, Press, Back, Key }
 
-    public void QueueClick(Vector2 canvasPoint) => input.Enqueue(new InputEvent(0, canvasPoint, null, null));
-    public void QueuePress(Button button) => input.Enqueue(new InputEvent(1, default, button, null));
-    public void QueueBack() => input.Enqueue(new InputEvent(2, default, null, null));
-    public void QueueKey(string key) => input.Enqueue(new InputEvent(3, default, null, key));
+    private readonly record struct InputEvent(InputKind Kind, Vector2 Point, Button? Button, string? Key);
+
+    public void QueueClick(Vector2 canvasPoint) => input.Enqueue(new InputEvent(InputKind.Click, canvasPoint, null, null));
+    public void QueuePress(Button button) => input.Enqueue(new InputEvent(InputKind.Press, default, button, null));
+    public void QueueBack() => input.Enqueue(new InputEvent(InputKind.Back, default, null, null));
+    public void QueueKey(string key) => input.Enqueue(new InputEvent(InputKind.Key, default, null, key));
 
     private readonly HashSet<string> loggedOnce = [];
 
@@ -114,10 +116,10 @@ public sealed class Runtime
             var e = input.Dequeue();
             switch (e.Kind)
             {
-                case 0: Click(e.Point); break;
-                case 1: Press(e.Button!); break;
-                case 2: backThisFrame = true; break;
-                case 3: Key(e.Key!); break;
+                case InputKind.Click: Click(e.Point); break;
+                case InputKind.Press when e.Button is Button b: Press(b); break;
+                case InputKind.Back: backThisFrame = true; break;
+                case InputKind.Key when e.Key is string key: Key(key); break;
             }
         }
         backCapture = backThisFrame ? FindBackCapture(Canvas) : null;

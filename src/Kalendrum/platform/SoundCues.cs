@@ -2,7 +2,7 @@ namespace Kalendrum.Platform;
 
 /// <summary>
 /// The app's short sounds, made of tones, and their synthesis into 16-bit mono samples. The
-/// window maps each signal (<see cref="Signals"/>) to a cue and plays it.
+/// window maps each signal (<see cref="Signal"/>) to a cue and plays it.
 /// </summary>
 public static class SoundCues
 {
@@ -41,12 +41,12 @@ public static class SoundCues
     public static readonly IReadOnlyList<SoundCue> All = [Right, Wrong, CoinLanded, LevelReached];
 
     /// <summary>The cue for a signal, or null for signals that make no sound.</summary>
-    public static SoundCue? ForSignal(string signal) => signal switch
+    public static SoundCue? ForSignal(Signal signal) => signal switch
     {
-        Signals.Right => Right,
-        Signals.Wrong => Wrong,
-        Signals.CoinLanded => CoinLanded,
-        Signals.LevelReached => LevelReached,
+        Signal.Right => Right,
+        Signal.Wrong => Wrong,
+        Signal.CoinLanded => CoinLanded,
+        Signal.LevelReached => LevelReached,
         _ => null,
     };
 

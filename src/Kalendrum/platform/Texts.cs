@@ -20,10 +20,6 @@ public static class Texts
     /// <summary>An integer in plain decimal.</summary>
     public static string Int(int n) => n.ToString(Inv);
 
-    /// <summary>Reads a label's decimal integer text; 0 when it holds none (a leading '+' is accepted).</summary>
-    public static int ParseInt(string text) =>
-        int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, Inv, out var v) ? v : 0;
-
     /// <summary>Clock seconds in tenths, to the nearest integer with halves to even.</summary>
     public static int Tenths(double seconds) => (int)Math.Round(seconds * 10.0, MidpointRounding.ToEven);
 

@@ -20,18 +20,14 @@ public sealed class Check_streak : Controller
     public Label streak_coins_1 = null!;
     public Label streak_coins_2 = null!;
     public Label streak_coins_3 = null!;
-    private int div;
-    private int mod;
     private bool isCoining;
     private bool isClosing;
     public Select_Random_Background _background = null!;
     public float instant_time;
     private int coins_countdown;
     public Label coins_plus = null!;
-    public Label main_coin_score = null!;
     public Image coin = null!;
     private Image? newcoin;
-    public Canvas canvas = null!;
     public UiObject coin_fixed = null!;
 
     private const string DaySuffix = " day streak";
@@ -88,38 +84,35 @@ public sealed class Check_streak : Controller
         coin_fixed.Show();
         streak_nr_days.Text = Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays));
         main_streak_days.Text = Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
-        Fill_reward(streak_earned_coins, Prefs.GetInt(PrefKeys.StreakNrDays));
-        coins_countdown = Texts.ParseInt(streak_earned_coins.Text);
+        var reward = ShowReward(streak_earned_coins, Prefs.GetInt(PrefKeys.StreakNrDays));
+        coins_countdown = reward;
         // From the stored total: the counter may still lag behind coins of an earlier award.
-        CoinAward.AddToStoredTotal(Prefs, Texts.ParseInt(streak_earned_coins.Text));
-        Fill_reward(streak_coins_1, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
-        Fill_reward(streak_coins_2, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 2));
-        Fill_reward(streak_coins_3, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 3));
+        CoinAward.AddToStoredTotal(Prefs, reward);
+        ShowReward(streak_coins_1, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
+        ShowReward(streak_coins_2, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 2));
+        ShowReward(streak_coins_3, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 3));
     }
 
-    /// <summary>Writes the reward of streak day n into a label by the reward rule.</summary>
-    private void Fill_reward(Label label, int n)
+    /// <summary>Shows the reward of streak day n in a label ("+3") and returns it.</summary>
+    private int ShowReward(Label label, int n)
     {
-        div = n / 4;
-        mod = n % 4;
-        if (n < 1)
-        {
-            // Only a damaged store gets here: a streak day below 1 pays nothing rather than taking coins.
-            AppHost.Log("streak: stored length gives day " + Texts.Int(n) + ", which pays no coins");
-            label.Text = "+0";
-            return;
-        }
-        label.Text = RewardText(div, mod);
+        // Only a damaged store gives a day below 1: it pays nothing rather than taking coins.
+        if (n < 1) AppHost.Log("streak: stored length gives day " + Texts.Int(n) + ", which pays no coins");
+        var reward = Reward(n);
+        label.Text = "+" + Texts.Int(reward);
+        return reward;
     }
 
     /// <summary>
-    /// The reward of a streak day as its label shows it: one coin more every four days, twice the
-    /// quarter on every fourth day, capped at 10 and 20 once the quarter passes 10.
+    /// The reward of streak day n: one coin more every four days, twice the quarter on every fourth
+    /// day, capped at 10 and 20 once the quarter passes 10; nothing for a day below 1.
     /// </summary>
-    public static string RewardText(int div, int mod)
+    public static int Reward(int n)
     {
-        if (mod != 0) return "+" + Texts.Int(div > 10 ? 10 : div + 1);
-        return "+" + Texts.Int(div > 10 ? 20 : 2 * div);
+        if (n < 1) return 0;
+        var (quarter, rest) = (n / 4, n % 4);
+        if (rest != 0) return quarter > 10 ? 10 : quarter + 1;
+        return quarter > 10 ? 20 : 2 * quarter;
     }
 
     /// <summary>Starts closing the panel: the reward coins fly, then the panel hides.</summary>

@@ -22,7 +22,7 @@ public static class ShopScreens
     {
         var kit = s.Kit;
         var scroll = s.ShopScroll;
-        var shop = s.ShopPanel.Attach(new Shop_scripts { Main_coin_score = s.CoinCounter, _background = s.BackgroundPicker, rows = scroll });
+        var shop = s.ShopPanel.Attach(new Shop_scripts { coins = s.Coins, _background = s.BackgroundPicker, rows = scroll });
 
         var x = Look.Margin;
         var w = Kit.W - 2 * Look.Margin;

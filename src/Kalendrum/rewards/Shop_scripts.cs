@@ -19,7 +19,7 @@ public sealed class Shop_scripts : Controller
     public Button bg0 = null!, bg1 = null!, bg2 = null!, bg3 = null!, bg4 = null!, bg5 = null!,
         bg6 = null!, bg7 = null!, bg8 = null!, bg9 = null!, bg10 = null!, bg11 = null!,
         bg12 = null!, bg13 = null!, bg14 = null!, bg15 = null!, bg16 = null!, bg17 = null!;
-    public Label Main_coin_score = null!;
+    public CoinLedger coins = null!;
     public Label bg0_buy = null!, bg1_buy = null!, bg2_buy = null!, bg3_buy = null!, bg4_buy = null!, bg5_buy = null!,
         bg6_buy = null!, bg7_buy = null!, bg8_buy = null!, bg9_buy = null!, bg10_buy = null!, bg11_buy = null!,
         bg12_buy = null!, bg13_buy = null!, bg14_buy = null!, bg15_buy = null!, bg16_buy = null!, bg17_buy = null!;
@@ -193,7 +193,7 @@ public sealed class Shop_scripts : Controller
             Prefs.SetInt(PrefKeys.Background(n), 1);
             if (price != 0) Prefs.AddInt(PrefKeys.TotalCoins, -price);
         });
-        Main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
+        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
         Deactivate_shop_items();
         // The new background is shown at once; later draws pick from the whole pool again.
         _background?.Show_background(n);

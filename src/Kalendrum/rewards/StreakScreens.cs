@@ -63,9 +63,7 @@ public static class StreakScreens
         streak._background = s.BackgroundPicker;
         streak.instant_time = 0.3f;
         streak.coins_plus = earned;
-        streak.main_coin_score = s.CoinCounter;
         streak.coin = s.CoinTemplate;
-        streak.canvas = s.Runtime.Canvas;
         streak.coin_fixed = coinFixed;
 
         s.Coins.Register(() => streak.CoinsWaiting);

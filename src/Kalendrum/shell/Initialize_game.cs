@@ -9,7 +9,7 @@ namespace Kalendrum.Shell;
 /// </summary>
 public sealed class Initialize_game : Controller
 {
-    public Label main_coin_score = null!;
+    public Rewards.CoinLedger coins = null!;
     public Label main_streak_days = null!;
     public Label PP = null!;
     public int advancedsetting;
@@ -48,7 +48,7 @@ public sealed class Initialize_game : Controller
     {
         Clock.TargetFrameRate = 30;
 
-        main_coin_score.Text = Prefs.HasKey(PrefKeys.TotalCoins) ? Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins)) : "0";
+        coins.Show(Prefs.HasKey(PrefKeys.TotalCoins) ? Prefs.GetInt(PrefKeys.TotalCoins) : 0);
 
         if (Prefs.HasKey(PrefKeys.AudioSetting) && Prefs.GetInt(PrefKeys.AudioSetting) == 0)
             Services.Audio.MasterVolume = 0;
@@ -209,7 +209,7 @@ public sealed class Initialize_game : Controller
             Prefs.AddInt(PrefKeys.TotalCoins, -25);
         });
         ShowStreakDays();
-        main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
+        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
         streak_checkmark.Show();
         buy_off_streak_panel.Hide();
     }
@@ -259,7 +259,7 @@ public sealed class Initialize_game : Controller
     public void Plus100()
     {
         Prefs.AddInt(PrefKeys.TotalCoins, 100);
-        main_coin_score.Text = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
+        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
     public void Delete_all() => Prefs.DeleteAll();

@@ -19,8 +19,7 @@ public sealed class Main_menu_return : Controller
         var settled = !Ui.CopyExistsWithTag(CoinAward.CoinTag) && coins.CoinsWaiting == 0;
         if ((returned || (settled && !wasSettled)) && settled)
         {
-            var stored = Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins));
-            if (_init_game.main_coin_score.Text != stored) _init_game.main_coin_score.Text = stored;
+            coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
         }
         wasSettled = settled;
         if (returned) _init_game.Reminder_Google_Play();

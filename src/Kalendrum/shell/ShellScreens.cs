@@ -16,11 +16,10 @@ public static class ShellScreens
         s.MainMenu = menu;
         var init = menu.Attach(new Initialize_game());
         var settings = menu.Attach(new Load_store_settings());
-        menu.Attach(new Updates());
         s.InitGame = init;
         s.Settings = settings;
         init.Main_menu = menu;
-        init.main_coin_score = s.CoinCounter;
+        init.coins = s.Coins;
         init._load_store_settings = settings;
         settings._initgame = init;
 

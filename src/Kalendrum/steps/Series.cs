@@ -74,10 +74,8 @@ public abstract class Series : Controller
     public int coins_won;
     public int coins_countdown;
     public Label coins_plus = null!;
-    public Label main_coin_score = null!;
     public Image coin = null!;
     public Image? newcoin;
-    public Canvas canvas = null!;
     public Select_Random_Background _background = null!;
 
     /// <summary>The answer buttons, enabled and disabled together in this order.</summary>
@@ -327,12 +325,12 @@ public abstract class Series : Controller
         {
             panel_correct.Show();
             games_won++;
-            Ui.Signal(Signals.Right);
+            Ui.Signal(Signal.Right);
         }
         else
         {
             panel_false.Show();
-            Ui.Signal(Signals.Wrong);
+            Ui.Signal(Signal.Wrong);
         }
         ShowFeedback(right, pressed);
         CloseQuestion();
@@ -343,7 +341,7 @@ public abstract class Series : Controller
     {
         Record(false, "");
         panel_false.Show();
-        Ui.Signal(Signals.Wrong);
+        Ui.Signal(Signal.Wrong);
         ShowTimeLeft(1);
         ShowFeedback(false, pressed: null);
         CloseQuestion();
@@ -391,7 +389,7 @@ public abstract class Series : Controller
                 prefs.SetInt(LevelKey, level);
                 if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
             });
-            Ui.Signal(Signals.LevelReached);
+            Ui.Signal(Signal.LevelReached);
         }
         AfterEndPanel();
     }

@@ -159,8 +159,6 @@ public static class StepScreens
         series.thispanel = screen;
         series.menupanel = menu;
         series.coin = s.CoinTemplate;
-        series.canvas = s.Runtime.Canvas;
-        series.main_coin_score = s.CoinCounter;
         series._background = s.BackgroundPicker;
         s.Coins.Register(() => series.coins_countdown);
         return new StepScreen { Screen = screen, Question = question, Prompt = prompt, Series = series, Kit = kit };

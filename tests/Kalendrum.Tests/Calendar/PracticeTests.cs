@@ -6,9 +6,9 @@ namespace Kalendrum.Tests.Calendar;
 
 public class PracticeTests
 {
-    private static List<string> Signals(TestApp t)
+    private static List<Signal> Signals(TestApp t)
     {
-        var list = new List<string>();
+        var list = new List<Signal>();
         t.Runtime.Signalled += list.Add;
         return list;
     }
@@ -32,7 +32,7 @@ public class PracticeTests
         Assert.True(t.Check().IsWaiting);
         Assert.Equal("1", t.Store.History.All()[^1].Given);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
-        Assert.Equal([Kalendrum.Platform.Signals.Right], signals);
+        Assert.Equal([Kalendrum.Platform.Signal.Right], signals);
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public class PracticeTests
         Assert.Equal(50, t.Store.GetInt(PrefKeys.BestTime));
         Assert.False(t.Store.HasKey(PrefKeys.StreakCorrectAnswersToday) && t.Store.GetInt(PrefKeys.StreakCorrectAnswersToday) != 0);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
-        Assert.Equal([Kalendrum.Platform.Signals.Wrong], signals);
+        Assert.Equal([Kalendrum.Platform.Signal.Wrong], signals);
 
         var calls = t.Random.Calls.Count;
         t.StepSeconds(10);

@@ -29,7 +29,7 @@ public class LeftScreenTests
     private sealed class Quiet
     {
         private readonly TestApp t;
-        private readonly List<string> signals;
+        private readonly List<Signal> signals;
         private readonly int sounds;
         private readonly Dictionary<string, object> store;
         private readonly string[] texts;
@@ -170,7 +170,7 @@ public class LeftScreenTests
         t.Step(3); // a few coins in the air
         // Spending rewrites the counter from the stored total while coins still fly.
         t.Store.SetInt(PrefKeys.TotalCoins, t.Store.GetInt(PrefKeys.TotalCoins) - 3);
-        t.App.Shared.CoinCounter.Text = Texts.Int(t.Store.GetInt(PrefKeys.TotalCoins));
+        t.App.Shared.Coins.Show(t.Store.GetInt(PrefKeys.TotalCoins));
         LandCoins(t, step);
         t.StepSeconds(2);
         Assert.Equal(Texts.Int(t.Store.GetInt(PrefKeys.TotalCoins)), t.CoinCounter);

@@ -28,9 +28,9 @@ public class SeriesTests
         Assert.Equal(1, t.Store.GetInt(PrefKeys.MaxStep(1)));
         Assert.Equal(1, t.Store.GetInt(PrefKeys.TotalCoins));
         Assert.Equal("0", t.CoinCounter);
-        Assert.Equal(8, signals.Count(x => x == Signals.Right));
-        Assert.Equal(2, signals.Count(x => x == Signals.Wrong));
-        Assert.Contains(Signals.LevelReached, signals);
+        Assert.Equal(8, signals.Count(x => x == Signal.Right));
+        Assert.Equal(2, signals.Count(x => x == Signal.Wrong));
+        Assert.Contains(Signal.LevelReached, signals);
 
         t.Press("PlayAgainButton");
         Assert.False(t.IsShown("coin_fixed"));
@@ -73,7 +73,7 @@ public class SeriesTests
         var signals = RecordSignals(t);
         t.StepUntil(() => t.IsShown("panel_end"));
         Assert.StartsWith("your score is 0/10.", t.Text("end_text"));
-        Assert.Equal(10, signals.Count(x => x == Signals.Wrong));
+        Assert.Equal(10, signals.Count(x => x == Signal.Wrong));
         Assert.Equal(4, t.Store.GetInt(PrefKeys.Step(1)));
     }
 
@@ -154,7 +154,7 @@ public class SeriesTests
         var dt = 1f / fps;
         var t = TestApp.Launch();
         t.Store.SetInt(PrefKeys.TotalCoins, 50);
-        t.App.Shared.CoinCounter.Text = "50";
+        t.App.Shared.Coins.Show(50);
         var (_, step) = StartStep1(t, level: 2);
         PlayStep1Series(t, step, right: 9);
         Assert.Equal(53, t.Store.GetInt(PrefKeys.TotalCoins));

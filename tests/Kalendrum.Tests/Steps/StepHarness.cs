@@ -53,9 +53,9 @@ public static class StepHarness
             && !series.isStarting && !series.isClosing, dt: dt);
 
     /// <summary>Records the runtime's signals.</summary>
-    public static List<string> RecordSignals(TestApp t)
+    public static List<Signal> RecordSignals(TestApp t)
     {
-        var list = new List<string>();
+        var list = new List<Signal>();
         t.Runtime.Signalled += list.Add;
         return list;
     }

@@ -6,11 +6,11 @@ namespace Kalendrum.Tests.Window;
 public sealed class SoundCueTests
 {
     [Theory]
-    [InlineData(Signals.Right)]
-    [InlineData(Signals.Wrong)]
-    [InlineData(Signals.CoinLanded)]
-    [InlineData(Signals.LevelReached)]
-    public void Every_signal_has_a_short_audible_cue_that_starts_and_ends_quietly(string signal)
+    [InlineData(Signal.Right)]
+    [InlineData(Signal.Wrong)]
+    [InlineData(Signal.CoinLanded)]
+    [InlineData(Signal.LevelReached)]
+    public void Every_signal_has_a_short_audible_cue_that_starts_and_ends_quietly(Signal signal)
     {
         var cue = SoundCues.ForSignal(signal);
         Assert.NotNull(cue);
@@ -30,6 +30,6 @@ public sealed class SoundCueTests
     public void Cues_are_distinct_and_unknown_signals_are_silent()
     {
         Assert.Equal(SoundCues.All.Count, SoundCues.All.Select(c => c.Id).Distinct().Count());
-        Assert.Null(SoundCues.ForSignal("no such signal"));
+        Assert.Null(SoundCues.ForSignal((Signal)(-1)));
     }
 }
