@@ -72,92 +72,126 @@ internal sealed class KeptFrame : IDisposable
         frame.Build(canvas, fit.Scale, fit.Origin);
         frame.Classify(Raylib.GetTime(), lookOf, reachOf);
         KeepShownPictures();
-        // A large window that keeps its last frame uses that frame as the still picture: what lies
-        // under the live objects is drawn again there, and no still layer of the window's size is
-        // kept. A small window keeps the layer: copying from it costs less than drawing again, and
-        // the layer little memory. So does a window found not to keep its frames.
-        var comparable = mark.MarkedAt(windowWidth, windowHeight);
-        var held = mark.HoldsLastFrame(windowWidth, windowHeight);
-        if (held) lostFrames = 0;
-        else if (comparable || !mark.CanReadBack) lostFrames++;
-        redrawUnder = !AlwaysLayer && lostFrames < 3 && (long)windowWidth * windowHeight * 4 > LargeLayerBytes;
-        if (redrawUnder && still.Held) still.Release();
+        var held = ChooseStillPicture(windowWidth, windowHeight);
         if (frame.StillCount == 0 || (!held && redrawUnder) || (!redrawUnder && !still.Fits(windowWidth, windowHeight)))
         {
             DrawAll(canvas, windowWidth, windowHeight, focused);
             return;
         }
         var print = StillPrint(windowWidth, windowHeight);
-        if (!redrawUnder && (!still.Drawn || print != still.Print))
-        {
-            still.BeginDrawing();
-            Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
-            DrawItems(live: false);
-            Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture);
-            still.EndDrawing(print);
-            StillLayersDrawn++;
-        }
+        if (!redrawUnder && (!still.Drawn || print != still.Print)) RenewStillLayer(canvas, windowWidth, windowHeight, print);
 
-        var (first, end, cover, view) = list.Find(windowWidth, windowHeight);
+        var run = list.Find(windowWidth, windowHeight);
         var whole = !held || print != copiedPrint;
-        var listOffset = first >= 0 ? list.Offset : 0;
-        var listPrint = first >= 0 ? list.Print(view, cover) : 0;
-        var shift = first >= 0 && !whole && list.CanShift(view, listPrint) && ListShift.Available;
+        var listOffset = run.Found ? list.Offset : 0;
+        var listPrint = run.Found ? list.Print(run) : 0;
+        var shift = run.Found && !whole && list.CanShift(run.View, listPrint) && ListShift.Available;
+        var ring = ListLive(run, shift, focused);
 
-        // What is drawn over the still layer in this frame: the live objects (when the list moves,
-        // what lies over it instead of its rows), and the focus ring, which goes over everything.
+        Rlgl.DrawRenderBatchActive();
+        if (shift)
+        {
+            list.Shift(run, listOffset, windowHeight);
+            ListMoves++;
+        }
+        CopyUnderLive(whole, shift ? run.View : PixelRect.None, windowWidth, windowHeight);
+        if (shift)
+        {
+            // By index: a foreach over the list's interface would allocate its enumerator every frame.
+            var dirty = list.Dirty;
+            for (var i = 0; i < dirty.Count; i++) DrawAgainIn(dirty[i], PictureImages.ToColor(run.Cover), run.First, run.End, stillOnly: false);
+        }
+        copiedPrint = print;
+        drawnLive.Clear();
+        drawnLive.AddRange(liveNow);
+        listMoved = shift ? run.View : PixelRect.None;
+        if (liveNow.Count > 0) DrawLive(canvas, windowWidth, windowHeight, run, shift, focused);
+        list.Remember(run, listOffset, listPrint, ring);
+        mark.Mark(windowWidth, windowHeight);
+    }
+
+    /// <summary>
+    /// Decides what the still picture is in this frame, and says whether the window holds the last
+    /// frame. A large window that keeps its last frame uses that frame as the still picture: what
+    /// lies under the live objects is drawn again there, and no still layer of the window's size is
+    /// kept. A small window keeps the layer: copying from it costs less than drawing again, and the
+    /// layer little memory. So does a window found not to keep its frames.
+    /// </summary>
+    private bool ChooseStillPicture(int windowWidth, int windowHeight)
+    {
+        var comparable = mark.MarkedAt(windowWidth, windowHeight);
+        var held = mark.HoldsLastFrame(windowWidth, windowHeight);
+        if (held) lostFrames = 0;
+        else if (comparable || !mark.CanReadBack) lostFrames++;
+        redrawUnder = !AlwaysLayer && lostFrames < 3 && (long)windowWidth * windowHeight * 4 > LargeLayerBytes;
+        if (redrawUnder && still.Held) still.Release();
+        return held;
+    }
+
+    /// <summary>Draws the still objects into the still layer, with the bands around the canvas.</summary>
+    private void RenewStillLayer(Canvas canvas, int windowWidth, int windowHeight, ulong print)
+    {
+        still.BeginDrawing();
+        Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
+        DrawItems(live: false);
+        Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture);
+        still.EndDrawing(print);
+        StillLayersDrawn++;
+    }
+
+    /// <summary>
+    /// Lists what is drawn over the still picture in this frame: the live objects (when the list
+    /// moves, what lies over it instead of its rows), and the focus ring, which goes over
+    /// everything. Gives the ring's pixels.
+    /// </summary>
+    private PixelRect ListLive(in ListRun run, bool shift, UiObject? focused)
+    {
         liveNow.Clear();
         if (!shift) liveNow.AddRange(frame.LiveRects);
         else
             for (var i = 0; i < frame.Count; i++)
-                if (i < first ? frame[i].Live : i >= end && list.Over(i, view)) liveNow.Add(frame[i].Reach);
+                if (i < run.First ? frame[i].Live : i >= run.End && list.Over(i, run.View)) liveNow.Add(frame[i].Reach);
         var ring = focused != null ? widgets.RingPixels(focused) : PixelRect.None;
         if (!ring.IsNone) liveNow.Add(ring);
         // After frames that moved the list, the first that does not copies the still layer over its view.
         if (!shift && !listMoved.IsNone) drawnLive.Add(listMoved);
+        return ring;
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        if (shift)
-        {
-            list.Shift(first, end, view, listOffset, windowHeight);
-            ListMoves++;
-        }
-
-        // The copy covers the window, so nothing needs clearing under it; texels map to pixels one to one.
-        // Where the window still holds the last frame, only what the live objects covered then
-        // and cover now is copied again.
+    /// <summary>
+    /// Puts the still picture back under what is drawn live: the whole of it, or where the window
+    /// still holds the last frame, only what the live objects covered then and cover now, but
+    /// inside <paramref name="hole"/>. The copy covers what it copies to, so nothing needs clearing
+    /// under it; texels map to pixels one to one.
+    /// </summary>
+    private void CopyUnderLive(bool whole, PixelRect hole, int windowWidth, int windowHeight)
+    {
         if (!redrawUnder) Rlgl.DisableColorBlend();
         if (whole) WholeCopies++;
         if (whole) CopyStill(new PixelRect(0, 0, windowWidth, windowHeight), windowHeight);
-        else CopyWhereLive(windowWidth, windowHeight, shift ? view : PixelRect.None);
+        else CopyWhereLive(windowWidth, windowHeight, hole);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (shift)
-            foreach (var r in list.Dirty) DrawAgainIn(r, PictureImages.ToColor(cover), first, end, stillOnly: false);
-        copiedPrint = print;
-        drawnLive.Clear();
-        drawnLive.AddRange(liveNow);
-        listMoved = shift ? view : PixelRect.None;
-        if (liveNow.Count > 0)
+    }
+
+    /// <summary>Draws the live objects (when the list moved, what lies over it), the focus ring, and the bands around the canvas where those reach them.</summary>
+    private void DrawLive(Canvas canvas, int windowWidth, int windowHeight, in ListRun run, bool shift, UiObject? focused)
+    {
+        if (!shift) DrawItems(live: true);
+        else
         {
-            if (!shift) DrawItems(live: true);
-            else
+            for (var i = 0; i < frame.Count; i++)
             {
-                for (var i = 0; i < frame.Count; i++)
-                {
-                    if (i < first ? !frame[i].Live : i < end || !list.Over(i, view)) continue;
-                    ClipTo(frame[i].Clip);
-                    widgets.DrawOwn(frame[i].Object);
-                }
-                ClipTo(PixelRect.None);
+                if (i < run.First ? !frame[i].Live : i < run.End || !list.Over(i, run.View)) continue;
+                ClipTo(frame[i].Clip);
+                widgets.DrawOwn(frame[i].Object);
             }
-            if (focused != null) widgets.DrawFocusRing(focused);
-            // The bands around the canvas are drawn again where what is drawn now reaches them or carries on into them.
-            if (LiveReachesBands(windowWidth, windowHeight))
-                Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture);
+            ClipTo(PixelRect.None);
         }
-        list.Remember(first, end, view, listOffset, listPrint, ring);
-        mark.Mark(windowWidth, windowHeight);
+        if (focused != null) widgets.DrawFocusRing(focused);
+        // The bands around the canvas are drawn again where what is drawn now reaches them or carries on into them.
+        if (LiveReachesBands(windowWidth, windowHeight))
+            Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture);
     }
 
     /// <summary>Draws the whole frame straight into the window, every object in order, with the

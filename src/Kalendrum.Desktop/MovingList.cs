@@ -34,11 +34,11 @@ internal sealed class MovingList(FrameItems frame, CanvasFit fit, WidgetPainter 
     /// The rows of a list that scrolled lately, as a run of the frame's items, the opaque panel's
     /// fill under them and the view they can be moved in, when they can be moved as pixels: they
     /// are all live and share the list's scissor, and under it nothing but one opaque square panel
-    /// shows before them. (-1, -1) otherwise.
+    /// shows before them. <see cref="ListRun.None"/> otherwise.
     /// </summary>
-    public (int First, int End, Rgba Cover, PixelRect View) Find(int windowWidth, int windowHeight)
+    public ListRun Find(int windowWidth, int windowHeight)
     {
-        var none = (-1, -1, default(Rgba), PixelRect.None);
+        var none = ListRun.None;
         var first = -1;
         ScrollView? sv = null;
         for (var i = 0; i < frame.Count && first < 0; i++)
@@ -84,7 +84,7 @@ internal sealed class MovingList(FrameItems frame, CanvasFit fit, WidgetPainter 
                 if (covered.W <= 0 || covered.H <= 0) return none;
                 for (var j = first; j < end; j++)
                     if (frame[j].Reach.Intersect(covered) != frame[j].Reach) return none;
-                return (first, end, fill, covered);
+                return new ListRun(first, end, fill, covered);
             }
             if (Overlap(item.Reach, view)) return none;
         }
@@ -114,8 +114,9 @@ internal sealed class MovingList(FrameItems frame, CanvasFit fit, WidgetPainter 
 
     /// <summary>A number for what the moving list's rows show, wherever it is scrolled to.</summary>
     /// <remarks>Hover and press are left out: the controls they change are drawn again where they are.</remarks>
-    public ulong Print(PixelRect view, Rgba cover)
+    public ulong Print(in ListRun run)
     {
+        var (view, cover) = (run.View, run.Cover);
         var state = new DrawnState();
         void walk(UiObject o)
         {
@@ -149,8 +150,9 @@ internal sealed class MovingList(FrameItems frame, CanvasFit fit, WidgetPainter 
     /// where its rows must be drawn again: the rows that came into view, where what lay over the
     /// list last frame went with the rows, and the controls of the list whose hover or press changed.
     /// </summary>
-    public void Shift(int first, int end, PixelRect view, int offset, int windowHeight)
+    public void Shift(in ListRun run, int offset, int windowHeight)
     {
+        var view = run.View;
         dirty.Clear();
         var by = offset - shownOffset;
         if (Math.Abs(by) >= view.H) dirty.Add(view);
@@ -165,31 +167,31 @@ internal sealed class MovingList(FrameItems frame, CanvasFit fit, WidgetPainter 
                 if (moved.W > 0 && moved.H > 0) dirty.Add(moved);
             }
         }
-        DirtyWhereLookChanged(first, end, view);
+        DirtyWhereLookChanged(run);
     }
 
     /// <summary>Adds where a control of the list that the pointer came onto, left, pressed or let go of is now.</summary>
-    private void DirtyWhereLookChanged(int first, int end, PixelRect view)
+    private void DirtyWhereLookChanged(in ListRun run)
     {
         var hover = widgets.Hover;
         var pressed = widgets.Pressed;
         if (hover == shownHover && pressed == shownPressed) return;
-        for (var i = first; i < end; i++)
+        for (var i = run.First; i < run.End; i++)
         {
             var o = frame[i].Object;
             if ((o == hover) != (o == shownHover) || (o == pressed) != (o == shownPressed))
             {
-                var r = frame[i].Reach.Intersect(view);
+                var r = frame[i].Reach.Intersect(run.View);
                 if (r.W > 0 && r.H > 0) dirty.Add(r);
             }
         }
     }
 
     /// <summary>Remembers the list as this frame shows it, for moving it in the next.</summary>
-    public void Remember(int first, int end, PixelRect view, int offset, ulong print, PixelRect ring)
+    public void Remember(in ListRun run, int offset, ulong print, PixelRect ring)
     {
         overList.Clear();
-        if (first < 0)
+        if (!run.Found)
         {
             shown = null;
             return;
@@ -197,10 +199,11 @@ internal sealed class MovingList(FrameItems frame, CanvasFit fit, WidgetPainter 
         shown = moving;
         shownHover = widgets.Hover;
         shownPressed = widgets.Pressed;
+        var view = run.View;
         shownView = view;
         shownOffset = offset;
         shownPrint = print;
-        for (var i = end; i < frame.Count; i++)
+        for (var i = run.End; i < frame.Count; i++)
             if (Over(i, view)) overList.Add(frame[i].Reach.Intersect(view));
         if (!ring.IsNone) overList.Add(ring.Intersect(view));
     }
