@@ -39,6 +39,7 @@ public sealed class App
             CoinTarget = target,
             CoinTemplate = coin,
             Coins = coins,
+            Years = new YearRange(),
         };
         TopBarPanel = bar;
 

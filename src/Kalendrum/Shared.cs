@@ -28,6 +28,9 @@ public sealed class Shared
 
     public required CoinLedger Coins { get; init; }
 
+    /// <summary>The practice years and the advanced setting.</summary>
+    public required YearRange Years { get; init; }
+
     // Filled by the shell.
     public Initialize_game InitGame { get; set; } = null!;
     public Load_store_settings Settings { get; set; } = null!;

@@ -116,7 +116,7 @@ public static class BattleScreens
         bf.streak_panel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before the battle field");
         bf._check_streak = s.Streak!;
         bf._background = s.BackgroundPicker;
-        bf._init_game = s.InitGame;
+        bf.years = s.Years;
         bf.coin = s.CoinTemplate;
         s.Coins.Register(() => bf.CoinsWaiting);
         return bf;

@@ -23,7 +23,7 @@ public sealed class Battle_Field_Kill : Series
     public Label date = null!;
     public Panel streak_panel = null!;
     public Check_streak _check_streak = null!;
-    public Initialize_game _init_game = null!;
+    public YearRange years = null!;
 
     /// <summary>Time limit in seconds by level.</summary>
     public static readonly float[] TimeLimits = [90, 50, 30, 20, 10, 5, 5];
@@ -65,8 +65,7 @@ public sealed class Battle_Field_Kill : Series
     public void Run_game_kill()
     {
         ShowCounter();
-        firstyear = _init_game.firstYearSetting;
-        lastyear = _init_game.lastYearSetting;
+        (firstyear, lastyear) = (years.First, years.Last);
 
         year = Random.Range(firstyear, lastyear);
         monthnr = Random.Range(1, 13);

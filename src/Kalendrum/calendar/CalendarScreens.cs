@@ -22,7 +22,7 @@ public static class CalendarScreens
         kit.BackControl(screen);
         kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 130, Look.ContentTop + 16, 260, 60), "Practice", TextSize.Large).Bold = true;
 
-        var date = screen.Attach(new Random_date { _init_game = s.InitGame });
+        var date = screen.Attach(new Random_date { years = s.Years });
         var weak = screen.Attach(new Progress.WeakSpotChoice { _date_info = date });
         date._weak_spots = weak;
         weak.button = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200 + 8, Look.ContentTop + 16, 200, 60), "Weak spots",

@@ -43,7 +43,7 @@ public sealed class Random_date : Controller
     public int totaltime;
     /// <summary>The seven weekday answer buttons, opened for each new date.</summary>
     public Button[] answerButtons = [];
-    public Initialize_game _init_game = null!;
+    public YearRange years = null!;
 
     /// <summary>The practice screen's "Weak spots" choice: while on, it draws the date instead.</summary>
     public WeakSpotChoice? _weak_spots;
@@ -53,15 +53,13 @@ public sealed class Random_date : Controller
 
     protected internal override void OnStart()
     {
-        firstyear = _init_game.firstYearSetting;
-        lastyear = _init_game.lastYearSetting;
+        (firstyear, lastyear) = (years.First, years.Last);
         Calc_Random_date();
     }
 
     public void Calc_Random_date()
     {
-        firstyear = _init_game.firstYearSetting;
-        lastyear = _init_game.lastYearSetting;
+        (firstyear, lastyear) = (years.First, years.Last);
 
         AnswerButtons.SetEnabled(true, answerButtons);
 

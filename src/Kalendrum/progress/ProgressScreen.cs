@@ -11,7 +11,7 @@ namespace Kalendrum.Progress;
 public sealed class ProgressScreen : Controller
 {
     public ScrollView scroll = null!;
-    public Initialize_game _init_game = null!;
+    public Shell.YearRange years = null!;
     public Label totalAnswers = null!;
     public Label totalRight = null!;
     public Label totalBest = null!;
@@ -48,7 +48,7 @@ public sealed class ProgressScreen : Controller
     public void Refresh()
     {
         var today = DateOnly.FromDateTime(Services.LocalTime.Now);
-        var (first, last) = Calendar.Doomsday.DrawableYears(_init_game.firstYearSetting, _init_game.lastYearSetting);
+        var (first, last) = Calendar.Doomsday.DrawableYears(years.First, years.Last);
         Report = ProgressReport.Load(Prefs.History, today, first, last);
         var r = Report;
 

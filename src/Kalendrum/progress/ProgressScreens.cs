@@ -21,7 +21,7 @@ public static class ProgressScreens
         var screen = kit.Screen("ProgressScreen");
         kit.BackControl(screen);
         kit.Label(screen, "ProgressTitle", new RectF(W / 2 - 160, Look.ContentTop + 16, 320, 60), "Progress", TextSize.Large).Bold = true;
-        var control = screen.Attach(new ProgressScreen { _init_game = s.InitGame });
+        var control = screen.Attach(new ProgressScreen { years = s.Years });
         screen.Attach(new Listen_escape_button { previouspanel = s.MainMenu, thispanel = screen });
 
         var top = Look.ContentTop + 92;

@@ -16,13 +16,11 @@ public sealed class Shop_scripts : Controller
     public static readonly IReadOnlyList<int> Prices =
         [25, 25, 50, 50, 50, 100, 100, 150, 150, 200, 200, 200, 300, 300, 300, 400, 0, 400];
 
-    public Button bg0 = null!, bg1 = null!, bg2 = null!, bg3 = null!, bg4 = null!, bg5 = null!,
-        bg6 = null!, bg7 = null!, bg8 = null!, bg9 = null!, bg10 = null!, bg11 = null!,
-        bg12 = null!, bg13 = null!, bg14 = null!, bg15 = null!, bg16 = null!, bg17 = null!;
+    // The buy button and the price label of background N, at index N.
+    private readonly Button[] buyButtons = new Button[Count];
+    private readonly Label[] buyLabels = new Label[Count];
+
     public CoinLedger coins = null!;
-    public Label bg0_buy = null!, bg1_buy = null!, bg2_buy = null!, bg3_buy = null!, bg4_buy = null!, bg5_buy = null!,
-        bg6_buy = null!, bg7_buy = null!, bg8_buy = null!, bg9_buy = null!, bg10_buy = null!, bg11_buy = null!,
-        bg12_buy = null!, bg13_buy = null!, bg14_buy = null!, bg15_buy = null!, bg16_buy = null!, bg17_buy = null!;
 
     /// <summary>Screen content: the small coin beside each price, turned into a check mark (its hidden children shown) once bought.</summary>
     public Image?[] price_marks = new Image?[Count];
@@ -67,123 +65,15 @@ public sealed class Shop_scripts : Controller
 
     private static bool IsBought(Preference_store prefs, int n) => prefs.GetInt(PrefKeys.Background(n)) == 1;
 
-    public Button Button(int n) => n switch
-    {
-        0 => bg0,
-        1 => bg1,
-        2 => bg2,
-        3 => bg3,
-        4 => bg4,
-        5 => bg5,
-        6 => bg6,
-        7 => bg7,
-        8 => bg8,
-        9 => bg9,
-        10 => bg10,
-        11 => bg11,
-        12 => bg12,
-        13 => bg13,
-        14 => bg14,
-        15 => bg15,
-        16 => bg16,
-        17 => bg17,
-        _ => throw new ArgumentOutOfRangeException(nameof(n)),
-    };
+    public Button Button(int n) => buyButtons[n];
 
-    public Label BuyLabel(int n) => n switch
-    {
-        0 => bg0_buy,
-        1 => bg1_buy,
-        2 => bg2_buy,
-        3 => bg3_buy,
-        4 => bg4_buy,
-        5 => bg5_buy,
-        6 => bg6_buy,
-        7 => bg7_buy,
-        8 => bg8_buy,
-        9 => bg9_buy,
-        10 => bg10_buy,
-        11 => bg11_buy,
-        12 => bg12_buy,
-        13 => bg13_buy,
-        14 => bg14_buy,
-        15 => bg15_buy,
-        16 => bg16_buy,
-        17 => bg17_buy,
-        _ => throw new ArgumentOutOfRangeException(nameof(n)),
-    };
+    public Label BuyLabel(int n) => buyLabels[n];
 
     /// <summary>Wires button N and label N (screen building).</summary>
-    public void Wire(int n, Button button, Label label)
-    {
-        switch (n)
-        {
-            case 0: bg0 = button; bg0_buy = label; break;
-            case 1: bg1 = button; bg1_buy = label; break;
-            case 2: bg2 = button; bg2_buy = label; break;
-            case 3: bg3 = button; bg3_buy = label; break;
-            case 4: bg4 = button; bg4_buy = label; break;
-            case 5: bg5 = button; bg5_buy = label; break;
-            case 6: bg6 = button; bg6_buy = label; break;
-            case 7: bg7 = button; bg7_buy = label; break;
-            case 8: bg8 = button; bg8_buy = label; break;
-            case 9: bg9 = button; bg9_buy = label; break;
-            case 10: bg10 = button; bg10_buy = label; break;
-            case 11: bg11 = button; bg11_buy = label; break;
-            case 12: bg12 = button; bg12_buy = label; break;
-            case 13: bg13 = button; bg13_buy = label; break;
-            case 14: bg14 = button; bg14_buy = label; break;
-            case 15: bg15 = button; bg15_buy = label; break;
-            case 16: bg16 = button; bg16_buy = label; break;
-            case 17: bg17 = button; bg17_buy = label; break;
-            default: throw new ArgumentOutOfRangeException(nameof(n));
-        }
-    }
+    public void Wire(int n, Button button, Label label) => (buyButtons[n], buyLabels[n]) = (button, label);
 
-    public void Buy_bg0() => Buy(0);
-    public void Buy_bg1() => Buy(1);
-    public void Buy_bg2() => Buy(2);
-    public void Buy_bg3() => Buy(3);
-    public void Buy_bg4() => Buy(4);
-    public void Buy_bg5() => Buy(5);
-    public void Buy_bg6() => Buy(6);
-    public void Buy_bg7() => Buy(7);
-    public void Buy_bg8() => Buy(8);
-    public void Buy_bg9() => Buy(9);
-    public void Buy_bg10() => Buy(10);
-    public void Buy_bg11() => Buy(11);
-    public void Buy_bg12() => Buy(12);
-    public void Buy_bg13() => Buy(13);
-    public void Buy_bg14() => Buy(14);
-    public void Buy_bg15() => Buy(15);
-    public void Buy_bg16() => Buy(16);
-    public void Buy_bg17() => Buy(17);
-
-    /// <summary>The buy handlers by number, for binding them to their buttons.</summary>
-    public Action BuyHandler(int n) => n switch
-    {
-        0 => Buy_bg0,
-        1 => Buy_bg1,
-        2 => Buy_bg2,
-        3 => Buy_bg3,
-        4 => Buy_bg4,
-        5 => Buy_bg5,
-        6 => Buy_bg6,
-        7 => Buy_bg7,
-        8 => Buy_bg8,
-        9 => Buy_bg9,
-        10 => Buy_bg10,
-        11 => Buy_bg11,
-        12 => Buy_bg12,
-        13 => Buy_bg13,
-        14 => Buy_bg14,
-        15 => Buy_bg15,
-        16 => Buy_bg16,
-        17 => Buy_bg17,
-        _ => throw new ArgumentOutOfRangeException(nameof(n)),
-    };
-
-    private void Buy(int n)
+    /// <summary>Buys background N when the stored total pays for it.</summary>
+    internal void Buy(int n)
     {
         var price = Prices[n];
         if (Prefs.GetInt(PrefKeys.TotalCoins) < price) return;
@@ -210,7 +100,7 @@ public sealed class Shop_scripts : Controller
         if (IsBought(Prefs, n) || Prefs.GetInt(PrefKeys.TotalCoins) < Prices[n]) return;
         if (Prices[n] < ConfirmFrom || confirm_panel == null)
         {
-            BuyHandler(n)();
+            Buy(n);
             return;
         }
         confirming = n;
@@ -224,7 +114,7 @@ public sealed class Shop_scripts : Controller
     {
         var n = confirming;
         Cancel_purchase();
-        if (n >= 0) BuyHandler(n)();
+        if (n >= 0) Buy(n);
     }
 
     public void Cancel_purchase()

@@ -12,15 +12,9 @@ public sealed class Initialize_game : Controller
     public Rewards.CoinLedger coins = null!;
     public Label main_streak_days = null!;
     public Label PP = null!;
-    public int advancedsetting;
-    public int firstYearSetting;
-    public int lastYearSetting;
-    public Label firstYearSet = null!;
-    public Label lastYearSet = null!;
-    public Button butFirstyearUp = null!;
-    public Button butFirstyearDown = null!;
-    public Button butLastyearUp = null!;
-    public Button butLastyearDown = null!;
+    public YearRange years = null!;
+    internal YearLadder firstYears = null!;
+    internal YearLadder lastYears = null!;
     public Panel Main_menu = null!;
     public Panel Shop_panel = null!;
     public Panel tutorial_panel = null!;
@@ -111,31 +105,7 @@ public sealed class Initialize_game : Controller
             Prefs.SetInt(PrefKeys.MaxBattleFieldLevel, Prefs.GetInt(PrefKeys.BattleFieldLevel));
         }
 
-        advancedsetting = Prefs.HasKey(PrefKeys.AdvancedSetting) && Prefs.GetInt(PrefKeys.AdvancedSetting) == 1 ? 1 : 0;
-
-        firstYearSetting = 1800;
-        lastYearSetting = 2099;
-        butFirstyearDown.Enable();
-        butFirstyearUp.Enable();
-        butLastyearDown.Enable();
-        butLastyearUp.Enable();
-        if (Prefs.HasKey(PrefKeys.FirstYearSetting)) firstYearSetting = Prefs.GetInt(PrefKeys.FirstYearSetting);
-        else if (advancedsetting == 1) firstYearSetting = 1583;
-        if (Prefs.HasKey(PrefKeys.LastYearSetting)) lastYearSetting = Prefs.GetInt(PrefKeys.LastYearSetting);
-        else if (advancedsetting == 1) lastYearSetting = 9999;
-        if (!UsableYears(firstYearSetting, lastYearSetting))
-        {
-            // A damaged or foreign store: every reader of the range, and the settings panel, get the default.
-            AppHost.Log($"settings: the stored practice years {firstYearSetting}..{lastYearSetting} are not usable; using {Doomsday.DefaultFirstYear}..{Doomsday.DefaultLastYear} until the settings are stored");
-            firstYearSetting = Doomsday.DefaultFirstYear;
-            lastYearSetting = Doomsday.DefaultLastYear;
-        }
-        firstYearSet.Text = Texts.Int(firstYearSetting);
-        lastYearSet.Text = Texts.Int(lastYearSetting);
-        if (firstYearSetting == 1) butFirstyearDown.Disable();
-        if (firstYearSetting == 1800) butFirstyearUp.Disable();
-        if (lastYearSetting == 2099) butLastyearDown.Disable();
-        if (lastYearSetting == 9999) butLastyearUp.Disable();
+        ReadYears();
 
         if (Prefs.HasKey(PrefKeys.AdvancedSetting) && !Prefs.HasKey(PrefKeys.FirstYearSetting))
         {
@@ -145,6 +115,23 @@ public sealed class Initialize_game : Controller
         }
 
         ShowStoreNotice();
+    }
+
+    /// <summary>The practice years and the advanced setting from the store, shown on the settings panel's ladders.</summary>
+    private void ReadYears()
+    {
+        var advanced = Prefs.HasKey(PrefKeys.AdvancedSetting) && Prefs.GetInt(PrefKeys.AdvancedSetting) == 1;
+        var first = Prefs.HasKey(PrefKeys.FirstYearSetting) ? Prefs.GetInt(PrefKeys.FirstYearSetting) : advanced ? 1583 : Doomsday.DefaultFirstYear;
+        var last = Prefs.HasKey(PrefKeys.LastYearSetting) ? Prefs.GetInt(PrefKeys.LastYearSetting) : advanced ? 9999 : Doomsday.DefaultLastYear;
+        if (!UsableYears(first, last))
+        {
+            // A damaged or foreign store: every reader of the range, and the settings panel, get the default.
+            AppHost.Log($"settings: the stored practice years {first}..{last} are not usable; using {Doomsday.DefaultFirstYear}..{Doomsday.DefaultLastYear} until the settings are stored");
+            (first, last) = (Doomsday.DefaultFirstYear, Doomsday.DefaultLastYear);
+        }
+        (years.Advanced, years.First, years.Last) = (advanced, first, last);
+        firstYears.Show();
+        lastYears.Show();
     }
 
     /// <summary>Tells the user once, at the launch that found it, that the store file was damaged and what came of it.</summary>
@@ -291,41 +278,5 @@ public sealed class Initialize_game : Controller
             settings_panel.Show();
             _load_store_settings.Load_settings();
         }
-    }
-
-    public void FirstYearDown()
-    {
-        butFirstyearDown.Enable();
-        butFirstyearUp.Enable();
-        if (firstYearSetting == 1583) { firstYearSetting = 1; butFirstyearDown.Disable(); }
-        else if (firstYearSetting == 1800) firstYearSetting = 1583;
-        firstYearSet.Text = Texts.Int(firstYearSetting);
-    }
-
-    public void FirstYearUp()
-    {
-        butFirstyearDown.Enable();
-        butFirstyearUp.Enable();
-        if (firstYearSetting == 1583) { firstYearSetting = 1800; butFirstyearUp.Disable(); }
-        else if (firstYearSetting == 1) firstYearSetting = 1583;
-        firstYearSet.Text = Texts.Int(firstYearSetting);
-    }
-
-    public void LastYearDown()
-    {
-        butLastyearDown.Enable();
-        butLastyearUp.Enable();
-        if (lastYearSetting == 2999) { lastYearSetting = 2099; butLastyearDown.Disable(); }
-        else if (lastYearSetting == 9999) lastYearSetting = 2999;
-        lastYearSet.Text = Texts.Int(lastYearSetting);
-    }
-
-    public void LastYearUp()
-    {
-        butLastyearDown.Enable();
-        butLastyearUp.Enable();
-        if (lastYearSetting == 2999) { lastYearSetting = 9999; butLastyearUp.Disable(); }
-        else if (lastYearSetting == 2099) lastYearSetting = 2999;
-        lastYearSet.Text = Texts.Int(lastYearSetting);
     }
 }

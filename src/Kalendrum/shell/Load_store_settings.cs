@@ -7,7 +7,7 @@ public sealed class Load_store_settings : Controller
 {
     public Toggle toggle_notif = null!;
     public Toggle toggle_audio = null!;
-    public Initialize_game _initgame = null!;
+    public YearRange years = null!;
 
     public void Load_settings()
     {
@@ -31,7 +31,7 @@ public sealed class Load_store_settings : Controller
             Prefs.SetInt(PrefKeys.AudioSetting, 0);
             Services.Audio.MasterVolume = 0;
         }
-        Prefs.SetInt(PrefKeys.FirstYearSetting, _initgame.firstYearSetting);
-        Prefs.SetInt(PrefKeys.LastYearSetting, _initgame.lastYearSetting);
+        Prefs.SetInt(PrefKeys.FirstYearSetting, years.First);
+        Prefs.SetInt(PrefKeys.LastYearSetting, years.Last);
     }
 }

@@ -20,8 +20,9 @@ public static class ShellScreens
         s.Settings = settings;
         init.Main_menu = menu;
         init.coins = s.Coins;
+        init.years = s.Years;
         init._load_store_settings = settings;
-        settings._initgame = init;
+        settings.years = s.Years;
 
         kit.Label(menu, "Title", new RectF(M, 130, W - 2 * M, 100), "Kalendrum", TextSize.Huge).Bold = true;
         kit.Label(menu, "Subtitle", new RectF(M, 225, W - 2 * M, 40), "The weekday of any date, in your head", TextSize.Body, colour: Look.InkSoft);
@@ -115,19 +116,20 @@ public static class ShellScreens
         kit.Label(card, "YearsTitle", new RectF(x + 40, top + 350, cw - 80, 44), "Practice years", TextSize.Large, Align.Left).Bold = true;
         kit.Label(card, "YearsHint", new RectF(x + 40, top + 396, cw - 80, 36), "Dates in practice and on the battle field", TextSize.Small, Align.Left, Look.InkSoft);
 
-        (Button down, Label value, Button up) Ladder(string caption, string prefix, float y, Action onDown, Action onUp)
+        var years = s.Years;
+        YearLadder Ladder(string caption, string prefix, float y, int[] rungs, Func<int> read, Action<int> write)
         {
             kit.Label(card, prefix + "Caption", new RectF(x + 40, y, 140, 90), caption, TextSize.Large, Align.Left);
-            var d = kit.Button(card, "but" + prefix + "Down", new RectF(x + 190, y + 5, 90, 80), "‹", ButtonLook.Secondary, onDown);
+            var d = kit.Button(card, "but" + prefix + "Down", new RectF(x + 190, y + 5, 90, 80), "‹", ButtonLook.Secondary);
             d.CaptionSize = TextSize.Title;
             var v = kit.Label(card, prefix.ToLowerInvariant() + "Set", new RectF(x + 290, y, cw - 500, 90), "", TextSize.Title);
             v.Bold = true;
-            var u = kit.Button(card, "but" + prefix + "Up", new RectF(x + cw - 130, y + 5, 90, 80), "›", ButtonLook.Secondary, onUp);
+            var u = kit.Button(card, "but" + prefix + "Up", new RectF(x + cw - 130, y + 5, 90, 80), "›", ButtonLook.Secondary);
             u.CaptionSize = TextSize.Title;
-            return (d, v, u);
+            return new YearLadder(rungs, v, d, u, read, write);
         }
-        (init.butFirstyearDown, init.firstYearSet, init.butFirstyearUp) = Ladder("From", "Firstyear", top + 450, init.FirstYearDown, init.FirstYearUp);
-        (init.butLastyearDown, init.lastYearSet, init.butLastyearUp) = Ladder("Until", "Lastyear", top + 560, init.LastYearDown, init.LastYearUp);
+        init.firstYears = Ladder("From", "Firstyear", top + 450, YearLadder.FirstYears, () => years.First, y => years.First = y);
+        init.lastYears = Ladder("Until", "Lastyear", top + 560, YearLadder.LastYears, () => years.Last, y => years.Last = y);
 
         kit.Button(card, "SettingsDoneButton", new RectF(x + 40, top + 700, cw - 80, 90), "Done", ButtonLook.Primary,
             init.Settings_button_clicked, hotkey: "Enter Space");

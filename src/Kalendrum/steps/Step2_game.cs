@@ -11,7 +11,7 @@ public sealed class Step2_game : Series
     public int firstyear;
     public int lastyear;
     public Label year_step2 = null!;
-    public Initialize_game? _init_game;
+    public YearRange? years;
 
     public Step2_game() : base(2, Countdowns.Step2) { }
 
@@ -33,7 +33,7 @@ public sealed class Step2_game : Series
     public void Run_game_step2()
     {
         ShowCounter();
-        (firstyear, lastyear) = StepRules.Years(_init_game);
+        (firstyear, lastyear) = StepRules.Years(years);
         do year = Random.Range(firstyear, lastyear); while (year == prev_year);
         prev_year = year;
         year_step2.Text = Texts.Int(year);

@@ -11,7 +11,7 @@ public sealed class Step5_game : Series
     public int firstyear;
     public int lastyear;
     public Label year_step5 = null!;
-    public Initialize_game? _init_game;
+    public YearRange? years;
 
     public Step5_game() : base(5, Countdowns.Step5) { }
 
@@ -29,7 +29,7 @@ public sealed class Step5_game : Series
     public void Run_game_step5()
     {
         ShowCounter();
-        (firstyear, lastyear) = StepRules.Years(_init_game);
+        (firstyear, lastyear) = StepRules.Years(years);
         do year = Random.Range(firstyear, lastyear); while (year == prev_year);
         prev_year = year;
         year_step5.Text = Texts.Int(year);

@@ -11,7 +11,7 @@ public sealed class Step7_game : Series
     public int firstyear;
     public int lastyear;
     public Label year_step7 = null!;
-    public Initialize_game? _init_game;
+    public YearRange? years;
 
     public Step7_game() : base(7, Countdowns.Step7) { }
 
@@ -29,7 +29,7 @@ public sealed class Step7_game : Series
     public void Run_game_step7()
     {
         ShowCounter();
-        (firstyear, lastyear) = StepRules.Years(_init_game);
+        (firstyear, lastyear) = StepRules.Years(years);
         do year = Random.Range(firstyear, lastyear); while (year % 2 != 0 || year == prev_year);
         prev_year = year;
         year_step7.Text = Texts.Int(year);

@@ -37,6 +37,5 @@ public static class StepRules
     ];
 
     /// <summary>The year range of Steps 2, 5 and 7: 1800..2199, or 0..9999 under the advanced setting.</summary>
-    public static (int first, int last) Years(Initialize_game? init) =>
-        init is { advancedsetting: 1 } ? (0, 9999) : (1800, 2199);
+    public static (int first, int last) Years(YearRange? years) => years?.StepYears ?? (1800, 2199);
 }

@@ -85,9 +85,9 @@ public class RandomDateTests
     public void The_year_range_is_read_again_for_every_date()
     {
         var t = PracticeDriver.Open(firstDate: [1900, 1, 1]);
-        var init = t.App.Shared.InitGame;
-        init.firstYearSetting = 1;
-        init.lastYearSetting = 9999;
+        var years = t.App.Shared.Years;
+        years.First = 1;
+        years.Last = 9999;
         t.Random.Then(5, 1, 1);
         t.Date().Calc_Random_date();
         Assert.Equal((1, 9999, 5), t.Random.Calls[^3]);

@@ -141,4 +141,10 @@ public sealed class TestApp
     public string Text(string name) => Shown(name) is Label l ? l.Text : throw new Xunit.Sdk.XunitException($"'{name}' is not a label");
 
     public string CoinCounter => App.Shared.CoinCounter.Text;
+
+    /// <summary>Whether the button of that name is enabled, shown or not.</summary>
+    public bool IsEnabled(string name) => Any(name) is Button b ? b.Enabled : throw new Xunit.Sdk.XunitException($"'{name}' is not a button");
+
+    /// <summary>The text of the label of that name, shown or not.</summary>
+    public string AnyText(string name) => Any(name) is Label l ? l.Text : throw new Xunit.Sdk.XunitException($"'{name}' is not a label");
 }

@@ -68,10 +68,10 @@ public class StoredStateFaultTests
 
         // The settings panel shows the default and its arrows work from there.
         var init = w.T.Get<Initialize_game>();
-        Assert.Equal("1800", init.firstYearSet.Text);
-        Assert.Equal("2099", init.lastYearSet.Text);
-        init.FirstYearDown();
-        init.LastYearUp();
+        Assert.Equal("1800", w.T.AnyText("firstyearSet"));
+        Assert.Equal("2099", w.T.AnyText("lastyearSet"));
+        init.firstYears.Move(-1);
+        init.lastYears.Move(+1);
         w.T.Get<Load_store_settings>().Store_settings();
         Assert.Equal(1583, w.T.Store.GetInt(PrefKeys.FirstYearSetting));
         Assert.Equal(2999, w.T.Store.GetInt(PrefKeys.LastYearSetting));

@@ -50,7 +50,7 @@ public class SettingsAndBackKeyTests
         var init = t.Get<Initialize_game>();
         t.Press("SettingsButton");
         var seen = new List<string>();
-        void Do(string button) { t.Press(button); seen.Add($"{init.firstYearSetting}-{init.lastYearSetting} {(init.butFirstyearDown.Enabled ? 1 : 0)}{(init.butFirstyearUp.Enabled ? 1 : 0)}{(init.butLastyearDown.Enabled ? 1 : 0)}{(init.butLastyearUp.Enabled ? 1 : 0)}"); }
+        void Do(string button) { t.Press(button); seen.Add($"{t.App.Shared.Years.First}-{t.App.Shared.Years.Last} {(t.IsEnabled("butFirstyearDown") ? 1 : 0)}{(t.IsEnabled("butFirstyearUp") ? 1 : 0)}{(t.IsEnabled("butLastyearDown") ? 1 : 0)}{(t.IsEnabled("butLastyearUp") ? 1 : 0)}"); }
         Do("butFirstyearDown");
         Do("butFirstyearDown");
         Do("butFirstyearDown");
@@ -64,8 +64,8 @@ public class SettingsAndBackKeyTests
             "1583-2099 1101", "1-2099 0101", "1-2099 0101", "1583-2099 1101", "1800-2099 1001",
             "1800-2999 1011", "1800-9999 1010", "1800-2999 1011",
         ], seen);
-        Assert.Equal("1800", init.firstYearSet.Text);
-        Assert.Equal("2999", init.lastYearSet.Text);
+        Assert.Equal("1800", t.AnyText("firstyearSet"));
+        Assert.Equal("2999", t.AnyText("lastyearSet"));
         Assert.False(t.Store.HasKey(PrefKeys.LastYearSetting));
     }
 
@@ -77,11 +77,11 @@ public class SettingsAndBackKeyTests
         store.SetInt(PrefKeys.FirstYearSetting, 1700);
         var t = TestApp.Launch(store);
         var init = t.Get<Initialize_game>();
-        init.FirstYearDown();
-        init.FirstYearUp();
-        Assert.Equal(1700, init.firstYearSetting);
-        Assert.Equal("1700", init.firstYearSet.Text);
-        Assert.True(init.butFirstyearDown.Enabled && init.butFirstyearUp.Enabled);
+        init.firstYears.Move(-1);
+        init.firstYears.Move(+1);
+        Assert.Equal(1700, t.App.Shared.Years.First);
+        Assert.Equal("1700", t.AnyText("firstyearSet"));
+        Assert.True(t.IsEnabled("butFirstyearDown") && t.IsEnabled("butFirstyearUp"));
     }
 
     [Fact]

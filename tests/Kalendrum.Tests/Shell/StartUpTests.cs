@@ -25,13 +25,13 @@ public class StartUpTests
         for (var n = 1; n <= 8; n++) Assert.Equal(0, t.Store.GetInt(PrefKeys.MaxStep(n)));
         Assert.True(t.Store.HasKey(PrefKeys.MaxBattleFieldLevel));
         Assert.Equal(13, t.Store.Snapshot().Count); // ten from the start call, three from the daily reminder
-        Assert.Equal((1800, 2099), (init.firstYearSetting, init.lastYearSetting));
-        Assert.Equal(("1800", "2099"), (init.firstYearSet.Text, init.lastYearSet.Text));
-        Assert.True(init.butFirstyearDown.Enabled);
-        Assert.False(init.butFirstyearUp.Enabled);
-        Assert.False(init.butLastyearDown.Enabled);
-        Assert.True(init.butLastyearUp.Enabled);
-        Assert.Equal(0, init.advancedsetting);
+        Assert.Equal((1800, 2099), (t.App.Shared.Years.First, t.App.Shared.Years.Last));
+        Assert.Equal(("1800", "2099"), (t.AnyText("firstyearSet"), t.AnyText("lastyearSet")));
+        Assert.True(t.IsEnabled("butFirstyearDown"));
+        Assert.False(t.IsEnabled("butFirstyearUp"));
+        Assert.False(t.IsEnabled("butLastyearDown"));
+        Assert.True(t.IsEnabled("butLastyearUp"));
+        Assert.Equal(0, (t.App.Shared.Years.Advanced ? 1 : 0));
     }
 
     [Fact]
@@ -163,12 +163,13 @@ public class StartUpTests
         if (advanced is int a) store.SetInt(PrefKeys.AdvancedSetting, a);
         if (first is int f) store.SetInt(PrefKeys.FirstYearSetting, f);
         if (last is int l) store.SetInt(PrefKeys.LastYearSetting, l);
-        var init = TestApp.Launch(store).Get<Initialize_game>();
-        Assert.Equal((firstAfter, lastAfter), (init.firstYearSetting, init.lastYearSetting));
+        var t = TestApp.Launch(store);
+        var init = t.Get<Initialize_game>();
+        Assert.Equal((firstAfter, lastAfter), (t.App.Shared.Years.First, t.App.Shared.Years.Last));
         Assert.Equal((firstDown, firstUp, lastDown, lastUp),
-            (init.butFirstyearDown.Enabled, init.butFirstyearUp.Enabled, init.butLastyearDown.Enabled, init.butLastyearUp.Enabled));
+            (t.IsEnabled("butFirstyearDown"), t.IsEnabled("butFirstyearUp"), t.IsEnabled("butLastyearDown"), t.IsEnabled("butLastyearUp")));
         Assert.Equal(settingsOpen, init.settings_panel.IsShown);
-        Assert.Equal(advanced == 1 ? 1 : 0, init.advancedsetting);
+        Assert.Equal(advanced == 1 ? 1 : 0, (t.App.Shared.Years.Advanced ? 1 : 0));
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public class ShopTests
     public void A_buy_handler_below_the_price_does_nothing_even_with_its_button_enabled()
     {
         var t = OpenShop(399);
-        t.Get<Shop_scripts>().Buy_bg17();
+        t.Get<Shop_scripts>().Buy(17);
         Assert.Equal(399, t.Store.GetInt(PrefKeys.TotalCoins));
         Assert.False(t.Store.HasKey("bg17"));
     }

@@ -44,7 +44,7 @@ public class StepQuestionTests
         foreach (var step in new[] { 2, 5, 7 })
         {
             var t = TestApp.Launch();
-            t.App.Shared.InitGame.advancedsetting = advanced;
+            t.App.Shared.Years.Advanced = advanced == 1;
             Open(step, t);
             t.Press("StartButton");
             var (a, b, _) = t.Random.Calls[^1];
@@ -56,7 +56,7 @@ public class StepQuestionTests
     public void Step2_shows_year_zero_as_a_single_zero_and_never_repeats_a_year()
     {
         var t = TestApp.Launch();
-        t.App.Shared.InitGame.advancedsetting = 1;
+        t.App.Shared.Years.Advanced = true;
         Open(2, t);
         t.Random.Then(0, 0, 0, 7);
         t.Press("StartButton");
