@@ -69,11 +69,11 @@ public static class SceneSetup
                 StartCoinFlight(app, ManyFlightCoins);
                 break;
             case "shop-open":
-                app.Shared.ShopEntry.Attach(new Scene_presser { button = app.Shared.ShopEntry, frames_left = ShopOpensAfter });
+                app.Shared.ShopEntry.Attach(new ScenePresser { button = app.Shared.ShopEntry, frames_left = ShopOpensAfter });
                 break;
             case "shop-scroll":
                 Press(app, app.Shared.ShopEntry);
-                app.Shared.ShopScroll.Attach(new Scene_scroller { scroll = app.Shared.ShopScroll });
+                app.Shared.ShopScroll.Attach(new SceneScroller { scroll = app.Shared.ShopScroll });
                 app.Frame(FrameTime);
                 break;
             case "battle":
@@ -81,8 +81,8 @@ public static class SceneSetup
                 break;
             case "shop" or "shop-preview" or "shop-confirm":
                 Press(app, app.Shared.ShopEntry);
-                var shop = app.Get<Shop_scripts>();
-                if (name != "shop") shop.Open_preview(Shop_scripts.RowOrder[^1]);
+                var shop = app.Get<BackgroundShop>();
+                if (name != "shop") shop.Open_preview(BackgroundShop.RowOrder[^1]);
                 if (name == "shop-confirm") shop.Buy_previewed();
                 app.Frame(FrameTime);
                 break;
@@ -92,11 +92,11 @@ public static class SceneSetup
                 break;
             case "step-right" or "step-wrong":
                 OpenStepQuestion(app);
-                AnswerSeries(app, app.Get<Steps.Step1_game>(), right: name == "step-right");
+                AnswerSeries(app, app.Get<Steps.WeekdayNumbersStep>(), right: name == "step-right");
                 break;
             case "step-timeout":
                 OpenStepQuestion(app);
-                var step = app.Get<Steps.Step1_game>();
+                var step = app.Get<Steps.WeekdayNumbersStep>();
                 while (!step.isWaiting) app.Frame(FrameTime);
                 break;
             case ['s', 't', 'e', 'p', var n, '-', 'w', 'r', 'o', 'n', 'g']:
@@ -109,7 +109,7 @@ public static class SceneSetup
             case "battle-wrong" or "battle-late":
                 Press(app, app.Shared.BattleEntry);
                 Press(app, "BattleStartButton");
-                var battle = app.Get<Battle.Battle_Field_Kill>();
+                var battle = app.Get<Battle.BattleField>();
                 if (name == "battle-wrong") AnswerSeries(app, battle, right: false);
                 else
                     while (battle.slider_value < 0.8f) app.Frame(1f);
@@ -184,7 +184,7 @@ public static class SceneSetup
         var prefs = app.Runtime.Services.Prefs;
         CoinAward.AddToStoredTotal(prefs, coins);
         var from = app.Runtime.Canvas.Add(new UiObject("SceneCoinSource", new RectF(Kit.W / 2 - 28, Kit.H * 0.6f, 56, 56)));
-        var emitter = from.Attach(new Scene_coin_emitter { coin = app.Shared.CoinTemplate, coin_fixed = from, coins_countdown = coins, isCoining = true });
+        var emitter = from.Attach(new SceneCoinEmitter { coin = app.Shared.CoinTemplate, coin_fixed = from, coins_countdown = coins, isCoining = true });
         app.Shared.Coins.Register(() => emitter.coins_countdown);
         app.Frame(FrameTime);
     }

@@ -30,7 +30,7 @@ public static class BattleScreens
         var kit = s.Kit;
         var start = kit.Screen("Battle_start");
         kit.BackControl(start);
-        var back = start.Attach(new Listen_escape_button());
+        var back = start.Attach(new BackKeyReturn());
         back.previouspanel = s.MainMenu;
         back.thispanel = start;
 
@@ -41,14 +41,14 @@ public static class BattleScreens
 
         var card = kit.Card(start, "BattleLevelCard", new RectF(M, 470, W - 2 * M, 250));
         kit.Label(card, "BattleLevelCaption", new RectF(M, 490, W - 2 * M, 40), "Your level", TextSize.Body, colour: Look.InkSoft);
-        var selector = start.Attach(new Add_Battle_Field_level());
-        selector.lvldown = kit.Button(card, Add_Battle_Field_level.DownName, new RectF(M + 30, 550, 110, 110), "‹", ButtonLook.Secondary,
+        var selector = start.Attach(new BattleLevelSelector());
+        selector.lvldown = kit.Button(card, BattleLevelSelector.DownName, new RectF(M + 30, 550, 110, 110), "‹", ButtonLook.Secondary,
             () => selector.Move(-1));
         selector.lvldown.CaptionSize = TextSize.Title;
         var name = kit.Label(card, "kill_level", new RectF(M + 150, 550, W - 2 * M - 300, 110), "", TextSize.Large);
         name.Bold = true;
         selector.kill_level = name;
-        selector.lvlup = kit.Button(card, Add_Battle_Field_level.UpName, new RectF(W - M - 140, 550, 110, 110), "›", ButtonLook.Secondary,
+        selector.lvlup = kit.Button(card, BattleLevelSelector.UpName, new RectF(W - M - 140, 550, 110, 110), "›", ButtonLook.Secondary,
             () => selector.Move(+1));
         selector.lvlup.CaptionSize = TextSize.Title;
         kit.Label(card, "BattleLevelHint", new RectF(M, 670, W - 2 * M, 36), "A higher level gives less time per date", TextSize.Small,
@@ -64,11 +64,11 @@ public static class BattleScreens
         return start;
     }
 
-    private static Battle_Field_Kill BuildBattle(Shared s, Panel start)
+    private static BattleField BuildBattle(Shared s, Panel start)
     {
         var kit = s.Kit;
         var screen = kit.Screen("Battle_field");
-        var bf = screen.Attach(new Battle_Field_Kill());
+        var bf = screen.Attach(new BattleField());
         kit.BackControl(screen);
         bf.game_counter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Look.ContentTop + 16, 160, 60), "0/10", TextSize.Large,
             Align.Right);

@@ -22,12 +22,12 @@ public static class CalendarScreens
         kit.BackControl(screen);
         kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 130, Look.ContentTop + 16, 260, 60), "Practice", TextSize.Large).Bold = true;
 
-        var date = screen.Attach(new Random_date { years = s.Years });
+        var date = screen.Attach(new PracticeDate { years = s.Years });
         var weak = screen.Attach(new Progress.WeakSpotChoice { _date_info = date });
         date._weak_spots = weak;
         weak.button = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200 + 8, Look.ContentTop + 16, 200, 60), "Weak spots",
             ButtonLook.Secondary, weak.Toggle_weak_spots);
-        var check = screen.Attach(new Check_day_button
+        var check = screen.Attach(new PracticeCheck
         {
             _date_info = date,
             menupanel = s.MainMenu,
@@ -108,17 +108,17 @@ public static class CalendarScreens
             l.Bold = true;
             return l;
         }
-        date.uitleg0_txt = Line("uitleg0_txt", ExplanationTop + 18, 40, TextSize.Body);
-        date.uitleg0_txt.Bold = true;
+        date.dateLine = Line("uitleg0_txt", ExplanationTop + 18, 40, TextSize.Body);
+        date.dateLine.Bold = true;
         Heading("YearDoomsdayCaption", ExplanationTop + 72, "The year's doomsday");
         var yearResult = Result("YearDoomsdayResult", ExplanationTop + 72);
-        date.uitleg1_txt = Line("uitleg1_txt", ExplanationTop + 118, 112, TextSize.Small);
+        date.doomsdayLine = Line("uitleg1_txt", ExplanationTop + 118, 112, TextSize.Small);
         Heading("DateStepCaption", ExplanationTop + 240, "From the doomsday to the date");
         var stepResult = Result("DateStepResult", ExplanationTop + 240);
-        date.uitleg2_txt = Line("uitleg2_txt", ExplanationTop + 286, 84, TextSize.Small);
-        date.uitleg3_txt = Line("uitleg3_txt", ExplanationTop + 368, 90, TextSize.Huge);
-        date.uitleg3_txt.Bold = true;
-        date.uitleg3_txt.Color = Look.Gold;
+        date.stepLine = Line("uitleg2_txt", ExplanationTop + 286, 84, TextSize.Small);
+        date.resultLine = Line("uitleg3_txt", ExplanationTop + 368, 90, TextSize.Huge);
+        date.resultLine.Bold = true;
+        date.resultLine.Color = Look.Gold;
         check.HoldHint = kit.Label(working, "HoldHint", new RectF(x, ExplanationBottom - 50, w, 34), "", TextSize.Small, Align.Left,
             Look.InkSoft);
         explanation.Hide();
@@ -126,7 +126,7 @@ public static class CalendarScreens
         {
             explanation = explanation,
             hint = hint,
-            firstLine = date.uitleg0_txt,
+            firstLine = date.dateLine,
             date = date,
             yearResult = yearResult,
             stepResult = stepResult,
@@ -134,9 +134,9 @@ public static class CalendarScreens
         foreach (var b in buttons) b.OnClick(toggle.ShowIfWritten);
         s.Runtime.KeyFilter += check.Key;
 
-        date.totaletijd = time;
-        check.totaletijd = time;
-        check.panel_uitleg = explanation;
+        date.timeLine = time;
+        check.timeLine = time;
+        check.workingPanel = explanation;
         check.panel_correct = correct;
         check.panel_false = wrong;
 
@@ -144,7 +144,7 @@ public static class CalendarScreens
         // answer check on the screen, so the screen is left first and the streak panel then opens
         // over the main menu.
         check.streak_panel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before practice");
-        screen.Attach(new Shell.Listen_escape_check_streak { _check_streak = s.Streak! });
+        screen.Attach(new Shell.BackKeyStreakCheck { _check_streak = s.Streak! });
 
         s.WireEntry(s.PracticeEntry, screen);
         // Coming back to a date that was answered before leaving (the back key re-enables the
@@ -152,7 +152,7 @@ public static class CalendarScreens
         // on a date that takes no answer.
         s.PracticeEntry.OnClick(() =>
         {
-            if (date.year >= 1 && !date.wachtopantwoord && !check.IsWaiting) date.Calc_Random_date();
+            if (date.year >= 1 && !date.awaitingAnswer && !check.IsWaiting) date.Calc_Random_date();
             toggle.ShowIfWritten();
         });
         s.PracticeScreen = screen;
@@ -160,7 +160,7 @@ public static class CalendarScreens
         s.OpenPractice = () =>
         {
             s.Open(screen);
-            if (date.year >= 1 && !date.wachtopantwoord && !check.IsWaiting) date.Calc_Random_date();
+            if (date.year >= 1 && !date.awaitingAnswer && !check.IsWaiting) date.Calc_Random_date();
             toggle.ShowIfWritten();
         };
         s.PracticeDate = date;

@@ -24,10 +24,10 @@ public static class Explanation
         + ". The " + Texts.Int(day) + " is (" + Texts.Int(Math.Abs(e)) + " mod 7) = " + Texts.Int(f)
         + (e < 0 ? " days before doomsday. The result is" : " days after doomsday. The result is");
 
-    public static string DateLine(Random_date r) => DateLine(r.day, r.month, r.year);
+    public static string DateLine(PracticeDate r) => DateLine(r.day, r.month, r.year);
 
-    public static string DoomsdayLine(Random_date r) =>
+    public static string DoomsdayLine(PracticeDate r) =>
         DoomsdayLine(r.year, r.y, r.anchorday, r.IsJulian, r.a, r.b, r.c, r.d, r.doomsdaynr, r.doomsday);
 
-    public static string StepLine(Random_date r) => StepLine(r.day, r.month, r.dd_day, r.dd_month, r.e, r.f);
+    public static string StepLine(PracticeDate r) => StepLine(r.day, r.month, r.dd_day, r.dd_month, r.e, r.f);
 }

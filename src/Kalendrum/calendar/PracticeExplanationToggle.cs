@@ -11,7 +11,7 @@ public sealed class PracticeExplanationToggle : Controller
     public Panel explanation = null!;
     public Label hint = null!;
     public Label firstLine = null!;
-    public Random_date date = null!;
+    public PracticeDate date = null!;
 
     /// <summary>The results of the year's line and of the step line, beside their headings.</summary>
     public Label yearResult = null!;

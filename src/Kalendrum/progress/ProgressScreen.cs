@@ -6,7 +6,7 @@ namespace Kalendrum.Progress;
 /// <summary>
 /// The progress screen's controller: reads the history when the screen opens and fills the
 /// totals and the four charts; switches the time chart between 30 and 90 days. The screen's
-/// <see cref="Listen_escape_button"/> goes back to the menu on the back key.
+/// <see cref="BackKeyReturn"/> goes back to the menu on the back key.
 /// </summary>
 public sealed class ProgressScreen : Controller
 {
@@ -36,7 +36,7 @@ public sealed class ProgressScreen : Controller
     {
         var key = mode == AnswerMode.Battle ? PrefKeys.BattleFieldLevel : PrefKeys.Step((int)mode);
         var level = Prefs.GetInt(key);
-        return level is >= 0 and <= 6 ? Steps.Add_levels.LevelNames[level] : "Level " + Texts.Int(level);
+        return level is >= 0 and <= 6 ? Steps.StepLevelSelector.LevelNames[level] : "Level " + Texts.Int(level);
     }).ToList();
 
     protected internal override void OnStart()

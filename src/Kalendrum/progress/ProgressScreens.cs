@@ -22,7 +22,7 @@ public static class ProgressScreens
         kit.BackControl(screen);
         kit.Label(screen, "ProgressTitle", new RectF(W / 2 - 160, Look.ContentTop + 16, 320, 60), "Progress", TextSize.Large).Bold = true;
         var control = screen.Attach(new ProgressScreen { years = s.Years });
-        screen.Attach(new Listen_escape_button { previouspanel = s.MainMenu, thispanel = screen });
+        screen.Attach(new BackKeyReturn { previouspanel = s.MainMenu, thispanel = screen });
 
         var top = Look.ContentTop + 92;
         var scroll = screen.Add(new ScrollView("ProgressScroll", new RectF(0, top, W, Kit.H - top)));

@@ -12,7 +12,7 @@ public sealed class WeakSpotChoice : Controller
 {
     public Button button = null!;
     public Label note = null!;
-    public Random_date _date_info = null!;
+    public PracticeDate _date_info = null!;
     public bool isOn;
 
     /// <summary>The button's handler: turns the choice over and, if the date on show is still open, draws a new one.</summary>
@@ -24,7 +24,7 @@ public sealed class WeakSpotChoice : Controller
         button.Look = on ? ButtonLook.Primary : ButtonLook.Secondary;
         button.Caption = on ? "Weak spots ✓" : "Weak spots";
         note.Text = "";
-        if (_date_info.year >= 1 && _date_info.wachtopantwoord) _date_info.Calc_Random_date();
+        if (_date_info.year >= 1 && _date_info.awaitingAnswer) _date_info.Calc_Random_date();
         else if (on) Plan(_date_info.firstyear, _date_info.lastyear);
     }
 

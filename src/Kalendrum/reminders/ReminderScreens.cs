@@ -3,5 +3,5 @@ namespace Kalendrum.Reminders;
 /// <summary>Puts the daily reminder on the main menu, after the menu's own controller, so it runs once per launch.</summary>
 public static class ReminderScreens
 {
-    public static Push_notification Build(Shared s) => s.MainMenu.Attach(new Push_notification());
+    public static DailyReminder Build(Shared s) => s.MainMenu.Attach(new DailyReminder());
 }

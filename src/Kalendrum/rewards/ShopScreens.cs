@@ -18,18 +18,18 @@ public static class ShopScreens
     private const float ThumbRadius = Look.Radius;
     private const float BuyW = 190, BuyH = 72;
 
-    public static Shop_scripts Build(Shared s)
+    public static BackgroundShop Build(Shared s)
     {
         var kit = s.Kit;
         var scroll = s.ShopScroll;
-        var shop = s.ShopPanel.Attach(new Shop_scripts { coins = s.Coins, _background = s.BackgroundPicker, rows = scroll });
+        var shop = s.ShopPanel.Attach(new BackgroundShop { coins = s.Coins, _background = s.BackgroundPicker, rows = scroll });
 
         var x = Look.Margin;
         var w = Kit.W - 2 * Look.Margin;
         var top = scroll.Bounds.Y + 8;
-        for (var rank = 0; rank < Shop_scripts.Count; rank++)
+        for (var rank = 0; rank < BackgroundShop.Count; rank++)
         {
-            var n = Shop_scripts.RowOrder[rank];
+            var n = BackgroundShop.RowOrder[rank];
             var y = top + rank * (RowHeight + RowGap);
             var id = Texts.Int(n);
             var row = kit.Card(scroll, "ShopRow" + id, new RectF(x, y, w, RowHeight));
@@ -45,7 +45,7 @@ public static class ShopScreens
             var mark = row.Add(new Image("ShopPriceMark" + id, new RectF(textX, y + 90, 36, 36), CoinPictures.Coin));
             mark.Add(new Label("ShopPriceTick" + id, mark.Bounds, "✓", TextSize.Small) { Bold = true, Color = Look.Ink }).Hide();
             var label = kit.Label(row, "bg" + id + "_buy", new RectF(textX + 46, y + 84, textW - 46, 48),
-                Shop_scripts.PriceText(n), TextSize.Body, Align.Left, Look.Gold);
+                BackgroundShop.PriceText(n), TextSize.Body, Align.Left, Look.Gold);
             label.Bold = true;
             shop.notes[n] = kit.Label(row, "ShopNote" + id, new RectF(textX, y + 136, textW, 36), "", TextSize.Small, Align.Left, Look.InkSoft);
 
@@ -54,7 +54,7 @@ public static class ShopScreens
             shop.Wire(n, button, label);
             shop.price_marks[n] = mark;
         }
-        scroll.ContentHeight = 8 + Shop_scripts.Count * (RowHeight + RowGap) - RowGap + 24;
+        scroll.ContentHeight = 8 + BackgroundShop.Count * (RowHeight + RowGap) - RowGap + 24;
 
         // Where the list stands: a thin track at the right edge with a thumb.
         var track = s.ShopPanel.Add(new Panel("ShopScrollTrack", new RectF(Kit.W - 14, scroll.Bounds.Y + 8, 6, scroll.Bounds.H - 16))
@@ -73,11 +73,11 @@ public static class ShopScreens
     }
 
     /// <summary>The preview and the confirmation, in a holder that takes the back key while either is open.</summary>
-    private static void BuildOverlay(Shared s, Shop_scripts shop)
+    private static void BuildOverlay(Shared s, BackgroundShop shop)
     {
         var kit = s.Kit;
         var holder = s.ShopPanel.Add(new Panel("ShopOverlay", new RectF(0, 0, Kit.W, Kit.H)) { BlocksClicks = false, CapturesBackKey = true });
-        holder.Attach(new Listen_escape_shop { _shop = shop });
+        holder.Attach(new ShopOverlayBackKey { _shop = shop });
         holder.Hide();
 
         // The preview: the picture over the whole window, with a card at the foot.

@@ -15,7 +15,7 @@ public static class StreakScreens
         // The scrim leaves the top bar clear, so the counter stays bright while the coins land on it.
         scrim.Bounds = new RectF(0, Look.TopBarHeight, Kit.W, Kit.H - Look.TopBarHeight);
         scrim.CapturesBackKey = true;
-        var streak = scrim.Attach(new Check_streak());
+        var streak = scrim.Attach(new StreakCheck());
 
         var x = card.Bounds.X;
         var top = card.Bounds.Y;

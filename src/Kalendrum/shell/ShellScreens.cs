@@ -14,8 +14,8 @@ public static class ShellScreens
         var kit = s.Kit;
         var menu = kit.Screen("Main_menu", shown: true);
         s.MainMenu = menu;
-        var init = menu.Attach(new Initialize_game());
-        var settings = menu.Attach(new Load_store_settings());
+        var init = menu.Attach(new MainMenuController());
+        var settings = menu.Attach(new SettingsPanel());
         s.InitGame = init;
         s.Settings = settings;
         init.Main_menu = menu;
@@ -78,14 +78,14 @@ public static class ShellScreens
     /// <summary>Runs after every subsystem has built its screens.</summary>
     public static void Finish(Shared s)
     {
-        var quit = s.MainMenu.Attach(new Listen_quit_button());
+        var quit = s.MainMenu.Attach(new MainMenuBackKey());
         quit.options_panel = s.InitGame.settings_panel;
         quit.shop_panel = s.ShopPanel;
         quit._Load_store_settings = s.Settings;
-        s.MainMenu.Attach(new Main_menu_return { _init_game = s.InitGame, coins = s.Coins });
+        s.MainMenu.Attach(new MainMenuReturn { _init_game = s.InitGame, coins = s.Coins });
     }
 
-    private static void BuildShop(Shared s, Initialize_game init)
+    private static void BuildShop(Shared s, MainMenuController init)
     {
         var kit = s.Kit;
         var shop = s.MainMenu.Add(new Panel("Shop_panel", Kit.ContentArea, PanelLook.Modal) { Fill = Look.Modal });
@@ -100,7 +100,7 @@ public static class ShellScreens
         s.ShopScroll = scroll;
     }
 
-    private static void BuildSettings(Shared s, Initialize_game init, Load_store_settings settings)
+    private static void BuildSettings(Shared s, MainMenuController init, SettingsPanel settings)
     {
         var kit = s.Kit;
         var (scrim, card) = kit.Modal(s.MainMenu, "settings_panel", 820);
@@ -135,7 +135,7 @@ public static class ShellScreens
             init.Settings_button_clicked, hotkey: "Enter Space");
     }
 
-    private static void BuildStreakOffers(Shared s, Initialize_game init)
+    private static void BuildStreakOffers(Shared s, MainMenuController init)
     {
         init.buy_off_streak_panel = MessageDialog(s, "buy_off_streak_panel", 520, "BuyOff", "You missed a day",
             "Your streak ended yesterday without training.\nBuy the missed day back for 25 coins and keep your streak going?", 190,
@@ -149,7 +149,7 @@ public static class ShellScreens
     }
 
     /// <summary>The one-time message about a damaged store, over every other panel of the menu (the tutorial too).</summary>
-    private static void BuildStoreNotice(Shared s, Initialize_game init)
+    private static void BuildStoreNotice(Shared s, MainMenuController init)
     {
         var panel = MessageDialog(s, "store_notice_panel", 420, "StoreNotice", "", "", 150,
             backCloses: true,
@@ -160,14 +160,14 @@ public static class ShellScreens
         init.store_notice_text = labels.Single(l => l.Name == "StoreNoticeText");
     }
 
-    private static void BuildInvitation(Shared s, Initialize_game init) =>
+    private static void BuildInvitation(Shared s, MainMenuController init) =>
         init.google_panel = MessageDialog(s, "google_panel", 440, "Rate", "Enjoying Kalendrum?",
             "A rating in the store helps other people find it.", 110,
             backCloses: true,
             new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, init.Goto_Google_Play, 240),
             new DialogButton("RateLaterButton", "Not now", ButtonLook.Ghost, null, 335));
 
-    private static void BuildDebugDump(Shared s, Initialize_game init)
+    private static void BuildDebugDump(Shared s, MainMenuController init)
     {
         var kit = s.Kit;
         var (panel, card, x, top, cw) = Dialog(s, "PP_panel", 640);
@@ -191,7 +191,7 @@ public static class ShellScreens
     /// <summary>The back key closes the dialog, back to the main menu.</summary>
     private static void CloseOnBack(Shared s, Panel panel)
     {
-        var close = panel.Attach(new Listen_escape_button());
+        var close = panel.Attach(new BackKeyReturn());
         close.previouspanel = s.MainMenu;
         close.thispanel = panel;
     }
@@ -229,7 +229,7 @@ public static class ShellScreens
         ("Coins and streaks", "Coins fly in for every level and every battle. Spend them on backgrounds in the shop.\n\nTwo right dates a day keep your daily streak alive. Have fun!"),
     ];
 
-    private static Tutorial BuildTutorial(Shared s, Initialize_game init)
+    private static Tutorial BuildTutorial(Shared s, MainMenuController init)
     {
         var kit = s.Kit;
         var (panel, card, x, top, cw) = Dialog(s, "tutorial_panel", 760);
@@ -250,7 +250,7 @@ public static class ShellScreens
             (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5], pages[6]);
         var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 640, cw - 80, 90), "Next", ButtonLook.Primary,
             tutorial.Tutorial_clicked, hotkey: "Enter Space");
-        panel.Attach(new Tutorial_caption { tutorial = tutorial, button = next });
+        panel.Attach(new TutorialCaption { tutorial = tutorial, button = next });
         tutorial.close_button = kit.Button(card, "TutorialCloseButton", new RectF(x + cw - 170, top + 20, 150, 60), "Close",
             ButtonLook.Ghost, tutorial.Close);
         tutorial.close_button.Hide();

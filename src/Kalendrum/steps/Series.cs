@@ -76,7 +76,7 @@ public abstract class Series : Controller
     public Label coins_plus = null!;
     public Image coin = null!;
     public Image? newcoin;
-    public Select_Random_Background _background = null!;
+    public BackgroundPicker _background = null!;
 
     /// <summary>The answer buttons, enabled and disabled together in this order.</summary>
     public Button[] buttons = [];

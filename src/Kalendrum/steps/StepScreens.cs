@@ -28,38 +28,38 @@ public static class StepScreens
         Row("Weekday numbers", "Number 0–6 to its weekday",
             "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday.",
             "Keys by place: Q W E R for the top row, A S D for the bottom row.", "Which weekday has the number",
-            _ => new Step1_game(), (c, f) => c.weekday_step1 = f.Question, WeekdaysByPlace),
+            _ => new WeekdayNumbersStep(), (c, f) => c.weekday_step1 = f.Question, WeekdaysByPlace),
         Row("Century anchor", "The anchor day of a century",
             "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday.",
             WeekdayKeys, "The anchor day of the century of",
-            s => new Step2_game { years = s.Years }, (c, f) => c.year_step2 = f.Question, Weekdays),
+            s => new CenturyAnchorStep { years = s.Years }, (c, f) => c.year_step2 = f.Question, Weekdays),
         Row("Twelves", "How many 12s fit into 0–99",
             "A number from 0 to 99 appears, the last two digits of a year. Press how many times 12 fits into it.",
             "Keys 0–9 answer.", "How many twelves fit into",
-            _ => new Step3_game(), (c, f) => c.year_step3 = f.Question, 
+            _ => new TwelvesStep(), (c, f) => c.year_step3 = f.Question, 
             Grid(0, 10, columns: 5, AnswersTop, size: 112, gap: 18)),
         Row("Remainder", "What is left after the 12s",
             "A number from 0 to 99 appears. Press what is left after taking out the twelves: 0 to 11.",
             "Type the number 0–11 (Enter after a lone 1).", "What is left after the twelves of",
-            _ => new Step4_game(), (c, f) => c.year_step4 = f.Question, 
+            _ => new RemainderStep(), (c, f) => c.year_step4 = f.Question, 
             Grid(0, 12, columns: 4, AnswersTop, size: 120, gap: 18, typedTop: AnswersTop + 3 * 138 + 10)),
         Row("Year's doomsday", "The doomsday of a year",
             "A year appears. Press the weekday of its doomsday: anchor + twelves + remainder + fours in the remainder.",
             WeekdayKeys, "The doomsday of the year",
-            s => new Step5_game { years = s.Years }, (c, f) => c.year_step5 = f.Question, Weekdays),
+            s => new YearDoomsdayStep { years = s.Years }, (c, f) => c.year_step5 = f.Question, Weekdays),
         Row("Month doomsdays", "Doomsday dates of a month",
             "A month appears. Press any day of it that falls on the weekday of the doomsday (in a common year).",
             "Type the day 1–31 (Enter after a lone 1, 2 or 3).", "A doomsday date in",
-            _ => new Step6_game(), (c, f) => (c.weekday_step6 = f.Question).Size = TextSize.Huge, 
+            _ => new MonthDoomsdaysStep(), (c, f) => (c.weekday_step6 = f.Question).Size = TextSize.Huge, 
             Grid(1, 31, columns: 7, AnswersTop - 10, size: 84, gap: 10, typedTop: AnswersTop - 10 + 5 * 94 + 6)),
         Row("Leap years", "Leap year or not",
             "An even year appears. Is it a leap year? Every fourth year is, but centuries only when divisible by 400.",
             "Keys Y and N answer.", "Is this a leap year?",
-            s => new Step7_game { years = s.Years }, (c, f) => c.year_step7 = f.Question, YesNo),
+            s => new LeapYearStep { years = s.Years }, (c, f) => c.year_step7 = f.Question, YesNo),
         Row("Date to weekday", "From doomsday to any date",
             "You are told the weekday of the year's doomsday and given a date. Press the weekday of that date.",
             WeekdayKeys, "",
-            _ => new Step8_game(),
+            _ => new DateToWeekdayStep(),
             (c, f) =>
             {
                 (c.dd_year_step8 = f.Prompt).Size = TextSize.Large;
@@ -87,18 +87,18 @@ public static class StepScreens
         var kit = s.Kit;
         var menu = kit.Screen("Exercise_menu");
         s.WireEntry(s.ExercisesEntry, menu);
-        var escape = menu.Attach(new Listen_escape_button());
+        var escape = menu.Attach(new BackKeyReturn());
         escape.previouspanel = s.MainMenu;
         escape.thispanel = menu;
         kit.BackControl(menu);
         kit.Label(menu, "ExercisesTitle", new RectF(190, Top + 16, W - 380, 60), "Exercises", TextSize.Title).Bold = true;
-        var levels = menu.Attach(new Add_levels());
+        var levels = menu.Attach(new StepLevelSelector());
 
         for (var step = 1; step <= Rows.Length; step++)
             BuildMenuRow(s, menu, levels, step, BuildStep(s, menu, step));
     }
 
-    private static void BuildMenuRow(Shared s, Panel menu, Add_levels levels, int step, Panel screen)
+    private static void BuildMenuRow(Shared s, Panel menu, StepLevelSelector levels, int step, Panel screen)
     {
         var kit = s.Kit;
         const float rowH = 122, gap = 10;
@@ -111,11 +111,11 @@ public static class StepScreens
         kit.Label(card, "StepRowDrill" + n, new RectF(x + 20, y + 62, 280, 36), drill, TextSize.Small, Align.Left, Look.InkSoft);
 
         kit.Label(card, "StepRowLevelCaption" + n, new RectF(x + 296, y + 10, 250, 28), "Level", TextSize.Small, colour: Look.InkMuted);
-        var down = kit.Button(card, Add_levels.DownName(step), new RectF(x + 296, y + 44, 48, 60), "‹", ButtonLook.Secondary);
+        var down = kit.Button(card, StepLevelSelector.DownName(step), new RectF(x + 296, y + 44, 48, 60), "‹", ButtonLook.Secondary);
         down.CaptionSize = TextSize.Title;
         var label = kit.Label(card, "step" + n + "_level", new RectF(x + 346, y + 44, 150, 60), "", TextSize.Small);
         label.Bold = true;
-        var up = kit.Button(card, Add_levels.UpName(step), new RectF(x + 498, y + 44, 48, 60), "›", ButtonLook.Secondary);
+        var up = kit.Button(card, StepLevelSelector.UpName(step), new RectF(x + 498, y + 44, 48, 60), "›", ButtonLook.Secondary);
         up.CaptionSize = TextSize.Title;
         levels.WireRow(step, label, down, up);
 
@@ -241,7 +241,7 @@ public static class StepScreens
     private static void TypedDigits(Shared s, StepScreen f, Button[] buttons, int first, int last, float y)
     {
         var typed = s.Kit.Label(f.Screen, "typed_digits", new RectF(M, y, W - 2 * M, 40), "", TextSize.Body, colour: Look.InkMuted);
-        var entry = f.Screen.Attach(new Digit_entry { screen = f.Screen, typed = typed, buttons = buttons, first = first, last = last });
+        var entry = f.Screen.Attach(new DigitEntry { screen = f.Screen, typed = typed, buttons = buttons, first = first, last = last });
         s.Runtime.KeyFilter += entry.Key;
     }
 

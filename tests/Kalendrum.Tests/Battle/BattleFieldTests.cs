@@ -226,7 +226,7 @@ public class BattleFieldTests
         var w = BattleWorld.Open(s => BattleWorld.SetLevel(s, stored, 9));
         w.Start();
         Assert.Equal(played, w.Bf.level);
-        Assert.Equal(Kalendrum.Battle.Battle_Field_Kill.TimeLimits[played], w.Bf.countdowntime);
+        Assert.Equal(Kalendrum.Battle.BattleField.TimeLimits[played], w.Bf.countdowntime);
         w.Answer(true);
         w.Answer(true);
         Assert.Single(w.T.Host.Log, l => l.Contains("under \"battlefieldkill\" is off the ladder"));

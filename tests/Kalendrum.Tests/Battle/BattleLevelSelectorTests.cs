@@ -7,7 +7,7 @@ public class BattleLevelSelectorTests
 {
     private static (string name, string colour, bool down, bool up) Row(BattleWorld w)
     {
-        var sel = w.T.Get<Add_Battle_Field_level>();
+        var sel = w.T.Get<BattleLevelSelector>();
         return (sel.kill_level.Text, sel.kill_level.Color!.Value.ToHex(), sel.lvldown.Enabled, sel.lvlup.Enabled);
     }
 
@@ -25,13 +25,13 @@ public class BattleLevelSelectorTests
         var w = BattleWorld.Open(s => BattleWorld.SetLevel(s, 1, 3));
         Assert.Equal(("Novice", "#3FD833FF", true, true), Row(w));
 
-        w.T.Press(Add_Battle_Field_level.DownName);
+        w.T.Press(BattleLevelSelector.DownName);
         Assert.Equal(("Not trained", "#FFFFFFFF", false, true), Row(w));
         Assert.Equal(0, w.Stored(PrefKeys.BattleFieldLevel));
 
-        w.T.Press(Add_Battle_Field_level.UpName);
-        w.T.Press(Add_Battle_Field_level.UpName);
-        w.T.Press(Add_Battle_Field_level.UpName);
+        w.T.Press(BattleLevelSelector.UpName);
+        w.T.Press(BattleLevelSelector.UpName);
+        w.T.Press(BattleLevelSelector.UpName);
         Assert.Equal(("Master", "#F29634FF", true, false), Row(w));
         Assert.Equal(3, w.Stored(PrefKeys.BattleFieldLevel));
     }
@@ -41,7 +41,7 @@ public class BattleLevelSelectorTests
     {
         var w = BattleWorld.Open(s => BattleWorld.SetLevel(s, 5, 6));
         Assert.Equal(("God", "#D833B1FF", true, true), Row(w));
-        w.T.Press(Add_Battle_Field_level.UpName);
+        w.T.Press(BattleLevelSelector.UpName);
         Assert.Equal(("Valdane", "#FFFFFFFF", true, false), Row(w));
         Assert.Equal(6, w.Stored(PrefKeys.BattleFieldLevel));
     }
@@ -49,10 +49,10 @@ public class BattleLevelSelectorTests
     [Fact]
     public void The_button_names_tell_the_direction_by_their_length()
     {
-        Assert.StartsWith("Button_step_", Add_Battle_Field_level.UpName);
-        Assert.StartsWith("Button_step_", Add_Battle_Field_level.DownName);
-        Assert.Equal(14, Add_Battle_Field_level.UpName.Length);
-        Assert.NotEqual(14, Add_Battle_Field_level.DownName.Length);
+        Assert.StartsWith("Button_step_", BattleLevelSelector.UpName);
+        Assert.StartsWith("Button_step_", BattleLevelSelector.DownName);
+        Assert.Equal(14, BattleLevelSelector.UpName.Length);
+        Assert.NotEqual(14, BattleLevelSelector.DownName.Length);
     }
 
     [Theory]
@@ -86,7 +86,7 @@ public class BattleLevelSelectorTests
     {
         var w = BattleWorld.Open(s => BattleWorld.SetLevel(s, 9, 12));
         Assert.Equal(("No level reached", "#FFFFFFFF", true, true), Row(w));
-        w.T.Press(Add_Battle_Field_level.DownName);
+        w.T.Press(BattleLevelSelector.DownName);
         Assert.Equal(("No level reached", "#FFFFFFFF", true, true), Row(w));
         Assert.Equal(8, w.Stored(PrefKeys.BattleFieldLevel));
 

@@ -12,7 +12,7 @@ internal sealed class BattleWorld
     private BattleWorld(TestApp t) => T = t;
 
     public TestApp T { get; }
-    public Battle_Field_Kill Bf => T.Get<Battle_Field_Kill>();
+    public BattleField Bf => T.Get<BattleField>();
 
     public static BattleWorld Open(Action<Preference_store>? setup = null, ScriptedRandom? random = null)
     {

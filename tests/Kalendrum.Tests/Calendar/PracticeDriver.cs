@@ -34,8 +34,8 @@ internal static class PracticeDriver
         return t;
     }
 
-    public static Random_date Date(this TestApp t) => t.App.Shared.PracticeDate;
-    public static Check_day_button Check(this TestApp t) => t.App.Shared.Practice;
+    public static PracticeDate Date(this TestApp t) => t.App.Shared.PracticeDate;
+    public static PracticeCheck Check(this TestApp t) => t.App.Shared.Practice;
 
     public static void Answer(this TestApp t, int weekday, float dt = TestApp.Dt30)
     {
@@ -50,5 +50,5 @@ internal static class PracticeDriver
         Enumerable.Range(0, 7).Select(i => (Button)t.Any("Button" + i));
 
     public static string[] Explanation(this TestApp t) =>
-        [t.Date().uitleg0_txt.Text, t.Date().uitleg1_txt.Text, t.Date().uitleg2_txt.Text, t.Date().uitleg3_txt.Text];
+        [t.Date().dateLine.Text, t.Date().doomsdayLine.Text, t.Date().stepLine.Text, t.Date().resultLine.Text];
 }

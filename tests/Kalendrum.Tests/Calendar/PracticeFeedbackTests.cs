@@ -54,11 +54,11 @@ public class PracticeFeedbackTests
 
         t.AnswerRight();
         Assert.Equal([D, ButtonLook.Right, D, D, D, D, D], Looks(t));
-        Assert.Equal(Check_day_button.HoldHintText, t.Text("HoldHint"));
+        Assert.Equal(PracticeCheck.HoldHintText, t.Text("HoldHint"));
         t.StepSeconds(1.0);
         Keep();
         Assert.True(t.Check().WorkingHeld);
-        Assert.Equal(Check_day_button.HeldHintText, t.Text("HoldHint"));
+        Assert.Equal(PracticeCheck.HeldHintText, t.Text("HoldHint"));
 
         var draws = t.Random.Calls.Count;
         t.StepSeconds(20);

@@ -28,7 +28,7 @@ public class PracticeTests
         Assert.True(t.IsShown("panel_correct"));
         Assert.False(t.IsShown("panel_false"));
         Assert.True(t.IsShown("panel_uitleg"));
-        Assert.False(t.Date().wachtopantwoord);
+        Assert.False(t.Date().awaitingAnswer);
         Assert.True(t.Check().IsWaiting);
         Assert.Equal("1", t.Store.History.All()[^1].Given);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
@@ -79,7 +79,7 @@ public class PracticeTests
         Assert.False(t.IsShown("panel_correct"));
         Assert.True(t.IsShown("panel_uitleg"));
         Assert.Equal("Monday", t.Text("uitleg3_txt"));
-        Assert.Equal("", t.Date().totaletijd.Text);
+        Assert.Equal("", t.Date().timeLine.Text);
         Assert.Equal(50, t.Store.GetInt(PrefKeys.BestTime));
         Assert.False(t.Store.HasKey(PrefKeys.StreakCorrectAnswersToday) && t.Store.GetInt(PrefKeys.StreakCorrectAnswersToday) != 0);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
@@ -97,7 +97,7 @@ public class PracticeTests
         Assert.False(t.IsShown("panel_uitleg"));
         Assert.True(t.IsShown("ExplanationHint"));
         Assert.Equal("25 December 1999", t.Text("date_txt"));
-        Assert.True(t.Date().wachtopantwoord);
+        Assert.True(t.Date().awaitingAnswer);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
     }
 
@@ -118,9 +118,9 @@ public class PracticeTests
         Assert.False(t.IsShown("panel_uitleg"));
         Assert.False(t.Check().IsWaiting);
         Assert.Equal("7 March 1987", t.Text("date_txt"));
-        Assert.Equal("", t.Date().totaletijd.Text);
+        Assert.Equal("", t.Date().timeLine.Text);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
-        Assert.True(t.Date().wachtopantwoord);
+        Assert.True(t.Date().awaitingAnswer);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public class PracticeTests
         Assert.Equal("Button1", t.Runtime.LastPressedName);
         Assert.False(t.Store.HasKey(PrefKeys.BestTime));
         Assert.False(t.IsShown("panel_correct") || t.IsShown("panel_false"));
-        Assert.True(t.Date().wachtopantwoord);
+        Assert.True(t.Date().awaitingAnswer);
         Assert.All(t.Explanation(), line => Assert.Equal("", line));
     }
 
@@ -278,7 +278,7 @@ public class PracticeTests
         t.Press("PracticeButton");
 
         Assert.Equal("25 December 1999", t.Text("date_txt"));
-        Assert.True(t.Date().wachtopantwoord);
+        Assert.True(t.Date().awaitingAnswer);
         Assert.False(t.IsShown("panel_uitleg"));
     }
 
@@ -298,7 +298,7 @@ public class PracticeTests
 
         Assert.Equal("7 March 1987", t.Text("date_txt"));
         Assert.Equal(calls + 3, t.Random.Calls.Count);
-        Assert.True(t.Date().wachtopantwoord);
+        Assert.True(t.Date().awaitingAnswer);
     }
 
     [Fact]

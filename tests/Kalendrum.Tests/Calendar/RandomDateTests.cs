@@ -16,7 +16,7 @@ public class RandomDateTests
         Assert.Equal((1987, 3, 7, "March", 87, 3, 7, 3, 0, 13, 6, "Saturday"),
             (d.year, d.monthnr, d.day, d.month, d.y, d.anchorday, d.a, d.b, d.c, d.d, d.doomsdaynr, d.doomsday));
         Assert.Equal((3, 7, 0, 0, 6, 6, "Saturday", false), (d.dd_month, d.dd_day, d.e, d.f, d.g, d.day_resultnr, d.day_result, d.isLeapYear));
-        Assert.True(d.wachtopantwoord);
+        Assert.True(d.awaitingAnswer);
         Assert.Equal(1000, d.starttime);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
     }
@@ -108,17 +108,17 @@ public class RandomDateTests
     {
         var t = PracticeDriver.Open(firstDate: [2024, 1, 15]);
         t.AnswerRight();
-        Assert.NotEqual("", t.Date().uitleg1_txt.Text);
-        Assert.NotEqual("", t.Date().totaletijd.Text);
+        Assert.NotEqual("", t.Date().doomsdayLine.Text);
+        Assert.NotEqual("", t.Date().timeLine.Text);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
 
         t.Step(1, 0.5f);
         t.Date().Calc_Random_date();
 
         Assert.All(t.Explanation(), line => Assert.Equal("", line));
-        Assert.Equal("", t.Date().totaletijd.Text);
+        Assert.Equal("", t.Date().timeLine.Text);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
-        Assert.True(t.Date().wachtopantwoord);
+        Assert.True(t.Date().awaitingAnswer);
         Assert.Equal(Kalendrum.Platform.Texts.Tenths(t.Clock.Now), t.Date().starttime);
     }
 }

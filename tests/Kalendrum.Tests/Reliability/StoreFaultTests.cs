@@ -130,7 +130,7 @@ public class StoreFaultTests(ITestOutputHelper output)
 
         using (var holder = Holder(dir.Path))
         {
-            t.Get<Kalendrum.Rewards.Check_streak>().Check_streak_done();
+            t.Get<Kalendrum.Rewards.StreakCheck>().Check_streak_done();
             // The day, the length and the coins wait as one write: a crash now loses all of them, never a part.
             Assert.Equal(1, store.WaitingWrites);
             Assert.Equal(6, store.GetInt(PrefKeys.StreakNrDays));
@@ -230,10 +230,10 @@ public class StoreFaultTests(ITestOutputHelper output)
             s.SetInt(PrefKeys.StreakNrDays, int.MaxValue);
             s.SetInt(PrefKeys.StreakCorrectAnswersToday, int.MaxValue);
         }, now);
-        t.Get<Kalendrum.Rewards.Check_streak>().Check_streak_done();
+        t.Get<Kalendrum.Rewards.StreakCheck>().Check_streak_done();
         t.Step();
         Assert.Equal(int.MaxValue, t.Store.GetInt(PrefKeys.StreakNrDays));
-        Assert.Equal(Texts.Int(int.MaxValue) + " day streak", t.Get<Kalendrum.Rewards.Check_streak>().main_streak_days.Text);
+        Assert.Equal(Texts.Int(int.MaxValue) + " day streak", t.Get<Kalendrum.Rewards.StreakCheck>().main_streak_days.Text);
         Assert.True(t.Store.GetInt(PrefKeys.TotalCoins) > 0);
     }
 

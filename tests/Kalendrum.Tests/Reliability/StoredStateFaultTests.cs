@@ -67,12 +67,12 @@ public class StoredStateFaultTests
         Assert.Contains(w.T.Host.Log, l => l.StartsWith("settings:", StringComparison.Ordinal));
 
         // The settings panel shows the default and its arrows work from there.
-        var init = w.T.Get<Initialize_game>();
+        var init = w.T.Get<MainMenuController>();
         Assert.Equal("1800", w.T.AnyText("firstyearSet"));
         Assert.Equal("2099", w.T.AnyText("lastyearSet"));
         init.firstYears.Move(-1);
         init.lastYears.Move(+1);
-        w.T.Get<Load_store_settings>().Store_settings();
+        w.T.Get<SettingsPanel>().Store_settings();
         Assert.Equal(1583, w.T.Store.GetInt(PrefKeys.FirstYearSetting));
         Assert.Equal(2999, w.T.Store.GetInt(PrefKeys.LastYearSetting));
     }

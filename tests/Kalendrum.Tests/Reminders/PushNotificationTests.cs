@@ -34,7 +34,7 @@ public class PushNotificationTests
     public void Across_days_only_the_first_call_of_each_day_schedules()
     {
         var t = TestApp.Launch(now: Day1At10, random: new ScriptedRandom().Then(1));
-        var push = t.Get<Push_notification>();
+        var push = t.Get<DailyReminder>();
 
         // Later the same day: a new number is drawn and stored, nothing is scheduled.
         t.Local.Now = Day1At10.AddHours(5);
@@ -119,7 +119,7 @@ public class PushNotificationTests
         Assert.Contains(host.Log, l => l.StartsWith("reminder not scheduled", StringComparison.Ordinal));
         Assert.Equal("03/14/2026", store.GetString(PrefKeys.SendNotifDate));
 
-        app.Get<Push_notification>().SendNotif();
+        app.Get<DailyReminder>().SendNotif();
         Assert.Equal(1, failing.Calls);
     }
 
@@ -129,7 +129,7 @@ public class PushNotificationTests
         var t = TestApp.Create();
         var menu = t.App.Shared.MainMenu;
         var controllers = menu.Controllers;
-        Assert.True(controllers.IndexOf(t.Get<Push_notification>()) > controllers.IndexOf(t.Get<Initialize_game>()));
+        Assert.True(controllers.IndexOf(t.Get<DailyReminder>()) > controllers.IndexOf(t.Get<MainMenuController>()));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class KeyboardFocusTests
         // Settings: the toggles take the focus too, and Enter flips them.
         t.Press("SettingsButton");
         t.Step();
-        var settings = t.Get<Load_store_settings>();
+        var settings = t.Get<SettingsPanel>();
         var seen = Walk(t, "Tab", 8);
         Assert.Contains("toggle_notif", seen);
         while (Focused(t) != "toggle_audio") t.Key("Tab");
@@ -101,7 +101,7 @@ public class KeyboardFocusTests
         t.Key("Tab");
         Assert.Equal("StartButton", Focused(t));
         t.Key("Enter");
-        var step = t.Get<Kalendrum.Steps.Step1_game>();
+        var step = t.Get<Kalendrum.Steps.WeekdayNumbersStep>();
         Assert.True(step.isRunning);
 
         for (var i = 0; i < 12 && Focused(t) != "Button0"; i++) t.Key("Tab");
@@ -123,7 +123,7 @@ public class KeyboardFocusTests
         var t = TestApp.Launch(store, options: new AppOptions { Debug = false });
         t.Press("ShopButton");
         t.Step();
-        var list = t.Get<Initialize_game>().Shop_panel_scroll;
+        var list = t.Get<MainMenuController>().Shop_panel_scroll;
         var reached = new HashSet<string>();
         for (var i = 0; i < 40; i++)
         {

@@ -22,7 +22,7 @@ public class LeaveAndReturnTests
         store.SetInt(PrefKeys.AudioSetting, audio);
         var t = TestApp.Launch(store);
         Assert.True(t.IsShown("settings_panel"));
-        var settings = t.Get<Load_store_settings>();
+        var settings = t.Get<SettingsPanel>();
         Assert.Equal(notif == 1, settings.toggle_notif.IsOn);
         Assert.Equal(audio == 1, settings.toggle_audio.IsOn);
 
@@ -80,7 +80,7 @@ public class LeaveAndReturnTests
         t.App.Frame(0.1f, 2f);
         t.AnswerRight();
         Assert.Equal(23, t.Date().totaltime);
-        Assert.Equal("Time: 2.3 sec", t.Check().totaletijd.Text);
+        Assert.Equal("Time: 2.3 sec", t.Check().timeLine.Text);
     }
 
     [Fact]

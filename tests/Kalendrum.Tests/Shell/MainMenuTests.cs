@@ -29,9 +29,9 @@ public class MainMenuTests
             // The daily reminder of the launch has stored its date, time and drawn number.
             "streakToday: \nstreakDay1: \nlastdayplayed: 03/14/2026\nstreakCorrectAnswersToday: 0\nstreakNrDays: 0\ntotalcoins: 200\nsendNotifdate: 03/14/2026\nsendNotiftime: 10:00:00\nmessagenr: "
                 + t.Store.GetInt(PrefKeys.Message),
-            t.Get<Initialize_game>().PP.Text);
-        t.Get<Initialize_game>().Show_PP();
-        Assert.False(t.Get<Initialize_game>().PP_panel.IsShown);
+            t.Get<MainMenuController>().PP.Text);
+        t.Get<MainMenuController>().Show_PP();
+        Assert.False(t.Get<MainMenuController>().PP_panel.IsShown);
 
         t.Press("DeleteAllButton");
         Assert.Empty(t.Store.Snapshot());
@@ -54,7 +54,7 @@ public class MainMenuTests
     public void The_shop_button_toggles_the_shop_only_from_the_main_menu()
     {
         var t = Played();
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
         t.Press("ShopButton");
         Assert.True(init.Shop_panel.IsShown);
         init.Shop_panel_scroll.ContentHeight = 5000;
@@ -74,7 +74,7 @@ public class MainMenuTests
     public void The_rating_invitation_shows_once_from_21_coins_and_opens_the_store_page()
     {
         var t = Played(coins: 20);
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
         init.Reminder_Google_Play();
         Assert.False(init.google_panel.IsShown);
         Assert.False(t.Store.HasKey(PrefKeys.PlayReminded));
@@ -95,7 +95,7 @@ public class MainMenuTests
     public void The_rating_invitation_comes_when_the_main_menu_is_shown_again()
     {
         var t = Played(coins: 30);
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
         t.Step(3);
         Assert.False(init.google_panel.IsShown);
         init.Main_menu.Hide();
@@ -112,7 +112,7 @@ public class MainMenuTests
     public void The_coin_counter_catches_up_with_the_stored_total_when_the_menu_is_shown_again()
     {
         var t = Played(coins: 10);
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
         t.Store.SetInt(PrefKeys.TotalCoins, 15);
         init.Main_menu.Hide();
         t.Step();

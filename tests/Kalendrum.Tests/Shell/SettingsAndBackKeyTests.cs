@@ -18,7 +18,7 @@ public class SettingsAndBackKeyTests
     {
         var t = Played();
         t.Press("SettingsButton");
-        var settings = t.Get<Load_store_settings>();
+        var settings = t.Get<SettingsPanel>();
         Assert.True(settings.toggle_notif.IsOn);
         Assert.True(settings.toggle_audio.IsOn);
         t.Press("SettingsDoneButton");
@@ -33,7 +33,7 @@ public class SettingsAndBackKeyTests
         var t = Played();
         t.Press("SettingsButton");
         t.Click("toggle_audio");
-        Assert.False(t.Get<Load_store_settings>().toggle_audio.IsOn);
+        Assert.False(t.Get<SettingsPanel>().toggle_audio.IsOn);
         Assert.Equal(1, t.Audio.MasterVolume);
         t.Back();
         Assert.False(t.IsShown("settings_panel"));
@@ -47,7 +47,7 @@ public class SettingsAndBackKeyTests
     public void Year_ladders_step_between_their_ends()
     {
         var t = Played();
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
         t.Press("SettingsButton");
         var seen = new List<string>();
         void Do(string button) { t.Press(button); seen.Add($"{t.App.Shared.Years.First}-{t.App.Shared.Years.Last} {(t.IsEnabled("butFirstyearDown") ? 1 : 0)}{(t.IsEnabled("butFirstyearUp") ? 1 : 0)}{(t.IsEnabled("butLastyearDown") ? 1 : 0)}{(t.IsEnabled("butLastyearUp") ? 1 : 0)}"); }
@@ -76,7 +76,7 @@ public class SettingsAndBackKeyTests
         store.SetString(PrefKeys.PlayedBefore, "yes");
         store.SetInt(PrefKeys.FirstYearSetting, 1700);
         var t = TestApp.Launch(store);
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
         init.firstYears.Move(-1);
         init.firstYears.Move(+1);
         Assert.Equal(1700, t.App.Shared.Years.First);
@@ -103,7 +103,7 @@ public class SettingsAndBackKeyTests
     public void Back_key_on_the_main_menu_closes_settings_then_shop_then_quits()
     {
         var t = Played();
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
         init.Shop_panel.Show();
         init.settings_panel.Show();
         t.Back();
@@ -139,8 +139,8 @@ public class SettingsAndBackKeyTests
         Assert.False(t.Host.QuitRequested);
         Assert.True(t.IsShown("tutorial_panel"));
 
-        t.Get<Initialize_game>().tutorial_panel.Hide();
-        t.Get<Initialize_game>().lost_streak_panel.Show();
+        t.Get<MainMenuController>().tutorial_panel.Hide();
+        t.Get<MainMenuController>().lost_streak_panel.Show();
         t.Step();
         t.Back();
         Assert.False(t.IsShown("lost_streak_panel"));

@@ -15,7 +15,7 @@ public class StartUpTests
     public void First_launch_on_an_empty_store()
     {
         var t = TestApp.Launch(now: Today);
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
         Assert.Equal("0", t.CoinCounter);
         Assert.Equal("0 day streak", init.main_streak_days.Text);
         Assert.True(init.tutorial_panel.IsShown);
@@ -71,7 +71,7 @@ public class StartUpTests
         store.SetInt(PrefKeys.StreakNrDays, length);
         store.SetInt(PrefKeys.TotalCoins, coins);
         var t = TestApp.Launch(store, Today);
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
 
         Assert.Equal(buyOff, init.buy_off_streak_panel.IsShown);
         Assert.Equal(lost, init.lost_streak_panel.IsShown);
@@ -164,7 +164,7 @@ public class StartUpTests
         if (first is int f) store.SetInt(PrefKeys.FirstYearSetting, f);
         if (last is int l) store.SetInt(PrefKeys.LastYearSetting, l);
         var t = TestApp.Launch(store);
-        var init = t.Get<Initialize_game>();
+        var init = t.Get<MainMenuController>();
         Assert.Equal((firstAfter, lastAfter), (t.App.Shared.Years.First, t.App.Shared.Years.Last));
         Assert.Equal((firstDown, firstUp, lastDown, lastUp),
             (t.IsEnabled("butFirstyearDown"), t.IsEnabled("butFirstyearUp"), t.IsEnabled("butLastyearDown"), t.IsEnabled("butLastyearUp")));

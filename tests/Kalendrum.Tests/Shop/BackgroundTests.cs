@@ -19,7 +19,7 @@ public class BackgroundTests
         Assert.Equal(19, all.Select(p => string.Join("|", p.Layers)).Distinct().Count());
     }
 
-    private static (TestApp t, Select_Random_Background picker) Launch(ScriptedRandom random, params (string key, object value)[] entries)
+    private static (TestApp t, BackgroundPicker picker) Launch(ScriptedRandom random, params (string key, object value)[] entries)
     {
         var store = Preference_store.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
@@ -29,7 +29,7 @@ public class BackgroundTests
             else store.SetString(key, (string)value);
         }
         var t = TestApp.Launch(store, random: random);
-        return (t, t.Get<Select_Random_Background>());
+        return (t, t.Get<BackgroundPicker>());
     }
 
     [Fact]

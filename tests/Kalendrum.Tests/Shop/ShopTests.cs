@@ -28,11 +28,11 @@ public class ShopTests
 
     private static void AssertShop(TestApp t, int[] enabled, int[] purchased, string context = "")
     {
-        var shop = t.Get<Shop_scripts>();
-        for (var n = 0; n < Shop_scripts.Count; n++)
+        var shop = t.Get<BackgroundShop>();
+        for (var n = 0; n < BackgroundShop.Count; n++)
         {
             Assert.True(enabled.Contains(n) == shop.Button(n).Enabled, $"{context} button bg{n} enabled should be {enabled.Contains(n)}");
-            var expected = purchased.Contains(n) ? "Purchased" : Shop_scripts.PriceText(n);
+            var expected = purchased.Contains(n) ? "Purchased" : BackgroundShop.PriceText(n);
             Assert.Equal(expected, t.Text("bg" + n + "_buy"));
         }
     }
@@ -75,7 +75,7 @@ public class ShopTests
     public void A_buy_handler_below_the_price_does_nothing_even_with_its_button_enabled()
     {
         var t = OpenShop(399);
-        t.Get<Shop_scripts>().Buy(17);
+        t.Get<BackgroundShop>().Buy(17);
         Assert.Equal(399, t.Store.GetInt(PrefKeys.TotalCoins));
         Assert.False(t.Store.HasKey("bg17"));
     }
@@ -119,7 +119,7 @@ public class ShopTests
         Assert.Equal(0, scroll.ScrollOffset);
 
         var bottom = scroll.Bounds.Y + scroll.ContentHeight;
-        for (var n = 0; n < Shop_scripts.Count; n++)
+        for (var n = 0; n < BackgroundShop.Count; n++)
         {
             var row = t.Shown("ShopRow" + n);
             Assert.Same(scroll, row.Parent);
@@ -148,7 +148,7 @@ public class ShopTests
     public void Rows_run_by_price_with_the_free_one_first()
     {
         var t = OpenShop(0);
-        var tops = Enumerable.Range(0, Shop_scripts.Count).Select(n => (n, y: t.Shown("ShopRow" + n).Bounds.Y)).OrderBy(r => r.y).Select(r => r.n).ToList();
+        var tops = Enumerable.Range(0, BackgroundShop.Count).Select(n => (n, y: t.Shown("ShopRow" + n).Bounds.Y)).OrderBy(r => r.y).Select(r => r.n).ToList();
         Assert.Equal(16, tops[0]);
         Assert.Equal([16, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 17], tops);
         Assert.Equal("Free", t.Text("bg16_buy"));
@@ -177,7 +177,7 @@ public class ShopTests
         Assert.Equal("", t.Text("ShopNote1"));
         Assert.Equal("You need 45 more coins.", t.Text("ShopNote7"));
         Assert.Null(t.FindShown("bg0"));
-        Assert.Equal("You need 1 more coin.", Shop_scripts.MissingText(3, 49));
+        Assert.Equal("You need 1 more coin.", BackgroundShop.MissingText(3, 49));
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class AnswerFeedbackTests
             t.Step();
             t.Random.Then(draws);
             t.Press("BattleStartButton");
-            return (t, t.Get<Kalendrum.Battle.Battle_Field_Kill>());
+            return (t, t.Get<Kalendrum.Battle.BattleField>());
         }
         Open(step, t);
         t.Random.Then(draws);

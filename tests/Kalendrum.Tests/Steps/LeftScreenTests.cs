@@ -184,9 +184,9 @@ public class LeftScreenTests
         var t = TestApp.Launch();
         t.Store.SetInt(PrefKeys.Step(1), stored);
         t.Store.SetInt(PrefKeys.MaxStep(1), Math.Max(stored, 0));
-        var step = t.Get<Step1_game>();
+        var step = t.Get<WeekdayNumbersStep>();
         Open(1, t);
-        Assert.Equal(name, t.Get<Add_levels>().step1_level.Text);
+        Assert.Equal(name, t.Get<StepLevelSelector>().step1_level.Text);
         t.Press("StartButton");
         Assert.Equal(played, step.level);
         Assert.Equal(Countdowns.Step1[played], step.countdowntime);

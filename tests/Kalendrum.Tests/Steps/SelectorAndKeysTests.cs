@@ -22,7 +22,7 @@ public class LevelSelectorTests
 
     private static (string name, string colour, bool down, bool up) Row(TestApp t, int step)
     {
-        var (label, down, up) = t.Get<Add_levels>().Row(step);
+        var (label, down, up) = t.Get<StepLevelSelector>().Row(step);
         return (label.Text, label.Color!.Value.ToHex(), down.Enabled, up.Enabled);
     }
 
@@ -31,8 +31,8 @@ public class LevelSelectorTests
     {
         for (var step = 1; step <= 8; step++)
         {
-            var up = Add_levels.UpName(step);
-            var down = Add_levels.DownName(step);
+            var up = StepLevelSelector.UpName(step);
+            var down = StepLevelSelector.DownName(step);
             Assert.StartsWith("Button_", up);
             Assert.StartsWith("Button_", down);
             Assert.Equal((15, 17), (up.Length, down.Length));
@@ -59,18 +59,18 @@ public class LevelSelectorTests
         });
         Assert.Equal(("Intermediate", "#F7F93EFF", true, true), Row(t, 3));
 
-        t.Press(Add_levels.UpName(3));
+        t.Press(StepLevelSelector.UpName(3));
         Assert.Equal(("Master", "#F29634FF", true, true), Row(t, 3));
-        t.Press(Add_levels.UpName(3));
+        t.Press(StepLevelSelector.UpName(3));
         Assert.Equal(("Expert", "#EC0000FF", true, false), Row(t, 3));
         Assert.Equal(4, t.Store.GetInt(PrefKeys.Step(3)));
-        t.Press(Add_levels.UpName(3)); // disabled: ignored
+        t.Press(StepLevelSelector.UpName(3)); // disabled: ignored
         Assert.Equal(4, t.Store.GetInt(PrefKeys.Step(3)));
 
-        for (var k = 0; k < 4; k++) t.Press(Add_levels.DownName(3));
+        for (var k = 0; k < 4; k++) t.Press(StepLevelSelector.DownName(3));
         Assert.Equal(("Not trained", "#FFFFFFFF", false, true), Row(t, 3));
         Assert.Equal(0, t.Store.GetInt(PrefKeys.Step(3)));
-        t.Press(Add_levels.DownName(3));
+        t.Press(StepLevelSelector.DownName(3));
         Assert.Equal(0, t.Store.GetInt(PrefKeys.Step(3)));
         Assert.Equal(("Not trained", "#FFFFFFFF", false, false), Row(t, 1));
     }
@@ -111,7 +111,7 @@ public class LevelSelectorTests
         Assert.Equal("Not trained", Row(t, 1).name);
         t.Press("OpenStep1");
         t.Press("StartButton");
-        var step = t.Get<Step1_game>();
+        var step = t.Get<WeekdayNumbersStep>();
         PlayStep1Series(t, step, right: 9);
         t.Press("EndBackButton");
         LandCoins(t, step.series);

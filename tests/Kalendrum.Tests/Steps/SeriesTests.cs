@@ -286,7 +286,7 @@ public class SeriesTests
     {
         var t = Open(2);
         t.Press("StartButton");
-        var step = t.Get<Step2_game>();
+        var step = t.Get<CenturyAnchorStep>();
         for (var q = 0; q < 10; q++)
         {
             t.Press("Button" + Texts.Int((StepRules.AnchorDay(step.year) + 1) % 7));

@@ -20,7 +20,7 @@ public static class StepHarness
     }
 
     /// <summary>Opens Step 1 and presses its start button.</summary>
-    public static (TestApp t, Step1_game step) StartStep1(TestApp? t = null, int level = -1)
+    public static (TestApp t, WeekdayNumbersStep step) StartStep1(TestApp? t = null, int level = -1)
     {
         t ??= TestApp.Launch();
         if (level >= 0)
@@ -30,11 +30,11 @@ public static class StepHarness
         }
         Open(1, t);
         t.Press("StartButton");
-        return (t, t.Get<Step1_game>());
+        return (t, t.Get<WeekdayNumbersStep>());
     }
 
     /// <summary>Answers the open Step 1 question rightly or wrongly, then waits out the pause.</summary>
-    public static void AnswerStep1(TestApp t, Step1_game step, bool right)
+    public static void AnswerStep1(TestApp t, WeekdayNumbersStep step, bool right)
     {
         var answer = right ? step.weekday : (step.weekday + 1) % 7;
         t.Press("Button" + Texts.Int(answer));
@@ -42,7 +42,7 @@ public static class StepHarness
     }
 
     /// <summary>Plays a whole Step 1 series with the given number of right answers (the rest wrong).</summary>
-    public static void PlayStep1Series(TestApp t, Step1_game step, int right)
+    public static void PlayStep1Series(TestApp t, WeekdayNumbersStep step, int right)
     {
         for (var q = 0; q < Series.Questions; q++) AnswerStep1(t, step, q < right);
     }

@@ -32,8 +32,8 @@ public class StepQuestionTests
     [InlineData(1500, 3)]
     public void Step2_anchor_days(int year, int anchor)
     {
-        Assert.True(Judge<Step2_game>(2, c => c.year = year, "Button" + Texts.Int(anchor)));
-        Assert.False(Judge<Step2_game>(2, c => c.year = year, "Button" + Texts.Int((anchor + 3) % 7)));
+        Assert.True(Judge<CenturyAnchorStep>(2, c => c.year = year, "Button" + Texts.Int(anchor)));
+        Assert.False(Judge<CenturyAnchorStep>(2, c => c.year = year, "Button" + Texts.Int((anchor + 3) % 7)));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public class StepQuestionTests
     [InlineData(99, "Button9", false)]
     [InlineData(50, "Button4", true)]
     public void Step3_counts_the_twelves(int y, string button, bool right) =>
-        Assert.Equal(right, Judge<Step3_game>(3, c => c.year = y, button));
+        Assert.Equal(right, Judge<TwelvesStep>(3, c => c.year = y, button));
 
     [Theory]
     [InlineData(10, "Button10", true)]
@@ -87,7 +87,7 @@ public class StepQuestionTests
     [InlineData(12, "Button0", true)]
     [InlineData(99, "Button3", true)]
     public void Step4_reads_two_digit_buttons_for_the_remainder(int y, string button, bool right) =>
-        Assert.Equal(right, Judge<Step4_game>(4, c => c.year = y, button));
+        Assert.Equal(right, Judge<RemainderStep>(4, c => c.year = y, button));
 
     [Fact]
     public void Steps_3_and_4_show_a_single_digit_without_a_leading_zero()
@@ -107,8 +107,8 @@ public class StepQuestionTests
     [InlineData(2198, 3)]
     public void Step5_year_doomsdays(int year, int doomsday)
     {
-        Assert.True(Judge<Step5_game>(5, c => c.year = year, "Button" + Texts.Int(doomsday)));
-        Assert.False(Judge<Step5_game>(5, c => c.year = year, "Button" + Texts.Int((doomsday + 1) % 7)));
+        Assert.True(Judge<YearDoomsdayStep>(5, c => c.year = year, "Button" + Texts.Int(doomsday)));
+        Assert.False(Judge<YearDoomsdayStep>(5, c => c.year = year, "Button" + Texts.Int((doomsday + 1) % 7)));
     }
 
     public static TheoryData<int, string, int[]> MonthTable => new()
@@ -135,7 +135,7 @@ public class StepQuestionTests
         t.Random.Then(month);
         t.Press("StartButton");
         Assert.Equal(name, t.Text("Question6"));
-        var c = t.Get<Step6_game>();
+        var c = t.Get<MonthDoomsdaysStep>();
         for (var day = 1; day <= 31; day++)
         {
             c.Set_buttons_true();
@@ -174,8 +174,8 @@ public class StepQuestionTests
     [InlineData(0, true)]
     public void Step7_leap_years(int year, bool leap)
     {
-        Assert.True(Judge<Step7_game>(7, c => c.year = year, leap ? "ButtonYes" : "ButtonNo"));
-        Assert.False(Judge<Step7_game>(7, c => c.year = year, leap ? "ButtonNo" : "ButtonYes"));
+        Assert.True(Judge<LeapYearStep>(7, c => c.year = year, leap ? "ButtonYes" : "ButtonNo"));
+        Assert.False(Judge<LeapYearStep>(7, c => c.year = year, leap ? "ButtonNo" : "ButtonYes"));
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public class StepQuestionTests
     [InlineData(6, 1, 12, 2)]
     public void Step8_weekday_from_the_doomsday(int doomsday, int day, int month, int weekday)
     {
-        var right = Judge<Step8_game>(8, c =>
+        var right = Judge<DateToWeekdayStep>(8, c =>
         {
             c.ddnr_step8 = doomsday;
             c.day = day;
@@ -214,7 +214,7 @@ public class StepQuestionTests
         // doomsday Tuesday, February, day 31, then February's own draw from [1, 29)
         t.Random.Then(2, 2, 31, 28);
         t.Press("StartButton");
-        var c = t.Get<Step8_game>();
+        var c = t.Get<DateToWeekdayStep>();
         Assert.Equal("28 February", t.Text("Question8"));
         Assert.Equal("if Doomsday is on a Tuesday", c.dd_year_step8.Text);
 
@@ -237,7 +237,7 @@ public class StepQuestionTests
     {
         var t = Open(8);
         t.Press("StartButton");
-        var c = t.Get<Step8_game>();
+        var c = t.Get<DateToWeekdayStep>();
         var monthsAsked = new List<int>();
         for (var q = 0; q < 10; q++)
         {
@@ -303,13 +303,13 @@ public class StepQuestionTests
 
     private static Series SeriesOf(TestApp t, int step) => step switch
     {
-        1 => t.Get<Step1_game>().series,
-        2 => t.Get<Step2_game>().series,
-        3 => t.Get<Step3_game>().series,
-        4 => t.Get<Step4_game>().series,
-        5 => t.Get<Step5_game>().series,
-        6 => t.Get<Step6_game>().series,
-        7 => t.Get<Step7_game>().series,
-        _ => t.Get<Step8_game>().series,
+        1 => t.Get<WeekdayNumbersStep>().series,
+        2 => t.Get<CenturyAnchorStep>().series,
+        3 => t.Get<TwelvesStep>().series,
+        4 => t.Get<RemainderStep>().series,
+        5 => t.Get<YearDoomsdayStep>().series,
+        6 => t.Get<MonthDoomsdaysStep>().series,
+        7 => t.Get<LeapYearStep>().series,
+        _ => t.Get<DateToWeekdayStep>().series,
     };
 }

@@ -236,7 +236,7 @@ public class StreakCycleTests
     {
         var t = StreakWorld.Launch(s => s.SetInt(PrefKeys.StreakCorrectAnswersToday, 2));
         var screen = t.App.Shared.Kit.Screen("ListenerHost");
-        screen.Attach(new Listen_escape_check_streak { _check_streak = t.Streak() });
+        screen.Attach(new BackKeyStreakCheck { _check_streak = t.Streak() });
         t.App.Shared.Open(screen);
         t.Step();
 

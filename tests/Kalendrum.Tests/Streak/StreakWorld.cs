@@ -37,7 +37,7 @@ internal static class StreakWorld
         s.SetString(PrefKeys.LastDayPlayed, Date(now));
     }
 
-    public static Check_streak Streak(this TestApp t) => t.Get<Check_streak>();
+    public static StreakCheck Streak(this TestApp t) => t.Get<StreakCheck>();
 
     public static void CheckStreak(this TestApp t)
     {

@@ -3,11 +3,11 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>On the main menu's back key: closes the settings (storing them), else the shop, else quits.</summary>
-public sealed class Listen_quit_button : Controller
+public sealed class MainMenuBackKey : Controller
 {
     public Panel options_panel = null!;
     public Panel shop_panel = null!;
-    public Load_store_settings _Load_store_settings = null!;
+    public SettingsPanel _Load_store_settings = null!;
 
     protected internal override void OnFrame()
     {

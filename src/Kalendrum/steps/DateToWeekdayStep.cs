@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 8: the year's doomsday weekday and a date are shown; press the date's weekday.</summary>
-public sealed class Step8_game : Series
+public sealed class DateToWeekdayStep : Series
 {
     public string month = "";
     public int monthnr;
@@ -15,7 +15,7 @@ public sealed class Step8_game : Series
     public Label date_step8 = null!;
     public Label dd_year_step8 = null!;
 
-    public Step8_game() : base(8, Countdowns.Step8) { }
+    public DateToWeekdayStep() : base(8, Countdowns.Step8) { }
 
     public override void Ask() => Run_game_step8();
 

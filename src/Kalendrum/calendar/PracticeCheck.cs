@@ -9,15 +9,15 @@ namespace Kalendrum.Calendar;
 /// answers against the best time, counts the day's correct answers, and moves on two seconds
 /// after a correct one. Also takes the practice screen back to the menu on the back key.
 /// </summary>
-public sealed class Check_day_button : Controller
+public sealed class PracticeCheck : Controller
 {
-    public Random_date _date_info = null!;
+    public PracticeDate _date_info = null!;
     public float timestart;
     public float timeplayed;
-    public Label totaletijd = null!;
+    public Label timeLine = null!;
     /// <summary>The seven weekday answer buttons, each standing for its weekday number.</summary>
     public Button[] buttons = [];
-    public Panel panel_uitleg = null!;
+    public Panel workingPanel = null!;
     public Panel panel_correct = null!;
     public Panel panel_false = null!;
     public Panel menupanel = null!;
@@ -64,18 +64,18 @@ public sealed class Check_day_button : Controller
         }
 
         var date = _date_info;
-        if (date.year < 1 || !date.wachtopantwoord) return;
+        if (date.year < 1 || !date.awaitingAnswer) return;
 
-        date.uitleg0_txt.Text = Explanation.DateLine(date);
-        date.uitleg1_txt.Text = Explanation.DoomsdayLine(date);
-        date.uitleg2_txt.Text = Explanation.StepLine(date);
-        date.uitleg3_txt.Text = date.day_result;
+        date.dateLine.Text = Explanation.DateLine(date);
+        date.doomsdayLine.Text = Explanation.DoomsdayLine(date);
+        date.stepLine.Text = Explanation.StepLine(date);
+        date.resultLine.Text = date.day_result;
 
         // The best time, the day's count and the answer's row commit together.
         Prefs.Transaction(() => Judge(date, pressed, value));
     }
 
-    private void Judge(Random_date date, Button pressed, AnswerValue value)
+    private void Judge(PracticeDate date, Button pressed, AnswerValue value)
     {
         var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.starttime, MidpointRounding.ToEven);
         var right = IsRight(value);
@@ -87,17 +87,17 @@ public sealed class Check_day_button : Controller
             {
                 if (date.totaltime < Prefs.GetInt(PrefKeys.BestTime))
                 {
-                    totaletijd.Text = "New record: " + seconds + " sec";
+                    timeLine.Text = "New record: " + seconds + " sec";
                     Prefs.SetInt(PrefKeys.BestTime, date.totaltime);
                 }
                 else
                 {
-                    totaletijd.Text = "Time: " + seconds + " sec";
+                    timeLine.Text = "Time: " + seconds + " sec";
                 }
             }
             else
             {
-                totaletijd.Text = "Time: " + seconds + " sec";
+                timeLine.Text = "Time: " + seconds + " sec";
                 Prefs.SetInt(PrefKeys.BestTime, date.totaltime);
             }
 
@@ -115,7 +115,7 @@ public sealed class Check_day_button : Controller
         }
         ShowAnswer(right, pressed);
 
-        date.wachtopantwoord = false;
+        date.awaitingAnswer = false;
         SetAnswerButtons(false);
         Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerMode.Practice, null,
             AnswerRow.AskedDate(date.year, date.monthnr, date.day), value.Text, right, tenths / 10.0));
@@ -171,14 +171,14 @@ public sealed class Check_day_button : Controller
             WorkingHeld = false;
             SetAnswerButtons(true);
             menupanel.Show();
-            panel_uitleg.Hide();
+            workingPanel.Hide();
             panel_correct.Hide();
             panel_false.Hide();
             thispanel.Hide();
         }
 
         // Once a date is open again its buttons lose their marks; the hint says whether the working can be kept.
-        if (_date_info.wachtopantwoord) Marks.Clear();
+        if (_date_info.awaitingAnswer) Marks.Clear();
         if (HoldHint != null) HoldHint.Text = WorkingHeld ? HeldHintText : isWaiting ? HoldHintText : "";
     }
 

@@ -7,9 +7,9 @@ namespace Kalendrum.Shell;
 /// Watches the main menu being shown again: shows the rating invitation when it is due, and, with
 /// no coin in the air and none waiting to fly, sets the coin counter to the stored total.
 /// </summary>
-public sealed class Main_menu_return : Controller
+public sealed class MainMenuReturn : Controller
 {
-    public Initialize_game _init_game = null!;
+    public MainMenuController _init_game = null!;
     public Rewards.CoinLedger coins = null!;
     private bool wasSettled = true;
 

@@ -3,13 +3,13 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 3: a number 0..99 is shown; press how many twelves fit into it.</summary>
-public sealed class Step3_game : Series
+public sealed class TwelvesStep : Series
 {
     public int year;
     public int prev_year;
     public Label year_step3 = null!;
 
-    public Step3_game() : base(3, Countdowns.Step3) { }
+    public TwelvesStep() : base(3, Countdowns.Step3) { }
 
     public override void Ask() => Run_game_step3();
 

@@ -4,7 +4,7 @@ using Kalendrum.Shell;
 namespace Kalendrum.Rewards;
 
 /// <summary>Re-picks the app's background among the default and the bought backgrounds.</summary>
-public sealed class Select_Random_Background : Controller
+public sealed class BackgroundPicker : Controller
 {
     private readonly List<Picture> bglist = [];
     private Picture[] shopPictures = [];

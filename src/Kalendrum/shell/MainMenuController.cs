@@ -7,7 +7,7 @@ namespace Kalendrum.Shell;
 /// The main menu's controller and the first code to run at each launch: frame rate, coin counter,
 /// sound, streak settlement, the day's answer count, tutorial, level migration and year range.
 /// </summary>
-public sealed class Initialize_game : Controller
+public sealed class MainMenuController : Controller
 {
     public Rewards.CoinLedger coins = null!;
     public Label main_streak_days = null!;
@@ -31,7 +31,7 @@ public sealed class Initialize_game : Controller
     private string today = "";
     private string yesterday = "";
     private string daybeforeyesterday = "";
-    public Load_store_settings _load_store_settings = null!;
+    public SettingsPanel _load_store_settings = null!;
 
     /// <summary>Runs when the shop is shown (the shop fills this in).</summary>
     public Action? ShopShown;

@@ -3,13 +3,13 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 4: a number 0..99 is shown; press what is left after the twelves.</summary>
-public sealed class Step4_game : Series
+public sealed class RemainderStep : Series
 {
     public int year;
     public int prev_year;
     public Label year_step4 = null!;
 
-    public Step4_game() : base(4, Countdowns.Step4) { }
+    public RemainderStep() : base(4, Countdowns.Step4) { }
 
     public override void Ask() => Run_game_step4();
 

@@ -13,7 +13,7 @@ namespace Kalendrum.Battle;
 /// the back key is ignored while the end panel or the streak panel is shown, right answers count
 /// towards the daily streak and each series ends with the streak check.
 /// </summary>
-public sealed class Battle_Field_Kill : Series
+public sealed class BattleField : Series
 {
     public int firstyear;
     public int lastyear;
@@ -22,13 +22,13 @@ public sealed class Battle_Field_Kill : Series
     private int monthnr, day;
     public Label date = null!;
     public Panel streak_panel = null!;
-    public Check_streak _check_streak = null!;
+    public StreakCheck _check_streak = null!;
     public YearRange years = null!;
 
     /// <summary>Time limit in seconds by level.</summary>
     public static readonly float[] TimeLimits = [90, 50, 30, 20, 10, 5, 5];
 
-    public Battle_Field_Kill() : base(PrefKeys.BattleFieldLevel, PrefKeys.MaxBattleFieldLevel, TimeLimits)
+    public BattleField() : base(PrefKeys.BattleFieldLevel, PrefKeys.MaxBattleFieldLevel, TimeLimits)
     {
         // Until a level from the table has set it, a question gets the time of level 0.
         countdowntime = TimeLimits[0];

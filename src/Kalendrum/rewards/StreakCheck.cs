@@ -8,7 +8,7 @@ namespace Kalendrum.Rewards;
 /// panel with today's reward and the next three days', and flies the reward coins to the counter
 /// when the panel is closed. Sits on the streak panel, so it ticks while the panel is shown.
 /// </summary>
-public sealed class Check_streak : Controller
+public sealed class StreakCheck : Controller
 {
     private string today = "";
     private string yesterday = "";
@@ -22,7 +22,7 @@ public sealed class Check_streak : Controller
     public Label streak_coins_3 = null!;
     private bool isCoining;
     private bool isClosing;
-    public Select_Random_Background _background = null!;
+    public BackgroundPicker _background = null!;
     public float instant_time;
     private int coins_countdown;
     public Label coins_plus = null!;

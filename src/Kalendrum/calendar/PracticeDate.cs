@@ -8,16 +8,16 @@ namespace Kalendrum.Calendar;
 /// The practice screen's date: draws a random date inside the practice years, shows it, and
 /// keeps every value of its Doomsday calculation in a field for the explanation.
 /// </summary>
-public sealed class Random_date : Controller
+public sealed class PracticeDate : Controller
 {
     public int firstyear;
     public int lastyear;
     public Label date_txt = null!;
-    public Label uitleg0_txt = null!;
-    public Label uitleg1_txt = null!;
-    public Label uitleg2_txt = null!;
-    public Label uitleg3_txt = null!;
-    public Label totaletijd = null!;
+    public Label dateLine = null!;
+    public Label doomsdayLine = null!;
+    public Label stepLine = null!;
+    public Label resultLine = null!;
+    public Label timeLine = null!;
     public int year;
     public int monthnr;
     public int day;
@@ -38,7 +38,7 @@ public sealed class Random_date : Controller
     public int dd_month;
     public int dd_day;
     public bool isLeapYear;
-    public bool wachtopantwoord;
+    public bool awaitingAnswer;
     public int starttime;
     public int totaltime;
     /// <summary>The seven weekday answer buttons, opened for each new date.</summary>
@@ -64,11 +64,11 @@ public sealed class Random_date : Controller
         AnswerButtons.SetEnabled(true, answerButtons);
 
         isLeapYear = false;
-        uitleg0_txt.Text = "";
-        uitleg1_txt.Text = "";
-        uitleg2_txt.Text = "";
-        uitleg3_txt.Text = "";
-        totaletijd.Text = "";
+        dateLine.Text = "";
+        doomsdayLine.Text = "";
+        stepLine.Text = "";
+        resultLine.Text = "";
+        timeLine.Text = "";
 
         var (from, until) = Doomsday.DrawableYears(firstyear, lastyear);
         if (from != firstyear || until != lastyear)
@@ -111,6 +111,6 @@ public sealed class Random_date : Controller
         day_result = s.DayResult;
 
         starttime = Texts.Tenths(Clock.RealNow);
-        wachtopantwoord = true;
+        awaitingAnswer = true;
     }
 }

@@ -7,7 +7,7 @@ namespace Kalendrum.Rewards;
 /// Sells the 18 backgrounds and keeps the shop's buy buttons in step with the coin total and the
 /// purchases. Background N has buy button <c>bgN</c>, label <c>bgN_buy</c> and store key "bgN".
 /// </summary>
-public sealed class Shop_scripts : Controller
+public sealed class BackgroundShop : Controller
 {
     public const int Count = 18;
     public const string PurchasedText = "Purchased";
@@ -32,7 +32,7 @@ public sealed class Shop_scripts : Controller
     public const int ConfirmFrom = 100;
 
     /// <summary>Shows a bought background at once.</summary>
-    public Select_Random_Background? _background;
+    public BackgroundPicker? _background;
 
     // The full-window preview of one background, and the confirmation before a dear purchase.
     public Panel? preview_panel;

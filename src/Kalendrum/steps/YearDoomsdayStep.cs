@@ -4,7 +4,7 @@ using Kalendrum.Shell;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 5: a year is shown; press the weekday of its doomsday.</summary>
-public sealed class Step5_game : Series
+public sealed class YearDoomsdayStep : Series
 {
     public int year;
     public int prev_year;
@@ -13,7 +13,7 @@ public sealed class Step5_game : Series
     public Label year_step5 = null!;
     public YearRange? years;
 
-    public Step5_game() : base(5, Countdowns.Step5) { }
+    public YearDoomsdayStep() : base(5, Countdowns.Step5) { }
 
     public override void Ask() => Run_game_step5();
 

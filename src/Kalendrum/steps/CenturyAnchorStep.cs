@@ -4,7 +4,7 @@ using Kalendrum.Shell;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 2: a year is shown; press the weekday of its century's anchor day.</summary>
-public sealed class Step2_game : Series
+public sealed class CenturyAnchorStep : Series
 {
     public int year;
     public int prev_year;
@@ -13,7 +13,7 @@ public sealed class Step2_game : Series
     public Label year_step2 = null!;
     public YearRange? years;
 
-    public Step2_game() : base(2, Countdowns.Step2) { }
+    public CenturyAnchorStep() : base(2, Countdowns.Step2) { }
 
     public override void Ask() => Run_game_step2();
 

@@ -9,7 +9,7 @@ namespace Kalendrum.Battle;
 /// and an up button that move it between 0 and the highest level reached, and the practice mode's
 /// best time. Refreshes both whenever the start screen is shown again.
 /// </summary>
-public sealed class Add_Battle_Field_level : Controller
+public sealed class BattleLevelSelector : Controller
 {
     public Label kill_level = null!;
     public Label best_practice_time = null!;
@@ -26,12 +26,12 @@ public sealed class Add_Battle_Field_level : Controller
     public const string DownName = "Button_step_down";
 
     /// <summary>Level names after a press (level 0: chosen on purpose): the exercise menu's ladder.</summary>
-    public static readonly string[] PressNames = Add_levels.LevelNames;
+    public static readonly string[] PressNames = StepLevelSelector.LevelNames;
 
     /// <summary>Level names as the start call words them: the same, but nothing reached yet at level 0.</summary>
     public static readonly string[] StartNames = ["No level reached", .. PressNames[1..]];
 
-    public static readonly Rgba[] Colours = Array.ConvertAll(Add_levels.LevelColours, Rgba.Hex);
+    public static readonly Rgba[] Colours = Array.ConvertAll(StepLevelSelector.LevelColours, Rgba.Hex);
 
     protected internal override void OnStart() => update_level_names();
 

@@ -3,13 +3,13 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 1: a weekday number is shown; press the button of that weekday.</summary>
-public sealed class Step1_game : Series
+public sealed class WeekdayNumbersStep : Series
 {
     public int weekday;
     public int prev_weekday;
     public Label weekday_step1 = null!;
 
-    public Step1_game() : base(1, Countdowns.Step1) { }
+    public WeekdayNumbersStep() : base(1, Countdowns.Step1) { }
 
     public override void Ask() => Run_game_step1();
 

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 6: a month is shown; press any day of it that falls on the doomsday's weekday.</summary>
-public sealed class Step6_game : Series
+public sealed class MonthDoomsdaysStep : Series
 {
     public string month = "";
     public int monthnr;
@@ -11,7 +11,7 @@ public sealed class Step6_game : Series
     public int dd_day;
     public Label weekday_step6 = null!;
 
-    public Step6_game() : base(6, Countdowns.Step6) { }
+    public MonthDoomsdaysStep() : base(6, Countdowns.Step6) { }
 
     public override void Ask() => Run_game_step6();
 

@@ -4,7 +4,7 @@ using Kalendrum.Shell;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 7: an even year is shown; answer whether it is a leap year.</summary>
-public sealed class Step7_game : Series
+public sealed class LeapYearStep : Series
 {
     public int year;
     public int prev_year;
@@ -13,7 +13,7 @@ public sealed class Step7_game : Series
     public Label year_step7 = null!;
     public YearRange? years;
 
-    public Step7_game() : base(7, Countdowns.Step7) { }
+    public LeapYearStep() : base(7, Countdowns.Step7) { }
 
     public override void Ask() => Run_game_step7();
 

@@ -3,9 +3,9 @@ using Kalendrum.Platform;
 namespace Kalendrum.Rewards;
 
 /// <summary>On the back key over the shop's preview or confirmation: closes the one on top.</summary>
-public sealed class Listen_escape_shop : Controller
+public sealed class ShopOverlayBackKey : Controller
 {
-    public Shop_scripts _shop = null!;
+    public BackgroundShop _shop = null!;
 
     protected internal override void OnFrame()
     {
