@@ -48,7 +48,8 @@ internal sealed record Options
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
-        "  --size WxH             open the window at W by H pixels\n" +
+        "  --size WxH             open the window at W by H pixels for this run only (without it,\n" +
+        "                         the window opens as it was left, or as large as fits the screen)\n" +
         "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, coin-flight-200,\n" +
         "                         battle, progress, shop, shop-open, shop-scroll, shop-preview, shop-confirm,\n" +
         "                         or an answer state (step-wrong, battle-wrong, practice-kept…; an unknown\n" +

@@ -28,8 +28,8 @@ public sealed class Display : IDisposable
     /// <summary>A private Xvfb without the GLX extension: an X display on which no OpenGL window can open.</summary>
     public static Display WithoutGlx() => new(DefaultScreen, ["-extension", "GLX"]);
 
-    /// <summary>A private Xvfb whose one screen is of this size, as "WIDTHxHEIGHTxDEPTH".</summary>
-    public static Display OfSize(string screen) => new(screen, []);
+    /// <summary>A private Xvfb whose one screen is of this size, as "WIDTHxHEIGHTxDEPTH", with more of Xvfb's options.</summary>
+    public static Display OfSize(string screen, params string[] extraArguments) => new(screen, extraArguments);
 
     private static (Process xvfb, string name) StartXvfb(string screen, string[] extraArguments)
     {

@@ -43,6 +43,30 @@ public sealed class FirstWindowTests
         Assert.Equal((500, 700, 100, 40), Kept(prefs));
     }
 
+    /// <summary>A desktop with a panel of 32 px along the top says so in _NET_WORKAREA; the window fits what is left.</summary>
+    [WindowFact]
+    public void The_first_window_fits_the_work_area_the_desktop_leaves_free()
+    {
+        // Without -noreset the server would forget the property as soon as xprop leaves.
+        using var screen = Display.OfSize("1366x768x24", "-noreset");
+        var xprop = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", "0, 32, 1366, 736" }) xprop.ArgumentList.Add(a);
+        xprop.Environment["DISPLAY"] = screen.Name;
+        using (var p = Process.Start(xprop)!)
+        {
+            var errors = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(15000) && p.ExitCode == 0, "xprop failed: " + errors);
+        }
+        using var dir = new TempDir();
+
+        using var window = Start(screen, dir.Path, frames: 300);
+
+        // 736 less the frame's 44 leaves 692: 43 steps of 9 by 16, below the panel and its title bar.
+        Assert.Equal((387, 688), window.Size());
+        var (x, y) = window.Position();
+        Assert.True(y >= 32 + WindowPlacement.FrameTop && y + 688 <= 768, $"at {x},{y}");
+    }
+
     private static (int, int, int, int)? Kept(string file)
     {
         if (!File.Exists(file)) return null;
