@@ -9,9 +9,11 @@ namespace Kalendrum.Bench.History;
 
 /// <summary>
 /// How long the progress screen takes to open on a heavy history: a store of 100,000 answers
-/// over the last 365 days (options: --rows N, --days N, --runs N). Prints the time to open the
-/// store, to read the history and work out the figures (first and median of the runs), and to
-/// open the screen in the app from its main-menu entry, with the query plans that serve it.
+/// over the last 365 days (options: --rows N, --days N, --runs N; --before-totals 1 leaves the
+/// store as the version before the totals per day wrote it, so that opening it counts them).
+/// Prints the time to open the store, to read the history and work out the figures (first and
+/// median of the runs), and to open the screen in the app from its main-menu entry, with the
+/// query plans that serve it.
 /// Run it as the app ships, compiled ahead:
 ///   dotnet publish bench/History -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o OUT
 ///   OUT/history-bench
@@ -23,6 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int rows = 100_000, days = 365, runs = 20;
+        var beforeTotals = false;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -31,6 +34,7 @@ public static class Program
                 case "--rows": rows = value; break;
                 case "--days": days = value; break;
                 case "--runs": runs = value; break;
+                case "--before-totals": beforeTotals = value != 0; break;
                 default:
                     Console.Error.WriteLine($"history-bench: unknown option {args[i]}");
                     return 2;
@@ -42,13 +46,13 @@ public static class Program
         try
         {
             var fill = Stopwatch.StartNew();
-            Fill(dir, rows, days);
+            Fill(dir, rows, days, beforeTotals);
             Console.WriteLine($"history: {rows.ToString("N0", CultureInfo.InvariantCulture)} answers over {days} days, written in {fill.ElapsedMilliseconds} ms " +
                 $"({new FileInfo(Path.Combine(dir, PreferenceFiles.FileName)).Length / 1024} KiB)");
 
             var open = Stopwatch.StartNew();
             using var store = PreferenceFiles.OpenOrMemory(dir, line => Console.Error.WriteLine(line));
-            Console.WriteLine($"open the store:                  {open.Elapsed.TotalMilliseconds,7:F1} ms");
+            Console.WriteLine($"open the store:                  {open.Elapsed.TotalMilliseconds,7:F1} ms{(beforeTotals ? "   (counting the totals per day from the answers)" : "")}");
 
             var today = DateOnly.FromDateTime(Now);
             var app = NewApp(store);
@@ -63,7 +67,7 @@ public static class Program
                 app.Runtime.QueueBack();
                 app.Frame(1f / 30);
             }
-            Console.WriteLine($"open the progress screen, first: {screen[0],7:F1} ms   (goal: at most 100 ms)");
+            Console.WriteLine($"open the progress screen, first: {screen[0],7:F1} ms   (goal: at most 50 ms at 1,000,000 answers over 3,650 days)");
             Console.WriteLine($"open the progress screen, median of {runs}: {Median(screen),7:F1} ms");
 
             var times = new List<double>();
@@ -104,7 +108,7 @@ public static class Program
     }
 
     /// <summary>A year of heavy training: every day, six answers in ten on dates, the rest in the steps.</summary>
-    private static void Fill(string dir, int rows, int days)
+    private static void Fill(string dir, int rows, int days, bool beforeTotals)
     {
         using (PreferenceFiles.OpenOrMemory(dir, _ => { })) { }
         using var c = new SqliteConnection($"Data Source={Path.Combine(dir, PreferenceFiles.FileName)};Pooling=False");
@@ -129,6 +133,12 @@ public static class Program
             p[6].Value = random.Next(10) < 8 ? 1 : 0;
             p[7].Value = Math.Round(2 + random.NextDouble() * 20, 1);
             insert.ExecuteNonQuery();
+        }
+        if (beforeTotals)
+        {
+            using var back = c.CreateCommand();
+            back.CommandText = "DROP TRIGGER answer_days_count; DROP TABLE answer_days; PRAGMA user_version = 2";
+            back.ExecuteNonQuery();
         }
         tx.Commit();
     }
@@ -159,9 +169,9 @@ public static class Program
         var since = today.AddDays(-89).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         string[] queries =
         [
-            "SELECT date, mode, count(*), sum(correct) FROM answers INDEXED BY answers_by_date GROUP BY date, mode ORDER BY date, mode",
-            $"SELECT date, asked, correct, seconds FROM answers INDEXED BY answers_on_dates WHERE mode IN ('practice', 'battle') AND date >= '{since}' ORDER BY date",
-            "SELECT date, asked, correct, seconds FROM answers INDEXED BY answers_on_dates WHERE mode IN ('practice', 'battle') ORDER BY date DESC, id DESC LIMIT 1000",
+            "SELECT date, mode, answers, correct FROM answer_days ORDER BY date, mode",
+            $"SELECT id, date, asked, correct, seconds FROM answers INDEXED BY answers_on_dates WHERE mode IN ('practice', 'battle') AND date >= '{since}' ORDER BY date",
+            "SELECT id, date, asked, correct, seconds FROM answers INDEXED BY answers_on_dates WHERE mode IN ('practice', 'battle') ORDER BY date DESC, id DESC LIMIT 1000",
         ];
         Console.WriteLine("query plans:");
         foreach (var q in queries)

@@ -8,9 +8,12 @@ namespace Kalendrum.Platform;
 /// <see cref="HasKey"/> stays true (logged once per key and launch).
 /// <para>
 /// Every change is a write: a single set, or everything inside one <see cref="Transaction"/>.
-/// A write that cannot commit at once (another program holds the file) is kept, in order, and
-/// tried again by <see cref="Pump"/> on every frame; reads see it meanwhile. Only when the file
-/// cannot be used at all does the store carry on in memory, and it says so once.
+/// A write that cannot commit at once (another program holds the file, or the disk is full) is
+/// kept, in order, and tried again by <see cref="Pump"/> on every frame; reads see it meanwhile.
+/// The same holds for a file that cannot be opened for writing yet (a full disk at the start), and
+/// for a file that another took the place of (renamed over it): it is opened again, at most once a
+/// second, and the writes go there. Only when the file cannot be used at all does the store carry
+/// on in memory, and it says so once.
 /// </para>
 /// </summary>
 public sealed class Preference_store : IDisposable
@@ -18,7 +21,15 @@ public sealed class Preference_store : IDisposable
     /// <summary>How long closing waits for writes that are still waiting.</summary>
     public static readonly TimeSpan CloseFlushBound = TimeSpan.FromSeconds(3);
 
+    /// <summary>How often a store that cannot be opened yet is tried again.</summary>
+    private static readonly TimeSpan OpenRetry = TimeSpan.FromSeconds(1);
+
     private IPreferenceBackend backend;
+    // While the file waits to be opened: how to open it (the backend meanwhile holds what it read).
+    private Func<IPreferenceBackend>? opener;
+    private long nextOpenAttempt;
+    // A read-only view of the file, for the history, while the entries are kept in memory.
+    private SqliteConnection? readOnlyFile;
     private readonly Action<string> log;
     private readonly List<PendingWrite> waiting = [];
     // What the waiting writes change, as later reads must see it; null marks a deleted key.
@@ -27,13 +38,29 @@ public sealed class Preference_store : IDisposable
     private List<StoreOp>? open;
     private readonly HashSet<string> wrongTypeLogged = new(StringComparer.Ordinal);
     private bool busyLogged;
+    private bool waitedForRoom;
     private bool disposed;
 
     public Preference_store(IPreferenceBackend backend, Action<string>? log = null)
+        : this(backend, log ?? (_ => { }), (backend as SqlitePreferenceBackend)?.OpenNotice ?? StoreNotice.None, null, null)
+    {
+    }
+
+    /// <summary>
+    /// A store whose entries are in <paramref name="backend"/> for now: with a read-only view of the
+    /// file for the history, and, where the file is to be written once it can be opened, the way to open it.
+    /// </summary>
+    internal Preference_store(IPreferenceBackend backend, Action<string> log, StoreNotice notice, SqliteConnection? readOnlyFile,
+        Func<IPreferenceBackend>? opener, bool waitingForRoom = false)
     {
         this.backend = backend;
-        this.log = log ?? (_ => { });
-        Notice = (backend as SqlitePreferenceBackend)?.OpenNotice ?? StoreNotice.None;
+        this.log = log;
+        this.readOnlyFile = readOnlyFile;
+        this.opener = opener;
+        // The reason it waits was said when the store was made.
+        busyLogged = opener != null;
+        waitedForRoom = opener != null && waitingForRoom;
+        Notice = notice;
         History = new Progress.AnswerHistory(this, this.log);
     }
 
@@ -45,12 +72,18 @@ public sealed class Preference_store : IDisposable
     /// <summary>The file's connection for reads of the app's own tables; null while the store is in memory.</summary>
     internal SqliteConnection? Connection => (backend as SqlitePreferenceBackend)?.Connection;
 
+    /// <summary>A read-only view of the file while the entries are kept in memory (a read-only or a newer store); else null.</summary>
+    internal SqliteConnection? ReadOnlyFile => Connection == null ? readOnlyFile : null;
+
+    /// <summary>True while statements of the app's own tables are written to the file, now or once it can be opened.</summary>
+    internal bool WritesToFile => Connection != null || opener != null;
+
     // ---- the preferences ----
 
     public static Preference_store InMemory() => new(new MemoryPreferenceBackend());
 
     /// <summary>True while the entries are kept only in memory (by choice or after a failure).</summary>
-    public bool IsInMemory => backend is MemoryPreferenceBackend;
+    public bool IsInMemory => backend is MemoryPreferenceBackend && opener == null;
 
     /// <summary>What the user should be told once about how the store was opened.</summary>
     public StoreNotice Notice { get; }
@@ -226,6 +259,12 @@ public sealed class Preference_store : IDisposable
     {
         while (waiting.Count > 0)
         {
+            if (opener != null && !TryOpen()) return;
+            if (backend is SqlitePreferenceBackend current && current.PathNamesAnotherFile())
+            {
+                Replaced(current);
+                continue;
+            }
             var write = waiting[0];
             bool committed;
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -253,12 +292,7 @@ public sealed class Preference_store : IDisposable
             }
             if (!committed)
             {
-                BusyAttempts++;
-                if (!busyLogged)
-                {
-                    busyLogged = true;
-                    log("preferences: the store is busy (another program holds it); changes wait and are written when it is free");
-                }
+                Waits((backend as SqlitePreferenceBackend)?.LastWaitCode ?? 0);
                 return;
             }
             waiting.RemoveAt(0);
@@ -268,8 +302,68 @@ public sealed class Preference_store : IDisposable
         if (busyLogged)
         {
             busyLogged = false;
-            log("preferences: the store is free again; the waiting changes are written");
+            log(waitedForRoom
+                ? "preferences: there is room on the disk again; the waiting changes are written"
+                : "preferences: the store is free again; the waiting changes are written");
         }
+    }
+
+    /// <summary>Counts an attempt that left the writes waiting, and says once why they wait.</summary>
+    private void Waits(int code)
+    {
+        BusyAttempts++;
+        if (busyLogged) return;
+        busyLogged = true;
+        waitedForRoom = StoreErrors.IsFull(code);
+        log(waitedForRoom
+            ? "preferences: the disk is full; changes wait and are written when there is room"
+            : "preferences: the store is busy (another program holds it); changes wait and are written when it is free");
+    }
+
+    /// <summary>Tries to open the file that the writes wait for; false while it cannot be opened yet.</summary>
+    private bool TryOpen()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (now < nextOpenAttempt) return false;
+        nextOpenAttempt = now + (long)(OpenRetry.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        IPreferenceBackend opened;
+        try
+        {
+            opened = opener!();
+        }
+        catch (Exception e) when (StoreErrors.WaitCode(e) is { } code)
+        {
+            Waits(code);
+            return false;
+        }
+        catch (Exception e) when (StoreErrors.IsStoreError(e))
+        {
+            opener = null;
+            FallBackToMemory($"cannot be opened ({StoreErrors.Describe(e)})");
+            return false;
+        }
+        opener = null;
+        try { backend.Dispose(); } catch (Exception e) when (StoreErrors.IsStoreError(e)) { }
+        backend = opened;
+        readOnlyFile?.Dispose();
+        readOnlyFile = null;
+        return true;
+    }
+
+    /// <summary>
+    /// The path names another file than the one open: that file is let go, unwritten, and the one
+    /// now at the path is opened for the waiting writes (as a store file is opened at the start).
+    /// </summary>
+    private void Replaced(SqlitePreferenceBackend old)
+    {
+        var path = old.Path;
+        var memory = new MemoryPreferenceBackend();
+        foreach (var (k, v) in old.LastKnown) memory.Put(k, v);
+        old.LetGo();
+        backend = memory;
+        opener = () => SqlitePreferenceBackend.Open(path, log);
+        nextOpenAttempt = 0;
+        log($"preferences: another file took the place of the store at {path}; opening that one for the changes, the file that was replaced is not written");
     }
 
     private object? Read(string key)
@@ -342,10 +436,11 @@ public sealed class Preference_store : IDisposable
         if (!Flush(bound))
         {
             var keys = waiting.SelectMany(w => w.Keys()).Distinct(StringComparer.Ordinal).ToList();
-            log($"preferences: closing with {waiting.Count} change{(waiting.Count == 1 ? "" : "s")} not written, because the store stayed busy: " +
+            log($"preferences: closing with {waiting.Count} change{(waiting.Count == 1 ? "" : "s")} not written, because {(waitedForRoom ? "the disk stayed full" : "the store stayed busy")}: " +
                 string.Join(", ", keys));
         }
         try { backend.Dispose(); } catch (Exception e) when (StoreErrors.IsStoreError(e)) { }
+        readOnlyFile?.Dispose();
     }
 
     private sealed class PendingWrite(List<StoreOp> ops)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -11,7 +12,7 @@ namespace Kalendrum.Platform;
 /// Reads do not wait for writers; should one find the file busy all the same, it answers with the
 /// value last seen.
 /// </summary>
-public sealed class SqlitePreferenceBackend : IPreferenceBackend
+public sealed partial class SqlitePreferenceBackend : IPreferenceBackend
 {
     /// <summary>The longest that one attempt to take the write lock waits, in milliseconds.</summary>
     public const int BusyWaitMs = 5;
@@ -31,10 +32,13 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand add;
     private readonly Dictionary<string, object> known = new(StringComparer.Ordinal);
+    // The file that the path named when it was opened (null where the system cannot tell).
+    private readonly (ulong device, ulong inode)? opened;
 
     private SqlitePreferenceBackend(SqliteConnection connection)
     {
         this.connection = connection;
+        opened = FileIdentity(connection.DataSource);
         db = connection.Handle!;
         read = Prepare("SELECT value FROM preferences WHERE key = ?1");
         all = Prepare("SELECT key, value FROM preferences");
@@ -61,6 +65,34 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
     /// <summary>The entries as last read or written, for a fall-back to memory when the file is lost.</summary>
     internal IReadOnlyDictionary<string, object> LastKnown => known;
 
+    /// <summary>The SQLite result code of the last commit that had to wait (busy, locked or full).</summary>
+    internal int LastWaitCode { get; private set; }
+
+    /// <summary>
+    /// True when the path now names another file than the one open (a sync tool renamed a copy over
+    /// it): writes would go into a file that nobody can open again.
+    /// </summary>
+    internal bool PathNamesAnotherFile() => opened != null && FileIdentity(Path) is { } now && now != opened;
+
+    /// <summary>
+    /// Closes a file that the path no longer names. Its write-ahead log is emptied into it first:
+    /// the log's name is the path's, and the next file there must not read this one's pages.
+    /// </summary>
+    internal void LetGo()
+    {
+        try
+        {
+            using var checkpoint = connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            checkpoint.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // Closing below still lets the file go.
+        }
+        Dispose();
+    }
+
     private sqlite3_stmt Prepare(string sql)
     {
         Check(raw.sqlite3_prepare_v2(db, sql, out var stmt));
@@ -77,10 +109,12 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     /// <summary>
     /// Opens the store at a path. A damaged or foreign file (or a folder in its place) is moved
-    /// aside as <c>NAME.damaged-UTCSTAMP</c> and a fresh store is made, holding every entry that
-    /// could still be read from it; each step is logged in one line. Copies of the app that open
-    /// the same file at once take turns through a lock file beside it, so none sees a store
-    /// half made. Throws when no store can be written there (a read-only file or folder, for example).
+    /// aside as <c>NAME.damaged-UTCSTAMP</c> and a fresh store is made, holding every entry and every
+    /// answer that could still be read from it; each step is logged in one line. A history that has
+    /// drifted from its version is mended in place. Copies of the app that open the same file at
+    /// once take turns through a lock file beside it, so none sees a store half made. Throws when no
+    /// store can be written there (a read-only file or folder, a full disk, or a store made by a newer
+    /// version, which is never changed).
     /// </summary>
     public static SqlitePreferenceBackend Open(string path, Action<string> log, Func<DateTime>? utcNow = null, int busyTimeoutMs = 10_000)
     {
@@ -89,38 +123,100 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         if (!string.IsNullOrEmpty(dir)) CreateFolder(dir);
 
         using var gate = TakeGate(path + ".lock", log);
-        var (problem, ours, failedCheck) = Inspect(path);
+        if (FileVersion(path) > StoreSchema.Version) throw NewerStore();
+        var found = Inspect(path);
         Dictionary<string, object>? rescued = null;
-        // Damage outside a sound preferences table lies in the answer history: it costs no preference.
-        // (A preferences table of the wrong shape is sound to the check but is not the app's.)
-        var historyOnly = failedCheck && Progress.AnswerSchema.PreferencesSound(path);
-        if (problem != null)
+        string? aside = null;
+        if (found.Problem != null)
         {
-            rescued = ours ? Rescue(path) : [];
-            var aside = MoveAside(path, utcNow());
-            var kept = !ours ? "" : rescued.Count > 0
-                ? $" with the {rescued.Count} entr{(rescued.Count == 1 ? "y" : "ies")} that could still be read"
-                : " (nothing in it could be read)";
-            log(historyOnly
-                ? $"history: {path} {problem}, outside the preferences; set the file aside as {aside} and started a fresh answer history, keeping every preference"
-                : $"preferences: {path} {problem}; moved it aside to {aside} and started a fresh store{kept}");
+            rescued = found.Ours ? Rescue(path, found.Converted) : [];
+            aside = MoveAside(path, utcNow());
         }
-        var backend = Create(path, busyTimeoutMs);
-        if (rescued is { Count: > 0 })
+        var backend = Create(path, busyTimeoutMs, log);
+        var answers = 0;
+        try
+        {
+            if (rescued is { Count: > 0 } && !backend.TryCommit([.. rescued.Select(e => (StoreOp)new StoreOp.Set(e.Key, e.Value))]))
+                throw new SqliteException("the fresh store was busy", 5);
+            if (aside != null && found.Ours) answers = backend.CopyAnswers(aside);
+        }
+        catch
+        {
+            backend.Dispose();
+            throw;
+        }
+        if (found.Problem != null)
+        {
+            var saved = answers == 0 ? "" : $" and the {answers} answer{(answers == 1 ? "" : "s")}";
+            var kept = !found.Ours ? "" : rescued!.Count > 0 || answers > 0
+                ? $" with the {rescued!.Count} entr{(rescued.Count == 1 ? "y" : "ies")}{saved} that could still be read"
+                : " (nothing in it could be read)";
+            log(found.HistoryOnly
+                ? $"history: {path} {found.Problem}, outside the preferences; set the file aside as {aside} and started a fresh answer history, keeping every preference{saved}{(answers > 0 ? " that could still be read" : "")}"
+                : $"preferences: {path} {found.Problem}; moved it aside to {aside} and started a fresh store{kept}");
+            if (found.Ours && !found.HistoryOnly) backend.OpenNotice = rescued is { Count: > 0 } || answers > 0 ? StoreNotice.Recovered : StoreNotice.NotRecovered;
+        }
+        return backend;
+    }
+
+    /// <summary>What opening does when it finds a store of a later version than this build's.</summary>
+    private static SqliteException NewerStore() => new("the store was made by a newer version of Kalendrum and is not changed", 8);
+
+    /// <summary>
+    /// The version that a store file says it has; null when there is no file or it cannot be read
+    /// as a store (opening then says what is wrong). Changes nothing in it.
+    /// </summary>
+    public static long? FileVersion(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            c.Open();
+            return StoreSchema.UserVersion(c);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Copies every answer that can still be read from a store set aside into this fresh one, with
+    /// their ids, in one transaction: a scan of the table that ignores its indexes, then one from
+    /// the other end to reach answers behind a damaged page. Returns how many were copied.
+    /// </summary>
+    private int CopyAnswers(string aside)
+    {
+        var columns = "id, " + string.Join(", ", Progress.AnswerSchema.Columns);
+        using var insert = connection.CreateCommand();
+        insert.CommandText = $"INSERT OR IGNORE INTO answers({columns}) VALUES(" + string.Join(", ", columns.Split(", ").Select((_, i) => "$" + i)) + ")";
+        for (var i = 0; i <= Progress.AnswerSchema.Columns.Length; i++) insert.Parameters.Add(new SqliteParameter("$" + i, null));
+        var copied = 0;
+        using var tx = connection.BeginTransaction();
+        insert.Transaction = tx;
+        foreach (var order in new[] { "", " ORDER BY rowid DESC" })
         {
             try
             {
-                if (!backend.TryCommit([.. rescued.Select(e => (StoreOp)new StoreOp.Set(e.Key, e.Value))]))
-                    throw new SqliteException("the fresh store was busy", 5);
+                using var c = new SqliteConnection(ConnectionString(aside, SqliteOpenMode.ReadOnly));
+                c.Open();
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = $"SELECT {columns} FROM answers NOT INDEXED{order}";
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    for (var i = 0; i < r.FieldCount; i++) insert.Parameters[i].Value = r.GetValue(i);
+                    copied += insert.ExecuteNonQuery();
+                }
             }
-            catch
+            catch (SqliteException)
             {
-                backend.Dispose();
-                throw;
+                // What was read up to the damage is kept; a file without a readable answer table gives none.
             }
         }
-        if (problem != null && ours && !historyOnly) backend.OpenNotice = rescued is { Count: > 0 } ? StoreNotice.Recovered : StoreNotice.NotRecovered;
-        return backend;
+        tx.Commit();
+        return copied;
     }
 
     /// <summary>
@@ -143,6 +239,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
                 throw;
             }
             using var backend = new SqlitePreferenceBackend(c);
+            backend.PathNamesAnotherFile();
             backend.Read("");
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
@@ -196,18 +293,20 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         }
     }
 
-    /// <summary>
-    /// (null, _, _) when the file is missing or a sound store; else what is wrong with it, whether it
-    /// was a store of the app (so that entries may be read from it and the user told), and whether
-    /// that is damage found by the integrity check (rather than a table of the wrong shape).
-    /// </summary>
-    private static (string? problem, bool ours, bool failedCheck) Inspect(string path)
+    /// <summary>What opening found wrong with a file, if anything.</summary>
+    /// <param name="Problem">Null when the file is missing or a sound store.</param>
+    /// <param name="Ours">The file was a store of the app: its entries and answers are read from it and the user told.</param>
+    /// <param name="HistoryOnly">What is wrong lies in the answer history alone; every preference is sound.</param>
+    /// <param name="Converted">The value column changed what was stored in it: integers are read back as such.</param>
+    private readonly record struct Finding(string? Problem, bool Ours = false, bool HistoryOnly = false, bool Converted = false);
+
+    private static Finding Inspect(string path)
     {
-        if (Directory.Exists(path)) return ("is a folder, not a store file", false, false);
-        if (!File.Exists(path)) return (null, false, false);
+        if (Directory.Exists(path)) return new("is a folder, not a store file");
+        if (!File.Exists(path)) return new(null);
         // A store just made keeps its first pages in the write-ahead log until they are copied over.
         if (new FileInfo(path).Length == 0 && !(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0))
-            return ("is an empty file", false, false);
+            return new("is an empty file");
         try
         {
             using var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
@@ -215,35 +314,45 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
             using var check = c.CreateCommand();
             check.CommandText = "PRAGMA quick_check";
             var result = check.ExecuteScalar() as string;
-            if (result != "ok") return ($"is damaged ({OneLine(result)})", true, true);
+            // Damage outside a sound preferences table lies in the answer history: it costs no preference.
+            if (result != "ok") return new($"is damaged ({OneLine(result)})", true, Progress.AnswerSchema.PreferencesSound(path));
             using var tables = c.CreateCommand();
             tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
             var names = new List<string>();
             using (var r = tables.ExecuteReader())
                 while (r.Read()) names.Add(r.GetString(0));
-            if (names.Count == 0) return (null, false, false);
-            if (!names.Contains("preferences")) return ("holds no preferences table (a foreign file)", false, false);
-            var shape = StoreSchema.PreferencesShapeProblem(c);
-            return (shape, shape != null && !shape.Contains("foreign", StringComparison.Ordinal), false);
+            if (names.Count == 0) return new(null);
+            // No version of the app writes one: the steps to take from it are unknown.
+            if (StoreSchema.UserVersion(c) < 0) return new("has a version number below zero", true);
+            if (!names.Contains("preferences")) return new("holds no preferences table (a foreign file)");
+            if (StoreSchema.PreferencesShapeProblem(c) is { } shape)
+                return new(shape, !shape.Contains("foreign", StringComparison.Ordinal), Converted: shape.Contains("affinity", StringComparison.Ordinal));
+            // A table "answers" in a file older than the history is renamed aside by the migration.
+            if (StoreSchema.UserVersion(c) >= 2 && Progress.AnswerSchema.ShapeProblem(c) is { } answers) return new(answers, true, true);
+            return new(null);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
         {
             // SQLITE_CORRUPT or SQLITE_NOTADB.
-            return ($"is not a readable store ({e.Message.TrimEnd('.')})", e.SqliteErrorCode == 11, e.SqliteErrorCode == 11);
+            return new($"is not a readable store ({e.Message.TrimEnd('.')})", e.SqliteErrorCode == 11);
         }
     }
 
     /// <summary>
     /// Every entry that can still be read from a damaged store: a scan of the table that ignores
-    /// its index, then one from the other end to reach entries behind a damaged page.
+    /// its index, then one from the other end to reach entries behind a damaged page. Where the value
+    /// column turned integers into texts or real numbers, those are read back as integers.
     /// </summary>
-    private static Dictionary<string, object> Rescue(string path)
+    private static Dictionary<string, object> Rescue(string path, bool converted)
     {
         var found = new Dictionary<string, object>(StringComparer.Ordinal);
+        var stored = !converted ? "value" :
+            "CASE WHEN typeof(value) = 'real' AND value = CAST(value AS INTEGER) THEN CAST(value AS INTEGER) " +
+            "WHEN typeof(value) = 'text' AND CAST(CAST(value AS INTEGER) AS TEXT) = value THEN CAST(value AS INTEGER) ELSE value END";
         string[] scans =
         [
-            "SELECT key, value FROM preferences NOT INDEXED",
-            "SELECT key, value FROM preferences NOT INDEXED ORDER BY rowid DESC",
+            $"SELECT key, {stored} FROM preferences NOT INDEXED",
+            $"SELECT key, {stored} FROM preferences NOT INDEXED ORDER BY rowid DESC",
         ];
         for (var i = 0; i < scans.Length; i++)
         {
@@ -271,31 +380,51 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         return found;
     }
 
-    /// <summary>The entries of a store that can be read but not written (a read-only file or folder); null when it cannot be read.</summary>
-    public static IReadOnlyDictionary<string, object>? ReadOnlyEntries(string path)
+    /// <summary>
+    /// A connection that reads a store that cannot be written (a read-only file or folder, or a store
+    /// of a newer version), or null when it cannot be read. In WAL mode a reader needs the
+    /// shared-memory file; where none can be made, the file is read as it stands.
+    /// </summary>
+    public static SqliteConnection? OpenReadOnly(string path)
     {
         if (!File.Exists(path)) return null;
-        // In WAL mode a reader needs the shared-memory file; where none can be made, the file is read as it stands.
         string[] sources = [path, new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1"];
         foreach (var source in sources)
         {
+            var c = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
             try
             {
-                using var c = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
                 c.Open();
                 using var cmd = c.CreateCommand();
-                cmd.CommandText = "SELECT key, value FROM preferences";
-                var d = new Dictionary<string, object>(StringComparer.Ordinal);
-                using var r = cmd.ExecuteReader();
-                while (r.Read())
-                    if (r.GetValue(0) is string key && r.GetValue(1) is long or string) d[key] = r.GetValue(1);
-                return d;
+                cmd.CommandText = "SELECT count(*) FROM preferences";
+                cmd.ExecuteScalar();
+                return c;
             }
             catch (SqliteException)
             {
+                c.Dispose();
             }
         }
         return null;
+    }
+
+    /// <summary>The entries of a store opened by <see cref="OpenReadOnly"/>: integers and texts, as the store reads them.</summary>
+    public static Dictionary<string, object> Entries(SqliteConnection c)
+    {
+        var d = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT key, value FROM preferences";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                if (r.GetValue(0) is string key && r.GetValue(1) is long or string) d[key] = r.GetValue(1);
+        }
+        catch (SqliteException)
+        {
+            // What was read is shown.
+        }
+        return d;
     }
 
     /// <summary>The first finding of an integrity check, on one line, with a count of the rest.</summary>
@@ -328,14 +457,19 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
     }.ToString();
 
-    private static SqlitePreferenceBackend Create(string path, int busyTimeoutMs)
+    private static SqlitePreferenceBackend Create(string path, int busyTimeoutMs, Action<string> log)
     {
         if (!File.Exists(path)) MakeFresh(path, busyTimeoutMs);
         MakeOwnerOnly(path, create: false);
         var c = Connect(path, busyTimeoutMs);
         try
         {
+            // Made newer by another copy while this one waited: never changed.
+            if (StoreSchema.UserVersion(c) > StoreSchema.Version) throw NewerStore();
+            var mended = StoreSchema.Mend(c).ToList();
             StoreSchema.Migrate(c);
+            mended.AddRange(StoreSchema.Mend(c));
+            if (mended.Count > 0) log($"history: mended the answer history in {path} ({string.Join(", ", mended)}); no answer was lost");
             foreach (var side in new[] { "-wal", "-shm" }) MakeOwnerOnly(path + side, create: false);
             return new SqlitePreferenceBackend(c);
         }
@@ -479,7 +613,7 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         // A file deleted under the app would take the writes into an unlinked file without a word.
         if (!File.Exists(Path)) throw new SqliteException("the store file is gone", 8, 8 | (4 << 8));
         var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
-        if (StoreErrors.IsPassing(rc)) return false;
+        if (StoreErrors.IsPassing(rc)) return Waits(rc);
         Check(rc);
         try
         {
@@ -488,14 +622,14 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
             if (StoreErrors.IsPassing(rc))
             {
                 raw.sqlite3_exec(db, "ROLLBACK");
-                return false;
+                return Waits(rc);
             }
             Check(rc);
         }
         catch (SqliteException e) when (StoreErrors.IsPassing(e.SqliteErrorCode))
         {
             raw.sqlite3_exec(db, "ROLLBACK");
-            return false;
+            return Waits(e.SqliteErrorCode);
         }
         catch
         {
@@ -504,6 +638,12 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
         }
         foreach (var op in ops) Remember(op);
         return true;
+    }
+
+    private bool Waits(int code)
+    {
+        LastWaitCode = code & 0xFF;
+        return false;
     }
 
     private void Run(StoreOp op)
@@ -553,6 +693,29 @@ public sealed class SqlitePreferenceBackend : IPreferenceBackend
 
     private SqliteException Error(int rc) =>
         new(raw.sqlite3_errmsg(db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(db));
+
+    /// <summary>The device and inode that a path names, on Linux; null elsewhere or when it cannot be read.</summary>
+    private static unsafe (ulong device, ulong inode)? FileIdentity(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        const int AtFdCwd = -100, StatxIno = 0x100;
+        var buffer = stackalloc byte[256];
+        try
+        {
+            if (Statx(AtFdCwd, path, 0, StatxIno, buffer) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        // struct statx: stx_ino at 32, stx_dev_major at 136 and stx_dev_minor at 140, the same on every architecture.
+        var inode = *(ulong*)(buffer + 32);
+        var device = ((ulong)*(uint*)(buffer + 136) << 32) | *(uint*)(buffer + 140);
+        return (device, inode);
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 
     public void Dispose()
     {

@@ -20,5 +20,19 @@ internal static class StoreErrors
         _ => false,
     };
 
+    public static bool IsFull(int code) => (code & 0xFF) == Full;
+
+    /// <summary>
+    /// The passing obstacle that made opening a store fail (another connection holds it, or the disk
+    /// is full), as a SQLite result code; null for any other failure.
+    /// </summary>
+    public static int? WaitCode(Exception e) => e switch
+    {
+        SqliteException s when IsPassing(s.SqliteErrorCode) => s.SqliteErrorCode,
+        // ENOSPC, or Windows' ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL, from the folder or a file beside the store.
+        IOException io when (io.HResult & 0xFFFF) is 28 or 112 or 39 => Full,
+        _ => null,
+    };
+
     public static string Describe(Exception e) => e.Message.TrimEnd('.').Replace('\n', ' ');
 }

@@ -8,4 +8,6 @@ public enum StoreNotice
     Recovered,
     /// <summary>A damaged store was set aside and nothing in it could be read.</summary>
     NotRecovered,
+    /// <summary>The store was made by a newer version: it is shown, and changes are kept in memory, never written to it.</summary>
+    Newer,
 }

@@ -1,3 +1,4 @@
+using Kalendrum.Progress;
 using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Platform;
@@ -6,7 +7,9 @@ namespace Kalendrum.Platform;
 /// The tables of the store file, created and moved forward in this one place. The file's
 /// <c>PRAGMA user_version</c> counts the steps applied; opening a file applies the missing steps,
 /// in order, in one transaction. A table of the app's own is added as a new step at the end;
-/// steps already shipped are never changed. A file of a later version is left as it is.
+/// steps already shipped are never changed. A file of a later version is left as it is (and is
+/// opened read-only). A file of this version whose history has drifted (a table, an index or the
+/// trigger missing or changed) is mended by <see cref="Mend"/>.
 /// </summary>
 internal static class StoreSchema
 {
@@ -21,11 +24,12 @@ internal static class StoreSchema
         //    answers per day and per mode since a day, per mode all time, and the answers on dates
         //    with their times (covering, over practice and the battle field only). A table "answers"
         //    already there is none of this app's: it is renamed aside, not read.
-        c => Exec(c, AsideIfThere(c, "answers") + "CREATE TABLE answers(id INTEGER PRIMARY KEY, date TEXT NOT NULL, time TEXT NOT NULL, mode TEXT NOT NULL, " +
-        "level INTEGER, asked TEXT NOT NULL, given TEXT NOT NULL, correct INTEGER NOT NULL, seconds REAL NOT NULL);" +
-        "CREATE INDEX answers_by_date ON answers(date, mode, correct);" +
-        "CREATE INDEX answers_by_mode ON answers(mode, correct);" +
-        "CREATE INDEX answers_on_dates ON answers(date, id, mode, asked, correct, seconds) WHERE mode IN ('practice', 'battle');"),
+        c => Exec(c, AsideIfThere(c, "answers") + AnswerSchema.AnswersTable + ";" + string.Join(";", AnswerSchema.Indexes.Select(i => i.Create))),
+        // 3: running totals of the answers per day and mode, counted by a trigger in each answer's own
+        //    transaction, so that the progress screen reads days, not answers; filled from the answers
+        //    already there (totals left by a later version that was moved back are counted again).
+        c => Exec(c, "DROP TRIGGER IF EXISTS answer_days_count; DROP TABLE IF EXISTS answer_days;" +
+            AnswerSchema.DaysTable + ";" + AnswerSchema.DaysTrigger + ";" + AnswerSchema.FillDays),
     ];
 
     /// <summary>A statement that renames a table of that name to a free name, or "" when there is none.</summary>
@@ -68,16 +72,16 @@ internal static class StoreSchema
     /// <summary>
     /// Null when the preferences table can take the store's writes; else what is wrong with its shape
     /// (the columns are there, but the key is not the primary key, another column must be filled,
-    /// or the table is STRICT).
+    /// the value column changes what is stored in it, or the table is STRICT).
     /// </summary>
     public static string? PreferencesShapeProblem(SqliteConnection c)
     {
-        var columns = new List<(string name, bool notNull, bool hasDefault, int pk)>();
+        var columns = new List<(string name, bool notNull, bool hasDefault, int pk, string type)>();
         using (var cmd = c.CreateCommand())
         {
-            cmd.CommandText = "SELECT name, \"notnull\", dflt_value IS NOT NULL, pk FROM pragma_table_info('preferences')";
+            cmd.CommandText = "SELECT name, \"notnull\", dflt_value IS NOT NULL, pk, upper(type) FROM pragma_table_info('preferences')";
             using var r = cmd.ExecuteReader();
-            while (r.Read()) columns.Add((r.GetString(0), r.GetInt64(1) != 0, r.GetInt64(2) != 0, (int)r.GetInt64(3)));
+            while (r.Read()) columns.Add((r.GetString(0), r.GetInt64(1) != 0, r.GetInt64(2) != 0, (int)r.GetInt64(3), r.GetString(4)));
         }
         if (!columns.Exists(col => col.name == "key") || !columns.Exists(col => col.name == "value"))
             return "has a preferences table of another shape (a foreign file)";
@@ -85,6 +89,10 @@ internal static class StoreSchema
             return "has a preferences table whose key is not its primary key";
         if (columns.Exists(col => col.name is not ("key" or "value") && col.notNull && !col.hasDefault))
             return "has a preferences table with another column that must be filled";
+        // A value column of TEXT or REAL affinity turns the stored integers into texts or real
+        // numbers, which then read as missing, and each award would replace the total.
+        if (Affinity(columns.Find(col => col.name == "value").type) is "TEXT" or "REAL")
+            return $"has a preferences table whose value column has {Affinity(columns.Find(col => col.name == "value").type)} affinity";
         using (var cmd = c.CreateCommand())
         {
             cmd.CommandText = "SELECT strict FROM pragma_table_list WHERE name = 'preferences' AND schema = 'main'";
@@ -93,7 +101,69 @@ internal static class StoreSchema
         return null;
     }
 
-    private static long UserVersion(SqliteConnection c)
+    /// <summary>The affinity of a declared column type, by SQLite's rules; null for BLOB (no conversion).</summary>
+    private static string? Affinity(string declared) =>
+        declared.Contains("INT", StringComparison.Ordinal) ? "INTEGER"
+        : declared.Contains("CHAR", StringComparison.Ordinal) || declared.Contains("CLOB", StringComparison.Ordinal) || declared.Contains("TEXT", StringComparison.Ordinal) ? "TEXT"
+        : declared.Length == 0 || declared.Contains("BLOB", StringComparison.Ordinal) ? null
+        : declared.Contains("REAL", StringComparison.Ordinal) || declared.Contains("FLOA", StringComparison.Ordinal) || declared.Contains("DOUB", StringComparison.Ordinal) ? "REAL"
+        : "NUMERIC";
+
+    /// <summary>
+    /// Puts back what the answer history of a file of this version lacks or has changed: the answer
+    /// table, its indexes, the totals per day and their trigger (the totals are counted again from
+    /// the answers when either was not as made). Run before the migration too, whose later steps
+    /// build on the answer table. Runs in one transaction; returns what was mended,
+    /// empty when nothing was. The answer table's own shape is checked before, where a foreign one
+    /// is set aside with its readable rows copied.
+    /// </summary>
+    public static IReadOnlyList<string> Mend(SqliteConnection c)
+    {
+        if (UserVersion(c) < 2 || UserVersion(c) > Version || Drift(c).Count == 0) return [];
+        Exec(c, "BEGIN IMMEDIATE");
+        try
+        {
+            // Another copy may have mended the file while this one waited.
+            var drift = Drift(c);
+            foreach (var (what, sql) in drift) Exec(c, sql);
+            Exec(c, "COMMIT");
+            return [.. drift.Select(d => d.what)];
+        }
+        catch
+        {
+            Exec(c, "ROLLBACK");
+            throw;
+        }
+    }
+
+    /// <summary>What differs from the history as made, each with the statements that put it back.</summary>
+    private static List<(string what, string sql)> Drift(SqliteConnection c)
+    {
+        var made = new Dictionary<string, string?>(StringComparer.Ordinal);
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name, sql FROM sqlite_master WHERE tbl_name IN ('answers', 'answer_days')";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) made[r.GetString(0)] = r.IsDBNull(1) ? null : r.GetString(1);
+        }
+        var drift = new List<(string, string)>();
+        var tableMissing = !made.ContainsKey("answers");
+        if (tableMissing) drift.Add(("the answer table was missing", AnswerSchema.AnswersTable));
+        foreach (var (name, create) in AnswerSchema.Indexes)
+            if (tableMissing || made.GetValueOrDefault(name) != create)
+                drift.Add(($"the index {name} was {(made.ContainsKey(name) ? "changed" : "missing")}", $"DROP INDEX IF EXISTS {name}; {create}"));
+        // The totals come with version 3; a file of version 2 gains them by the migration.
+        var daysSound = made.GetValueOrDefault("answer_days") == AnswerSchema.DaysTable;
+        var countSound = made.GetValueOrDefault("answer_days_count") == AnswerSchema.DaysTrigger;
+        if (UserVersion(c) >= 3 && (!daysSound || !countSound))
+            drift.Add((!daysSound ? "the totals per day were missing or changed" : "the trigger that keeps the totals per day was missing or changed",
+                "DROP TRIGGER IF EXISTS answer_days_count; DROP TABLE IF EXISTS answer_days; " +
+                AnswerSchema.DaysTable + "; " + AnswerSchema.DaysTrigger + "; " + AnswerSchema.FillDays));
+        return drift;
+    }
+
+    /// <summary>The version that a file says it has (0 for a file made before versions).</summary>
+    public static long UserVersion(SqliteConnection c)
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = "PRAGMA user_version";

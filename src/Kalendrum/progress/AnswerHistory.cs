@@ -8,7 +8,9 @@ namespace Kalendrum.Progress;
 /// through the store, so it commits with the other changes of its answer (inside one of the
 /// store's transactions) or on its own. If the file cannot take or give the history, the history
 /// carries on in memory for the rest of the launch and logs that once; the preferences are not
-/// affected. While the store itself runs in memory, so does the history.
+/// affected. While the store itself runs in memory, so does the history; where the file can still
+/// be read (a read-only store, or one made by a newer version), what it holds is shown together
+/// with this launch's answers. A damaged row is skipped, and said once a launch.
 /// </summary>
 public sealed class AnswerHistory
 {
@@ -16,6 +18,8 @@ public sealed class AnswerHistory
     private readonly Action<string> log;
     private readonly MemoryAnswerTable memory = new();
     private bool fileFailed;
+    private bool readOnlyFailed;
+    private bool damageLogged;
 
     internal AnswerHistory(Preference_store store, Action<string> log)
     {
@@ -23,8 +27,8 @@ public sealed class AnswerHistory
         this.log = log;
     }
 
-    /// <summary>True while the history is kept only in memory (with the store, or after a failure).</summary>
-    public bool IsInMemory => fileFailed || store.Connection == null;
+    /// <summary>True while this launch's answers are kept only in memory (with the store, or after a failure).</summary>
+    public bool IsInMemory => fileFailed || !store.WritesToFile;
 
     public void Record(AnswerRow row)
     {
@@ -40,11 +44,13 @@ public sealed class AnswerHistory
     {
         memory.Clear();
         if (!IsInMemory) store.Statements("the answer history", c => InFile(() => new SqliteAnswerTable(c).Clear(), () => { }, "cleared"));
+        // What a read-only file holds is no longer shown.
+        else readOnlyFailed = true;
     }
 
-    public int Count() => Ask(t => t.Count());
+    public int Count() => Ask(t => t.Count(), (file, mine) => file + mine);
 
-    public IReadOnlyList<DayModeCount> DayModeCounts() => Ask(t => t.DayModeCounts());
+    public IReadOnlyList<DayModeCount> DayModeCounts() => Ask(t => t.DayModeCounts(), (file, mine) => [.. file, .. mine]);
 
     /// <summary>Every day with answers, oldest first.</summary>
     public IReadOnlyList<DayCount> Days() => ProgressFigures.Days(DayModeCounts());
@@ -52,12 +58,14 @@ public sealed class AnswerHistory
     /// <summary>Answers per mode, all time or from a day on.</summary>
     public IReadOnlyList<ModeCount> Modes(DateOnly? since = null) => ProgressFigures.Modes(DayModeCounts(), since);
 
-    public IReadOnlyList<DateAnswer> DateAnswersSince(DateOnly since) => Ask(t => t.DateAnswersSince(since));
+    public IReadOnlyList<DateAnswer> DateAnswersSince(DateOnly since) =>
+        Ask(t => t.DateAnswersSince(since), (file, mine) => [.. file.Concat(mine).OrderBy(a => a.Day)]);
 
-    public IReadOnlyList<DateAnswer> RecentDateAnswers(int limit) => Ask(t => t.RecentDateAnswers(limit));
+    public IReadOnlyList<DateAnswer> RecentDateAnswers(int limit) =>
+        Ask(t => t.RecentDateAnswers(limit), (file, mine) => [.. mine.Concat(file).Take(limit)]);
 
     /// <summary>Every answer in the order given, read at once.</summary>
-    public IReadOnlyList<AnswerRow> All() => Ask(t => t.All().ToList());
+    public IReadOnlyList<AnswerRow> All() => Ask(t => t.All().ToList(), (file, mine) => [.. file, .. mine]);
 
     /// <summary>
     /// Runs a statement of the history inside the store's write. A failure that passes (a busy or
@@ -82,20 +90,43 @@ public sealed class AnswerHistory
         }
     }
 
-    private T Ask<T>(Func<IAnswerTable, T> query)
+    /// <summary>
+    /// Asks the file the store writes; else the file only read, joined with this launch's answers
+    /// by <paramref name="join"/> (the file's first); else this launch's answers alone.
+    /// </summary>
+    private T Ask<T>(Func<IAnswerTable, T> query, Func<T, T, T> join)
     {
-        if (!IsInMemory)
+        if (!fileFailed && store.Connection is { } file)
         {
             try
             {
-                return query(new SqliteAnswerTable(store.Connection!));
+                return query(new SqliteAnswerTable(file, mended: true, Damaged));
             }
             catch (Exception e) when (e is SqliteException or InvalidOperationException)
             {
-                Fail($"could not be read ({e.Message.TrimEnd('.')})");
+                Fail($"could not be read ({StoreErrors.Describe(e)})");
+            }
+        }
+        else if (!readOnlyFailed && store.ReadOnlyFile is { } readOnly)
+        {
+            try
+            {
+                return join(query(new SqliteAnswerTable(readOnly, mended: false, Damaged)), query(memory));
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException)
+            {
+                readOnlyFailed = true;
+                log($"history: the answers in the store file could not be read ({StoreErrors.Describe(e)}); showing this launch's answers only");
             }
         }
         return query(memory);
+    }
+
+    private void Damaged(string what)
+    {
+        if (damageLogged) return;
+        damageLogged = true;
+        log($"history: skipped {what}, which cannot be read; every answer like it is skipped and counted nowhere");
     }
 
     private void Fail(string why)

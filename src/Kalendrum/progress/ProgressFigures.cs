@@ -32,11 +32,14 @@ public static class ProgressFigures
         {
             var c = ordered[i];
             if (days.Count > 0 && days[^1].Day == c.Day)
-                days[^1] = days[^1] with { Answers = days[^1].Answers + c.Answers, Right = days[^1].Right + c.Right };
+                days[^1] = days[^1] with { Answers = Add(days[^1].Answers, c.Answers), Right = Add(days[^1].Right, c.Right) };
             else days.Add(new DayCount(c.Day, c.Answers, c.Right));
         }
         return days;
     }
+
+    // Counts add up to the end of the 32-bit range and stop there, whatever a file holds.
+    private static int Add(int a, int b) => Platform.Preference_store.SaturatingAdd(a, b);
 
     /// <summary>Answers per mode, all time or from a day on, in mode order; modes without answers are left out.</summary>
     public static IReadOnlyList<ModeCount> Modes(IReadOnlyList<DayModeCount> counts, DateOnly? since = null)
@@ -48,8 +51,8 @@ public static class ProgressFigures
         {
             var c = counts[i];
             if (since is { } from && c.Day < from) continue;
-            answers[(int)c.Mode] += c.Answers;
-            right[(int)c.Mode] += c.Right;
+            answers[(int)c.Mode] = Add(answers[(int)c.Mode], c.Answers);
+            right[(int)c.Mode] = Add(right[(int)c.Mode], c.Right);
         }
         var list = new List<ModeCount>();
         for (var m = 0; m < modes; m++)
@@ -202,7 +205,7 @@ public static class ProgressFigures
         var start = CalendarStart(today);
         var counts = new int[today.DayNumber - start.DayNumber + 1];
         foreach (var d in days)
-            if (d.Day >= start && d.Day <= today) counts[d.Day.DayNumber - start.DayNumber] += d.Answers;
+            if (d.Day >= start && d.Day <= today) counts[d.Day.DayNumber - start.DayNumber] = Add(counts[d.Day.DayNumber - start.DayNumber], d.Answers);
         var list = new List<CalendarDay>(counts.Length);
         for (var i = 0; i < counts.Length; i++) list.Add(new CalendarDay(start.AddDays(i), counts[i]));
         return list;
@@ -214,8 +217,8 @@ public static class ProgressFigures
         int answers = 0, right = 0, trained = 0;
         foreach (var d in days)
         {
-            answers += d.Answers;
-            right += d.Right;
+            answers = Add(answers, d.Answers);
+            right = Add(right, d.Right);
             if (d.Answers > 0) trained++;
         }
         return (answers, answers == 0 ? null : (double)right / answers, trained);

@@ -147,6 +147,10 @@ public sealed class MainMenuController : Controller
                 store_notice_title.Text = "Progress not recovered";
                 store_notice_text.Text = "The file that keeps your progress was damaged and could not be read, so you start afresh.";
                 break;
+            case StoreNotice.Newer:
+                store_notice_title.Text = "Progress not saved";
+                store_notice_text.Text = "A newer Kalendrum saved your progress.\nIt is shown, but what you do now is not kept.";
+                break;
             default:
                 return;
         }
