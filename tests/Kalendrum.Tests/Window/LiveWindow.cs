@@ -13,6 +13,10 @@ public sealed class LiveWindow : IDisposable
     /// <summary>The window's size (asked for, as it would otherwise fit the screen) and so its scale from canvas units.</summary>
     public const float Scale = 540f / 720f;
 
+    // How long a click or a key is held: long enough to span a frame on a busy machine (a press and
+    // release inside one frame is not seen), short of the display's key repeat (660 ms).
+    private const int HoldMs = 250;
+
     private readonly Process process;
     private readonly string display;
     private readonly string traceFile;
@@ -107,7 +111,7 @@ public sealed class LiveWindow : IDisposable
 
     public void WaitForScreen(string name) => WaitFor(() => ScreensInclude(name), "the screen " + name);
 
-    /// <summary>A click at a canvas point, held for a tenth of a second.</summary>
+    /// <summary>A click at a canvas point, held for a quarter of a second.</summary>
     public void Click(Vector2 canvasPoint)
     {
         var x = ((int)(canvasPoint.X * Scale)).ToString(CultureInfo.InvariantCulture);
@@ -115,7 +119,7 @@ public sealed class LiveWindow : IDisposable
         Xdotool(false, "mousemove", "--window", wid, x, y);
         Thread.Sleep(60);
         Xdotool(false, "mousedown", "1");
-        Thread.Sleep(110);
+        Thread.Sleep(HoldMs);
         Xdotool(false, "mouseup", "1");
         Thread.Sleep(150);
     }
@@ -133,12 +137,12 @@ public sealed class LiveWindow : IDisposable
         Thread.Sleep(200);
     }
 
-    /// <summary>A key press held for a tenth of a second (X key names: Return, Escape, 3, y).</summary>
+    /// <summary>A key press held for a quarter of a second (X key names: Return, Escape, 3, y).</summary>
     public void Key(string key)
     {
         Xdotool(false, "windowfocus", "--sync", wid);
         Xdotool(false, "keydown", key);
-        Thread.Sleep(110);
+        Thread.Sleep(HoldMs);
         Xdotool(false, "keyup", key);
         Thread.Sleep(150);
     }
