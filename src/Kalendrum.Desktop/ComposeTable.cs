@@ -1,4 +1,4 @@
-using Kalendrum.Platform;
+using Kalendrum.Desktop.Linux;
 
 namespace Kalendrum.Desktop;
 

@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using Kalendrum.Platform;
 using Raylib_cs;
 
@@ -46,7 +44,7 @@ internal sealed unsafe class Fonts : IDisposable
 
     /// <summary>Every codepoint a font may hold, in atlas order; any other draws as the question mark.</summary>
     private static readonly int[] AllCodepoints = Codepoints();
-    private static readonly HashSet<int> Known = [.. AllCodepoints];
+    internal static readonly HashSet<int> Known = [.. AllCodepoints];
 
     /// <summary>Whether every font holds every codepoint from the start, whatever its texts need:
     /// the pictures are the same, the atlases larger (to compare with).</summary>
@@ -56,7 +54,7 @@ internal sealed unsafe class Fonts : IDisposable
     {
         regularPath = Find(false);
         boldPath = Find(true) ?? regularPath;
-        if (regularPath == null) Log.Line("no TrueType font found (fc-match, DejaVu): using raylib's default font");
+        if (regularPath == null) Log.Line("no TrueType font found: using raylib's default font");
     }
 
     /// <summary>
@@ -184,13 +182,17 @@ internal sealed unsafe class Fonts : IDisposable
     private static Rasterised? Rasterise(string path, int pixels, HashSet<int> held)
     {
         var codepoints = AllCodepoints.Where(held.Contains).ToArray();
-        var size = 0;
-        var data = Raylib.LoadFileData(path, ref size);
-        if (data == null) return null;
+        // The very bytes that passed the check go to the font library, never the file again.
+        var data = FontFile.LoadNative(path, out var size, out var problem);
+        if (data == null)
+        {
+            Log.Line($"cannot use the font {path}: {problem}");
+            return null;
+        }
         GlyphInfo* glyphs;
         fixed (int* cp = codepoints)
             glyphs = Raylib.LoadFontData(data, size, pixels, cp, codepoints.Length, FontType.Default);
-        Raylib.UnloadFileData(data);
+        System.Runtime.InteropServices.NativeMemory.Free(data);
         if (glyphs == null) return null;
         var atlas = Atlas(glyphs, codepoints.Length, out var recs);
         // The glyphs' own images are only for drawing text into images, which the app never does.
@@ -295,56 +297,22 @@ internal sealed unsafe class Fonts : IDisposable
         return list.Distinct().ToArray();
     }
 
-    private static readonly string[] RegularPaths =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
-    ];
+    /// <summary>The fonts shipped beside the executable, from the DejaVu family (their licence lies beside them).</summary>
+    public static string ShippedPath(bool bold) =>
+        Path.Combine(AppContext.BaseDirectory, "fonts", bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
 
-    private static readonly string[] BoldPaths =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
-    ];
-
+    /// <summary>
+    /// The first font that passes the check: the shipped one, else the system's (a damaged one
+    /// is passed over with a log line).
+    /// </summary>
     private static string? Find(bool bold)
     {
-        // Ask fontconfig for a sans font that has the check mark, so the marks draw too; its
-        // answer is kept in the cache folder, as a start that runs fc-match takes longer.
-        var matched = FontMatches.Find(bold ? "sans-serif:bold:charset=2713 2039" : "sans-serif:charset=2713 2039", FcMatch, Log.Line);
-        if (matched != null) return matched;
-        foreach (var p in bold ? BoldPaths : RegularPaths)
-            if (File.Exists(p)) return p;
+        foreach (var path in Systems.Current.SystemFonts(bold).Prepend(ShippedPath(bold)))
+        {
+            if (!File.Exists(path)) continue;
+            if (FontFile.Passes(path, out var problem)) return path;
+            Log.Line($"not using the font {path}: {problem}");
+        }
         return null;
-    }
-
-    private static string? FcMatch(string pattern)
-    {
-        // From PATH's own folders, never the current one.
-        if (ProgramPath.Find("fc-match") is not { } fcMatch) return null;
-        var start = new ProcessStartInfo(fcMatch)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("--format=%{file}");
-        start.ArgumentList.Add(pattern);
-        try
-        {
-            using var p = Process.Start(start);
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) return null;
-            return p.ExitCode == 0 && output.Length > 0 ? output : null;
-        }
-        catch (Win32Exception)
-        {
-            return null;
-        }
     }
 }

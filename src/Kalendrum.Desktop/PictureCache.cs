@@ -14,8 +14,8 @@ namespace Kalendrum.Desktop;
 /// else ~/.cache/kalendrum), so that the next start reads them instead of rendering them again.
 /// A file holds a mark, a hash of the recipe and the size, the size, the RGBA pixels and a hash of
 /// them (a quick 64-bit one: it finds damage, it guards against no one). A file that is short, foreign, damaged or for another recipe is not used, and the
-/// picture rendered anew is written over it. Writing goes through a temporary file, so a reader
-/// never sees half a file; a cache that cannot be written is left alone.
+/// picture rendered anew is written over it; a link, a FIFO or a file of another size is never read
+/// (see <see cref="BoundedFile"/>). Writing goes through a new temporary file, so a reader never sees half a file; a cache that cannot be written is left alone.
 /// </summary>
 internal static unsafe class PictureCache
 {
@@ -52,25 +52,19 @@ internal static unsafe class PictureCache
     {
         var path = PathOf(id, width, height);
         if (path == null || pixels.Length != width * height * 4) return false;
-        try
-        {
-            if (!File.Exists(path)) return false;
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            if (f.Length != HeaderLength + pixels.Length + 8) return false;
-            Span<byte> header = stackalloc byte[HeaderLength];
-            f.ReadExactly(header);
-            if (!header[..8].SequenceEqual(Mark) || BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != KeyOf(id, recipe, width, height) ||
-                BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[20..]) != height)
-                return false;
-            f.ReadExactly(pixels);
-            Span<byte> hash = stackalloc byte[8];
-            f.ReadExactly(hash);
-            return BinaryPrimitives.ReadUInt64LittleEndian(hash) == Hash(pixels);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+        // Only a regular file of this very size, never through a link: anything else is drawn anew and written over.
+        var size = HeaderLength + pixels.Length + 8L;
+        if (!File.Exists(path)) return false;
+        using var f = BoundedFile.Open(path, size, followLinks: false, out var length, out _);
+        if (f == null || length != size) return false;
+        Span<byte> header = stackalloc byte[HeaderLength];
+        if (!BoundedFile.ReadAt(f, header, 0)) return false;
+        if (!header[..8].SequenceEqual(Mark) || BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != KeyOf(id, recipe, width, height) ||
+            BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[20..]) != height)
             return false;
-        }
+        Span<byte> hash = stackalloc byte[8];
+        return BoundedFile.ReadAt(f, pixels, HeaderLength) && BoundedFile.ReadAt(f, hash, HeaderLength + pixels.Length) &&
+               BinaryPrimitives.ReadUInt64LittleEndian(hash) == Hash(pixels);
     }
 
     /// <summary>Keeps the pixels of a picture at a size; false (and a log line) when the cache cannot be written.</summary>
@@ -78,30 +72,27 @@ internal static unsafe class PictureCache
     {
         var path = PathOf(id, width, height);
         if (path == null || pixels.Length != width * height * 4) return false;
-        var temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var f = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                Span<byte> header = stackalloc byte[HeaderLength];
-                Mark.CopyTo(header);
-                BinaryPrimitives.WriteUInt64LittleEndian(header[8..], KeyOf(id, recipe, width, height));
-                BinaryPrimitives.WriteInt32LittleEndian(header[16..], width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[20..], height);
-                f.Write(header);
-                f.Write(pixels);
-                Span<byte> hash = stackalloc byte[8];
-                BinaryPrimitives.WriteUInt64LittleEndian(hash, Hash(pixels));
-                f.Write(hash);
-            }
-            File.Move(temporary, path, overwrite: true);
+            BoundedFile.CreateOwnerOnlyFolder(CacheFolder.Path()!);
+            using var file = BoundedFile.Create(path);
+            var f = file.Stream;
+            Span<byte> header = stackalloc byte[HeaderLength];
+            Mark.CopyTo(header);
+            BinaryPrimitives.WriteUInt64LittleEndian(header[8..], KeyOf(id, recipe, width, height));
+            BinaryPrimitives.WriteInt32LittleEndian(header[16..], width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[20..], height);
+            f.Write(header);
+            f.Write(pixels);
+            Span<byte> hash = stackalloc byte[8];
+            BinaryPrimitives.WriteUInt64LittleEndian(hash, Hash(pixels));
+            f.Write(hash);
+            file.Commit();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Line($"cannot keep the picture {id} in the cache {Path.GetDirectoryName(path)}: {e.Message}");
-            try { File.Delete(temporary); } catch (Exception) { }
             return false;
         }
     }

@@ -5,6 +5,9 @@ internal static class Program
     public static int Main(string[] args)
     {
         Log.KeepStandardStreamsOpen();
+        // The system's scheduler starts the app this way when a reminder is due.
+        if (args.Length > 0 && args[0] == ReminderCommand.Option)
+            return ReminderCommand.Run(args[1..], DateTime.UtcNow, (title, message, icon) => Systems.Current.ShowReminder(title, message, icon, Log.Line));
         var (options, error) = Options.Parse(args);
         if (options == null)
         {
@@ -17,7 +20,15 @@ internal static class Program
             Log.Out(Options.Usage);
             return 0;
         }
-        if (options.ExportHistory != null) return HistoryExport.Run(options.DataDir ?? Platform.PreferenceFiles.DefaultDataDir(), options.ExportHistory);
+        if (options.ExportHistory != null)
+        {
+            if ((options.DataDir ?? Systems.DefaultDataDir()) is not { } historyDir)
+            {
+                Log.Line(Systems.NoDataDir);
+                return 1;
+            }
+            return HistoryExport.Run(historyDir, options.ExportHistory);
+        }
         try
         {
             if (options.WriteIcon != null)

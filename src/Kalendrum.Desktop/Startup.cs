@@ -52,7 +52,7 @@ internal sealed class Startup : IDisposable
         try
         {
             audio = new RaylibAudio();
-            var host = new DesktopHost();
+            var host = new DesktopHost(Systems.Current.Opener);
             var clock = new FrameClock();
             var services = new Services
             {
@@ -62,7 +62,7 @@ internal sealed class Startup : IDisposable
                 Prefs = prefs,
                 Audio = audio,
                 Host = host,
-                Notifications = Reminders.LinuxReminderScheduler.Create(Path.Combine(dataDir, Window.IconFileName), Log.Line),
+                Notifications = Systems.Current.Reminders(Path.Combine(dataDir, Window.IconFileName), Log.Line),
                 Options = new AppOptions { Debug = options.Debug, DataDir = dataDir },
             };
             var app = new App(services, clock);

@@ -20,7 +20,11 @@ internal static class Window
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Warning : TraceLogLevel.Error);
         NativeHeap.DuringStart();
-        var dataDir = options.DataDir ?? PreferenceFiles.DefaultDataDir();
+        if ((options.DataDir ?? Systems.DefaultDataDir()) is not { } dataDir)
+        {
+            Log.Line(Systems.NoDataDir);
+            return 1;
+        }
         // Opening the window takes a good part of the start; the store, the sounds, the screens,
         // the first frame and its pictures are made on another thread meanwhile. None of it
         // touches the window, and the main thread takes all of it over before drawing.

@@ -118,7 +118,7 @@ public static class SceneSetup
                 Press(app, app.Shared.PracticeEntry);
                 app.Frame(FrameTime);
                 var date = app.Shared.PracticeDate;
-                var right = date.day_resultnr;
+                var right = date.Solution.DayResultNr;
                 Press(app, "Button" + Texts.Int(name == "practice-wrong" ? (right + 3) % 7 : right));
                 if (name == "practice-kept") Press(app, "KeepWorkingButton");
                 break;

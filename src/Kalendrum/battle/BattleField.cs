@@ -67,11 +67,7 @@ public sealed class BattleField : Series
         ShowCounter();
         (firstyear, lastyear) = (years.First, years.Last);
 
-        year = Random.Range(firstyear, lastyear);
-        monthnr = Random.Range(1, 13);
-        day = Random.Range(1, 32);
-        if (monthnr is 4 or 6 or 9 or 11) day = Random.Range(1, 31);
-        if (monthnr == 2) day = Random.Range(1, 29);
+        (year, monthnr, day) = DateDraw.Draw(Random, firstyear, lastyear);
         year = Doomsday.MoveOutOfCalendarGap(year, monthnr, day);
 
         month = Doomsday.MonthNames[monthnr - 1];

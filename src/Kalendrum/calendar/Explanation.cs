@@ -24,10 +24,10 @@ public static class Explanation
         + ". The " + Texts.Int(day) + " is (" + Texts.Int(Math.Abs(e)) + " mod 7) = " + Texts.Int(f)
         + (e < 0 ? " days before doomsday. The result is" : " days after doomsday. The result is");
 
-    public static string DateLine(PracticeDate r) => DateLine(r.day, r.month, r.year);
+    public static string DateLine(DoomsdaySolution s) => DateLine(s.Day, s.Month, s.Year);
 
-    public static string DoomsdayLine(PracticeDate r) =>
-        DoomsdayLine(r.year, r.y, r.anchorday, r.IsJulian, r.a, r.b, r.c, r.d, r.doomsdaynr, r.doomsday);
+    public static string DoomsdayLine(DoomsdaySolution s) =>
+        DoomsdayLine(s.Year, s.Y, s.AnchorDay, s.IsJulian, s.A, s.B, s.C, s.D, s.DoomsdayNr, s.DoomsdayName);
 
-    public static string StepLine(PracticeDate r) => StepLine(r.day, r.month, r.dd_day, r.dd_month, r.e, r.f);
+    public static string StepLine(DoomsdaySolution s) => StepLine(s.Day, s.Month, s.DdDay, s.DdMonth, s.E, s.F);
 }

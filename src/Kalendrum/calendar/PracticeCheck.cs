@@ -52,7 +52,7 @@ public sealed class PracticeCheck : Controller
     public bool WorkingHeld { get; private set; }
 
     /// <summary>The one rule of a right answer: the weekday of the date on show. It judges and marks alike.</summary>
-    public bool IsRight(AnswerValue value) => value.Number == _date_info.day_resultnr;
+    public bool IsRight(AnswerValue value) => value.Number == _date_info.Solution.DayResultNr;
 
     /// <summary>The click handler of the answer buttons: judges the weekday the pressed button stands for.</summary>
     public void Answer(Button pressed)
@@ -66,10 +66,11 @@ public sealed class PracticeCheck : Controller
         var date = _date_info;
         if (date.year < 1 || !date.awaitingAnswer) return;
 
-        date.dateLine.Text = Explanation.DateLine(date);
-        date.doomsdayLine.Text = Explanation.DoomsdayLine(date);
-        date.stepLine.Text = Explanation.StepLine(date);
-        date.resultLine.Text = date.day_result;
+        var solution = date.Solution;
+        date.dateLine.Text = Explanation.DateLine(solution);
+        date.doomsdayLine.Text = Explanation.DoomsdayLine(solution);
+        date.stepLine.Text = Explanation.StepLine(solution);
+        date.resultLine.Text = solution.DayResult;
 
         // The best time, the day's count and the answer's row commit together.
         Prefs.Transaction(() => Judge(date, pressed, value));
@@ -124,7 +125,7 @@ public sealed class PracticeCheck : Controller
     /// <summary>Names the right weekday after a wrong answer and marks the buttons until the next date.</summary>
     private void ShowAnswer(bool right, Button pressed)
     {
-        if (!right && FalseLine != null) FalseLine.Text = "It was " + _date_info.day_result;
+        if (!right && FalseLine != null) FalseLine.Text = "It was " + _date_info.Solution.DayResult;
         Marks.Show(pressed, IsRight);
     }
 

@@ -6,7 +6,7 @@ namespace Kalendrum.Calendar;
 
 /// <summary>
 /// The practice screen's date: draws a random date inside the practice years, shows it, and
-/// keeps every value of its Doomsday calculation in a field for the explanation.
+/// keeps its Doomsday solution for the answer check and the explanation.
 /// </summary>
 public sealed class PracticeDate : Controller
 {
@@ -21,23 +21,10 @@ public sealed class PracticeDate : Controller
     public int year;
     public int monthnr;
     public int day;
-    public string month = "";
-    public string doomsday = "";
-    public string day_result = "";
-    public int anchorday;
-    public int doomsdaynr;
-    public int y;
-    public int a;
-    public int b;
-    public int c;
-    public int d;
-    public int e;
-    public int f;
-    public int g;
-    public int day_resultnr;
-    public int dd_month;
-    public int dd_day;
-    public bool isLeapYear;
+
+    /// <summary>Every value of the Doomsday method for the date on show, as the explanation prints them.</summary>
+    public DoomsdaySolution Solution { get; private set; }
+
     public bool awaitingAnswer;
     public int starttime;
     public int totaltime;
@@ -49,7 +36,7 @@ public sealed class PracticeDate : Controller
     public WeakSpotChoice? _weak_spots;
 
     /// <summary>Whether the date on show is a Julian date (before 15 October 1582).</summary>
-    public bool IsJulian => Doomsday.IsJulian(year, monthnr, day);
+    public bool IsJulian => Solution.IsJulian;
 
     protected internal override void OnStart()
     {
@@ -63,7 +50,6 @@ public sealed class PracticeDate : Controller
 
         AnswerButtons.SetEnabled(true, answerButtons);
 
-        isLeapYear = false;
         dateLine.Text = "";
         doomsdayLine.Text = "";
         stepLine.Text = "";
@@ -79,36 +65,13 @@ public sealed class PracticeDate : Controller
         }
         else
         {
-            year = Random.Range(from, until);
-            monthnr = Random.Range(1, 13);
-            day = Random.Range(1, 32);
-            if (monthnr is 4 or 6 or 9 or 11) day = Random.Range(1, 31);
-            if (monthnr == 2) day = Random.Range(1, 29);
+            (year, monthnr, day) = DateDraw.Draw(Random, from, until);
         }
 
         year = Doomsday.MoveOutOfCalendarGap(year, monthnr, day);
 
-        var s = Doomsday.Solve(year, monthnr, day);
-        y = s.Y;
-        anchorday = s.AnchorDay;
-        isLeapYear = s.IsLeapYear;
-        dd_month = s.DdMonth;
-        dd_day = s.DdDay;
-        month = s.Month;
-
-        date_txt.Text = Texts.ShownDate(day, month, year);
-
-        a = s.A;
-        b = s.B;
-        c = s.C;
-        d = s.D;
-        doomsdaynr = s.DoomsdayNr;
-        doomsday = s.DoomsdayName;
-        e = s.E;
-        f = s.F;
-        g = s.G;
-        day_resultnr = s.DayResultNr;
-        day_result = s.DayResult;
+        Solution = Doomsday.Solve(year, monthnr, day);
+        date_txt.Text = Texts.ShownDate(day, Solution.Month, year);
 
         starttime = Texts.Tenths(Clock.RealNow);
         awaitingAnswer = true;

@@ -22,8 +22,9 @@ public sealed class PracticeExplanationToggle : Controller
     {
         if (firstLine.Text.Length > 0)
         {
-            yearResult.Text = date.doomsday;
-            stepResult.Text = StepResult(date.e, date.f);
+            var solution = date.Solution;
+            yearResult.Text = solution.DoomsdayName;
+            stepResult.Text = StepResult(solution.E, solution.F);
             explanation.Show();
         }
         hint.SetShown(!explanation.IsShown);

@@ -7,16 +7,6 @@ public static class PreferenceFiles
 {
     public const string FileName = "preferences.db";
 
-    /// <summary>$XDG_DATA_HOME/kalendrum, else ~/.local/share/kalendrum.</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "kalendrum");
-    }
-
     /// <summary>
     /// The store in a data folder. Where the file can be read but not written, its entries and its
     /// history are shown and changes are kept in memory; so too for a store made by a newer version,

@@ -43,8 +43,8 @@ internal static class PracticeDriver
         t.Step(1, dt);
     }
 
-    public static void AnswerRight(this TestApp t, float dt = TestApp.Dt30) => t.Answer(t.Date().day_resultnr, dt);
-    public static void AnswerWrong(this TestApp t) => t.Answer((t.Date().day_resultnr + 3) % 7);
+    public static void AnswerRight(this TestApp t, float dt = TestApp.Dt30) => t.Answer(t.Date().Solution.DayResultNr, dt);
+    public static void AnswerWrong(this TestApp t) => t.Answer((t.Date().Solution.DayResultNr + 3) % 7);
 
     public static IEnumerable<Button> AnswerButtons(this TestApp t) =>
         Enumerable.Range(0, 7).Select(i => (Button)t.Any("Button" + i));

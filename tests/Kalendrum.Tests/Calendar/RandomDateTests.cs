@@ -13,9 +13,11 @@ public class RandomDateTests
         Assert.Equal([(1800, 2099, 1987), (1, 13, 3), (1, 32, 7)], t.Random.Calls.TakeLast(3));
         Assert.Equal("7 March 1987", t.Text("date_txt"));
         Assert.Equal((1800, 2099), (d.firstyear, d.lastyear));
+        var s = d.Solution;
+        Assert.Equal((1987, 3, 7), (d.year, d.monthnr, d.day));
         Assert.Equal((1987, 3, 7, "March", 87, 3, 7, 3, 0, 13, 6, "Saturday"),
-            (d.year, d.monthnr, d.day, d.month, d.y, d.anchorday, d.a, d.b, d.c, d.d, d.doomsdaynr, d.doomsday));
-        Assert.Equal((3, 7, 0, 0, 6, 6, "Saturday", false), (d.dd_month, d.dd_day, d.e, d.f, d.g, d.day_resultnr, d.day_result, d.isLeapYear));
+            (s.Year, s.MonthNr, s.Day, s.Month, s.Y, s.AnchorDay, s.A, s.B, s.C, s.D, s.DoomsdayNr, s.DoomsdayName));
+        Assert.Equal((3, 7, 0, 0, 6, 6, "Saturday", false), (s.DdMonth, s.DdDay, s.E, s.F, s.G, s.DayResultNr, s.DayResult, s.IsLeapYear));
         Assert.True(d.awaitingAnswer);
         Assert.Equal(1000, d.starttime);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
@@ -41,7 +43,7 @@ public class RandomDateTests
         var t = PracticeDriver.Open(firstDate: [year, 2, first, second]);
         Assert.Equal([(1, 32, first), (1, 29, second)], t.Random.Calls.TakeLast(2));
         Assert.Equal(shown, t.Text("date_txt"));
-        Assert.Equal(ddDay, t.Date().dd_day);
+        Assert.Equal(ddDay, t.Date().Solution.DdDay);
     }
 
     [Theory]
@@ -57,10 +59,11 @@ public class RandomDateTests
         var d = t.Date();
         Assert.Equal(shown, t.Text("date_txt"));
         Assert.Equal((year, julian), (d.year, d.IsJulian));
-        Assert.Equal(Doomsday.Solve(year, month, day).DayResultNr, d.day_resultnr);
+        var s = d.Solution;
+        Assert.Equal(Doomsday.Solve(year, month, day).DayResultNr, s.DayResultNr);
         if (day == 10 && month == 10)
             Assert.Equal((6, 81, 6, 9, 2, 23, 2, 10, 0, 2, "Tuesday"),
-                (d.anchorday, d.y, d.a, d.b, d.c, d.d, d.doomsdaynr, d.dd_day, d.e, d.day_resultnr, d.day_result));
+                (s.AnchorDay, s.Y, s.A, s.B, s.C, s.D, s.DoomsdayNr, s.DdDay, s.E, s.DayResultNr, s.DayResult));
     }
 
     [Theory]

@@ -33,7 +33,7 @@ internal static class ChildProcesses
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
-        Window.Desktop.Isolate(psi);
+        Desktop.Isolate(psi);
         return Process.Start(psi) ?? throw new InvalidOperationException($"could not start {dll}");
     }
 

@@ -1,4 +1,5 @@
 using Kalendrum.Platform;
+using ProgramPath = Kalendrum.Desktop.ProgramPath;
 using Kalendrum.Tests.Driver;
 using Kalendrum.Tests.Window;
 using Xunit.Abstractions;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Kalendrum.Reminders;
+using Kalendrum.Desktop.Linux;
 using Kalendrum.Tests.Driver;
 
 namespace Kalendrum.Tests.Reliability;

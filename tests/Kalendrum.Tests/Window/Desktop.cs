@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Kalendrum.Tests.Window;
+namespace Kalendrum.Tests;
 
 /// <summary>Runs the built executable (kalendrum.dll beside this test assembly's build) with a timeout.</summary>
 public static class Desktop

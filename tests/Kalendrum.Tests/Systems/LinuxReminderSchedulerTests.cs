@@ -1,10 +1,11 @@
+using Kalendrum.Desktop.Linux;
 using System.Diagnostics;
 using Kalendrum.Platform;
 using Kalendrum.Reminders;
 using Kalendrum.Tests.Driver;
-using static Kalendrum.Reminders.LinuxReminderScheduler;
+using static Kalendrum.Desktop.Linux.LinuxReminderScheduler;
 
-namespace Kalendrum.Tests.Reminders;
+namespace Kalendrum.Tests.Systems;
 
 public class LinuxReminderSchedulerTests
 {

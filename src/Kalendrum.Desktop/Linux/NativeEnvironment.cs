@@ -1,13 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace Kalendrum.Platform;
+namespace Kalendrum.Desktop.Linux;
 
 /// <summary>
 /// The C library's own environment, which native libraries read (the managed view of .NET is a
 /// copy that they never see). A variable is set for a while and then given back the value it
 /// had. Only on Linux; elsewhere nothing is set.
 /// </summary>
-public static partial class NativeEnvironment
+internal static partial class NativeEnvironment
 {
     /// <summary>The variable as the C library sees it, or null.</summary>
     public static string? Get(string name)

@@ -1,6 +1,7 @@
+using Kalendrum.Desktop.Linux;
 using Kalendrum.Platform;
 
-namespace Kalendrum.Tests.Window;
+namespace Kalendrum.Tests.Systems;
 
 /// <summary>A variable of the C library's environment set for a while, for the native libraries that read it.</summary>
 public sealed class NativeEnvironmentTests

@@ -1,9 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Kalendrum.Platform;
 
-namespace Kalendrum.Reminders;
+namespace Kalendrum.Desktop.Linux;
 
 /// <summary>
 /// Schedules reminders on a Linux desktop as one persistent systemd user timer: a .timer and a
@@ -12,7 +11,7 @@ namespace Kalendrum.Reminders;
 /// Scheduling again replaces the one timer; <see cref="Cancel"/> removes it. Every program runs
 /// with an argument list; no shell is involved.
 /// </summary>
-public sealed class LinuxReminderScheduler : INotificationScheduler
+internal sealed class LinuxReminderScheduler : INotificationScheduler
 {
     public const string UnitName = "kalendrum-reminder";
     public const string TimerUnit = UnitName + ".timer";
@@ -23,8 +22,6 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
 
     /// <summary>The desktop entry that scripts/install writes; the notification is shown as that app's.</summary>
     public const string DesktopEntry = "kalendrum";
-
-    private static readonly TimeSpan ProgramTimeout = TimeSpan.FromSeconds(20);
 
     /// <summary>Where the two programs were found.</summary>
     public sealed record Tools(string Systemctl, string NotifySend);
@@ -40,9 +37,6 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
     public sealed record WriteFile(string Path, string Text) : Step;
     public sealed record DeleteFile(string Path) : Step;
 
-    /// <summary>Runs a program with an argument list; gives its exit code and what it wrote to stderr.</summary>
-    public delegate (int exitCode, string errors) ProgramRunner(string program, IReadOnlyList<string> arguments);
-
     private readonly Tools? tools;
     private readonly string? unavailable;
     private readonly string? unitDir;
@@ -50,9 +44,8 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
     private readonly Action<string> log;
     private readonly Func<DateTime> utcNow;
     private readonly ProgramRunner run;
-    private readonly bool inBackground;
+    private readonly PlanQueue plans;
     private bool unavailableLogged;
-    private Thread? worker;
 
     private LinuxReminderScheduler(Tools? tools, string? unavailable, string? unitDir, string iconPath, Action<string> log,
         Func<DateTime> utcNow, ProgramRunner run, bool inBackground)
@@ -64,7 +57,7 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
         this.log = log;
         this.utcNow = utcNow;
         this.run = run;
-        this.inBackground = inBackground;
+        plans = new PlanQueue(inBackground);
     }
 
     /// <summary>
@@ -74,7 +67,7 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
     /// called from that thread.
     /// </summary>
     public static INotificationScheduler Create(string iconPath, Action<string> log) =>
-        Create(iconPath, log, Environment.GetEnvironmentVariable, File.Exists, () => DateTime.UtcNow, RunProgram, inBackground: true);
+        Create(iconPath, log, Systems.Variable, File.Exists, () => DateTime.UtcNow, OutsideProgram.Run, inBackground: true);
 
     internal static LinuxReminderScheduler Create(string iconPath, Action<string> log, Func<string, string?> env,
         Func<string, bool> exists, Func<DateTime> utcNow, ProgramRunner run, bool inBackground = false)
@@ -84,17 +77,8 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
     }
 
     /// <summary>$XDG_CONFIG_HOME/systemd/user, else ~/.config/systemd/user; null without either.</summary>
-    public static string? UnitDirectory(Func<string, string?> env)
-    {
-        var config = env("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-        {
-            var home = env("HOME");
-            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return null;
-            config = Path.Combine(home, ".config");
-        }
-        return Path.Combine(config, "systemd", "user");
-    }
+    public static string? UnitDirectory(Func<string, string?> env) =>
+        LinuxFolders.Below(LinuxFolders.Base(env, "XDG_CONFIG_HOME", ".config"), "systemd", "user");
 
     /// <summary>Finds the programs on PATH and the session bus; returns the reason when something is missing.</summary>
     internal static (Tools? tools, string? missing) Probe(Func<string, string?> env, Func<string, bool> exists)
@@ -193,11 +177,10 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
             unavailableLogged = true;
             return;
         }
-        var now = utcNow();
-        var due = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc) + request.Delay;
+        var due = ReminderCommand.DueAt(utcNow(), request.Delay);
         var plan = SchedulePlan(unitDir, request, tools.NotifySend, iconPath, due);
         var when = due.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC";
-        Dispatch(() =>
+        plans.Add(() =>
         {
             if (Execute(plan, "reminder not scheduled: ")) log("reminder scheduled for " + when);
         });
@@ -207,7 +190,7 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
     {
         if (unitDir == null || !File.Exists(Path.Combine(unitDir, TimerUnit))) return;
         var plan = CancelPlan(unitDir, tools != null);
-        Dispatch(() =>
+        plans.Add(() =>
         {
             if (Execute(plan, "reminder timer not removed: ")) log("reminder timer removed");
         });
@@ -223,10 +206,8 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
                 switch (step)
                 {
                     case WriteFile w:
-                        Directory.CreateDirectory(Path.GetDirectoryName(w.Path)!);
-                        var temp = w.Path + ".new";
-                        File.WriteAllText(temp, w.Text, new UTF8Encoding(false));
-                        File.Move(temp, w.Path, overwrite: true);
+                        // Through a new temporary file of its own: a link planted beside the unit is never written through.
+                        BoundedFile.Write(w.Path, new UTF8Encoding(false).GetBytes(w.Text), ownFolder: false);
                         break;
                     case DeleteFile d:
                         if (Directory.Exists(Path.GetDirectoryName(d.Path))) File.Delete(d.Path);
@@ -252,54 +233,10 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
     }
 
     /// <summary>
-    /// Plans run one after another on foreground threads, so the process finishes them before it
-    /// exits; the frame loop never waits for systemctl.
-    /// </summary>
-    private void Dispatch(Action work)
-    {
-        if (!inBackground)
-        {
-            work();
-            return;
-        }
-        var previous = worker;
-        worker = new Thread(() =>
-        {
-            previous?.Join();
-            work();
-        })
-        { IsBackground = false, Name = "reminder timer" };
-        worker.Start();
-    }
-
-    private static (int, string) RunProgram(string program, IReadOnlyList<string> arguments)
-    {
-        var info = new ProcessStartInfo(program)
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            CreateNoWindow = true,
-        };
-        foreach (var a in arguments) info.ArgumentList.Add(a);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException(program + " did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(ProgramTimeout))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return (-1, program + " did not finish in " + Texts.Int((int)ProgramTimeout.TotalSeconds) + " s");
-        }
-        process.WaitForExit();
-        _ = stdout.Result;
-        var errors = stderr.Result.Trim().ReplaceLineEndings(" ");
-        return (process.ExitCode, errors);
-    }
-
-    /// <summary>
     /// One argument of an ExecStart= line: in double quotes, with the escapes the service manager
     /// reads ("\\" and "\"") and its "$" and "%" expansions doubled, so the text arrives as written.
+    /// A control character (a line break would end the line and start one of the path's own
+    /// choosing) is written as the C escape that the service manager turns back into it.
     /// </summary>
     public static string QuoteForUnit(string argument)
     {
@@ -312,6 +249,8 @@ public sealed class LinuxReminderScheduler : INotificationScheduler
                 case '"': sb.Append("\\\""); break;
                 case '$': sb.Append("$$"); break;
                 case '%': sb.Append("%%"); break;
+                case < ' ' or '\x7F': sb.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:x2}"); break;
+                case >= '\x80' and <= '\x9F': sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}"); break;
                 default: sb.Append(c); break;
             }
         }

@@ -1,11 +1,11 @@
-namespace Kalendrum.Platform;
+namespace Kalendrum.Desktop;
 
 /// <summary>
 /// Finds an outside program in the absolute folders of PATH only. An empty entry or a relative one
 /// (which would mean the current folder) is skipped, so a file of the same name in the current
 /// folder is never run in its place.
 /// </summary>
-public static class ProgramPath
+internal static class ProgramPath
 {
     /// <summary>The program's full path on this process's PATH, or null.</summary>
     public static string? Find(string program) => Find(program, Environment.GetEnvironmentVariable("PATH"), IsExecutableFile);

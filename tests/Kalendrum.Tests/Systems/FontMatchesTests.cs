@@ -1,7 +1,9 @@
+using Kalendrum.Desktop;
+using Kalendrum.Desktop.Linux;
 using Kalendrum.Platform;
 using Kalendrum.Tests.Driver;
 
-namespace Kalendrum.Tests.Window;
+namespace Kalendrum.Tests.Systems;
 
 /// <summary>fontconfig's answers kept in the cache folder, so that a start need not run fc-match.</summary>
 public sealed class FontMatchesTests
@@ -9,7 +11,7 @@ public sealed class FontMatchesTests
     private const string Pattern = "sans-serif:charset=2713 2039";
     private const string Stamp = "638000000000000000 - 638000000000000001";
 
-    private static readonly byte[] TrueType = [0, 1, 0, 0, 0, 9, 0, 0x80];
+    private static readonly byte[] TrueType = File.ReadAllBytes(Fonts.ShippedPath(bold: false));
 
     private static string Font(TempDir dir, string name, byte[]? bytes = null)
     {
@@ -72,10 +74,13 @@ public sealed class FontMatchesTests
             case "cache damaged": File.WriteAllBytes(cache, File.ReadAllBytes(cache)[..10]); break;
             case "cache foreign": File.WriteAllText(cache, "something else\n" + Stamp + "\n" + Pattern + "\t" + old + "\n"); break;
         }
-        var now = Font(dir, "New.otf", "OTTO\0\0\0\0"u8.ToArray());
+        var now = Font(dir, "New.otf");
         fcMatch.Answer = now;
+        var log = new List<string>();
 
-        Assert.Equal(now, FontMatches.Find(Pattern, fcMatch.Ask, cache, stamp, Assert.Fail));
+        Assert.Equal(now, FontMatches.Find(Pattern, fcMatch.Ask, cache, stamp, log.Add));
+        // A kept font that is there but fails the check is named once.
+        Assert.Equal(change == "font replaced by text" ? 1 : 0, log.Count(l => l.StartsWith("not using the font " + old, StringComparison.Ordinal)));
         Assert.Equal(2, fcMatch.Asked);
         // Kept anew: the next start does not ask.
         Assert.Equal(now, FontMatches.Find(Pattern, fcMatch.Ask, cache, stamp, Assert.Fail));
@@ -112,19 +117,6 @@ public sealed class FontMatchesTests
         Assert.Equal(font, FontMatches.Find(Pattern, _ => font, dir.File(Path.Combine("plain", FontMatches.FileName)), Stamp, log.Add));
 
         Assert.StartsWith("cannot keep the font choice in the cache", Assert.Single(log));
-    }
-
-    [Theory]
-    [InlineData("a.ttf", new byte[] { 0, 1, 0, 0, 0, 12 }, true)]
-    [InlineData("a.TTF", new byte[] { (byte)'t', (byte)'r', (byte)'u', (byte)'e' }, true)]
-    [InlineData("a.otf", new byte[] { (byte)'O', (byte)'T', (byte)'T', (byte)'O', 0 }, true)]
-    [InlineData("a.ttf", new byte[] { 0, 1, 0 }, false)]
-    [InlineData("a.ttf", new byte[] { (byte)'w', (byte)'O', (byte)'F', (byte)'F' }, false)]
-    [InlineData("a.woff", new byte[] { 0, 1, 0, 0 }, false)]
-    public void A_font_is_known_by_its_name_and_its_first_bytes(string name, byte[] bytes, bool font)
-    {
-        using var dir = new TempDir();
-        Assert.Equal(font, FontMatches.IsFont(Font(dir, name, bytes)));
     }
 
     [Fact]

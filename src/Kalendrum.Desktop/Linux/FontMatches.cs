@@ -1,4 +1,6 @@
-namespace Kalendrum.Platform;
+using System.Text;
+
+namespace Kalendrum.Desktop.Linux;
 
 /// <summary>
 /// The font files that fontconfig matched to the app's font patterns, kept in the user's cache
@@ -8,10 +10,13 @@ namespace Kalendrum.Platform;
 /// otherwise the pattern is asked again and the new answer kept. A damaged or foreign file is
 /// ignored and written anew; a cache that cannot be written is left alone.
 /// </summary>
-public static class FontMatches
+internal static class FontMatches
 {
     public const string FileName = "fonts";
     private const string Mark = "kalendrum font matches 1";
+
+    /// <summary>A few lines of paths; a larger file is not this one's.</summary>
+    private const long MaxBytes = 64 << 10;
 
     /// <summary>The file for the pattern: the kept one, or else the one <paramref name="ask"/> names,
     /// which is kept when it is a font. Null when neither is a font.</summary>
@@ -21,7 +26,11 @@ public static class FontMatches
     internal static string? Find(string pattern, Func<string, string?> ask, string? file, string stamp, Action<string> log)
     {
         var kept = file == null ? new Dictionary<string, string>(StringComparer.Ordinal) : Read(file, stamp);
-        if (kept.TryGetValue(pattern, out var path) && IsFont(path)) return path;
+        if (kept.TryGetValue(pattern, out var path))
+        {
+            if (FontFile.Passes(path, out var problem)) return path;
+            if (File.Exists(path)) log($"not using the font {path}: {problem}");
+        }
         var answer = ask(pattern);
         if (answer == null || !IsFont(answer)) return null;
         if (file != null && Keepable(pattern) && Keepable(answer))
@@ -32,46 +41,25 @@ public static class FontMatches
         return answer;
     }
 
-    /// <summary>Whether the file is there and is a TrueType or OpenType font, by its name and its first bytes.</summary>
-    public static bool IsFont(string path)
-    {
-        if (!path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) return false;
-        try
-        {
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            Span<byte> tag = stackalloc byte[4];
-            if (f.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4) return false;
-            // The sfnt version of TrueType outlines (0x00010000 or "true") or of CFF outlines ("OTTO").
-            return tag.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || tag.SequenceEqual("true"u8) || tag.SequenceEqual("OTTO"u8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    /// <summary>Whether the file is there and is a TrueType or OpenType font that passes <see cref="FontFile"/>'s check.</summary>
+    public static bool IsFont(string path) => FontFile.Passes(path, out _);
 
     /// <summary>
     /// The modification times of the folders whose change can change fontconfig's answers: its
     /// configuration, its caches (rewritten when fonts are added or removed) and the users' font folders.
     /// </summary>
-    public static string Stamp() => Stamp(Environment.GetEnvironmentVariable);
+    public static string Stamp() => Stamp(Systems.Variable);
 
     internal static string Stamp(Func<string, string?> variables)
     {
         var home = variables("HOME");
-        string? Under(string variable, string fallback, string child)
-        {
-            var root = variables(variable);
-            if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
-                root = string.IsNullOrEmpty(home) ? null : System.IO.Path.Combine(home, fallback);
-            return root == null ? null : System.IO.Path.Combine(root, child);
-        }
         string?[] folders =
         [
             "/etc/fonts", "/etc/fonts/conf.d", "/var/cache/fontconfig", "/usr/share/fonts", "/usr/local/share/fonts",
-            Under("XDG_CONFIG_HOME", ".config", "fontconfig"), Under("XDG_CACHE_HOME", ".cache", "fontconfig"),
-            Under("XDG_DATA_HOME", System.IO.Path.Combine(".local", "share"), "fonts"),
-            string.IsNullOrEmpty(home) ? null : System.IO.Path.Combine(home, ".fonts"),
+            LinuxFolders.Below(LinuxFolders.Base(variables, "XDG_CONFIG_HOME", ".config"), "fontconfig"),
+            LinuxFolders.Below(LinuxFolders.Base(variables, "XDG_CACHE_HOME", ".cache"), "fontconfig"),
+            LinuxFolders.Below(LinuxFolders.Base(variables, "XDG_DATA_HOME", ".local", "share"), "fonts"),
+            SystemPaths.IsUnixAbsolute(home) ? LinuxFolders.Below(home, ".fonts") : null,
         ];
         return string.Join(" ", folders.Select(d => d != null && Directory.Exists(d)
             ? Directory.GetLastWriteTimeUtc(d).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture)
@@ -85,36 +73,27 @@ public static class FontMatches
     private static Dictionary<string, string> Read(string file, string stamp)
     {
         var kept = new Dictionary<string, string>(StringComparer.Ordinal);
-        try
+        // Only the app's own small file: a link, a FIFO or a huge file there is ignored and written over.
+        if (!File.Exists(file) || BoundedFile.Read(file, MaxBytes, followLinks: false, out _) is not { } bytes) return kept;
+        var lines = Encoding.UTF8.GetString(bytes).Split('\n');
+        if (lines.Length < 2 || lines[0] != Mark || lines[1] != stamp) return kept;
+        foreach (var line in lines.AsSpan(2))
         {
-            if (!File.Exists(file)) return kept;
-            var lines = File.ReadAllLines(file);
-            if (lines.Length < 2 || lines[0] != Mark || lines[1] != stamp) return kept;
-            foreach (var line in lines.AsSpan(2))
-            {
-                var tab = line.IndexOf('\t');
-                if (tab > 0) kept[line[..tab]] = line[(tab + 1)..];
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            var tab = line.IndexOf('\t');
+            if (tab > 0) kept[line[..tab]] = line[(tab + 1)..];
         }
         return kept;
     }
 
     private static void Write(string file, string stamp, Dictionary<string, string> kept, Action<string> log)
     {
-        var temporary = file + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
-            File.WriteAllLines(temporary, [Mark, stamp, .. kept.Select(e => e.Key + "\t" + e.Value)]);
-            File.Move(temporary, file, overwrite: true);
+            BoundedFile.Write(file, Encoding.UTF8.GetBytes(string.Join('\n', [Mark, stamp, .. kept.Select(e => e.Key + "\t" + e.Value)]) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"cannot keep the font choice in the cache {System.IO.Path.GetDirectoryName(file)}: {e.Message}");
-            try { File.Delete(temporary); } catch (Exception) { }
         }
     }
 }
