@@ -8,7 +8,7 @@ namespace Kalendrum.Desktop;
 /// The app icon, drawn by code: a calendar page in the app's palette with one weekday column
 /// marked. Needs no window, so it can be written from the command line.
 /// </summary>
-internal static class AppIcon
+internal static unsafe class AppIcon
 {
     public const int Size = 256;
     private const int K = 4;
@@ -22,7 +22,10 @@ internal static class AppIcon
         return PictureCache.ReadOrMake("app-icon", recipe, Size, Size, Render);
     }
 
-    public static RlImage Render()
+    public static RlImage Render() => Render(Size);
+
+    /// <summary>The icon at an edge of <paramref name="edge"/> pixels, drawn at four times the usual size and scaled.</summary>
+    public static RlImage Render(int edge)
     {
         var image = Raylib.GenImageColor(Size * K, Size * K, new Color(0, 0, 0, 0));
         var ink = PictureImages.ToColor(Look.Night);
@@ -61,28 +64,55 @@ internal static class AppIcon
         Circle(ref image, markX + Cell / 2, Top + 2 * (Cell + Gap) + Cell / 2, 17, good);
         Circle(ref image, markX + Cell / 2, Top + 2 * (Cell + Gap) + Cell / 2, 7, page);
 
-        Raylib.ImageResize(ref image, Size, Size);
+        if (edge != Size * K) Raylib.ImageResize(ref image, edge, edge);
         return image;
     }
 
-    /// <summary>Writes the icon as PNG; false (with a log line) when it cannot be written.</summary>
+    /// <summary>
+    /// Writes the icon as PNG, or as an .icns or .ico container of PNGs at their edges when the
+    /// name ends so; false (with a log line) when it cannot be written.
+    /// </summary>
     public static bool Write(string path)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (IconFiles.Edges(path) is not { } edges) return WritePng(path);
+            var pngs = edges.ToDictionary(e => e, Png);
+            File.WriteAllBytes(path, IconFiles.Build(path, pngs));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Line($"cannot write the icon to {path}: {e.Message}");
             return false;
         }
+    }
+
+    private static bool WritePng(string path)
+    {
         var image = Render();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) Log.Line($"cannot write the icon to {path}");
         return ok;
+    }
+
+    /// <summary>The icon at this edge, encoded as PNG.</summary>
+    private static byte[] Png(int edge)
+    {
+        var image = Render(edge);
+        try
+        {
+            var length = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &length);
+            if (data == null || length <= 0) throw new IOException($"the {edge}x{edge} picture could not be encoded");
+            try { return new ReadOnlySpan<byte>(data, length).ToArray(); }
+            finally { Raylib.MemFree(data); }
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     private static void Rect(ref RlImage image, int x, int y, int w, int h, Color c) =>

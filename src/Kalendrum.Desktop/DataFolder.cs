@@ -11,7 +11,7 @@ namespace Kalendrum.Desktop;
 /// holds anything but the app's own files is not the app's alone (a home, a shared folder) and is
 /// left as it is; so is an icon that is a link.
 /// </summary>
-public static unsafe class DataFolder
+internal static unsafe class DataFolder
 {
     private const UnixFileMode OwnerBits = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode OthersBits = (UnixFileMode)0x3F;

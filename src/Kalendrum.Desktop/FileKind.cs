@@ -1,7 +1,7 @@
 namespace Kalendrum.Desktop;
 
 /// <summary>What a path names, links followed: nothing, a regular file, a folder, or something else.</summary>
-public enum FileKind
+internal enum FileKind
 {
     Missing,
     Regular,

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Kalendrum.Desktop;
 
 /// <summary>Finds the kind of a path. .NET tells a file from a folder only, so on Linux the system is asked.</summary>
-public static partial class FileKinds
+internal static partial class FileKinds
 {
     public static FileKind Of(string path)
     {

@@ -12,7 +12,7 @@ namespace Kalendrum.Desktop;
 /// left to end the process. Linux only; elsewhere the window library speaks to the system's own
 /// OpenGL and reports what it lacks.
 /// </summary>
-public static unsafe partial class GlCheck
+internal static unsafe partial class GlCheck
 {
     public const string Needs = "OpenGL 3.3 (core profile) through GLX";
 

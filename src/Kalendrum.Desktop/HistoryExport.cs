@@ -11,7 +11,7 @@ namespace Kalendrum.Desktop;
 /// keeps its permissions, and a new one is for its owner only. A character device or a pipe is
 /// written in place, never replaced. A folder or any other kind is refused before anything is written.
 /// </summary>
-public static class HistoryExport
+internal static class HistoryExport
 {
     public const string StandardOutput = "-";
 

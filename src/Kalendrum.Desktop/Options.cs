@@ -34,12 +34,15 @@ internal sealed record Options
     public bool StillLayer { get; init; }
     /// <summary>For the window tests: window sizes at which to draw every text of the tree and print digests of them, instead of running.</summary>
     public IReadOnlyList<(int width, int height)>? TextCheck { get; init; }
+    /// <summary>The random numbers' seed, so that two runs (on two systems) ask the same questions.</summary>
+    public int? Seed { get; init; }
 
     public const string Usage =
         "usage: kalendrum [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--debug] [--stats]\n" +
-        "                 [--size WxH] [--scene NAME] [--write-icon FILE.png] [--write-pictures DIR]\n" +
+        "                 [--size WxH] [--scene NAME] [--write-icon FILE] [--write-pictures DIR]\n" +
         "                 [--background N] [--trace FILE] [--screens-dir DIR] [--export-history FILE.csv]\n" +
-        "                 [--check-drawing] [--all-glyphs] [--still-layer] [--text-check WxH,...] [--help]\n" +
+        "                 [--check-drawing] [--all-glyphs] [--still-layer] [--text-check WxH,...]\n" +
+        "                 [--seed N] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
         "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
@@ -51,7 +54,8 @@ internal sealed record Options
         "                         battle, progress, shop, shop-open, shop-scroll, shop-preview, shop-confirm,\n" +
         "                         or an answer state (step-wrong, battle-wrong, practice-kept…; an unknown\n" +
         "                         name lists them)\n" +
-        "  --write-icon FILE.png  write the app icon to FILE.png and exit\n" +
+        "  --write-icon FILE      write the app icon to FILE (.png; .icns or .ico: every size such a file\n" +
+        "                         holds) and exit\n" +
         "  --write-pictures DIR   write every background picture into DIR at the --size and exit\n" +
         "                         (with --stats: the median time of five renders of each)\n" +
         "  --background N         show shop background N (0 to 17) from the start\n" +
@@ -64,6 +68,8 @@ internal sealed record Options
         "                         as small windows do (more memory in a large window)\n" +
         "  --text-check WxH,...   draw every text of the screens at each window size from fonts that\n" +
         "                         gain glyphs and from fonts holding all, print digests of each and exit\n" +
+        "  --seed N               draw the random numbers from seed N (0 or more): the same questions\n" +
+        "                         and pictures on every run, for comparing screenshots\n" +
         "  --help                 show this help";
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
@@ -109,10 +115,15 @@ internal sealed record Options
                         return (null, $"--frames needs a whole number of frames above 0{(n == null ? "" : $", not '{n}'")}");
                     o = o with { Frames = frames };
                     break;
-                case "--screenshot" or "--write-icon":
+                case "--screenshot":
                     var png = Value();
-                    if (!IsPng(png)) return (null, $"{arg} needs a file name ending in .png");
-                    o = arg == "--screenshot" ? o with { Screenshot = png } : o with { WriteIcon = png };
+                    if (!IsPng(png)) return (null, "--screenshot needs a file name ending in .png");
+                    o = o with { Screenshot = png };
+                    break;
+                case "--write-icon":
+                    var icon = Value();
+                    if (string.IsNullOrWhiteSpace(icon) || (!IsPng(icon) && IconFiles.Edges(icon) == null)) return (null, "--write-icon needs a file name ending in .png, .icns or .ico");
+                    o = o with { WriteIcon = icon };
                     break;
                 case "--trace" or "--screens-dir" or "--write-pictures":
                     var where = Value();
@@ -138,6 +149,12 @@ internal sealed record Options
                     if (sizes == null || sizes.Any(s => s == null))
                         return (null, $"--text-check needs window sizes WxH,WxH..., each at least {Window.MinWidth}x{Window.MinHeight}");
                     o = o with { TextCheck = [.. sizes.Select(s => s!.Value)] };
+                    break;
+                case "--seed":
+                    var seed = Value();
+                    if (seed == null || !int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
+                        return (null, "--seed needs a whole number from 0 to 2147483647");
+                    o = o with { Seed = seedValue };
                     break;
                 case "--background":
                     var bg = Value();

@@ -57,7 +57,7 @@ internal sealed class Startup : IDisposable
             var services = new Services
             {
                 Clock = clock,
-                Random = new SystemRandomSource(),
+                Random = new SystemRandomSource(options.Seed),
                 LocalTime = new SystemLocalTime(),
                 Prefs = prefs,
                 Audio = audio,

@@ -14,7 +14,7 @@ namespace Kalendrum.Desktop;
 /// again as often as it will be; and from fonts that hold every glyph from the start
 /// (<see cref="Fonts.AllGlyphs"/>), which the other two must match.
 /// </summary>
-public static unsafe class TextCheck
+internal static unsafe class TextCheck
 {
     private readonly record struct Text(string Owner, string Value, TextSize Size, bool Bold, float Wrap, bool Shown);
 

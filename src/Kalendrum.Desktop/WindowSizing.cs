@@ -8,7 +8,7 @@ namespace Kalendrum.Desktop;
 /// from them and the monitors, and the preparing thread then draws the first pictures and fonts
 /// at that size. A size asked for on the command line is settled from the start.
 /// </summary>
-public sealed class WindowSizing
+internal sealed class WindowSizing
 {
     private readonly TaskCompletionSource<WindowPlacement.Kept?> kept = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<(int width, int height)> size = new(TaskCreationOptions.RunContinuationsAsynchronously);

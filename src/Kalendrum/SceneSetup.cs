@@ -141,8 +141,8 @@ public static class SceneSetup
     private static void CloseStartUpPanels(App app)
     {
         var init = app.Shared.InitGame;
-        if (init.buy_off_streak_panel.IsShown) Press(app, "CancelBuyOffButton");
-        if (init.lost_streak_panel.IsShown) Press(app, "LostOkButton");
+        if (init.streak.buy_off_streak_panel.IsShown) Press(app, "CancelBuyOffButton");
+        if (init.streak.lost_streak_panel.IsShown) Press(app, "LostOkButton");
         if (init.store_notice_panel.IsShown) Press(app, "StoreNoticeOkButton");
         if (init.settings_panel.IsShown) Press(app, "SettingsDoneButton");
     }

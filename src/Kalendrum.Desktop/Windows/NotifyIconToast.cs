@@ -42,6 +42,7 @@ internal static unsafe partial class NotifyIconToast
     /// <summary>Shows the notification and keeps it for a while; false (with a log line) when it cannot be shown.</summary>
     public static bool Show(string title, string message, string iconPath, Action<string> log)
     {
+        HideOwnConsole();
         var window = CreateWindowExW(0, "STATIC", "Kalendrum", 0, 0, 0, 0, 0, MessageOnly, 0, 0, 0);
         if (window == 0)
         {
@@ -85,6 +86,18 @@ internal static unsafe partial class NotifyIconToast
             return CreateIconFromResourceEx(bytes, (uint)png.Length, 1, 0x00030000, 0, 0, 0);
     }
 
+    /// <summary>
+    /// The Task Scheduler gives the app a console window of its own: it is hidden at once. A console
+    /// the app shares (started from a terminal) stays as it is.
+    /// </summary>
+    private static void HideOwnConsole()
+    {
+        var console = GetConsoleWindow();
+        if (console == 0) return;
+        var processes = stackalloc uint[2];
+        if (GetConsoleProcessList(processes, 2) == 1) ShowWindow(console, 0);
+    }
+
     /// <summary>The text into a fixed field, cut to fit with its closing NUL.</summary>
     private static void Copy(string text, char* field, int length)
     {
@@ -107,6 +120,16 @@ internal static unsafe partial class NotifyIconToast
     [LibraryImport("user32.dll")]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool DestroyIcon(nint icon);
+
+    [LibraryImport("kernel32.dll")]
+    private static partial nint GetConsoleWindow();
+
+    [LibraryImport("kernel32.dll")]
+    private static partial uint GetConsoleProcessList(uint* processes, uint count);
+
+    [LibraryImport("user32.dll")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool ShowWindow(nint window, int show);
 
     [LibraryImport("shell32.dll", EntryPoint = "Shell_NotifyIconW")]
     [return: MarshalAs(UnmanagedType.Bool)]

@@ -47,7 +47,7 @@ public static class PreferenceFiles
             log($"preferences: cannot open the store at {path} for writing now, because {(StoreErrors.IsFull(code) ? "the disk is full" : "another program holds it")} ({why}); " +
                 $"{showing}changes wait and are written when it can be opened");
             return new Preference_store(memory, log, StoreNotice.None, file,
-                () => SqlitePreferenceBackend.Open(path, log, busyTimeoutMs: SqlitePreferenceBackend.BusyWaitMs), StoreErrors.IsFull(code));
+                () => SqlitePreferenceBackend.Open(path, log, busyTimeoutMs: SqlitePreferenceBackend.BusyWaitMs, inspect: false), StoreErrors.IsFull(code));
         }
         log(file != null
             ? $"preferences: cannot write the store at {path} ({why}); {showing}keeping changes in memory until the app closes"

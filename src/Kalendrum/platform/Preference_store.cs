@@ -361,7 +361,19 @@ public sealed class Preference_store : IDisposable
         foreach (var (k, v) in old.LastKnown) memory.Put(k, v);
         old.LetGo();
         backend = memory;
-        opener = () => SqlitePreferenceBackend.Open(path, log);
+        // The file now at the path is checked once; a retry after a busy or full attempt is not.
+        var inspect = true;
+        opener = () =>
+        {
+            try
+            {
+                return SqlitePreferenceBackend.Open(path, log, busyTimeoutMs: SqlitePreferenceBackend.BusyWaitMs, inspect: inspect);
+            }
+            finally
+            {
+                inspect = false;
+            }
+        };
         nextOpenAttempt = 0;
         log($"preferences: another file took the place of the store at {path}; opening that one for the changes, the file that was replaced is not written");
     }

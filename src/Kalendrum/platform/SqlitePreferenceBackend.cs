@@ -114,9 +114,12 @@ public sealed partial class SqlitePreferenceBackend : IPreferenceBackend
     /// drifted from its version is mended in place. Copies of the app that open the same file at
     /// once take turns through a lock file beside it, so none sees a store half made. Throws when no
     /// store can be written there (a read-only file or folder, a full disk, or a store made by a newer
-    /// version, which is never changed).
+    /// version, which is never changed). <paramref name="inspect"/> false skips the check for damage,
+    /// for a file already checked that could not be opened for writing then (the check reads the
+    /// whole file, and a retry runs between frames).
     /// </summary>
-    public static SqlitePreferenceBackend Open(string path, Action<string> log, Func<DateTime>? utcNow = null, int busyTimeoutMs = 10_000)
+    public static SqlitePreferenceBackend Open(string path, Action<string> log, Func<DateTime>? utcNow = null, int busyTimeoutMs = 10_000,
+        bool inspect = true)
     {
         utcNow ??= () => DateTime.UtcNow;
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
@@ -124,7 +127,7 @@ public sealed partial class SqlitePreferenceBackend : IPreferenceBackend
 
         using var gate = TakeGate(path + ".lock", log);
         if (FileVersion(path) > StoreSchema.Version) throw NewerStore();
-        var found = Inspect(path);
+        var found = inspect ? Inspect(path) : new Finding(null);
         Dictionary<string, object>? rescued = null;
         string? aside = null;
         if (found.Problem != null)
@@ -469,7 +472,7 @@ public sealed partial class SqlitePreferenceBackend : IPreferenceBackend
             var mended = StoreSchema.Mend(c).ToList();
             StoreSchema.Migrate(c);
             mended.AddRange(StoreSchema.Mend(c));
-            if (mended.Count > 0) log($"history: mended the answer history in {path} ({string.Join(", ", mended)}); no answer was lost");
+            if (mended.Count > 0) log($"history: mended the answer history in {path} ({string.Join(", ", mended)}); the answers it holds and every later answer are kept");
             foreach (var side in new[] { "-wal", "-shm" }) MakeOwnerOnly(path + side, create: false);
             return new SqlitePreferenceBackend(c);
         }

@@ -126,7 +126,7 @@ public sealed class AnswerHistory
     {
         if (damageLogged) return;
         damageLogged = true;
-        log($"history: skipped {what}, which cannot be read; every answer like it is skipped and counted nowhere");
+        log($"history: skipped {what}, which cannot be read; anything else like it is skipped too and counted nowhere");
     }
 
     private void Fail(string why)

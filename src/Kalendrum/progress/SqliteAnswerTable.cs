@@ -210,11 +210,12 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
 
         public double Double(int i) => handle != 0 ? Native.ColumnDouble(handle, i) : raw.sqlite3_column_double(stmt, i);
 
+        /// <summary>A text column as UTF-8, whatever the file's own encoding.</summary>
         public unsafe ReadOnlySpan<byte> Bytes(int i)
         {
-            if (handle == 0) return raw.sqlite3_column_blob(stmt, i);
+            if (handle == 0) return System.Text.Encoding.UTF8.GetBytes(raw.sqlite3_column_text(stmt, i).utf8_to_string() ?? "");
             // The pointer first, then its length, as SQLite asks.
-            var p = Native.ColumnBlob(handle, i);
+            var p = Native.ColumnText(handle, i);
             var n = Native.ColumnBytes(handle, i);
             return p == 0 ? [] : new ReadOnlySpan<byte>((void*)p, n);
         }
@@ -262,8 +263,8 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
         [LibraryImport(Library, EntryPoint = "sqlite3_column_double"), SuppressGCTransition]
         public static partial double ColumnDouble(nint stmt, int i);
 
-        [LibraryImport(Library, EntryPoint = "sqlite3_column_blob"), SuppressGCTransition]
-        public static partial nint ColumnBlob(nint stmt, int i);
+        [LibraryImport(Library, EntryPoint = "sqlite3_column_text"), SuppressGCTransition]
+        public static partial nint ColumnText(nint stmt, int i);
 
         [LibraryImport(Library, EntryPoint = "sqlite3_column_bytes"), SuppressGCTransition]
         public static partial int ColumnBytes(nint stmt, int i);

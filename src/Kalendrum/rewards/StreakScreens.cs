@@ -55,9 +55,9 @@ public static class StreakScreens
         close.EnabledWhen = () => !streak.IsClosing;
 
         streak.streak_panel = scrim;
-        streak.streak_check = s.InitGame.streak_checkmark;
+        streak.streak_check = s.InitGame.streak.streak_checkmark;
         streak.streak_nr_days = days;
-        streak.main_streak_days = s.InitGame.main_streak_days;
+        streak.main_streak_days = s.InitGame.streak.main_streak_days;
         streak.streak_earned_coins = earned;
         (streak.streak_coins_1, streak.streak_coins_2, streak.streak_coins_3) = (previews[0], previews[1], previews[2]);
         streak._background = s.BackgroundPicker;

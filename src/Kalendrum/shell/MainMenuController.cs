@@ -5,38 +5,31 @@ namespace Kalendrum.Shell;
 
 /// <summary>
 /// The main menu's controller and the first code to run at each launch: frame rate, coin counter,
-/// sound, streak settlement, the day's answer count, tutorial, level migration and year range.
+/// sound, the streak's settlement, tutorial, level migration, year range and the store notice; and
+/// the settings and shop toggles of the main menu.
 /// </summary>
 public sealed class MainMenuController : Controller
 {
     public Rewards.CoinLedger coins = null!;
-    public Label main_streak_days = null!;
-    public Label PP = null!;
+
+    /// <summary>The streak's settlement at launch and the buy-off of a missed day.</summary>
+    public StreakSettlement streak = null!;
+
     public YearRange years = null!;
     internal YearLadder firstYears = null!;
     internal YearLadder lastYears = null!;
     public Panel Main_menu = null!;
     public Panel Shop_panel = null!;
     public Panel tutorial_panel = null!;
-    public Panel PP_panel = null!;
     public Panel settings_panel = null!;
-    public Panel google_panel = null!;
-    public UiObject streak_checkmark = null!;
-    public Panel lost_streak_panel = null!;
-    public Panel buy_off_streak_panel = null!;
     public Panel store_notice_panel = null!;
     public Label store_notice_title = null!;
     public Label store_notice_text = null!;
     public ScrollView Shop_panel_scroll = null!;
-    private string today = "";
-    private string yesterday = "";
-    private string daybeforeyesterday = "";
     public SettingsPanel _load_store_settings = null!;
 
     /// <summary>Runs when the shop is shown (the shop fills this in).</summary>
     public Action? ShopShown;
-
-    private const string DaySuffix = " day streak";
 
     protected internal override void OnStart()
     {
@@ -47,53 +40,7 @@ public sealed class MainMenuController : Controller
         if (Prefs.HasKey(PrefKeys.AudioSetting) && Prefs.GetInt(PrefKeys.AudioSetting) == 0)
             Services.Audio.MasterVolume = 0;
 
-        var now = Services.LocalTime.Now;
-        today = Texts.StoredDate(now);
-        yesterday = Texts.StoredDate(now.AddDays(-1));
-        daybeforeyesterday = Texts.StoredDate(now.AddDays(-2));
-
-        var clockBack = LaterStoredDate(now);
-        if (clockBack != null)
-        {
-            // The clock moved back (a clock a little behind across midnight, or a flight west over
-            // the date line): nothing is settled on a day that has been seen already.
-            AppHost.Log($"streak: today {today} is before the stored {clockBack}; the streak and today's answers are left as they are");
-            if (Prefs.HasKey(PrefKeys.StreakDay1) && Prefs.GetString(PrefKeys.StreakToday) == today) streak_checkmark.Show();
-            else streak_checkmark.Hide();
-        }
-        else if (Prefs.HasKey(PrefKeys.StreakDay1))
-        {
-            streak_checkmark.Show();
-            var last = Prefs.GetString(PrefKeys.StreakToday);
-            if (last != yesterday && last != today)
-            {
-                streak_checkmark.Hide();
-                if (last == daybeforeyesterday && Prefs.GetInt(PrefKeys.StreakNrDays) >= 1)
-                {
-                    if (Prefs.GetInt(PrefKeys.TotalCoins) >= 25)
-                    {
-                        buy_off_streak_panel.Show();
-                    }
-                    else
-                    {
-                        lost_streak_panel.Show();
-                        EndStreak();
-                    }
-                }
-                else
-                {
-                    EndStreak();
-                }
-            }
-            if (Prefs.GetString(PrefKeys.LastDayPlayed) != today)
-                Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, 0);
-            if (Prefs.GetString(PrefKeys.StreakToday) != today)
-                streak_checkmark.Hide();
-        }
-
-        ShowStreakDays();
-        // The latest day seen stays stored until the clock reaches it again.
-        if (clockBack == null) Prefs.SetString(PrefKeys.LastDayPlayed, today);
+        streak.Settle();
 
         if (!Prefs.HasKey(PrefKeys.PlayedBefore))
             tutorial_panel.Show();
@@ -161,58 +108,6 @@ public sealed class MainMenuController : Controller
     private static bool UsableYears(int first, int last) =>
         first >= Doomsday.FirstYear && last <= Doomsday.LastYear && first <= last;
 
-    private void EndStreak() => Prefs.Transaction(() =>
-    {
-        Prefs.SetInt(PrefKeys.StreakNrDays, 0);
-        Prefs.DeleteKey(PrefKeys.StreakDay1);
-        Prefs.DeleteKey(PrefKeys.StreakToday);
-    });
-
-    /// <summary>
-    /// The latest of the stored streak day and last launch day when it is after today, else null.
-    /// Stored dates that do not read as dates are not compared.
-    /// </summary>
-    private string? LaterStoredDate(DateTime now)
-    {
-        string? latest = null;
-        var latestDate = now.Date;
-        foreach (var key in new[] { PrefKeys.StreakToday, PrefKeys.LastDayPlayed })
-        {
-            var text = Prefs.GetString(key);
-            if (Texts.TryParseStoredDate(text, out var d) && d > latestDate)
-            {
-                latestDate = d;
-                latest = text;
-            }
-        }
-        return latest;
-    }
-
-    private void ShowStreakDays() =>
-        main_streak_days.Text = Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
-
-    public void Buy_off_streak()
-    {
-        Prefs.Transaction(() =>
-        {
-            Prefs.SetString(PrefKeys.StreakToday, yesterday);
-            Prefs.SetInt(PrefKeys.StreakNrDays, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
-            Prefs.AddInt(PrefKeys.TotalCoins, -25);
-        });
-        ShowStreakDays();
-        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
-        streak_checkmark.Show();
-        buy_off_streak_panel.Hide();
-    }
-
-    public void Cancel_buy_off_streak()
-    {
-        buy_off_streak_panel.Hide();
-        streak_checkmark.Hide();
-        EndStreak();
-        ShowStreakDays();
-    }
-
     public void Activate_shop()
     {
         if (!Main_menu.IsShown) return;
@@ -226,48 +121,6 @@ public sealed class MainMenuController : Controller
             Shop_panel_scroll.ScrollToTop();
             ShopShown?.Invoke();
         }
-    }
-
-    public void Reminder_Google_Play()
-    {
-        if (Prefs.HasKey(PrefKeys.PlayReminded)) return;
-        if (Prefs.GetInt(PrefKeys.TotalCoins) < 21) return;
-        // Only where the store's page can be opened; the invitation keeps until it can.
-        if (!AppHost.CanOpenAddress(StoreAddress)) return;
-        Prefs.SetString(PrefKeys.PlayReminded, "yes");
-        google_panel.Show();
-    }
-
-    /// <summary>The store's details page of the app.</summary>
-    public string StoreAddress => "market://details?id=" + Uri.EscapeDataString(Services.Options.PackageId);
-
-    public void Goto_Google_Play()
-    {
-        google_panel.Hide();
-        AppHost.OpenAddress(StoreAddress);
-    }
-
-    public void Plus100()
-    {
-        Prefs.AddInt(PrefKeys.TotalCoins, 100);
-        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
-    }
-
-    public void Delete_all() => Prefs.DeleteAll();
-
-    public void Show_PP()
-    {
-        PP.Text =
-            "streakToday: " + Prefs.GetString(PrefKeys.StreakToday) +
-            "\nstreakDay1: " + Prefs.GetString(PrefKeys.StreakDay1) +
-            "\nlastdayplayed: " + Prefs.GetString(PrefKeys.LastDayPlayed) +
-            "\nstreakCorrectAnswersToday: " + Texts.Int(Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday)) +
-            "\nstreakNrDays: " + Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays)) +
-            "\ntotalcoins: " + Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins)) +
-            "\nsendNotifdate: " + Prefs.GetString(PrefKeys.SendNotifDate) +
-            "\nsendNotiftime: " + Prefs.GetString(PrefKeys.SendNotifTime) +
-            "\nmessagenr: " + Texts.Int(Prefs.GetInt(PrefKeys.Message));
-        PP_panel.SetShown(!PP_panel.IsShown);
     }
 
     public void Settings_button_clicked()

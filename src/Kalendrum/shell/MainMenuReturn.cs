@@ -9,7 +9,7 @@ namespace Kalendrum.Shell;
 /// </summary>
 public sealed class MainMenuReturn : Controller
 {
-    public MainMenuController _init_game = null!;
+    public RatingInvitation invitation = null!;
     public Rewards.CoinLedger coins = null!;
     private bool wasSettled = true;
 
@@ -22,6 +22,6 @@ public sealed class MainMenuReturn : Controller
             coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
         }
         wasSettled = settled;
-        if (returned) _init_game.Reminder_Google_Play();
+        if (returned) invitation.Reminder_Google_Play();
     }
 }

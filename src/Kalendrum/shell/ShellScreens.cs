@@ -16,6 +16,9 @@ public static class ShellScreens
         s.MainMenu = menu;
         var init = menu.Attach(new MainMenuController());
         var settings = menu.Attach(new SettingsPanel());
+        var debugPanel = menu.Attach(new DebugPanel { coins = s.Coins });
+        init.streak = menu.Attach(new StreakSettlement { coins = s.Coins });
+        var invitation = menu.Attach(new RatingInvitation());
         s.InitGame = init;
         s.Settings = settings;
         init.Main_menu = menu;
@@ -29,11 +32,11 @@ public static class ShellScreens
 
         var streakCard = kit.Card(menu, "StreakCard", new RectF(M + 60, 290, W - 2 * M - 120, 84));
         // Centred between equal margins, so it sits in the middle with or without today's check mark.
-        init.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, streakCard.Bounds.W - 180, 84), "0 day streak", TextSize.Large);
+        init.streak.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, streakCard.Bounds.W - 180, 84), "0 day streak", TextSize.Large);
         var mark = streakCard.Add(new Image("streak_checkmark", new RectF(streakCard.Bounds.X + 24, 304, 56, 56), CoinPictures.Check));
         mark.Add(new Label("streak_checkmark_tick", mark.Bounds, "✓", TextSize.Large) { Bold = true, Color = Look.Ink });
         mark.Hide();
-        init.streak_checkmark = mark;
+        init.streak.streak_checkmark = mark;
 
         float y = 410;
         Button Entry(string name, string caption, ButtonLook look)
@@ -59,16 +62,16 @@ public static class ShellScreens
         var debug = kit.Card(menu, "DebugRow", new RectF(M, 1080, W - 2 * M, 150), PanelLook.Inset);
         kit.Label(debug, "DebugTitle", new RectF(M, 1086, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
         var dw = (W - 2 * M - 4 * Look.Gap) / 3;
-        kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1130, dw, 80), "+100 coins", ButtonLook.Small, init.Plus100);
-        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger, init.Delete_all);
-        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small, init.Show_PP);
+        kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1130, dw, 80), "+100 coins", ButtonLook.Small, debugPanel.Plus100);
+        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger, debugPanel.Delete_all);
+        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small, debugPanel.Show_PP);
         debug.SetShown(s.Runtime.Services.Options.Debug);
 
         BuildShop(s, init);
         BuildSettings(s, init, settings);
         BuildStreakOffers(s, init);
-        BuildInvitation(s, init);
-        BuildDebugDump(s, init);
+        BuildInvitation(s, invitation);
+        BuildDebugDump(s, debugPanel);
         var tutorial = BuildTutorial(s, init);
         BuildStoreNotice(s, init);
         howButton.OnClick(tutorial.Reopen);
@@ -82,7 +85,8 @@ public static class ShellScreens
         quit.options_panel = s.InitGame.settings_panel;
         quit.shop_panel = s.ShopPanel;
         quit._Load_store_settings = s.Settings;
-        s.MainMenu.Attach(new MainMenuReturn { _init_game = s.InitGame, coins = s.Coins });
+        var invitation = s.MainMenu.GetController<RatingInvitation>() ?? throw new InvalidOperationException("the main menu has no rating invitation");
+        s.MainMenu.Attach(new MainMenuReturn { invitation = invitation, coins = s.Coins });
     }
 
     private static void BuildShop(Shared s, MainMenuController init)
@@ -137,12 +141,12 @@ public static class ShellScreens
 
     private static void BuildStreakOffers(Shared s, MainMenuController init)
     {
-        init.buy_off_streak_panel = MessageDialog(s, "buy_off_streak_panel", 520, "BuyOff", "You missed a day",
+        init.streak.buy_off_streak_panel = MessageDialog(s, "buy_off_streak_panel", 520, "BuyOff", "You missed a day",
             "Your streak ended yesterday without training.\nBuy the missed day back for 25 coins and keep your streak going?", 190,
             backCloses: false,
-            new DialogButton("BuyOffButton", "Keep my streak (25 coins)", ButtonLook.Primary, init.Buy_off_streak, 320),
-            new DialogButton("CancelBuyOffButton", "Let it go", ButtonLook.Ghost, init.Cancel_buy_off_streak, 415));
-        init.lost_streak_panel = MessageDialog(s, "lost_streak_panel", 420, "Lost", "Streak lost",
+            new DialogButton("BuyOffButton", "Keep my streak (25 coins)", ButtonLook.Primary, init.streak.Buy_off_streak, 320),
+            new DialogButton("CancelBuyOffButton", "Let it go", ButtonLook.Ghost, init.streak.Cancel_buy_off_streak, 415));
+        init.streak.lost_streak_panel = MessageDialog(s, "lost_streak_panel", 420, "Lost", "Streak lost",
             "A day went by without training, so your streak starts again.\nTwo right answers today begin a new one.", 150,
             backCloses: true,
             new DialogButton("LostOkButton", "OK", ButtonLook.Primary, null, 300, 86));
@@ -160,23 +164,23 @@ public static class ShellScreens
         init.store_notice_text = labels.Single(l => l.Name == "StoreNoticeText");
     }
 
-    private static void BuildInvitation(Shared s, MainMenuController init) =>
-        init.google_panel = MessageDialog(s, "google_panel", 440, "Rate", "Enjoying Kalendrum?",
+    private static void BuildInvitation(Shared s, RatingInvitation invitation) =>
+        invitation.google_panel = MessageDialog(s, "google_panel", 440, "Rate", "Enjoying Kalendrum?",
             "A rating in the store helps other people find it.", 110,
             backCloses: true,
-            new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, init.Goto_Google_Play, 240),
+            new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, invitation.Goto_Google_Play, 240),
             new DialogButton("RateLaterButton", "Not now", ButtonLook.Ghost, null, 335));
 
-    private static void BuildDebugDump(Shared s, MainMenuController init)
+    private static void BuildDebugDump(Shared s, DebugPanel debugPanel)
     {
         var kit = s.Kit;
         var (panel, card, x, top, cw) = Dialog(s, "PP_panel", 640);
-        init.PP_panel = panel;
+        debugPanel.PP_panel = panel;
         kit.Label(card, "PPTitle", new RectF(x, top + 24, cw, 56), "Stored data", TextSize.Large).Bold = true;
         var pp = kit.Label(card, "PP", new RectF(x + 40, top + 90, cw - 80, 440), "", TextSize.Body, Align.Left, wrap: true);
         pp.TopAligned = true;
-        init.PP = pp;
-        kit.Button(card, "PPCloseButton", new RectF(x + 40, top + 540, cw - 80, 80), "Close", ButtonLook.Primary, init.Show_PP, hotkey: "Enter Space");
+        debugPanel.PP = pp;
+        kit.Button(card, "PPCloseButton", new RectF(x + 40, top + 540, cw - 80, 80), "Close", ButtonLook.Primary, debugPanel.Show_PP, hotkey: "Enter Space");
         CloseOnBack(s, panel);
     }
 

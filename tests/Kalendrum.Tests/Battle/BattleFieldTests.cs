@@ -134,7 +134,7 @@ public class BattleFieldTests
         w.Play(1);
         Assert.Equal(2, w.Stored(PrefKeys.StreakCorrectAnswersToday));
         Assert.True(w.T.StreakPanelShown());
-        Assert.Equal("1 day streak", w.T.App.Shared.InitGame.main_streak_days.Text);
+        Assert.Equal("1 day streak", w.T.AnyText("main_streak_days"));
     }
 
     [Fact]

@@ -29,9 +29,9 @@ public class MainMenuTests
             // The daily reminder of the launch has stored its date, time and drawn number.
             "streakToday: \nstreakDay1: \nlastdayplayed: 03/14/2026\nstreakCorrectAnswersToday: 0\nstreakNrDays: 0\ntotalcoins: 200\nsendNotifdate: 03/14/2026\nsendNotiftime: 10:00:00\nmessagenr: "
                 + t.Store.GetInt(PrefKeys.Message),
-            t.Get<MainMenuController>().PP.Text);
-        t.Get<MainMenuController>().Show_PP();
-        Assert.False(t.Get<MainMenuController>().PP_panel.IsShown);
+            t.AnyText("PP"));
+        t.Get<DebugPanel>().Show_PP();
+        Assert.False(t.Any("PP_panel").IsShown);
 
         t.Press("DeleteAllButton");
         Assert.Empty(t.Store.Snapshot());
@@ -75,20 +75,20 @@ public class MainMenuTests
     {
         var t = Played(coins: 20);
         var init = t.Get<MainMenuController>();
-        init.Reminder_Google_Play();
-        Assert.False(init.google_panel.IsShown);
+        t.Get<RatingInvitation>().Reminder_Google_Play();
+        Assert.False(t.Any("google_panel").IsShown);
         Assert.False(t.Store.HasKey(PrefKeys.PlayReminded));
 
         t.Store.SetInt(PrefKeys.TotalCoins, 21);
-        init.Reminder_Google_Play();
-        Assert.True(init.google_panel.IsShown);
+        t.Get<RatingInvitation>().Reminder_Google_Play();
+        Assert.True(t.Any("google_panel").IsShown);
         Assert.Equal("yes", t.Store.GetString(PrefKeys.PlayReminded));
         t.Press("RateButton");
-        Assert.False(init.google_panel.IsShown);
+        Assert.False(t.Any("google_panel").IsShown);
         Assert.Equal(["market://details?id=app.kalendrum.trainer"], t.Host.Opened);
 
-        init.Reminder_Google_Play();
-        Assert.False(init.google_panel.IsShown);
+        t.Get<RatingInvitation>().Reminder_Google_Play();
+        Assert.False(t.Any("google_panel").IsShown);
     }
 
     [Fact]
@@ -97,14 +97,14 @@ public class MainMenuTests
         var t = Played(coins: 30);
         var init = t.Get<MainMenuController>();
         t.Step(3);
-        Assert.False(init.google_panel.IsShown);
+        Assert.False(t.Any("google_panel").IsShown);
         init.Main_menu.Hide();
         t.Step(2);
         init.Main_menu.Show();
         t.Step(2);
-        Assert.True(init.google_panel.IsShown);
+        Assert.True(t.Any("google_panel").IsShown);
         t.Press("RateLaterButton");
-        Assert.False(init.google_panel.IsShown);
+        Assert.False(t.Any("google_panel").IsShown);
         Assert.Empty(t.Host.Opened);
     }
 

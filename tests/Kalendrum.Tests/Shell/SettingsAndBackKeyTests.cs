@@ -140,7 +140,7 @@ public class SettingsAndBackKeyTests
         Assert.True(t.IsShown("tutorial_panel"));
 
         t.Get<MainMenuController>().tutorial_panel.Hide();
-        t.Get<MainMenuController>().lost_streak_panel.Show();
+        t.Any("lost_streak_panel").Show();
         t.Step();
         t.Back();
         Assert.False(t.IsShown("lost_streak_panel"));

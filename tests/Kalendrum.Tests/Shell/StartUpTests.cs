@@ -17,10 +17,10 @@ public class StartUpTests
         var t = TestApp.Launch(now: Today);
         var init = t.Get<MainMenuController>();
         Assert.Equal("0", t.CoinCounter);
-        Assert.Equal("0 day streak", init.main_streak_days.Text);
+        Assert.Equal("0 day streak", t.AnyText("main_streak_days"));
         Assert.True(init.tutorial_panel.IsShown);
         Assert.False(init.settings_panel.IsShown);
-        Assert.False(init.streak_checkmark.IsShown);
+        Assert.False(t.Any("streak_checkmark").IsShown);
         Assert.Equal(TodayText, t.Store.GetString(PrefKeys.LastDayPlayed));
         for (var n = 1; n <= 8; n++) Assert.Equal(0, t.Store.GetInt(PrefKeys.MaxStep(n)));
         Assert.True(t.Store.HasKey(PrefKeys.MaxBattleFieldLevel));
@@ -73,13 +73,13 @@ public class StartUpTests
         var t = TestApp.Launch(store, Today);
         var init = t.Get<MainMenuController>();
 
-        Assert.Equal(buyOff, init.buy_off_streak_panel.IsShown);
-        Assert.Equal(lost, init.lost_streak_panel.IsShown);
-        Assert.Equal(mark, init.streak_checkmark.IsShown);
+        Assert.Equal(buyOff, t.Any("buy_off_streak_panel").IsShown);
+        Assert.Equal(lost, t.Any("lost_streak_panel").IsShown);
+        Assert.Equal(mark, t.Any("streak_checkmark").IsShown);
         Assert.Equal(lengthAfter, store.GetInt(PrefKeys.StreakNrDays));
         Assert.Equal(kept, store.HasKey(PrefKeys.StreakDay1));
         Assert.Equal(kept && last != "", store.HasKey(PrefKeys.StreakToday));
-        Assert.Equal(lengthAfter + " day streak", init.main_streak_days.Text);
+        Assert.Equal(lengthAfter + " day streak", t.AnyText("main_streak_days"));
     }
 
     [Fact]

@@ -105,4 +105,30 @@ public class AnswerTotalsTests
         Assert.Contains("trigger", Assert.Single(log));
         AssertTotalsAgree(path);
     }
+
+    [Fact]
+    public void A_store_kept_in_utf16_gives_the_same_figures()
+    {
+        using var dir = new TempDir();
+        var path = dir.File(PreferenceFiles.FileName);
+        using (var c = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            c.Open();
+            using var q = c.CreateCommand();
+            q.CommandText = "PRAGMA encoding = 'UTF-16le'; CREATE TABLE preferences(key TEXT PRIMARY KEY NOT NULL, value NOT NULL)";
+            q.ExecuteNonQuery();
+        }
+        var log = new List<string>();
+        using var store = new Preference_store(SqlitePreferenceBackend.Open(path, log.Add), log.Add);
+        var memory = Preference_store.InMemory();
+        foreach (var r in Progress.HistoryFixture.Rows)
+        {
+            store.History.Record(r);
+            memory.History.Record(r);
+        }
+        var today = Progress.HistoryFixture.Today;
+        Assert.Equal(ProgressReport.Load(memory.History, today, 1800, 2099).Times30, ProgressReport.Load(store.History, today, 1800, 2099).Times30);
+        Assert.Equal(memory.History.Days(), store.History.Days());
+        Assert.Empty(log);
+    }
 }

@@ -36,7 +36,7 @@ public class StreakCycleTests
         Assert.Equal(["+1", "+1", "+2"], new[] { t.Text("streak_coins_1"), t.Text("streak_coins_2"), t.Text("streak_coins_3") });
         Assert.Equal(StreakWorld.Date(Day0), t.Store.GetString(PrefKeys.StreakDay1));
         AssertStreak(t, 1, StreakWorld.Date(Day0));
-        Assert.True(t.App.Shared.InitGame.streak_checkmark.IsShown);
+        Assert.True(t.Any("streak_checkmark").IsShown);
         Assert.Equal(1, t.Coins());
         Assert.Equal(2, t.Store.GetInt(PrefKeys.StreakCorrectAnswersToday));
     }
@@ -59,14 +59,14 @@ public class StreakCycleTests
         var day1 = Day0.AddDays(1);
         t = t.Relaunch(day1);
         Assert.Equal(0, t.Store.GetInt(PrefKeys.StreakCorrectAnswersToday));
-        Assert.False(t.App.Shared.InitGame.streak_checkmark.IsShown);
+        Assert.False(t.Any("streak_checkmark").IsShown);
         t.CheckStreak();
         Assert.False(t.StreakPanelShown());
         t.Store.SetInt(PrefKeys.StreakCorrectAnswersToday, 2);
         t.CheckStreak();
         Assert.True(t.StreakPanelShown());
         AssertStreak(t, 2, StreakWorld.Date(day1));
-        Assert.True(t.App.Shared.InitGame.streak_checkmark.IsShown);
+        Assert.True(t.Any("streak_checkmark").IsShown);
         t.CollectStreak();
 
         // Past midnight without a launch the count stays, so the next call extends at once.

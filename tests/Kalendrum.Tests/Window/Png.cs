@@ -6,11 +6,13 @@ namespace Kalendrum.Tests.Window;
 /// <summary>A minimal PNG reader for 8-bit RGB and RGBA images: enough to look at a screenshot.</summary>
 public sealed record Png(int Width, int Height, int Channels, byte[] Pixels)
 {
-    public static Png Read(string path)
+    public static Png Read(string path) => Decode(File.ReadAllBytes(path), path);
+
+    /// <summary>A PNG from its bytes; <paramref name="name"/> says in a failure which picture it was.</summary>
+    public static Png Decode(byte[] data, string name)
     {
-        var data = File.ReadAllBytes(path);
         ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
-        Assert.True(data.AsSpan(0, 8).SequenceEqual(signature), $"{path} is not a PNG");
+        Assert.True(data.Length > 8 && data.AsSpan(0, 8).SequenceEqual(signature), $"{name} is not a PNG");
         int width = 0, height = 0, channels = 0;
         using var idat = new MemoryStream();
         for (var at = 8; at + 8 <= data.Length;)

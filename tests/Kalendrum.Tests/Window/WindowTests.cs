@@ -180,6 +180,26 @@ public sealed class WindowTests(Display display)
         Assert.True(firstIcon.Pixels.AsSpan().SequenceEqual(secondIcon.Pixels), "the second start wrote another icon");
         Assert.Equal(keptIcon, File.ReadAllBytes(icon));
     }
+
+    /// <summary>
+    /// Two runs with one seed ask the same question, so that screenshots from two builds can be
+    /// compared. The battle field asks a whole date, which two unseeded runs would hardly share;
+    /// the texts of the first frame are compared, as the countdown's later ones follow the clock.
+    /// </summary>
+    [WindowFact]
+    public void The_same_seed_asks_the_same_question()
+    {
+        using var dir = new TempDir();
+        var firstTexts = new[] { "first", "second" }.Select(name =>
+        {
+            var trace = dir.File(name + ".trace");
+            var run = Desktop.Run(["--data-dir", dir.File("data-" + name), "--scene", "battle", "--seed", "11", "--frames", "3", "--trace", trace], display.Variables);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+            return File.ReadAllLines(trace).Where(line => line.StartsWith("F1 ", StringComparison.Ordinal)).ToArray();
+        }).ToArray();
+        Assert.Contains(firstTexts[0], line => line.StartsWith("F1 date=", StringComparison.Ordinal));
+        Assert.Equal(firstTexts[0], firstTexts[1]);
+    }
 }
 
 /// <summary>The executable's answers that come before any window is opened.</summary>
@@ -190,6 +210,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--frames")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--seed", "seven")]
     public void A_bad_option_exits_2_with_one_error_line_and_the_usage(params string[] args)
     {
         var run = Desktop.Run(args);
