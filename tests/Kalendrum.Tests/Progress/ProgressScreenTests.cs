@@ -9,6 +9,8 @@ namespace Kalendrum.Tests.Progress;
 /// <summary>The progress screen and the practice screen's weak-spot choice, through the whole app.</summary>
 public class ProgressScreenTests
 {
+    private static readonly string[] TotalValues = ["TotalValue0", "TotalValue1", "TotalValue2", "TotalValue3"];
+
     private static TestApp Open(Action<Preference_store>? fill = null)
     {
         var store = PracticeDriver.Store();
@@ -30,7 +32,7 @@ public class ProgressScreenTests
     public void An_empty_history_says_what_to_do_on_every_chart()
     {
         var t = Open();
-        Assert.Equal(["0", "–", "–", "0"], new[] { "TotalValue0", "TotalValue1", "TotalValue2", "TotalValue3" }.Select(t.Text));
+        Assert.Equal(["0", "–", "–", "0"], TotalValues.Select(t.Text));
         Assert.Equal("Answer a few dates in practice to see your times here.", t.Text("TimeEmpty"));
         Assert.False(t.IsShown("TimeMedian"));
         Assert.StartsWith("Play a series", t.Text("AccuracyEmpty"));
@@ -47,7 +49,7 @@ public class ProgressScreenTests
     public void A_history_fills_the_totals_charts_and_names_the_weak_spots()
     {
         var t = Open(Fixture);
-        Assert.Equal(["14", "64%", "3.1 sec", "6"], new[] { "TotalValue0", "TotalValue1", "TotalValue2", "TotalValue3" }.Select(t.Text));
+        Assert.Equal(["14", "64%", "3.1 sec", "6"], TotalValues.Select(t.Text));
         Assert.False(t.IsShown("TimeEmpty"));
         var screen = t.Get<ProgressScreen>();
         Assert.Equal(["0 sec", "2 sec", "4 sec", "6 sec"], screen.time.ScaleTexts);

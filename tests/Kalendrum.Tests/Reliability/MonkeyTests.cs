@@ -160,7 +160,7 @@ public class MonkeyTests(ITestOutputHelper output)
             {
                 var pick = candidates[rng.Next(candidates.Count)];
                 var centre = pick.ScreenBounds.Center;
-                if (app.Runtime.HitTest(app.Runtime.Canvas, centre) != pick) continue;
+                if (app.Runtime.HitTest(centre) != pick) continue;
                 Note($"click {pick}" + (pick is Button { Enabled: false } ? " (disabled)" : ""));
                 app.Runtime.QueueClick(centre);
                 return;

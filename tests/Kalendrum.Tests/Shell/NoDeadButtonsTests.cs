@@ -37,7 +37,7 @@ public class NoDeadButtonsTests
         for (var i = 0; i < 1500; i++)
         {
             var clickable = t.Runtime.Canvas.Descendants().OfType<Button>()
-                .Where(b => b.ShownInHierarchy && b.Enabled && t.Runtime.HitTest(t.Runtime.Canvas, b.ScreenBounds.Center) == b)
+                .Where(b => b.ShownInHierarchy && b.Enabled && t.Runtime.HitTest(b.ScreenBounds.Center) == b)
                 .ToList();
             if (clickable.Count == 0)
             {
