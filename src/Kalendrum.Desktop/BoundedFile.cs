@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
 namespace Kalendrum.Desktop;
@@ -100,7 +99,7 @@ internal static partial class BoundedFile
         var folder = Path.GetDirectoryName(path)!;
         if (ownFolder) CreateOwnerOnlyFolder(folder);
         else Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)) + ".tmp");
+        var temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + NewFile.UnguessablePart() + ".tmp");
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         return new NewFile(path, temporary, new FileStream(temporary, options));

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
@@ -58,7 +57,7 @@ internal static unsafe class DataFolder
             Log.Line($"cannot write the icon to {path}");
             return;
         }
-        var temp = Path.Combine(Path.GetDirectoryName(path)!, TempPrefix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)) + ".part");
+        var temp = Path.Combine(Path.GetDirectoryName(path)!, TempPrefix + NewFile.UnguessablePart() + ".part");
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Kalendrum.Progress;
 
@@ -95,7 +94,7 @@ internal static class HistoryExport
         var mode = OwnerOnly;
         if (exists && !OperatingSystem.IsWindows()) mode = File.GetUnixFileMode(path) & PermissionBits;
         var folder = Path.GetDirectoryName(path)!;
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12))}.part");
+        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{NewFile.UnguessablePart()}.part");
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
         try

@@ -16,6 +16,13 @@ internal sealed class NewFile : IDisposable
 
     public FileStream Stream { get; }
 
+    /// <summary>
+    /// 32 hexadecimal digits no one can guess, for a temporary file's name. A version 4 GUID is
+    /// 122 bits from the system's secure random source, read without the crypto library
+    /// (RandomNumberGenerator loads OpenSSL: about 3.4 MB of resident memory and time at the start).
+    /// </summary>
+    public static string UnguessablePart() => Guid.NewGuid().ToString("N");
+
     /// <summary>Closes the file and renames it over its place: a reader sees the old file or the whole new one.</summary>
     public void Commit()
     {
