@@ -14,7 +14,9 @@ namespace Kalendrum.Desktop;
 /// only read from it when their screen opens.</item>
 /// <item>A picture wanted at a new size while it has a texture at another (the window was resized)
 /// is rendered again on the worker; meanwhile the texture it has stands in, stretched.</item>
-/// <item>Any other picture is rendered when it is first drawn.</item>
+/// <item>Any other picture that takes long to make (of motifs, or large) is made on the worker as
+/// well, or read from the cache there, once the first frame is drawn; until it is ready nothing
+/// is drawn in its place. Small plain pictures, and those of the first frame, are made when first drawn.</item>
 /// <item>Large textures not drawn for a while are released.</item>
 /// </list>
 /// </summary>
@@ -120,8 +122,16 @@ internal sealed class PictureTextures : IDisposable
         lock (gate)
             if (rendered.ContainsKey(key)) return 2UL;
         if (latest.TryGetValue(picture.Id, out var old) && textures.TryGetValue(old, out var stand)) return 3 | (ulong)stand.Texture.Id << 8;
-        return IsThumbnail(picture, key) ? 0UL : 2UL;
+        return IsThumbnail(picture, key) || IsHeavyLater(picture) ? 0UL : 2UL;
     }
+
+    /// <summary>
+    /// A picture that takes long to make (of motifs, or large) wanted after the first frame: made
+    /// on the worker, or read from the cache there, so that no frame waits for it. The frame that
+    /// opens the window draws everything it shows at once.
+    /// </summary>
+    private bool IsHeavyLater(Picture picture) =>
+        draws > 0 && (PictureImages.HasMotifs(picture) || (long)picture.PixelWidth * picture.PixelHeight >= LargePixels);
 
     /// <summary>The texture to draw a picture with at a size in pixels; one with id 0 while a thumbnail is being rendered.</summary>
     public Texture2D Get(Picture picture, int shownWidth, int shownHeight)
@@ -154,7 +164,7 @@ internal sealed class PictureTextures : IDisposable
                     stand.UsedAt = draws;
                     return stand.Texture;
                 }
-                if (HoldBack || IsThumbnail(picture, key))
+                if (HoldBack || IsThumbnail(picture, key) || IsHeavyLater(picture))
                 {
                     WantOnWorker(key, picture, Making.Cached);
                     return default;

@@ -31,8 +31,9 @@ internal static class Window
         var compose = ComposeTable.Skip();
         var sizing = new WindowSizing(options.Size);
         var preparing = Task.Run(() => Startup.Prepare(options, dataDir, sizing));
-        // Without a size asked for, the window opens hidden and shows once it has its size and place.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (sizing.Asked ? 0 : ConfigFlags.HiddenWindow));
+        // The window opens hidden: it takes its size and place (unless a size was asked for), and
+        // shows with its first frame, so that it never stands black while the start goes on.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kalendrum");
         // The display check's connection kept the X server from resetting until the window had its own.
@@ -47,8 +48,7 @@ internal static class Window
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        RectI opened;
-        try { opened = Place(sizing, preparing); }
+        try { Place(sizing, preparing); }
         finally { sizing.Settle(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
 
         Startup? started = null;
@@ -58,7 +58,13 @@ internal static class Window
             // The start's threads have ended (the icon file's writer reads no environment): none reads it while it changes.
             finally { compose.Restore(); }
             started.SetWindowIcon();
-            if (options.TextCheck is { } sizes) TextCheck.Write(started.App.Runtime.Canvas, sizes, Console.Out);
+            var at = Raylib.GetWindowPosition();
+            var opened = new RectI((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (options.TextCheck is { } sizes)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                TextCheck.Write(started.App.Runtime.Canvas, sizes, Console.Out);
+            }
             else Loop(options, started, trace, new PlacementKeeper(started.App.Runtime.Services.Prefs, opened, !sizing.Asked));
         }
         finally
@@ -74,28 +80,23 @@ internal static class Window
     }
 
     /// <summary>
-    /// Gives a hidden window the size and place it opens at (<see cref="WindowPlacement"/>) and
-    /// shows it; a window of a size asked for stays as it is. Returns where the window is.
+    /// Gives the hidden window the size and place it opens at (<see cref="WindowPlacement"/>); a
+    /// window of a size asked for stays as it is.
     /// </summary>
-    private static RectI Place(WindowSizing sizing, Task preparing)
+    private static void Place(WindowSizing sizing, Task preparing)
     {
-        if (!sizing.Asked)
+        if (sizing.Asked) return;
+        var kept = sizing.WaitForKept(preparing);
+        var areas = WorkAreas.Get();
+        var place = WindowPlacement.Choose(kept, areas, Raylib.GetCurrentMonitor());
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        // The new size reaches the drawing once the window system has answered.
+        for (var i = 0; i < 40 && (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (place.Width, place.Height); i++)
         {
-            var kept = sizing.WaitForKept(preparing);
-            var areas = WorkAreas.Get();
-            var place = WindowPlacement.Choose(kept, areas, Raylib.GetCurrentMonitor());
-            Raylib.SetWindowSize(place.Width, place.Height);
-            Raylib.SetWindowPosition(place.X, place.Y);
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            // The new size reaches the drawing once the window system has answered.
-            for (var i = 0; i < 40 && (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (place.Width, place.Height); i++)
-            {
-                Thread.Sleep(5);
-                Raylib.PollInputEvents();
-            }
+            Thread.Sleep(5);
+            Raylib.PollInputEvents();
         }
-        var at = Raylib.GetWindowPosition();
-        return new RectI((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private static void Loop(Options options, Startup started, Trace trace, PlacementKeeper placement)
@@ -148,6 +149,13 @@ internal static class Window
                 if (shot != null) Screenshot(shot);
                 Rlgl.DrawRenderBatchActive();
                 Raylib.SwapScreenBuffer();
+                // The window opened hidden shows with its first frame. Where the window system
+                // keeps nothing drawn while hidden, the next frame is drawn again all the same.
+                if (Raylib.IsWindowHidden())
+                {
+                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                    fingerprint = 0;
+                }
                 shown = fingerprint;
                 shownAt = now;
                 focused = nowFocused;

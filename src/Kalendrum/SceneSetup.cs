@@ -19,6 +19,9 @@ namespace Kalendrum;
 /// controller can do: presses of shown buttons by name, frames, and the coin award. "shop" opens the
 /// background shop, "shop-preview" the full-window preview of its last background and
 /// "shop-confirm" the question before buying it (when the stored coins pay for it).
+/// "preview-open" opens the shop and, two seconds later, the preview of its first background shown;
+/// "end-leave" plays a series of Step 1 to its end panel and, two seconds later, leaves it for the
+/// menu, with every shop background bought, so that the menu's background is drawn anew.
 /// </summary>
 public static class SceneSetup
 {
@@ -27,11 +30,14 @@ public static class SceneSetup
         "menu", "step-question", "coin-flight", "coin-flight-200", "shop-open", "shop-scroll", "battle", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
-        "shop", "shop-preview", "shop-confirm",
+        "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave",
     ];
 
     /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
     public const int ShopOpensAfter = 30;
+
+    /// <summary>Frames before "preview-open" opens the preview and "end-leave" leaves the end panel.</summary>
+    public const int PressAfter = 60;
 
     /// <summary>Coins in the air for "coin-flight", and for "coin-flight-200".</summary>
     public const int FlightCoins = 70;
@@ -85,6 +91,23 @@ public static class SceneSetup
                 if (name != "shop") shop.Open_preview(BackgroundShop.RowOrder[^1]);
                 if (name == "shop-confirm") shop.Buy_previewed();
                 app.Frame(FrameTime);
+                break;
+            case "preview-open":
+                Press(app, app.Shared.ShopEntry);
+                var thumb = (Button)FindReachable(app, "a background's preview button", n => n.StartsWith("ShopPreview", StringComparison.Ordinal));
+                thumb.Attach(new ScenePresser { button = thumb, frames_left = PressAfter });
+                break;
+            case "end-leave":
+                for (var n = 0; n < Backgrounds.Shop.Count; n++) prefs.SetInt(PrefKeys.Background(n), 1);
+                OpenStepQuestion(app);
+                var series = app.Get<Steps.WeekdayNumbersStep>();
+                while (!series.panel_end.IsShown)
+                {
+                    if (series.isWaiting) app.Frame(1f);
+                    else AnswerSeries(app, series, right: true);
+                }
+                var leave = (Button)FindReachable(app, "the end panel's 'EndBackButton'", n => n == "EndBackButton");
+                leave.Attach(new ScenePresser { button = leave, frames_left = PressAfter });
                 break;
             case "step1-start":
                 Press(app, app.Shared.ExercisesEntry);
