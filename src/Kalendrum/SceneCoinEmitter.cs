@@ -4,7 +4,7 @@ using Kalendrum.Rewards;
 namespace Kalendrum;
 
 /// <summary>Flies a set number of coins from its host to the coin counter, one every coin pace, like an award.</summary>
-public sealed class SceneCoinEmitter : Controller
+internal sealed class SceneCoinEmitter : Controller
 {
     public Image coin = null!;
     public UiObject coin_fixed = null!;

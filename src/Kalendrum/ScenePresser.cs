@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum;
 
 /// <summary>Presses a button once a number of frames have passed, as a user would.</summary>
-public sealed class ScenePresser : Controller
+internal sealed class ScenePresser : Controller
 {
     public Button button = null!;
     public int frames_left;

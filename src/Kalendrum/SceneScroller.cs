@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum;
 
 /// <summary>Scrolls a list down to its end and back up again without a stop, as a wheel would.</summary>
-public sealed class SceneScroller : Controller
+internal sealed class SceneScroller : Controller
 {
     public ScrollView scroll = null!;
     public float direction = 1;

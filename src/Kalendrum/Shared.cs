@@ -32,8 +32,8 @@ public sealed class Shared
     public required YearRange Years { get; init; }
 
     // Filled by the shell.
-    public MainMenuController InitGame { get; set; } = null!;
-    public SettingsPanel Settings { get; set; } = null!;
+    internal MainMenuController InitGame { get; set; } = null!;
+    internal SettingsPanel Settings { get; set; } = null!;
     public Panel MainMenu { get; set; } = null!;
     public Panel ShopPanel { get; set; } = null!;
     public ScrollView ShopScroll { get; set; } = null!;
@@ -45,20 +45,20 @@ public sealed class Shared
 
     // Filled by the calendar builder.
     public Panel PracticeScreen { get; set; } = null!;
-    public Calendar.PracticeDate PracticeDate { get; set; } = null!;
+    internal Calendar.PracticeDate PracticeDate { get; set; } = null!;
     public Progress.WeakSpotChoice PracticeWeakSpots { get; set; } = null!;
 
     /// <summary>Opens practice from anywhere, as its main-menu entry does.</summary>
     public Action OpenPractice { get; set; } = () => { };
     /// <summary>The practice answer check; its <c>streak_panel</c> is a stand-in until the streak is wired.</summary>
-    public Calendar.PracticeCheck Practice { get; set; } = null!;
+    internal Calendar.PracticeCheck Practice { get; set; } = null!;
 
     // Filled by the progress builder.
     public Panel ProgressScreen { get; set; } = null!;
 
     // Filled by the rewards (streak) builder.
     public Panel? StreakPanel { get; set; }
-    public StreakCheck? Streak { get; set; }
+    internal StreakCheck? Streak { get; set; }
 
     /// <summary>Leaves the main menu for a screen.</summary>
     public void Open(Panel screen)

@@ -13,7 +13,7 @@ namespace Kalendrum.Battle;
 /// the back key is ignored while the end panel or the streak panel is shown, right answers count
 /// towards the daily streak and each series ends with the streak check.
 /// </summary>
-public sealed class BattleField : Series
+internal sealed class BattleField : Series
 {
     public int firstyear;
     public int lastyear;

@@ -9,7 +9,7 @@ namespace Kalendrum.Battle;
 /// and an up button that move it between 0 and the highest level reached, and the practice mode's
 /// best time. Refreshes both whenever the start screen is shown again.
 /// </summary>
-public sealed class BattleLevelSelector : Controller
+internal sealed class BattleLevelSelector : Controller
 {
     public Label kill_level = null!;
     public Label best_practice_time = null!;

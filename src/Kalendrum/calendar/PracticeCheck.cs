@@ -9,7 +9,7 @@ namespace Kalendrum.Calendar;
 /// answers against the best time, counts the day's correct answers, and moves on two seconds
 /// after a correct one. Also takes the practice screen back to the menu on the back key.
 /// </summary>
-public sealed class PracticeCheck : Controller
+internal sealed class PracticeCheck : Controller
 {
     public PracticeDate _date_info = null!;
     public float timestart;

@@ -8,7 +8,7 @@ namespace Kalendrum.Calendar;
 /// The practice screen's date: draws a random date inside the practice years, shows it, and
 /// keeps its Doomsday solution for the answer check and the explanation.
 /// </summary>
-public sealed class PracticeDate : Controller
+internal sealed class PracticeDate : Controller
 {
     public int firstyear;
     public int lastyear;

@@ -6,7 +6,7 @@ namespace Kalendrum.Calendar;
 /// Shows the explanation panel once an answer has written the explanation, hides it when a new
 /// date clears it, and shows the hint in its place while it is hidden.
 /// </summary>
-public sealed class PracticeExplanationToggle : Controller
+internal sealed class PracticeExplanationToggle : Controller
 {
     public Panel explanation = null!;
     public Label hint = null!;

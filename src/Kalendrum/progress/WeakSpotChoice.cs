@@ -12,7 +12,7 @@ public sealed class WeakSpotChoice : Controller
 {
     public Button button = null!;
     public Label note = null!;
-    public PracticeDate _date_info = null!;
+    internal PracticeDate _date_info = null!;
     public bool isOn;
 
     /// <summary>The button's handler: turns the choice over and, if the date on show is still open, draws a new one.</summary>

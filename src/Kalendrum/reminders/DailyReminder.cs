@@ -7,7 +7,7 @@ namespace Kalendrum.Reminders;
 /// Schedules the daily reminder: at most one per calendar day, due 23.5 hours later, with one of
 /// five texts, unless reminders are turned off. Its start call runs <see cref="SendNotif"/>.
 /// </summary>
-public sealed class DailyReminder : Controller
+internal sealed class DailyReminder : Controller
 {
     public const string Title = "Kalendrum";
     public const string EventIcon = "event";

@@ -7,7 +7,7 @@ namespace Kalendrum.Rewards;
 /// Sells the 18 backgrounds and keeps the shop's buy buttons in step with the coin total and the
 /// purchases. Background N has buy button <c>bgN</c>, label <c>bgN_buy</c> and store key "bgN".
 /// </summary>
-public sealed class BackgroundShop : Controller
+internal sealed class BackgroundShop : Controller
 {
     public const int Count = 18;
     public const string PurchasedText = "Purchased";

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Rewards;
 
 /// <summary>On the back key over the shop's preview or confirmation: closes the one on top.</summary>
-public sealed class ShopOverlayBackKey : Controller
+internal sealed class ShopOverlayBackKey : Controller
 {
     public BackgroundShop _shop = null!;
 

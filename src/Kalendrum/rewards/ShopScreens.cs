@@ -8,7 +8,7 @@ namespace Kalendrum.Rewards;
 /// name, the price beside a small coin, what is missing and a buy button; a scroll bar beside
 /// the rows; the preview and the confirmation of a dear purchase.
 /// </summary>
-public static class ShopScreens
+internal static class ShopScreens
 {
     public const float RowHeight = 272;
     public const float RowGap = 16;

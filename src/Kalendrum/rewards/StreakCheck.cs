@@ -8,7 +8,7 @@ namespace Kalendrum.Rewards;
 /// panel with today's reward and the next three days', and flies the reward coins to the counter
 /// when the panel is closed. Sits on the streak panel, so it ticks while the panel is shown.
 /// </summary>
-public sealed class StreakCheck : Controller
+internal sealed class StreakCheck : Controller
 {
     private string today = "";
     private string yesterday = "";

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>On the back key: goes back from one panel to another.</summary>
-public sealed class BackKeyReturn : Controller
+internal sealed class BackKeyReturn : Controller
 {
     public Panel previouspanel = null!;
     public Panel thispanel = null!;

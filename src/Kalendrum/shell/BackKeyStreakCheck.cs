@@ -4,7 +4,7 @@ using Kalendrum.Rewards;
 namespace Kalendrum.Shell;
 
 /// <summary>On the back key: runs the daily streak check, which may extend the streak and show its panel.</summary>
-public sealed class BackKeyStreakCheck : Controller
+internal sealed class BackKeyStreakCheck : Controller
 {
     public StreakCheck _check_streak = null!;
 

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>The main menu's debug buttons: a hundred coins, deleting everything, and the stored data on a panel.</summary>
-public sealed class DebugPanel : Controller
+internal sealed class DebugPanel : Controller
 {
     public Rewards.CoinLedger coins = null!;
     public Label PP = null!;

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>On the main menu's back key: closes the settings (storing them), else the shop, else quits.</summary>
-public sealed class MainMenuBackKey : Controller
+internal sealed class MainMenuBackKey : Controller
 {
     public Panel options_panel = null!;
     public Panel shop_panel = null!;

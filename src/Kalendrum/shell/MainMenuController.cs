@@ -8,7 +8,7 @@ namespace Kalendrum.Shell;
 /// sound, the streak's settlement, tutorial, level migration, year range and the store notice; and
 /// the settings and shop toggles of the main menu.
 /// </summary>
-public sealed class MainMenuController : Controller
+internal sealed class MainMenuController : Controller
 {
     public Rewards.CoinLedger coins = null!;
 

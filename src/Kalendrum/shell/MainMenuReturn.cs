@@ -7,7 +7,7 @@ namespace Kalendrum.Shell;
 /// Watches the main menu being shown again: shows the rating invitation when it is due, and, with
 /// no coin in the air and none waiting to fly, sets the coin counter to the stored total.
 /// </summary>
-public sealed class MainMenuReturn : Controller
+internal sealed class MainMenuReturn : Controller
 {
     public RatingInvitation invitation = null!;
     public Rewards.CoinLedger coins = null!;

@@ -6,7 +6,7 @@ namespace Kalendrum.Shell;
 /// The invitation to rate the app: shown once, on a return to the main menu from 21 coins on, where
 /// the store's page can be opened.
 /// </summary>
-public sealed class RatingInvitation : Controller
+internal sealed class RatingInvitation : Controller
 {
     public Panel google_panel = null!;
 

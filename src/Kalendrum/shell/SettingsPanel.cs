@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>The settings panel's toggles: loaded when it opens, stored with the year range when it closes.</summary>
-public sealed class SettingsPanel : Controller
+internal sealed class SettingsPanel : Controller
 {
     public Toggle toggle_notif = null!;
     public Toggle toggle_audio = null!;

@@ -7,7 +7,7 @@ namespace Kalendrum.Shell;
 /// streak was lost), resets the day's answer count on a new day, shows the streak's length and its
 /// check mark, and keeps the latest day seen. A clock that went back settles nothing.
 /// </summary>
-public sealed class StreakSettlement : Controller
+internal sealed class StreakSettlement : Controller
 {
     public Rewards.CoinLedger coins = null!;
     public Label main_streak_days = null!;

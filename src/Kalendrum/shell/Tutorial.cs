@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>The first-run tutorial: seven pages stepped by one button; the last stores "playedbefore".</summary>
-public sealed class Tutorial : Controller
+internal sealed class Tutorial : Controller
 {
     public Panel tut1 = null!, tut2 = null!, tut3 = null!, tut4 = null!, tut5 = null!, tut6 = null!, tut7 = null!;
     public Panel panel_tutorial = null!;

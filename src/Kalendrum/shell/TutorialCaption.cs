@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>Captions the tutorial's button "Next", and "Start training" on the last page.</summary>
-public sealed class TutorialCaption : Controller
+internal sealed class TutorialCaption : Controller
 {
     public Tutorial tutorial = null!;
     public Button button = null!;

@@ -4,7 +4,7 @@ using Kalendrum.Shell;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 2: a year is shown; press the weekday of its century's anchor day.</summary>
-public sealed class CenturyAnchorStep : Series
+internal sealed class CenturyAnchorStep : Series
 {
     public int year;
     public int prev_year;

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 8: the year's doomsday weekday and a date are shown; press the date's weekday.</summary>
-public sealed class DateToWeekdayStep : Series
+internal sealed class DateToWeekdayStep : Series
 {
     public string month = "";
     public int monthnr;

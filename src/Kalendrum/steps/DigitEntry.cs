@@ -9,7 +9,7 @@ namespace Kalendrum.Steps;
 /// it becomes the control last pressed and a disabled or hidden button ignores it. The digits
 /// typed so far are shown in <see cref="typed"/> while they wait.
 /// </summary>
-public sealed class DigitEntry : Controller
+internal sealed class DigitEntry : Controller
 {
     public UiObject screen = null!;
     public Label typed = null!;

@@ -6,7 +6,7 @@ namespace Kalendrum.Steps;
 /// The two feedback cards of a series screen, laid over the question they answer: the feedback
 /// word and, under it, one line that says what the answer was.
 /// </summary>
-public static class FeedbackPanels
+internal static class FeedbackPanels
 {
     public const float WordHeight = 76;
     public const float LineHeight = 56;

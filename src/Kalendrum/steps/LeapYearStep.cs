@@ -4,7 +4,7 @@ using Kalendrum.Shell;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 7: an even year is shown; answer whether it is a leap year.</summary>
-public sealed class LeapYearStep : Series
+internal sealed class LeapYearStep : Series
 {
     public int year;
     public int prev_year;

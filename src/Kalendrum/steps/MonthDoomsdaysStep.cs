@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 6: a month is shown; press any day of it that falls on the doomsday's weekday.</summary>
-public sealed class MonthDoomsdaysStep : Series
+internal sealed class MonthDoomsdaysStep : Series
 {
     public string month = "";
     public int monthnr;

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 4: a number 0..99 is shown; press what is left after the twelves.</summary>
-public sealed class RemainderStep : Series
+internal sealed class RemainderStep : Series
 {
     public int year;
     public int prev_year;

@@ -18,7 +18,7 @@ namespace Kalendrum.Steps;
 /// <see cref="HideCoinFixedByEmitter"/>, <see cref="BackKeyIgnored"/>, <see cref="BeforeEndPanel"/>,
 /// <see cref="AfterFailed"/> and <see cref="AfterEndPanel"/>.
 /// </summary>
-public abstract class Series : Controller
+internal abstract class Series : Controller
 {
     public const int Questions = 10;
     public const int PassMark = 8;

@@ -9,7 +9,7 @@ namespace Kalendrum.Steps;
 /// by the start call and again whenever the menu is shown anew, so a level that a series stored
 /// never shows stale.
 /// </summary>
-public sealed class StepLevelSelector : Controller
+internal sealed class StepLevelSelector : Controller
 {
     /// <summary>How many steps the selector has a row for.</summary>
     public const int Steps = 8;

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 3: a number 0..99 is shown; press how many twelves fit into it.</summary>
-public sealed class TwelvesStep : Series
+internal sealed class TwelvesStep : Series
 {
     public int year;
     public int prev_year;

@@ -3,7 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 1: a weekday number is shown; press the button of that weekday.</summary>
-public sealed class WeekdayNumbersStep : Series
+internal sealed class WeekdayNumbersStep : Series
 {
     public int weekday;
     public int prev_weekday;

@@ -4,7 +4,7 @@ using Kalendrum.Shell;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 5: a year is shown; press the weekday of its doomsday.</summary>
-public sealed class YearDoomsdayStep : Series
+internal sealed class YearDoomsdayStep : Series
 {
     public int year;
     public int prev_year;

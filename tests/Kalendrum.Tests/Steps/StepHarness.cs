@@ -6,7 +6,7 @@ using Kalendrum.Tests.Driver;
 namespace Kalendrum.Tests.Steps;
 
 /// <summary>Opens steps through the exercise menu and plays their questions.</summary>
-public static class StepHarness
+internal static class StepHarness
 {
     /// <summary>Launches the app (unless given) and opens a step's screen from the exercise menu.</summary>
     public static TestApp Open(int step, TestApp? t = null)
