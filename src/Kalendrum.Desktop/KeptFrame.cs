@@ -24,6 +24,7 @@ internal sealed class KeptFrame : IDisposable
     private readonly MovingList list;
     private readonly FrameMark mark = new();
     private readonly StillLayerTexture still = new();
+    private readonly Backdrop backdrop = new();
     private readonly Func<UiObject, ulong> lookOf;
     private readonly Func<UiObject, RectF> reachOf;
     // Made once: a method group passed on every frame would be a new delegate every frame.
@@ -72,6 +73,7 @@ internal sealed class KeptFrame : IDisposable
         frame.Build(canvas, fit.Scale, fit.Origin);
         frame.Classify(Raylib.GetTime(), lookOf, reachOf);
         KeepShownPictures();
+        if (Backdrop.Beside(windowWidth, windowHeight)) backdrop.Prepare(canvas, imageTexture);
         var held = ChooseStillPicture(windowWidth, windowHeight);
         if (frame.StillCount == 0 || (!held && redrawUnder) || (!redrawUnder && !still.Fits(windowWidth, windowHeight)))
         {
@@ -134,7 +136,7 @@ internal sealed class KeptFrame : IDisposable
         still.BeginDrawing();
         Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
         DrawItems(live: false);
-        Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture);
+        Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture, backdrop);
         still.EndDrawing(print);
         StillLayersDrawn++;
     }
@@ -191,7 +193,7 @@ internal sealed class KeptFrame : IDisposable
         if (focused != null) widgets.DrawFocusRing(focused);
         // The bands around the canvas are drawn again where what is drawn now reaches them or carries on into them.
         if (LiveReachesBands(windowWidth, windowHeight))
-            Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture);
+            Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture, backdrop);
     }
 
     /// <summary>Draws the whole frame straight into the window, every object in order, with the
@@ -314,7 +316,7 @@ internal sealed class KeptFrame : IDisposable
         if (r.X < origin.X || r.Y < origin.Y || r.X + r.W > origin.X + cw || r.Y + r.H > origin.Y + ch)
         {
             ClipTo(r);
-            Letterbox.Draw(drawnCanvas!, windowWidthNow, windowHeight, origin, fit.Scale, imageTexture);
+            Letterbox.Draw(drawnCanvas!, windowWidthNow, windowHeight, origin, fit.Scale, imageTexture, backdrop);
             ClipTo(PixelRect.None);
         }
     }
@@ -350,6 +352,7 @@ internal sealed class KeptFrame : IDisposable
         state.Add(fit.Origin.Y);
         state.Add(fit.FontGeneration);
         state.Add(textures.Version);
+        state.Add(backdrop.Version);
         return state.Value;
     }
 
@@ -359,7 +362,7 @@ internal sealed class KeptFrame : IDisposable
         Raylib.ClearBackground(PictureImages.ToColor(Look.Night));
         DrawItems(live: null);
         if (focused != null) widgets.DrawFocusRing(focused);
-        Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture);
+        Letterbox.Draw(canvas, windowWidth, windowHeight, fit.Origin, fit.Scale, imageTexture, backdrop);
     }
 
     /// <summary>Draws the listed objects in order: all of them, or only the live or the still ones.</summary>
@@ -383,5 +386,9 @@ internal sealed class KeptFrame : IDisposable
         scissor = clip;
     }
 
-    public void Dispose() => still.Dispose();
+    public void Dispose()
+    {
+        still.Dispose();
+        backdrop.Dispose();
+    }
 }

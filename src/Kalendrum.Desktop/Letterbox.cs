@@ -6,21 +6,26 @@ using UiImage = Kalendrum.Platform.Image;
 namespace Kalendrum.Desktop;
 
 /// <summary>
-/// Fills the window around the phone-shaped canvas so that the app reaches every edge: what lies
-/// along the canvas's border carries on outwards. Pictures across the canvas (the background) are
-/// mirrored at the border, so the band starts with the very pixels of the edge; full-width panels
-/// (the top bar, a dimming scrim) carry on in their own colour. Towards the window's edges the band
-/// darkens gently, never with a line.
+/// Fills the window around the phone-shaped canvas so that the app reaches every edge. Beside the
+/// canvas in a landscape window lies the picture behind it, scaled to cover the whole window,
+/// blurred and dimmed, so that the canvas stands as a column on its own backdrop. In a portrait
+/// window the bands are narrow, and what lies along the canvas's border carries on outwards:
+/// pictures across the canvas are mirrored at the border, so the band starts with the very pixels
+/// of the edge. Either way, full-width panels (the top bar, a dimming scrim) carry on in their own
+/// colour, and towards the window's edges the band darkens gently, never with a line.
 /// </summary>
 internal static class Letterbox
 {
     /// <summary>How dark the band gets at the window's edge.</summary>
     private const float EdgeShade = 0.35f;
 
+    /// <summary>How bright the blurred picture beside the canvas is against the picture on it.</summary>
+    private const float BackdropLight = 0.6f;
+
     private enum Side { Left, Right, Top, Bottom }
 
     /// <summary>Draws the bands beside (or above and below) the canvas at its place in the window.</summary>
-    public static void Draw(Canvas canvas, int windowWidth, int windowHeight, Vector2 origin, float scale, Func<UiImage, Texture2D> texture)
+    public static void Draw(Canvas canvas, int windowWidth, int windowHeight, Vector2 origin, float scale, Func<UiImage, Texture2D> texture, Backdrop backdrop)
     {
         var cw = Canvas.Width * scale;
         var ch = Canvas.Height * scale;
@@ -36,24 +41,35 @@ internal static class Letterbox
         if (left >= 0.5f || right >= 0.5f)
         {
             // Beside the canvas: the full height of the window, clear of anything drawn before.
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, MathF.Ceiling(left), windowHeight), night);
-            Raylib.DrawRectangleRec(new Rectangle(rightX, 0, windowWidth - rightX, windowHeight), night);
-            Band(canvas, Side.Left, new Rectangle(0, 0, MathF.Ceiling(left), windowHeight), origin, scale, texture);
-            Band(canvas, Side.Right, new Rectangle(rightX, 0, windowWidth - rightX, windowHeight), origin, scale, texture);
+            var leftBand = new Rectangle(0, 0, MathF.Ceiling(left), windowHeight);
+            var rightBand = new Rectangle(rightX, 0, windowWidth - rightX, windowHeight);
+            Raylib.DrawRectangleRec(leftBand, night);
+            Raylib.DrawRectangleRec(rightBand, night);
+            var beside = Backdrop.Beside(windowWidth, windowHeight);
+            if (beside)
+            {
+                var blurred = backdrop.For(canvas, out var tint);
+                var light = PictureImages.ToColor(new Rgba(tint.R * BackdropLight, tint.G * BackdropLight, tint.B * BackdropLight, tint.A));
+                Backdrop.DrawCovering(blurred, leftBand, windowWidth, windowHeight, light);
+                Backdrop.DrawCovering(blurred, rightBand, windowWidth, windowHeight, light);
+            }
+            Band(canvas, Side.Left, leftBand, origin, scale, texture, mirror: !beside);
+            Band(canvas, Side.Right, rightBand, origin, scale, texture, mirror: !beside);
         }
         if (top >= 0.5f || bottom >= 0.5f)
         {
             Raylib.DrawRectangleRec(new Rectangle(0, 0, windowWidth, MathF.Ceiling(top)), night);
             Raylib.DrawRectangleRec(new Rectangle(0, bottomY, windowWidth, windowHeight - bottomY), night);
-            Band(canvas, Side.Top, new Rectangle(0, 0, windowWidth, MathF.Ceiling(top)), origin, scale, texture);
-            Band(canvas, Side.Bottom, new Rectangle(0, bottomY, windowWidth, windowHeight - bottomY), origin, scale, texture);
+            Band(canvas, Side.Top, new Rectangle(0, 0, windowWidth, MathF.Ceiling(top)), origin, scale, texture, mirror: true);
+            Band(canvas, Side.Bottom, new Rectangle(0, bottomY, windowWidth, windowHeight - bottomY), origin, scale, texture, mirror: true);
         }
     }
 
-    private static void Band(Canvas canvas, Side side, Rectangle band, Vector2 origin, float scale, Func<UiImage, Texture2D> texture)
+    /// <summary>Carries the canvas's border on into a band (its pictures mirrored, if so asked), and shades it towards the window's edge.</summary>
+    private static void Band(Canvas canvas, Side side, Rectangle band, Vector2 origin, float scale, Func<UiImage, Texture2D> texture, bool mirror)
     {
         if (band.Width < 0.5f || band.Height < 0.5f) return;
-        Extend(canvas, side, band, origin, scale, texture);
+        Extend(canvas, side, band, origin, scale, texture, mirror);
         var clear = new Color(0, 0, 0, 0);
         var shade = new Color(0, 0, 0, (int)(255 * EdgeShade));
         var (x, y, w, h) = ((int)band.X, (int)band.Y, (int)band.Width, (int)band.Height);
@@ -67,14 +83,15 @@ internal static class Letterbox
     }
 
     /// <summary>Carries on every shown object along one border, in drawing order.</summary>
-    private static void Extend(UiObject o, Side side, Rectangle band, Vector2 origin, float scale, Func<UiImage, Texture2D> texture)
+    private static void Extend(UiObject o, Side side, Rectangle band, Vector2 origin, float scale, Func<UiImage, Texture2D> texture, bool mirror)
     {
         if (!o.IsShown || o is ScrollView) return;
         if (Touches(o.ScreenBounds, side))
         {
             switch (o)
             {
-                case UiImage { Picture: not null } image:
+                // Without mirroring, the band holds the backdrop instead.
+                case UiImage { Picture: not null } image when mirror:
                     Mirror(texture(image), image, side, band, origin, scale);
                     break;
                 case Panel p when Spans(p.ScreenBounds) && (p.Fill ?? Look.PanelFill(p.Look)) is { A: > 0 } fill:
@@ -84,7 +101,7 @@ internal static class Letterbox
             }
         }
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Extend(children[i], side, band, origin, scale, texture);
+        for (var i = 0; i < children.Count; i++) Extend(children[i], side, band, origin, scale, texture, mirror);
     }
 
     /// <summary>An image's part next to the border, mirrored into the band (stretched where the band is wider).</summary>

@@ -2,18 +2,19 @@ using Kalendrum.Tests.Driver;
 
 namespace Kalendrum.Tests.Window;
 
-/// <summary>The window at sizes other than the phone's: the canvas in the middle, the rest filled from its edges.</summary>
+/// <summary>The window at sizes other than the phone's: the canvas in the middle, the rest filled
+/// from its edges in a portrait window, and with the picture behind it, blurred, in a landscape one.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowSizeTests(Display display)
 {
     private const float CanvasW = 720, CanvasH = 1280;
 
     /// <summary>The main menu drawn in a window of this size, read back.</summary>
-    internal static Png MenuShot(Display display, int width, int height)
+    internal static Png MenuShot(Display display, int width, int height, params string[] more)
     {
         using var dir = new TempDir();
         var shot = dir.File("shot.png");
-        var run = Desktop.Run(["--data-dir", dir.Path, "--size", $"{width}x{height}", "--scene", "menu", "--frames", "20", "--screenshot", shot],
+        var run = Desktop.Run(["--data-dir", dir.Path, "--size", $"{width}x{height}", "--scene", "menu", "--frames", "20", "--screenshot", shot, .. more],
             display.Variables);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
         var png = Png.Read(shot);
@@ -25,11 +26,10 @@ public sealed class WindowSizeTests(Display display)
         Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
 
     [WindowTheory]
-    [InlineData(800, 600)]
     [InlineData(540, 960)]
-    [InlineData(1600, 1200)]
     [InlineData(540, 1200)]
-    public void The_bands_around_the_canvas_carry_its_edges_on_with_no_flat_colour_and_no_hard_edge(int width, int height)
+    [InlineData(800, 1000)]
+    public void The_bands_around_the_canvas_of_a_portrait_window_carry_its_edges_on_with_no_flat_colour_and_no_hard_edge(int width, int height)
     {
         var png = MenuShot(display, width, height);
 
@@ -72,6 +72,78 @@ public sealed class WindowSizeTests(Display display)
             for (var j = 0; j < 20; j++)
                 colours.Add(png.At(i * (bw - 1) / 19, j * (bh - 1) / 19));
         Assert.True(colours.Count > 8, $"the band has only {colours.Count} colours");
+    }
+
+    /// <summary>The mean brightness of a column of pixels, below the top bar.</summary>
+    private static double ColumnLight(Png png, int x)
+    {
+        double sum = 0;
+        var from = png.Height / 10;
+        for (var y = from; y < png.Height; y++)
+        {
+            var (r, g, b) = png.At(x, y);
+            sum += r + g + b;
+        }
+        return sum / (3.0 * (png.Height - from));
+    }
+
+    /// <summary>
+    /// Beside the canvas of a landscape window lies the picture behind it, blurred and dimmed: the
+    /// band is lit the most next to the canvas, with no dark line anywhere in it; it is not the
+    /// canvas's edge mirrored; and it has the picture's colours.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(1600, 1000, null, false)]
+    [InlineData(800, 600, null, false)]
+    [InlineData(1920, 1080, "0", false)]
+    [InlineData(1366, 768, "8", true)]
+    public void Beside_the_canvas_of_a_landscape_window_lies_its_picture_blurred_with_no_seam_and_no_mirror(int width, int height, string? background, bool warm)
+    {
+        var png = background == null ? MenuShot(display, width, height) : MenuShot(display, width, height, "--background", background);
+
+        var scale = Math.Min(width / CanvasW, height / CanvasH);
+        var side = (int)MathF.Round((width - CanvasW * scale) / 2);
+        var right = (int)MathF.Floor(side + CanvasW * scale);
+        Assert.True(side > 50, $"bands of {side} px");
+        var reach = Math.Min(48, side / 3);
+
+        // Columns of the band from the canvas outwards: x, then its step away from the canvas.
+        foreach (var (edge, outwards) in new[] { (side - 1, -1), (right, 1) })
+        {
+            var light = Enumerable.Range(0, 3 * reach).Select(i => ColumnLight(png, edge + outwards * i)).ToArray();
+            for (var i = 1; i < light.Length - 1; i++)
+            {
+                Assert.True(Math.Abs(light[i] - light[i - 1]) < 1.5, $"a step of {light[i] - light[i - 1]:0.0} in the band at column {edge + outwards * i}");
+                Assert.True(light[i] > Math.Min(light[i - 1], light[i + 1]) - 0.75, $"a dark line in the band at column {edge + outwards * i}");
+            }
+            // Nearest the canvas the band is no darker than a little further out: no seam along the canvas.
+            var near = light[..4].Average();
+            var far = light[8..16].Average();
+            Assert.True(near >= far - 0.5, $"the band next to the canvas ({near:0.0}) is darker than further out ({far:0.0})");
+
+            // A mirror would repeat the canvas's pixels outwards from its edge, row by row.
+            var inwards = edge == right ? right - 1 : side;
+            double apart = 0;
+            for (var k = 0; k < reach; k++)
+                for (var y = height / 10; y < height; y++)
+                    apart += Diff(png.At(edge + outwards * k, y), png.At(inwards - outwards * k, y));
+            apart /= reach * (height - height / 10);
+            Assert.True(apart > 2, $"the band repeats the canvas's edge (mean difference {apart:0.0})");
+        }
+
+        // The picture's own colours, not one flat fill: a warm picture gives a warm band, the night sky a blue one.
+        var colours = new HashSet<(int, int, int)>();
+        double red = 0, blue = 0;
+        for (var i = 0; i < 20; i++)
+            for (var j = 0; j < 20; j++)
+            {
+                var p = png.At(i * (side - 1) / 19, height / 10 + j * (height - height / 10 - 1) / 19);
+                colours.Add(p);
+                red += p.r;
+                blue += p.b;
+            }
+        Assert.True(colours.Count > 8, $"the band has only {colours.Count} colours");
+        Assert.True(warm ? red > blue : blue > red, $"the band's red {red / 400:0} and blue {blue / 400:0}");
     }
 }
 

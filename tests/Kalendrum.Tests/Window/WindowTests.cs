@@ -63,6 +63,9 @@ public sealed class WindowTests(Display display)
     [InlineData("progress", "1600x1000", 3)]
     [InlineData("shop", "1600x1000", 3)]
     [InlineData("shop-preview", "540x960", 3)]
+    // Live objects and a moving list over a landscape window's blurred bands.
+    [InlineData("coin-flight", "1600x1000", 20)]
+    [InlineData("shop-scroll", "1600x1000", 150, 170)]
     // A large window draws over its last frame without a still layer; with --still-layer it keeps one, as small windows do.
     [InlineData("coin-flight", "1080x1920", 20)]
     [InlineData("shop-scroll", "1080x1920", 150, 170)]
