@@ -144,7 +144,7 @@ public static class Program
         tx.Commit();
     }
 
-    private static App NewApp(Preference_store store)
+    private static App NewApp(PreferenceStore store)
     {
         var clock = new FrameClock();
         var services = new Services

@@ -270,9 +270,6 @@ public sealed class Runtime
     /// </summary>
     public UiObject? HitTest(Vector2 p) => TopmostAt(Canvas, p);
 
-    // Kept for callers that still name the canvas.
-    public UiObject? HitTest(UiObject o, Vector2 p) => TopmostAt(o, p);
-
     private static UiObject? TopmostAt(UiObject o, Vector2 p)
     {
         if (!o.IsShown) return null;

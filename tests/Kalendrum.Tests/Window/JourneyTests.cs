@@ -26,7 +26,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
 
         public Layout()
         {
-            var store = Preference_store.InMemory();
+            var store = PreferenceStore.InMemory();
             store.SetString(PrefKeys.PlayedBefore, "yes");
             app = TestApp.Launch(store);
         }
