@@ -116,7 +116,8 @@ public static class Program
         using var tx = c.BeginTransaction();
         using var insert = c.CreateCommand();
         insert.CommandText = "INSERT INTO answers(date, time, mode, level, asked, given, correct, seconds) VALUES($d, $t, $m, $l, $a, $g, $c, $s)";
-        var p = new[] { "$d", "$t", "$m", "$l", "$a", "$g", "$c", "$s" }.Select(n => insert.Parameters.Add(new SqliteParameter(n, null))).ToArray();
+        string[] names = ["$d", "$t", "$m", "$l", "$a", "$g", "$c", "$s"];
+        var p = names.Select(n => insert.Parameters.Add(new SqliteParameter(n, null))).ToArray();
         var random = new Random(16);
         string[] steps = ["step1", "step2", "step3", "step4", "step5", "step6", "step7", "step8"];
         for (var i = 0; i < rows; i++)
@@ -143,7 +144,7 @@ public static class Program
         tx.Commit();
     }
 
-    private static App NewApp(Preference_store store)
+    private static App NewApp(PreferenceStore store)
     {
         var clock = new FrameClock();
         var services = new Services

@@ -48,21 +48,21 @@ internal static unsafe class AppIcon
         }
 
         // Seven weekday columns of day cells; the fourth column is the marked weekday.
-        const int Left = 38, Top = 108, Cell = 20, Gap = 6;
-        var markX = Left + 3 * (Cell + Gap);
-        RoundedRect(ref image, markX - 4, Top - 6, Cell + 8, 4 * (Cell + Gap) + 6, 10, column);
+        const int left = 38, top = 108, cellSize = 20, gap = 6;
+        var markX = left + 3 * (cellSize + gap);
+        RoundedRect(ref image, markX - 4, top - 6, cellSize + 8, 4 * (cellSize + gap) + 6, 10, column);
         for (var col = 0; col < 7; col++)
             for (var row = 0; row < 4; row++)
             {
-                var x = Left + col * (Cell + Gap);
-                var y = Top + row * (Cell + Gap);
+                var x = left + col * (cellSize + gap);
+                var y = top + row * (cellSize + gap);
                 if (col == 3)
-                    RoundedRect(ref image, x + 3, y + 3, Cell - 6, Cell - 6, 4, page);
+                    RoundedRect(ref image, x + 3, y + 3, cellSize - 6, cellSize - 6, 4, page);
                 else
-                    RoundedRect(ref image, x, y, Cell, Cell, 5, cell);
+                    RoundedRect(ref image, x, y, cellSize, cellSize, 5, cell);
             }
-        Circle(ref image, markX + Cell / 2, Top + 2 * (Cell + Gap) + Cell / 2, 17, good);
-        Circle(ref image, markX + Cell / 2, Top + 2 * (Cell + Gap) + Cell / 2, 7, page);
+        Circle(ref image, markX + cellSize / 2, top + 2 * (cellSize + gap) + cellSize / 2, 17, good);
+        Circle(ref image, markX + cellSize / 2, top + 2 * (cellSize + gap) + cellSize / 2, 7, page);
 
         if (edge != Size * K) Raylib.ImageResize(ref image, edge, edge);
         return image;

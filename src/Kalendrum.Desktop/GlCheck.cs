@@ -35,7 +35,7 @@ internal static unsafe partial class GlCheck
         {
             // On this thread: the X client library is not made safe for threads before the window's
             // library opens its own connection.
-            XCloseDisplay(x);
+            _ = XCloseDisplay(x);
         }
     }
 
@@ -91,11 +91,11 @@ internal static unsafe partial class GlCheck
         var configs = chooseConfig(x, screen, configAttributes, &count);
         if (configs == null || count < 1)
         {
-            if (configs != null) XFree((IntPtr)configs);
+            if (configs != null) _ = XFree((IntPtr)configs);
             return "the display offers no frame buffer configuration a window can use";
         }
         var config = configs[0];
-        XFree((IntPtr)configs);
+        _ = XFree((IntPtr)configs);
 
         // Mesa tells the newest core profile its driver makes without a context being made.
         if (extensions.Contains(" GLX_MESA_query_renderer ", StringComparison.Ordinal))
@@ -119,14 +119,14 @@ internal static unsafe partial class GlCheck
         var contextAttributes = stackalloc int[] { MajorVersion, 3, MinorVersion, 3, ProfileMask, CoreProfileBit, 0 };
 
         // A refused context is an X error, which by default ends the process; here it is only noted.
-        XSync(x, 0);
+        _ = XSync(x, 0);
         Interlocked.Exchange(ref xErrors, 0);
         var previous = XSetErrorHandler(&OnXError);
         IntPtr context;
         try
         {
             context = createContext(x, config, IntPtr.Zero, 1, contextAttributes);
-            XSync(x, 0);
+            _ = XSync(x, 0);
         }
         finally
         {

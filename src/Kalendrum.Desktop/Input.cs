@@ -71,7 +71,7 @@ internal sealed class Input
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) runtime.QueueKey(name);
 
         var p = painter.ToCanvas(Raylib.GetMousePosition());
-        var hit = Raylib.IsCursorOnScreen() ? runtime.HitTest(runtime.Canvas, p) : null;
+        var hit = Raylib.IsCursorOnScreen() ? runtime.HitTest(p) : null;
         painter.Hover = hit;
 
         var wheel = Raylib.GetMouseWheelMove();

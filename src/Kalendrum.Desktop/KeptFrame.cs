@@ -259,7 +259,7 @@ internal sealed class KeptFrame : IDisposable
         var window = new PixelRect(0, 0, windowWidth, windowHeight);
         long sum = 0;
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
-        void add(PixelRect r)
+        void Add(PixelRect r)
         {
             r = r.Intersect(window);
             if (r.W <= 0 || r.H <= 0) return;
@@ -269,8 +269,8 @@ internal sealed class KeptFrame : IDisposable
             x1 = Math.Max(x1, r.X + r.W);
             y1 = Math.Max(y1, r.Y + r.H);
         }
-        foreach (var r in drawnLive) add(r);
-        foreach (var r in liveNow) add(r);
+        foreach (var r in drawnLive) Add(r);
+        foreach (var r in liveNow) Add(r);
         if (sum == 0) return;
         var box = (long)(x1 - x0) * (y1 - y0);
         if (sum >= box / 2)

@@ -118,17 +118,17 @@ internal sealed class MovingList(FrameItems frame, CanvasFit fit, WidgetPainter 
     {
         var (view, cover) = (run.View, run.Cover);
         var state = new DrawnState();
-        void walk(UiObject o)
+        void Walk(UiObject o)
         {
             if (o is UiImage image) state.Add(widgets.ImageState(image));
             var children = o.Children;
-            for (var i = 0; i < children.Count; i++) walk(children[i]);
+            for (var i = 0; i < children.Count; i++) Walk(children[i]);
         }
         var rows = moving!.Children;
         for (var i = 0; i < rows.Count; i++)
         {
             state.Add(DrawnState.Of(rows[i]));
-            walk(rows[i]);
+            Walk(rows[i]);
         }
         state.Add(view.X);
         state.Add(view.Y);

@@ -34,7 +34,7 @@ internal static partial class NativeHeap
     {
         try
         {
-            if (OperatingSystem.IsLinux()) MallocTrim(0);
+            if (OperatingSystem.IsLinux()) _ = MallocTrim(0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
@@ -43,7 +43,8 @@ internal static partial class NativeHeap
     {
         try
         {
-            if (OperatingSystem.IsLinux()) Mallopt(param, value);
+            // A setting the C library refuses leaves its own default, which is no worse.
+            if (OperatingSystem.IsLinux()) _ = Mallopt(param, value);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }

@@ -29,7 +29,7 @@ internal static class OutsideProgram
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return (-1, program + " did not finish in " + Texts.Int((int)Timeout.TotalSeconds) + " s");
+            return (-1, program + " did not finish in " + Texts.Number((int)Timeout.TotalSeconds) + " s");
         }
         process.WaitForExit();
         _ = stdout.Result;

@@ -88,31 +88,31 @@ internal sealed class Painter : IDisposable
     {
         var scale = CanvasFit.ScaleFor(windowWidth, windowHeight);
         var texts = new Dictionary<(int pixels, bool bold), List<string>>();
-        void walk(UiObject o)
+        void Walk(UiObject o)
         {
             if (!o.IsShown) return;
             switch (o)
             {
                 case Label { Text.Length: > 0 } l:
-                    want(l.Size, l.Bold, l.Text);
+                    Want(l.Size, l.Bold, l.Text);
                     break;
                 case Button b:
-                    want(b.CaptionSize, true, Appearance.CaptionOf(b));
-                    if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey)) want(TextSize.Small, false, b.Hotkey);
+                    Want(b.CaptionSize, true, Appearance.CaptionOf(b));
+                    if (b.ShowHotkeyHint && !string.IsNullOrEmpty(b.Hotkey)) Want(TextSize.Small, false, b.Hotkey);
                     break;
                 case Toggle t:
-                    want(TextSize.Large, false, t.Caption);
+                    Want(TextSize.Large, false, t.Caption);
                     break;
             }
-            foreach (var c in o.Children) walk(c);
+            foreach (var c in o.Children) Walk(c);
         }
-        void want(TextSize size, bool bold, string text)
+        void Want(TextSize size, bool bold, string text)
         {
             var key = (TextPainter.PixelsAt(size, scale), bold);
             if (!texts.TryGetValue(key, out var list)) texts[key] = list = [];
             list.Add(text);
         }
-        walk(root);
+        Walk(root);
         foreach (var ((pixels, bold), list) in texts) fonts.Prepare(pixels, bold, list);
     }
 

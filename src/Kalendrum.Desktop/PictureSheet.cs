@@ -30,7 +30,7 @@ internal static class PictureSheet
         }
         var lines = new string[All.Count];
         var failed = 0;
-        void renderOne(int i)
+        void RenderOne(int i)
         {
             var picture = All[i];
             var renders = timed ? TimedRenders : 1;
@@ -54,9 +54,9 @@ internal static class PictureSheet
             lines[i] = string.Create(CultureInfo.InvariantCulture, $"{picture.Id} {width}x{height} {times[renders / 2]:0.0} ms");
         }
         if (timed)
-            for (var i = 0; i < All.Count; i++) renderOne(i);
+            for (var i = 0; i < All.Count; i++) RenderOne(i);
         else
-            Parallel.For(0, All.Count, renderOne);
+            Parallel.For(0, All.Count, RenderOne);
         foreach (var line in lines) report.WriteLine(line);
         return failed == 0;
     }

@@ -9,7 +9,7 @@ namespace Kalendrum.Desktop;
 /// window is not kept (the size to come back to is the one before). A window opened at a size
 /// asked for on the command line keeps nothing.
 /// </summary>
-internal sealed class PlacementKeeper(Preference_store prefs, RectI opened, bool enabled)
+internal sealed class PlacementKeeper(PreferenceStore prefs, RectI opened, bool enabled)
 {
     private const double Every = 1.0;
     private RectI kept = opened;

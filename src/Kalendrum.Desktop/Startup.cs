@@ -10,11 +10,11 @@ namespace Kalendrum.Desktop;
 /// </summary>
 internal sealed class Startup : IDisposable
 {
-    private readonly Preference_store prefs;
+    private readonly PreferenceStore prefs;
     private readonly RaylibAudio audio;
     private bool disposed;
 
-    private Startup(Preference_store prefs, RaylibAudio audio, Painter painter, App app, FrameClock clock, DesktopHost host, RlImage icon)
+    private Startup(PreferenceStore prefs, RaylibAudio audio, Painter painter, App app, FrameClock clock, DesktopHost host, RlImage icon)
     {
         this.prefs = prefs;
         this.audio = audio;

@@ -102,7 +102,7 @@ internal static class Window
     private static void Loop(Options options, Startup started, Trace trace, PlacementKeeper placement)
     {
         var (app, clock, painter, host) = (started.App, started.Clock, started.Painter, started.Host);
-        if (options.Background is { } background) app.Shared.BackgroundPicker.Show_background(background);
+        if (options.Background is { } background) app.Shared.BackgroundPicker.ShowBackground(background);
         var input = new Input(app.Runtime, painter);
         var stats = new RunStats();
         var pacer = new FramePacer();

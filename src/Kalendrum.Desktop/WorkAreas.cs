@@ -61,7 +61,7 @@ internal static partial class WorkAreas
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 
@@ -82,7 +82,7 @@ internal static partial class WorkAreas
         }
         finally
         {
-            XFree(data);
+            _ = XFree(data);
         }
     }
 

@@ -5,11 +5,11 @@ namespace Kalendrum;
 /// <summary>Presses a button once a number of frames have passed, as a user would.</summary>
 internal sealed class ScenePresser : Controller
 {
-    public Button button = null!;
-    public int frames_left;
+    public Button Button = null!;
+    public int FramesLeft;
 
     protected internal override void OnFrame()
     {
-        if (frames_left-- == 0) Ui.QueuePress(button);
+        if (FramesLeft-- == 0) Ui.QueuePress(Button);
     }
 }

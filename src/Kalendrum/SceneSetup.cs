@@ -75,11 +75,11 @@ public static class SceneSetup
                 StartCoinFlight(app, ManyFlightCoins);
                 break;
             case "shop-open":
-                app.Shared.ShopEntry.Attach(new ScenePresser { button = app.Shared.ShopEntry, frames_left = ShopOpensAfter });
+                app.Shared.ShopEntry.Attach(new ScenePresser { Button = app.Shared.ShopEntry, FramesLeft = ShopOpensAfter });
                 break;
             case "shop-scroll":
                 Press(app, app.Shared.ShopEntry);
-                app.Shared.ShopScroll.Attach(new SceneScroller { scroll = app.Shared.ShopScroll });
+                app.Shared.ShopScroll.Attach(new SceneScroller { Scroll = app.Shared.ShopScroll });
                 app.Frame(FrameTime);
                 break;
             case "battle":
@@ -88,26 +88,26 @@ public static class SceneSetup
             case "shop" or "shop-preview" or "shop-confirm":
                 Press(app, app.Shared.ShopEntry);
                 var shop = app.Get<BackgroundShop>();
-                if (name != "shop") shop.Open_preview(BackgroundShop.RowOrder[^1]);
-                if (name == "shop-confirm") shop.Buy_previewed();
+                if (name != "shop") shop.OpenPreview(BackgroundShop.RowOrder[^1]);
+                if (name == "shop-confirm") shop.BuyPreviewed();
                 app.Frame(FrameTime);
                 break;
             case "preview-open":
                 Press(app, app.Shared.ShopEntry);
                 var thumb = (Button)FindReachable(app, "a background's preview button", n => n.StartsWith("ShopPreview", StringComparison.Ordinal));
-                thumb.Attach(new ScenePresser { button = thumb, frames_left = PressAfter });
+                thumb.Attach(new ScenePresser { Button = thumb, FramesLeft = PressAfter });
                 break;
             case "end-leave":
                 for (var n = 0; n < Backgrounds.Shop.Count; n++) prefs.SetInt(PrefKeys.Background(n), 1);
                 OpenStepQuestion(app);
                 var series = app.Get<Steps.WeekdayNumbersStep>();
-                while (!series.panel_end.IsShown)
+                while (!series.PanelEnd.IsShown)
                 {
-                    if (series.isWaiting) app.Frame(1f);
+                    if (series.IsWaiting) app.Frame(1f);
                     else AnswerSeries(app, series, right: true);
                 }
                 var leave = (Button)FindReachable(app, "the end panel's 'EndBackButton'", n => n == "EndBackButton");
-                leave.Attach(new ScenePresser { button = leave, frames_left = PressAfter });
+                leave.Attach(new ScenePresser { Button = leave, FramesLeft = PressAfter });
                 break;
             case "step1-start":
                 Press(app, app.Shared.ExercisesEntry);
@@ -120,7 +120,7 @@ public static class SceneSetup
             case "step-timeout":
                 OpenStepQuestion(app);
                 var step = app.Get<Steps.WeekdayNumbersStep>();
-                while (!step.isWaiting) app.Frame(FrameTime);
+                while (!step.IsWaiting) app.Frame(FrameTime);
                 break;
             case ['s', 't', 'e', 'p', var n, '-', 'w', 'r', 'o', 'n', 'g']:
                 Press(app, app.Shared.ExercisesEntry);
@@ -135,14 +135,14 @@ public static class SceneSetup
                 var battle = app.Get<Battle.BattleField>();
                 if (name == "battle-wrong") AnswerSeries(app, battle, right: false);
                 else
-                    while (battle.slider_value < 0.8f) app.Frame(1f);
+                    while (battle.SliderValue < 0.8f) app.Frame(1f);
                 break;
             case "practice-right" or "practice-kept" or "practice-wrong":
                 Press(app, app.Shared.PracticeEntry);
                 app.Frame(FrameTime);
                 var date = app.Shared.PracticeDate;
                 var right = date.Solution.DayResultNr;
-                Press(app, "Button" + Texts.Int(name == "practice-wrong" ? (right + 3) % 7 : right));
+                Press(app, "Button" + Texts.Number(name == "practice-wrong" ? (right + 3) % 7 : right));
                 if (name == "practice-kept") Press(app, "KeepWorkingButton");
                 break;
         }
@@ -151,7 +151,7 @@ public static class SceneSetup
     /// <summary>Presses the first answer button that is right, or the first that is wrong.</summary>
     private static void AnswerSeries(App app, Steps.Series series, bool right)
     {
-        foreach (var b in series.buttons)
+        foreach (var b in series.Buttons)
             if (b.Value is AnswerValue v && series.IsRight(v) == right)
             {
                 Press(app, b);
@@ -164,10 +164,10 @@ public static class SceneSetup
     private static void CloseStartUpPanels(App app)
     {
         var init = app.Shared.InitGame;
-        if (init.streak.buy_off_streak_panel.IsShown) Press(app, "CancelBuyOffButton");
-        if (init.streak.lost_streak_panel.IsShown) Press(app, "LostOkButton");
-        if (init.store_notice_panel.IsShown) Press(app, "StoreNoticeOkButton");
-        if (init.settings_panel.IsShown) Press(app, "SettingsDoneButton");
+        if (init.Streak.BuyOffStreakPanel.IsShown) Press(app, "CancelBuyOffButton");
+        if (init.Streak.LostStreakPanel.IsShown) Press(app, "LostOkButton");
+        if (init.StoreNoticePanel.IsShown) Press(app, "StoreNoticeOkButton");
+        if (init.SettingsView.IsShown) Press(app, "SettingsDoneButton");
     }
 
     private static void OpenStepQuestion(App app)
@@ -207,8 +207,8 @@ public static class SceneSetup
         var prefs = app.Runtime.Services.Prefs;
         CoinAward.AddToStoredTotal(prefs, coins);
         var from = app.Runtime.Canvas.Add(new UiObject("SceneCoinSource", new RectF(Kit.W / 2 - 28, Kit.H * 0.6f, 56, 56)));
-        var emitter = from.Attach(new SceneCoinEmitter { coin = app.Shared.CoinTemplate, coin_fixed = from, coins_countdown = coins, isCoining = true });
-        app.Shared.Coins.Register(() => emitter.coins_countdown);
+        var emitter = from.Attach(new SceneCoinEmitter { Coin = app.Shared.CoinTemplate, CoinFixed = from, CoinsCountdown = coins, IsCoining = true });
+        app.Shared.Coins.Register(() => emitter.CoinsCountdown);
         app.Frame(FrameTime);
     }
 
@@ -233,7 +233,7 @@ public static class SceneSetup
         var canvas = app.Runtime.Canvas;
         var reachable = new List<UiObject>();
         foreach (var o in canvas.Descendants())
-            if (o is Button && o.ShownInHierarchy && app.Runtime.HitTest(canvas, o.ScreenBounds.Center) == o)
+            if (o is Button && o.ShownInHierarchy && app.Runtime.HitTest(o.ScreenBounds.Center) == o)
                 reachable.Add(o);
         foreach (var rule in nameRules)
             foreach (var o in reachable)

@@ -46,7 +46,7 @@ public sealed class Shared
     // Filled by the calendar builder.
     public Panel PracticeScreen { get; set; } = null!;
     internal Calendar.PracticeDate PracticeDate { get; set; } = null!;
-    public Progress.WeakSpotChoice PracticeWeakSpots { get; set; } = null!;
+    internal Progress.WeakSpotChoice PracticeWeakSpots { get; set; } = null!;
 
     /// <summary>Opens practice from anywhere, as its main-menu entry does.</summary>
     public Action OpenPractice { get; set; } = () => { };

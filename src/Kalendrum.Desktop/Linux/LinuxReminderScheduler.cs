@@ -216,7 +216,7 @@ internal sealed class LinuxReminderScheduler : INotificationScheduler
                         var (code, errors) = run(tools!.Systemctl, s.Arguments);
                         if (code != 0)
                         {
-                            log(failure + s + " exited with " + Texts.Int(code) + (errors.Length > 0 ? ": " + errors : ""));
+                            log(failure + s + " exited with " + Texts.Number(code) + (errors.Length > 0 ? ": " + errors : ""));
                             return false;
                         }
                         break;

@@ -29,7 +29,7 @@ internal sealed class LinuxSystem : IDesktopSystem
         try
         {
             var (code, errors) = OutsideProgram.Run(notifySend, LinuxReminderScheduler.NotifySendArguments(request, iconPath));
-            if (code != 0) log("cannot show the reminder: notify-send exited with " + Texts.Int(code) + (errors.Length > 0 ? ": " + errors : ""));
+            if (code != 0) log("cannot show the reminder: notify-send exited with " + Texts.Number(code) + (errors.Length > 0 ? ": " + errors : ""));
             return code == 0;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

@@ -47,7 +47,7 @@ internal static partial class XDisplay
     public static void Release()
     {
         var handle = Interlocked.Exchange(ref held, IntPtr.Zero);
-        if (handle != IntPtr.Zero) XCloseDisplay(handle);
+        if (handle != IntPtr.Zero) _ = XCloseDisplay(handle);
     }
 
     /// <summary>Opens the display and holds the connection; the library refuses a screen the server does not have.</summary>

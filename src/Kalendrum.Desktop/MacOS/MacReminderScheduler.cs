@@ -44,7 +44,7 @@ internal sealed class MacReminderScheduler : INotificationScheduler
     }
 
     public static MacReminderScheduler Create(string iconPath, Action<string> log) =>
-        new(AgentsFolder(Systems.Variable), "gui/" + Texts.Int(MacSystem.UserId()), ReminderCommand.Self(), iconPath, log,
+        new(AgentsFolder(Systems.Variable), "gui/" + Texts.Number(MacSystem.UserId()), ReminderCommand.Self(), iconPath, log,
             () => DateTime.UtcNow, TimeZoneInfo.Local, OutsideProgram.Run, inBackground: true);
 
     /// <summary>~/Library/LaunchAgents; null without an absolute home.</summary>
@@ -94,7 +94,7 @@ internal sealed class MacReminderScheduler : INotificationScheduler
                 var (code, errors) = run(Launchctl, BootstrapArguments());
                 if (code == 0) log("reminder scheduled for " + due.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC");
                 // The file alone is loaded at the next login.
-                else log("reminder agent written, to start at the next login: launchctl bootstrap exited with " + Texts.Int(code) + (errors.Length > 0 ? ": " + errors : ""));
+                else log("reminder agent written, to start at the next login: launchctl bootstrap exited with " + Texts.Number(code) + (errors.Length > 0 ? ": " + errors : ""));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or System.ComponentModel.Win32Exception or InvalidOperationException)
             {

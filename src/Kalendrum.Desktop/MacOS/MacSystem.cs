@@ -33,7 +33,7 @@ internal sealed partial class MacSystem : IDesktopSystem
         try
         {
             var (code, errors) = OutsideProgram.Run(Osascript, NotificationArguments(title, message));
-            if (code != 0) log("cannot show the reminder: osascript exited with " + Texts.Int(code) + (errors.Length > 0 ? ": " + errors : ""));
+            if (code != 0) log("cannot show the reminder: osascript exited with " + Texts.Number(code) + (errors.Length > 0 ? ": " + errors : ""));
             MacReminderScheduler.Create(iconPath, log).Remove();
             return code == 0;
         }

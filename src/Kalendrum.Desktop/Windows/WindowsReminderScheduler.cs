@@ -132,7 +132,7 @@ internal sealed class WindowsReminderScheduler : INotificationScheduler
         {
             var (code, errors) = run(schtasks, arguments);
             if (code == 0) return true;
-            if (!quietWhenMissing) log(failure + "schtasks " + arguments[0] + " exited with " + Texts.Int(code) + (errors.Length > 0 ? ": " + errors : ""));
+            if (!quietWhenMissing) log(failure + "schtasks " + arguments[0] + " exited with " + Texts.Number(code) + (errors.Length > 0 ? ": " + errors : ""));
             return false;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

@@ -15,15 +15,15 @@ namespace Kalendrum.Battle;
 /// </summary>
 internal sealed class BattleField : Series
 {
-    public int firstyear;
-    public int lastyear;
+    public int Firstyear;
+    public int Lastyear;
     private string month = "";
     private int year;
     private int monthnr, day;
-    public Label date = null!;
-    public Panel streak_panel = null!;
-    public StreakCheck _check_streak = null!;
-    public YearRange years = null!;
+    public Label Date = null!;
+    public Panel StreakPanel = null!;
+    public StreakCheck CheckStreak = null!;
+    public YearRange Years = null!;
 
     /// <summary>Time limit in seconds by level.</summary>
     public static readonly float[] TimeLimits = [90, 50, 30, 20, 10, 5, 5];
@@ -31,21 +31,21 @@ internal sealed class BattleField : Series
     public BattleField() : base(PrefKeys.BattleFieldLevel, PrefKeys.MaxBattleFieldLevel, TimeLimits)
     {
         // Until a level from the table has set it, a question gets the time of level 0.
-        countdowntime = TimeLimits[0];
+        Countdowntime = TimeLimits[0];
     }
 
-    public override void Ask() => Run_game_kill();
+    public override void Ask() => RunGameKill();
 
     protected override string Asked => Progress.AnswerRow.AskedDate(year, monthnr, day);
 
     // A pass pays the right answers and ten coins a level (the level already raised); a fail the right answers.
-    protected override int? AwardFor(bool passed) => passed ? games_won + 10 * level : games_won;
+    protected override int? AwardFor(bool passed) => passed ? GamesWon + 10 * Level : GamesWon;
 
     protected override bool HideCoinFixedByEmitter => true;
 
-    protected override bool BackKeyIgnored => streak_panel.IsShown || panel_end.IsShown;
+    protected override bool BackKeyIgnored => StreakPanel.IsShown || PanelEnd.IsShown;
 
-    protected override void AfterEndPanel() => _check_streak.Check_streak_done();
+    protected override void AfterEndPanel() => CheckStreak.CheckStreakDone();
 
     /// <summary>The weekday of the date asked.</summary>
     private int RightWeekday => Doomsday.Solve(year, monthnr, day).DayResultNr;
@@ -60,18 +60,18 @@ internal sealed class BattleField : Series
     internal int Day => day;
 
     /// <summary>Coins decided but not yet copied (the coin ledger reads it).</summary>
-    public int CoinsWaiting => coins_countdown;
+    public int CoinsWaiting => CoinsCountdown;
 
-    public void Run_game_kill()
+    public void RunGameKill()
     {
         ShowCounter();
-        (firstyear, lastyear) = (years.First, years.Last);
+        (Firstyear, Lastyear) = (Years.First, Years.Last);
 
-        (year, monthnr, day) = DateDraw.Draw(Random, firstyear, lastyear);
+        (year, monthnr, day) = DateDraw.Draw(Random, Firstyear, Lastyear);
         year = Doomsday.MoveOutOfCalendarGap(year, monthnr, day);
 
         month = Doomsday.MonthNames[monthnr - 1];
-        date.Text = Texts.ShownDate(day, month, year);
+        Date.Text = Texts.ShownDate(day, month, year);
         OpenQuestion();
     }
 

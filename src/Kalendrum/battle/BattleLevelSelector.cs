@@ -11,15 +11,15 @@ namespace Kalendrum.Battle;
 /// </summary>
 internal sealed class BattleLevelSelector : Controller
 {
-    public Label kill_level = null!;
-    public Label best_practice_time = null!;
-    public Button lvlup = null!;
-    public Button lvldown = null!;
+    public Label KillLevel = null!;
+    public Label BestPracticeTime = null!;
+    public Button Lvlup = null!;
+    public Button Lvldown = null!;
     // A stored level off the ladder keeps these, so the row never reads blank.
-    public string text_name = "No level reached";
-    public Rgba textcolor = new(1, 1, 1, 1);
-    public int level;
-    public int maxlevel;
+    public string TextName = "No level reached";
+    public Rgba Textcolor = new(1, 1, 1, 1);
+    public int Level;
+    public int Maxlevel;
 
     /// <summary>Object names of the two buttons.</summary>
     public const string UpName = "Button_step_up";
@@ -33,61 +33,61 @@ internal sealed class BattleLevelSelector : Controller
 
     public static readonly Rgba[] Colours = Array.ConvertAll(StepLevelSelector.LevelColours, Rgba.Hex);
 
-    protected internal override void OnStart() => update_level_names();
+    protected internal override void OnStart() => UpdateLevelNames();
 
     protected internal override void OnFrame()
     {
-        if (ShownAgain) update_level_names();
+        if (ShownAgain) UpdateLevelNames();
     }
 
-    public void update_level_names()
+    public void UpdateLevelNames()
     {
         if (Prefs.HasKey(PrefKeys.BattleFieldLevel))
         {
-            level = Prefs.GetInt(PrefKeys.BattleFieldLevel);
-            maxlevel = Prefs.GetInt(PrefKeys.MaxBattleFieldLevel);
-            Take_ladder(StartNames);
+            Level = Prefs.GetInt(PrefKeys.BattleFieldLevel);
+            Maxlevel = Prefs.GetInt(PrefKeys.MaxBattleFieldLevel);
+            TakeLadder(StartNames);
         }
         else
         {
-            level = 0;
-            maxlevel = 0;
-            text_name = StartNames[0];
-            textcolor = Colours[0];
+            Level = 0;
+            Maxlevel = 0;
+            TextName = StartNames[0];
+            Textcolor = Colours[0];
         }
-        Show_row();
+        ShowRow();
         if (Prefs.HasKey(PrefKeys.BestTime))
-            best_practice_time.Text = "Best time: " + Texts.TenthsAsSeconds(Prefs.GetInt(PrefKeys.BestTime)) + " sec";
+            BestPracticeTime.Text = "Best time: " + Texts.TenthsAsSeconds(Prefs.GetInt(PrefKeys.BestTime)) + " sec";
     }
 
     /// <summary>A press of the up (+1) or down (-1) button: moves the stored level by one.</summary>
     public void Move(int by)
     {
-        level = Prefs.GetInt(PrefKeys.BattleFieldLevel);
-        level += by;
-        maxlevel = Prefs.GetInt(PrefKeys.MaxBattleFieldLevel);
-        Take_ladder(PressNames);
-        Show_row();
-        Prefs.SetInt(PrefKeys.BattleFieldLevel, level);
+        Level = Prefs.GetInt(PrefKeys.BattleFieldLevel);
+        Level += by;
+        Maxlevel = Prefs.GetInt(PrefKeys.MaxBattleFieldLevel);
+        TakeLadder(PressNames);
+        ShowRow();
+        Prefs.SetInt(PrefKeys.BattleFieldLevel, Level);
     }
 
     /// <summary>Takes the name and colour of the level from the ladder; a level off the ladder keeps them.</summary>
-    private void Take_ladder(string[] names)
+    private void TakeLadder(string[] names)
     {
-        if (level < 0 || level > 6)
+        if (Level < 0 || Level > 6)
         {
-            AppHost.Log("battle field: stored level " + Texts.Int(level) + " is off the ladder; the row keeps its name");
+            AppHost.Log("battle field: stored level " + Texts.Number(Level) + " is off the ladder; the row keeps its name");
             return;
         }
-        text_name = names[level];
-        textcolor = Colours[level];
+        TextName = names[Level];
+        Textcolor = Colours[Level];
     }
 
-    private void Show_row()
+    private void ShowRow()
     {
-        kill_level.Text = text_name;
-        kill_level.Color = textcolor;
-        lvldown.Enabled = level != 0;
-        lvlup.Enabled = level < maxlevel;
+        KillLevel.Text = TextName;
+        KillLevel.Color = Textcolor;
+        Lvldown.Enabled = Level != 0;
+        Lvlup.Enabled = Level < Maxlevel;
     }
 }

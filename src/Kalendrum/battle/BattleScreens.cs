@@ -18,8 +18,8 @@ public static class BattleScreens
         var startButton = s.Kit.Button(start, "BattleStartButton", new RectF(M + 40, 1020, W - 2 * M - 80, 110), "Start the battle",
             ButtonLook.Primary, () =>
             {
-                battle.thispanel.Show();
-                battle.Start_after_menu();
+                battle.Thispanel.Show();
+                battle.StartAfterMenu();
             }, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
         s.WireEntry(s.BattleEntry, start);
@@ -31,8 +31,8 @@ public static class BattleScreens
         var start = kit.Screen("Battle_start");
         kit.BackControl(start);
         var back = start.Attach(new BackKeyReturn());
-        back.previouspanel = s.MainMenu;
-        back.thispanel = start;
+        back.Previouspanel = s.MainMenu;
+        back.Thispanel = start;
 
         kit.Heading(start, "BattleStartTitle", "Battle field", Look.ContentTop + 110);
         kit.Label(start, "BattleStartIntro", new RectF(M + 20, Look.ContentTop + 190, W - 2 * M - 40, 150),
@@ -42,23 +42,23 @@ public static class BattleScreens
         var card = kit.Card(start, "BattleLevelCard", new RectF(M, 470, W - 2 * M, 250));
         kit.Label(card, "BattleLevelCaption", new RectF(M, 490, W - 2 * M, 40), "Your level", TextSize.Body, colour: Look.InkSoft);
         var selector = start.Attach(new BattleLevelSelector());
-        selector.lvldown = kit.Button(card, BattleLevelSelector.DownName, new RectF(M + 30, 550, 110, 110), "‹", ButtonLook.Secondary,
+        selector.Lvldown = kit.Button(card, BattleLevelSelector.DownName, new RectF(M + 30, 550, 110, 110), "‹", ButtonLook.Secondary,
             () => selector.Move(-1));
-        selector.lvldown.CaptionSize = TextSize.Title;
+        selector.Lvldown.CaptionSize = TextSize.Title;
         var name = kit.Label(card, "kill_level", new RectF(M + 150, 550, W - 2 * M - 300, 110), "", TextSize.Large);
         name.Bold = true;
-        selector.kill_level = name;
-        selector.lvlup = kit.Button(card, BattleLevelSelector.UpName, new RectF(W - M - 140, 550, 110, 110), "›", ButtonLook.Secondary,
+        selector.KillLevel = name;
+        selector.Lvlup = kit.Button(card, BattleLevelSelector.UpName, new RectF(W - M - 140, 550, 110, 110), "›", ButtonLook.Secondary,
             () => selector.Move(+1));
-        selector.lvlup.CaptionSize = TextSize.Title;
+        selector.Lvlup.CaptionSize = TextSize.Title;
         kit.Label(card, "BattleLevelHint", new RectF(M, 670, W - 2 * M, 36), "A higher level gives less time per date", TextSize.Small,
             colour: Look.InkMuted);
 
         var timeCard = kit.Card(start, "BestTimeCard", new RectF(M, 750, W - 2 * M, 200));
         kit.Label(timeCard, "BestTimeCaption", new RectF(M, 770, W - 2 * M, 40), "Practice", TextSize.Body, colour: Look.InkSoft);
-        selector.best_practice_time = kit.Label(timeCard, "best_practice_time", new RectF(M, 815, W - 2 * M, 64), "No best time yet",
+        selector.BestPracticeTime = kit.Label(timeCard, "best_practice_time", new RectF(M, 815, W - 2 * M, 64), "No best time yet",
             TextSize.Title);
-        selector.best_practice_time.Bold = true;
+        selector.BestPracticeTime.Bold = true;
         kit.Label(timeCard, "BestTimeHint", new RectF(M, 885, W - 2 * M, 36), "Your fastest right answer in the practice mode",
             TextSize.Small, colour: Look.InkMuted);
         return start;
@@ -70,20 +70,20 @@ public static class BattleScreens
         var screen = kit.Screen("Battle_field");
         var bf = screen.Attach(new BattleField());
         kit.BackControl(screen);
-        bf.game_counter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Look.ContentTop + 16, 160, 60), "0/10", TextSize.Large,
+        bf.GameCounter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Look.ContentTop + 16, 160, 60), "0/10", TextSize.Large,
             Align.Right);
-        bf.game_counter.Bold = true;
+        bf.GameCounter.Bold = true;
 
         kit.Heading(screen, "BattleTitle", "Battle field", Look.ContentTop + 100);
         kit.Label(screen, "BattleQuestion", new RectF(M, 290, W - 2 * M, 44), "Which weekday is it?", TextSize.Large, colour: Look.InkSoft);
         var dateCard = kit.Card(screen, "BattleDateCard", new RectF(M, 350, W - 2 * M, 190));
         // One size for every date, so the type does not jump between questions: the longest dates
         // ("28 September 2087") fit on one line in it.
-        bf.date = kit.Label(dateCard, "date", new RectF(M + 10, 350, W - 2 * M - 20, 190), "", TextSize.Title);
-        bf.date.Bold = true;
-        (bf.time_slider, bf.TimeLeft) = kit.Countdown(screen, "time_slider", 585);
+        bf.Date = kit.Label(dateCard, "date", new RectF(M + 10, 350, W - 2 * M - 20, 190), "", TextSize.Title);
+        bf.Date.Bold = true;
+        (bf.TimeSlider, bf.TimeLeft) = kit.Countdown(screen, "time_slider", 585);
 
-        bf.buttons = kit.WeekdayButtons(screen, 665, bf.Answer);
+        bf.Buttons = kit.WeekdayButtons(screen, 665, bf.Answer);
 
         FeedbackPanels.Build(kit, screen, bf, dateCard.Bounds);
 
@@ -92,32 +92,32 @@ public static class BattleScreens
         var top = card.Bounds.Y;
         var cw = card.Bounds.W;
         kit.Label(card, "EndTitle", new RectF(x, top + 30, cw, 60), "Battle over", TextSize.Title).Bold = true;
-        bf.end_text = kit.Label(card, "end_text", new RectF(x + 40, top + 110, cw - 80, 330), "", TextSize.Large, wrap: true);
-        bf.coins_plus = kit.Label(card, "coins_plus", new RectF(x + 40, top + 460, cw / 2 - 50, 100), "", TextSize.Huge, Align.Right, Look.Gold);
-        bf.coins_plus.Bold = true;
-        bf.coin_fixed = card.Add(new Image("coin_fixed", new RectF(x + cw / 2 + 10, top + 470, 80, 80), CoinPictures.Coin));
-        bf.coin_fixed.Hide();
-        bf.end_button_text = card.Add(new Label("end_button_text", default, "Continue", TextSize.Large));
-        bf.end_button_text.Hide();
+        bf.EndText = kit.Label(card, "end_text", new RectF(x + 40, top + 110, cw - 80, 330), "", TextSize.Large, wrap: true);
+        bf.CoinsPlus = kit.Label(card, "coins_plus", new RectF(x + 40, top + 460, cw / 2 - 50, 100), "", TextSize.Huge, Align.Right, Look.Gold);
+        bf.CoinsPlus.Bold = true;
+        bf.CoinFixed = card.Add(new Image("coin_fixed", new RectF(x + cw / 2 + 10, top + 470, 80, 80), CoinPictures.Coin));
+        bf.CoinFixed.Hide();
+        bf.EndButtonText = card.Add(new Label("end_button_text", default, "Continue", TextSize.Large));
+        bf.EndButtonText.Hide();
         var again = kit.Button(card, "EndAgainButton", new RectF(x + 40, top + 590, cw - 80, 96), "", ButtonLook.Primary,
-            bf.Start_coin_animation_replay, hotkey: "Enter Space");
-        again.CaptionLabel = bf.end_button_text;
+            bf.StartCoinAnimationReplay, hotkey: "Enter Space");
+        again.CaptionLabel = bf.EndButtonText;
         again.CaptionSize = TextSize.Large;
         var back = kit.Button(card, "EndBackButton", new RectF(x + 40, top + 700, cw - 80, 90), "Back to the battle menu", ButtonLook.Ghost,
-            bf.Start_coin_animation_back);
+            bf.StartCoinAnimationBack);
         // While the coins fly after a choice, only a replay can still change it (it wins over going back).
-        again.EnabledWhen = () => !bf.series.isStarting;
-        back.EnabledWhen = () => !bf.series.isStarting && !bf.series.isClosing;
+        again.EnabledWhen = () => !bf.AsSeries.IsStarting;
+        back.EnabledWhen = () => !bf.AsSeries.IsStarting && !bf.AsSeries.IsClosing;
 
-        bf.panel_start = start;
-        bf.panel_end = end;
-        bf.thispanel = screen;
-        bf.menupanel = start;
-        bf.streak_panel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before the battle field");
-        bf._check_streak = s.Streak!;
-        bf._background = s.BackgroundPicker;
-        bf.years = s.Years;
-        bf.coin = s.CoinTemplate;
+        bf.PanelStart = start;
+        bf.PanelEnd = end;
+        bf.Thispanel = screen;
+        bf.Menupanel = start;
+        bf.StreakPanel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before the battle field");
+        bf.CheckStreak = s.Streak!;
+        bf.Background = s.BackgroundPicker;
+        bf.Years = s.Years;
+        bf.Coin = s.CoinTemplate;
         s.Coins.Register(() => bf.CoinsWaiting);
         return bf;
     }

@@ -22,16 +22,16 @@ public static class CalendarScreens
         kit.BackControl(screen);
         kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 130, Look.ContentTop + 16, 260, 60), "Practice", TextSize.Large).Bold = true;
 
-        var date = screen.Attach(new PracticeDate { years = s.Years });
-        var weak = screen.Attach(new Progress.WeakSpotChoice { _date_info = date });
-        date._weak_spots = weak;
-        weak.button = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200 + 8, Look.ContentTop + 16, 200, 60), "Weak spots",
-            ButtonLook.Secondary, weak.Toggle_weak_spots);
+        var date = screen.Attach(new PracticeDate { Years = s.Years });
+        var weak = screen.Attach(new Progress.WeakSpotChoice { DateInfo = date });
+        date.WeakSpotPlan = weak;
+        weak.Button = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200 + 8, Look.ContentTop + 16, 200, 60), "Weak spots",
+            ButtonLook.Secondary, weak.ToggleWeakSpots);
         var check = screen.Attach(new PracticeCheck
         {
-            _date_info = date,
-            menupanel = s.MainMenu,
-            thispanel = screen,
+            DateInfo = date,
+            Menupanel = s.MainMenu,
+            Thispanel = screen,
         });
 
         // The date.
@@ -40,7 +40,7 @@ public static class CalendarScreens
             colour: Look.InkSoft);
         var dateText = kit.Label(dateCard, "date_txt", new RectF(M, DateTop + 54, W - 2 * M, 96), "", TextSize.Title);
         dateText.Bold = true;
-        date.date_txt = dateText;
+        date.DateTxt = dateText;
 
         // Feedback: right (with the time) or wrong (with the way on).
         var feedback = new RectF(M, FeedbackTop, W - 2 * M, FeedbackHeight);
@@ -64,14 +64,14 @@ public static class CalendarScreens
         next.OnClick(() =>
         {
             wrong.Hide();
-            date.Calc_Random_date();
+            date.CalcRandomDate();
         });
         wrong.Hide();
 
         // The answers.
         var buttons = kit.WeekdayButtons(screen, AnswersTop, check.Answer);
-        date.answerButtons = buttons;
-        check.buttons = buttons;
+        date.AnswerButtonRow = buttons;
+        check.Buttons = buttons;
 
         // The worked explanation, shown once the date is answered; a hint holds its place before.
         // Each line's result stands out at the right of its heading: the year's doomsday, the steps
@@ -81,7 +81,7 @@ public static class CalendarScreens
         var hint = kit.Label(screen, "ExplanationHint", hintArea with { H = hintArea.H - 130 },
             "Pick the weekday.\nThe working appears here after your answer.", TextSize.Body, colour: Look.InkMuted, wrap: true);
         // What the weak-spot choice draws from, below the hint and shown with it, so that it goes when the working comes.
-        weak.note = hint.Add(new Label("WeakSpotsNote", new RectF(M + Pad, ExplanationBottom - 140, W - 2 * M - 2 * Pad, 110), "", TextSize.Body)
+        weak.Note = hint.Add(new Label("WeakSpotsNote", new RectF(M + Pad, ExplanationBottom - 140, W - 2 * M - 2 * Pad, 110), "", TextSize.Body)
         {
             Color = Look.InkSoft,
             Wrap = true,
@@ -89,7 +89,7 @@ public static class CalendarScreens
         var explanation = kit.Card(screen, "panel_uitleg", area, PanelLook.Inset);
         explanation.Fill = Look.Modal;
         // The whole explanation is one control: a click on it (or Space) keeps the working, the next lets go.
-        var working = kit.Button(explanation, "KeepWorkingButton", area, "", ButtonLook.Ghost, check.Keep_working);
+        var working = kit.Button(explanation, "KeepWorkingButton", area, "", ButtonLook.Ghost, check.KeepWorking);
         // Only during the pause after a right answer, or while the working is kept, has a click anything to do.
         working.EnabledWhen = () => check.IsWaiting || check.WorkingHeld;
         var x = M + Pad;
@@ -108,43 +108,43 @@ public static class CalendarScreens
             l.Bold = true;
             return l;
         }
-        date.dateLine = Line("uitleg0_txt", ExplanationTop + 18, 40, TextSize.Body);
-        date.dateLine.Bold = true;
+        date.DateLine = Line("uitleg0_txt", ExplanationTop + 18, 40, TextSize.Body);
+        date.DateLine.Bold = true;
         Heading("YearDoomsdayCaption", ExplanationTop + 72, "The year's doomsday");
         var yearResult = Result("YearDoomsdayResult", ExplanationTop + 72);
-        date.doomsdayLine = Line("uitleg1_txt", ExplanationTop + 118, 112, TextSize.Small);
+        date.DoomsdayLine = Line("uitleg1_txt", ExplanationTop + 118, 112, TextSize.Small);
         Heading("DateStepCaption", ExplanationTop + 240, "From the doomsday to the date");
         var stepResult = Result("DateStepResult", ExplanationTop + 240);
-        date.stepLine = Line("uitleg2_txt", ExplanationTop + 286, 84, TextSize.Small);
-        date.resultLine = Line("uitleg3_txt", ExplanationTop + 368, 90, TextSize.Huge);
-        date.resultLine.Bold = true;
-        date.resultLine.Color = Look.Gold;
+        date.StepLine = Line("uitleg2_txt", ExplanationTop + 286, 84, TextSize.Small);
+        date.ResultLine = Line("uitleg3_txt", ExplanationTop + 368, 90, TextSize.Huge);
+        date.ResultLine.Bold = true;
+        date.ResultLine.Color = Look.Gold;
         check.HoldHint = kit.Label(working, "HoldHint", new RectF(x, ExplanationBottom - 50, w, 34), "", TextSize.Small, Align.Left,
             Look.InkSoft);
         explanation.Hide();
         var toggle = screen.Attach(new PracticeExplanationToggle
         {
-            explanation = explanation,
-            hint = hint,
-            firstLine = date.dateLine,
-            date = date,
-            yearResult = yearResult,
-            stepResult = stepResult,
+            ExplanationPanel = explanation,
+            Hint = hint,
+            FirstLine = date.DateLine,
+            Date = date,
+            YearResult = yearResult,
+            StepResultLabel = stepResult,
         });
         foreach (var b in buttons) b.OnClick(toggle.ShowIfWritten);
         s.Runtime.KeyFilter += check.Key;
 
-        date.timeLine = time;
-        check.timeLine = time;
-        check.workingPanel = explanation;
-        check.panel_correct = correct;
-        check.panel_false = wrong;
+        date.TimeLine = time;
+        check.TimeLine = time;
+        check.WorkingPanel = explanation;
+        check.PanelCorrect = correct;
+        check.PanelFalse = wrong;
 
         // Leaving practice by the back key runs the daily streak check. The listener sits after the
         // answer check on the screen, so the screen is left first and the streak panel then opens
         // over the main menu.
-        check.streak_panel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before practice");
-        screen.Attach(new Shell.BackKeyStreakCheck { _check_streak = s.Streak! });
+        check.StreakPanel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before practice");
+        screen.Attach(new Shell.BackKeyStreakCheck { CheckStreak = s.Streak! });
 
         s.WireEntry(s.PracticeEntry, screen);
         // Coming back to a date that was answered before leaving (the back key re-enables the
@@ -152,7 +152,7 @@ public static class CalendarScreens
         // on a date that takes no answer.
         s.PracticeEntry.OnClick(() =>
         {
-            if (date.year >= 1 && !date.awaitingAnswer && !check.IsWaiting) date.Calc_Random_date();
+            if (date.Year >= 1 && !date.AwaitingAnswer && !check.IsWaiting) date.CalcRandomDate();
             toggle.ShowIfWritten();
         });
         s.PracticeScreen = screen;
@@ -160,7 +160,7 @@ public static class CalendarScreens
         s.OpenPractice = () =>
         {
             s.Open(screen);
-            if (date.year >= 1 && !date.awaitingAnswer && !check.IsWaiting) date.Calc_Random_date();
+            if (date.Year >= 1 && !date.AwaitingAnswer && !check.IsWaiting) date.CalcRandomDate();
             toggle.ShowIfWritten();
         };
         s.PracticeDate = date;

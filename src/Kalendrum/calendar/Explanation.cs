@@ -11,17 +11,17 @@ public static class Explanation
     /// <summary>The anchor day, the twelves and the year's doomsday.</summary>
     public static string DoomsdayLine(int year, int y, int anchorday, bool julian, int a, int b, int c, int d,
         int doomsdaynr, string doomsday) =>
-        "The anchorday for " + Texts.Int(year - y) + " is " + Texts.Int(anchorday)
+        "The anchorday for " + Texts.Number(year - y) + " is " + Texts.Number(anchorday)
         + (julian ? " (Julian calendar)" : "")
-        + ". 12 fits in " + Texts.Int(y) + " " + Texts.Int(a) + " times. The remainder is " + Texts.Int(b)
-        + ", in which 4 fits " + Texts.Int(c) + " times. The sum is " + Texts.Int(anchorday) + " + " + Texts.Int(a)
-        + " + " + Texts.Int(b) + " + " + Texts.Int(c) + " = " + Texts.Int(d) + ". Doomsday of " + Texts.Int(year)
-        + " is " + Texts.Int(d) + " mod 7 = " + Texts.Int(doomsdaynr) + " = " + doomsday + ".";
+        + ". 12 fits in " + Texts.Number(y) + " " + Texts.Number(a) + " times. The remainder is " + Texts.Number(b)
+        + ", in which 4 fits " + Texts.Number(c) + " times. The sum is " + Texts.Number(anchorday) + " + " + Texts.Number(a)
+        + " + " + Texts.Number(b) + " + " + Texts.Number(c) + " = " + Texts.Number(d) + ". Doomsday of " + Texts.Number(year)
+        + " is " + Texts.Number(d) + " mod 7 = " + Texts.Number(doomsdaynr) + " = " + doomsday + ".";
 
     /// <summary>From the month's doomsday to the date; the result's name is the next line.</summary>
     public static string StepLine(int day, string month, int ddDay, int ddMonth, int e, int f) =>
-        "Closest doomsday to " + Texts.Int(day) + " " + month + " is " + Texts.Int(ddDay) + "-" + Texts.Int(ddMonth)
-        + ". The " + Texts.Int(day) + " is (" + Texts.Int(Math.Abs(e)) + " mod 7) = " + Texts.Int(f)
+        "Closest doomsday to " + Texts.Number(day) + " " + month + " is " + Texts.Number(ddDay) + "-" + Texts.Number(ddMonth)
+        + ". The " + Texts.Number(day) + " is (" + Texts.Number(Math.Abs(e)) + " mod 7) = " + Texts.Number(f)
         + (e < 0 ? " days before doomsday. The result is" : " days after doomsday. The result is");
 
     public static string DateLine(DoomsdaySolution s) => DateLine(s.Day, s.Month, s.Year);

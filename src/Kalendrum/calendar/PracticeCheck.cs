@@ -11,18 +11,18 @@ namespace Kalendrum.Calendar;
 /// </summary>
 internal sealed class PracticeCheck : Controller
 {
-    public PracticeDate _date_info = null!;
-    public float timestart;
-    public float timeplayed;
-    public Label timeLine = null!;
+    public PracticeDate DateInfo = null!;
+    public float Timestart;
+    public float Timeplayed;
+    public Label TimeLine = null!;
     /// <summary>The seven weekday answer buttons, each standing for its weekday number.</summary>
-    public Button[] buttons = [];
-    public Panel workingPanel = null!;
-    public Panel panel_correct = null!;
-    public Panel panel_false = null!;
-    public Panel menupanel = null!;
-    public Panel thispanel = null!;
-    public Panel streak_panel = null!;
+    public Button[] Buttons = [];
+    public Panel WorkingPanel = null!;
+    public Panel PanelCorrect = null!;
+    public Panel PanelFalse = null!;
+    public Panel Menupanel = null!;
+    public Panel Thispanel = null!;
+    public Panel StreakPanel = null!;
     private bool isWaiting;
 
     /// <summary>Seconds the feedback stays after a correct answer before the next date.</summary>
@@ -31,7 +31,7 @@ internal sealed class PracticeCheck : Controller
     /// <summary>True during the pause after a correct answer.</summary>
     public bool IsWaiting => isWaiting;
 
-    /// <summary>The line on <see cref="panel_false"/> that names the right weekday.</summary>
+    /// <summary>The line on <see cref="PanelFalse"/> that names the right weekday.</summary>
     public Label? FalseLine;
 
     /// <summary>The hint under the explanation while it can be kept, or while it is kept.</summary>
@@ -43,7 +43,7 @@ internal sealed class PracticeCheck : Controller
     private AnswerMarks? marks;
 
     /// <summary>The marks on the seven answer buttons once a date is answered, until the next date.</summary>
-    public AnswerMarks Marks => marks ??= new AnswerMarks(buttons);
+    public AnswerMarks Marks => marks ??= new AnswerMarks(Buttons);
 
     /// <summary>
     /// While true, the explanation of a right answer stays: the next date waits until it is let go,
@@ -52,7 +52,7 @@ internal sealed class PracticeCheck : Controller
     public bool WorkingHeld { get; private set; }
 
     /// <summary>The one rule of a right answer: the weekday of the date on show. It judges and marks alike.</summary>
-    public bool IsRight(AnswerValue value) => value.Number == _date_info.Solution.DayResultNr;
+    public bool IsRight(AnswerValue value) => value.Number == DateInfo.Solution.DayResultNr;
 
     /// <summary>The click handler of the answer buttons: judges the weekday the pressed button stands for.</summary>
     public void Answer(Button pressed)
@@ -63,14 +63,14 @@ internal sealed class PracticeCheck : Controller
             return;
         }
 
-        var date = _date_info;
-        if (date.year < 1 || !date.awaitingAnswer) return;
+        var date = DateInfo;
+        if (date.Year < 1 || !date.AwaitingAnswer) return;
 
         var solution = date.Solution;
-        date.dateLine.Text = Explanation.DateLine(solution);
-        date.doomsdayLine.Text = Explanation.DoomsdayLine(solution);
-        date.stepLine.Text = Explanation.StepLine(solution);
-        date.resultLine.Text = solution.DayResult;
+        date.DateLine.Text = Explanation.DateLine(solution);
+        date.DoomsdayLine.Text = Explanation.DoomsdayLine(solution);
+        date.StepLine.Text = Explanation.StepLine(solution);
+        date.ResultLine.Text = solution.DayResult;
 
         // The best time, the day's count and the answer's row commit together.
         Prefs.Transaction(() => Judge(date, pressed, value));
@@ -78,54 +78,54 @@ internal sealed class PracticeCheck : Controller
 
     private void Judge(PracticeDate date, Button pressed, AnswerValue value)
     {
-        var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.starttime, MidpointRounding.ToEven);
+        var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.Starttime, MidpointRounding.ToEven);
         var right = IsRight(value);
         if (right)
         {
-            date.totaltime = tenths;
-            var seconds = Texts.TenthsAsSeconds(date.totaltime);
+            date.Totaltime = tenths;
+            var seconds = Texts.TenthsAsSeconds(date.Totaltime);
             if (Prefs.HasKey(PrefKeys.BestTime))
             {
-                if (date.totaltime < Prefs.GetInt(PrefKeys.BestTime))
+                if (date.Totaltime < Prefs.GetInt(PrefKeys.BestTime))
                 {
-                    timeLine.Text = "New record: " + seconds + " sec";
-                    Prefs.SetInt(PrefKeys.BestTime, date.totaltime);
+                    TimeLine.Text = "New record: " + seconds + " sec";
+                    Prefs.SetInt(PrefKeys.BestTime, date.Totaltime);
                 }
                 else
                 {
-                    timeLine.Text = "Time: " + seconds + " sec";
+                    TimeLine.Text = "Time: " + seconds + " sec";
                 }
             }
             else
             {
-                timeLine.Text = "Time: " + seconds + " sec";
-                Prefs.SetInt(PrefKeys.BestTime, date.totaltime);
+                TimeLine.Text = "Time: " + seconds + " sec";
+                Prefs.SetInt(PrefKeys.BestTime, date.Totaltime);
             }
 
-            panel_correct.Show();
+            PanelCorrect.Show();
             isWaiting = true;
-            timestart = (float)Clock.Now;
+            Timestart = (float)Clock.Now;
 
             Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
             Ui.Signal(Signal.Right);
         }
         else
         {
-            panel_false.Show();
+            PanelFalse.Show();
             Ui.Signal(Signal.Wrong);
         }
         ShowAnswer(right, pressed);
 
-        date.awaitingAnswer = false;
+        date.AwaitingAnswer = false;
         SetAnswerButtons(false);
         Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerMode.Practice, null,
-            AnswerRow.AskedDate(date.year, date.monthnr, date.day), value.Text, right, tenths / 10.0));
+            AnswerRow.AskedDate(date.Year, date.Monthnr, date.Day), value.Text, right, tenths / 10.0));
     }
 
     /// <summary>Names the right weekday after a wrong answer and marks the buttons until the next date.</summary>
     private void ShowAnswer(bool right, Button pressed)
     {
-        if (!right && FalseLine != null) FalseLine.Text = "It was " + _date_info.Solution.DayResult;
+        if (!right && FalseLine != null) FalseLine.Text = "It was " + DateInfo.Solution.DayResult;
         Marks.Show(pressed, IsRight);
     }
 
@@ -133,7 +133,7 @@ internal sealed class PracticeCheck : Controller
     /// A key or a click on the explanation: during the pause after a right answer it keeps the
     /// explanation; while kept, it lets go.
     /// </summary>
-    public void Keep_working()
+    public void KeepWorking()
     {
         if (WorkingHeld) WorkingHeld = false;
         else if (isWaiting) WorkingHeld = true;
@@ -145,9 +145,9 @@ internal sealed class PracticeCheck : Controller
     /// </summary>
     public bool Key(string key)
     {
-        if (!thispanel.ShownInHierarchy) return false;
+        if (!Thispanel.ShownInHierarchy) return false;
         if (!WorkingHeld && !(isWaiting && key == "Space")) return false;
-        Keep_working();
+        KeepWorking();
         return true;
     }
 
@@ -155,34 +155,34 @@ internal sealed class PracticeCheck : Controller
     {
         if (isWaiting)
         {
-            timeplayed = (float)Clock.Now - timestart;
-            if (timeplayed > PauseSeconds && !WorkingHeld)
+            Timeplayed = (float)Clock.Now - Timestart;
+            if (Timeplayed > PauseSeconds && !WorkingHeld)
             {
                 isWaiting = false;
-                panel_false.Hide();
-                panel_correct.Hide();
-                _date_info.Calc_Random_date();
+                PanelFalse.Hide();
+                PanelCorrect.Hide();
+                DateInfo.CalcRandomDate();
             }
         }
 
-        if (BackKeyPressed && !streak_panel.IsShown)
+        if (BackKeyPressed && !StreakPanel.IsShown)
         {
             // Leaving ends the pause too: nothing of this screen runs on behind the menu.
             isWaiting = false;
             WorkingHeld = false;
             SetAnswerButtons(true);
-            menupanel.Show();
-            workingPanel.Hide();
-            panel_correct.Hide();
-            panel_false.Hide();
-            thispanel.Hide();
+            Menupanel.Show();
+            WorkingPanel.Hide();
+            PanelCorrect.Hide();
+            PanelFalse.Hide();
+            Thispanel.Hide();
         }
 
         // Once a date is open again its buttons lose their marks; the hint says whether the working can be kept.
-        if (_date_info.awaitingAnswer) Marks.Clear();
+        if (DateInfo.AwaitingAnswer) Marks.Clear();
         if (HoldHint != null) HoldHint.Text = WorkingHeld ? HeldHintText : isWaiting ? HoldHintText : "";
     }
 
     private void SetAnswerButtons(bool enabled) =>
-        AnswerButtons.SetEnabled(enabled, buttons);
+        AnswerButtons.SetEnabled(enabled, Buttons);
 }

@@ -10,70 +10,70 @@ namespace Kalendrum.Calendar;
 /// </summary>
 internal sealed class PracticeDate : Controller
 {
-    public int firstyear;
-    public int lastyear;
-    public Label date_txt = null!;
-    public Label dateLine = null!;
-    public Label doomsdayLine = null!;
-    public Label stepLine = null!;
-    public Label resultLine = null!;
-    public Label timeLine = null!;
-    public int year;
-    public int monthnr;
-    public int day;
+    public int Firstyear;
+    public int Lastyear;
+    public Label DateTxt = null!;
+    public Label DateLine = null!;
+    public Label DoomsdayLine = null!;
+    public Label StepLine = null!;
+    public Label ResultLine = null!;
+    public Label TimeLine = null!;
+    public int Year;
+    public int Monthnr;
+    public int Day;
 
     /// <summary>Every value of the Doomsday method for the date on show, as the explanation prints them.</summary>
     public DoomsdaySolution Solution { get; private set; }
 
-    public bool awaitingAnswer;
-    public int starttime;
-    public int totaltime;
+    public bool AwaitingAnswer;
+    public int Starttime;
+    public int Totaltime;
     /// <summary>The seven weekday answer buttons, opened for each new date.</summary>
-    public Button[] answerButtons = [];
-    public YearRange years = null!;
+    public Button[] AnswerButtonRow = [];
+    public YearRange Years = null!;
 
     /// <summary>The practice screen's "Weak spots" choice: while on, it draws the date instead.</summary>
-    public WeakSpotChoice? _weak_spots;
+    public WeakSpotChoice? WeakSpotPlan;
 
     /// <summary>Whether the date on show is a Julian date (before 15 October 1582).</summary>
     public bool IsJulian => Solution.IsJulian;
 
     protected internal override void OnStart()
     {
-        (firstyear, lastyear) = (years.First, years.Last);
-        Calc_Random_date();
+        (Firstyear, Lastyear) = (Years.First, Years.Last);
+        CalcRandomDate();
     }
 
-    public void Calc_Random_date()
+    public void CalcRandomDate()
     {
-        (firstyear, lastyear) = (years.First, years.Last);
+        (Firstyear, Lastyear) = (Years.First, Years.Last);
 
-        AnswerButtons.SetEnabled(true, answerButtons);
+        AnswerButtons.SetEnabled(true, AnswerButtonRow);
 
-        dateLine.Text = "";
-        doomsdayLine.Text = "";
-        stepLine.Text = "";
-        resultLine.Text = "";
-        timeLine.Text = "";
+        DateLine.Text = "";
+        DoomsdayLine.Text = "";
+        StepLine.Text = "";
+        ResultLine.Text = "";
+        TimeLine.Text = "";
 
-        var (from, until) = Doomsday.DrawableYears(firstyear, lastyear);
-        if (from != firstyear || until != lastyear)
-            AppHost.Log($"practice years {firstyear}..{lastyear} are not usable; drawing from {from} to {until - 1}");
-        if (_weak_spots?.Plan(from, until) is { } weak)
+        var (from, until) = Doomsday.DrawableYears(Firstyear, Lastyear);
+        if (from != Firstyear || until != Lastyear)
+            AppHost.Log($"practice years {Firstyear}..{Lastyear} are not usable; drawing from {from} to {until - 1}");
+        if (WeakSpotPlan?.Plan(from, until) is { } weak)
         {
-            (year, monthnr, day) = WeakSpots.Draw(weak, Random);
+            (Year, Monthnr, Day) = WeakSpots.Draw(weak, Random);
         }
         else
         {
-            (year, monthnr, day) = DateDraw.Draw(Random, from, until);
+            (Year, Monthnr, Day) = DateDraw.Draw(Random, from, until);
         }
 
-        year = Doomsday.MoveOutOfCalendarGap(year, monthnr, day);
+        Year = Doomsday.MoveOutOfCalendarGap(Year, Monthnr, Day);
 
-        Solution = Doomsday.Solve(year, monthnr, day);
-        date_txt.Text = Texts.ShownDate(day, Solution.Month, year);
+        Solution = Doomsday.Solve(Year, Monthnr, Day);
+        DateTxt.Text = Texts.ShownDate(Day, Solution.Month, Year);
 
-        starttime = Texts.Tenths(Clock.RealNow);
-        awaitingAnswer = true;
+        Starttime = Texts.Tenths(Clock.RealNow);
+        AwaitingAnswer = true;
     }
 }

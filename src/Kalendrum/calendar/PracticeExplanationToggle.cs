@@ -8,37 +8,37 @@ namespace Kalendrum.Calendar;
 /// </summary>
 internal sealed class PracticeExplanationToggle : Controller
 {
-    public Panel explanation = null!;
-    public Label hint = null!;
-    public Label firstLine = null!;
-    public PracticeDate date = null!;
+    public Panel ExplanationPanel = null!;
+    public Label Hint = null!;
+    public Label FirstLine = null!;
+    public PracticeDate Date = null!;
 
     /// <summary>The results of the year's line and of the step line, beside their headings.</summary>
-    public Label yearResult = null!;
-    public Label stepResult = null!;
+    public Label YearResult = null!;
+    public Label StepResultLabel = null!;
 
     /// <summary>Shows the explanation if the date on show has one (after an answer, or on coming back).</summary>
     public void ShowIfWritten()
     {
-        if (firstLine.Text.Length > 0)
+        if (FirstLine.Text.Length > 0)
         {
-            var solution = date.Solution;
-            yearResult.Text = solution.DoomsdayName;
-            stepResult.Text = StepResult(solution.E, solution.F);
-            explanation.Show();
+            var solution = Date.Solution;
+            YearResult.Text = solution.DoomsdayName;
+            StepResultLabel.Text = StepResult(solution.E, solution.F);
+            ExplanationPanel.Show();
         }
-        hint.SetShown(!explanation.IsShown);
+        Hint.SetShown(!ExplanationPanel.IsShown);
     }
 
     /// <summary>"3 days before", "1 day after"; "On the doomsday", or "Same weekday" a whole number of weeks away.</summary>
     public static string StepResult(int e, int f) =>
         e == 0 ? "On the doomsday"
         : f == 0 ? "Same weekday"
-        : Texts.Int(f) + (f == 1 ? " day " : " days ") + (e < 0 ? "before" : "after");
+        : Texts.Number(f) + (f == 1 ? " day " : " days ") + (e < 0 ? "before" : "after");
 
     protected internal override void OnFrame()
     {
-        if (firstLine.Text.Length == 0) explanation.Hide();
-        hint.SetShown(!explanation.IsShown);
+        if (FirstLine.Text.Length == 0) ExplanationPanel.Hide();
+        Hint.SetShown(!ExplanationPanel.IsShown);
     }
 }

@@ -7,7 +7,7 @@ namespace Kalendrum.Platform;
 public readonly record struct AnswerValue(int Number, string Text)
 {
     /// <summary>A number answer, kept as its digits.</summary>
-    public static AnswerValue Of(int number) => new(number, Texts.Int(number));
+    public static AnswerValue Of(int number) => new(number, Texts.Number(number));
 
     public static readonly AnswerValue Yes = new(1, "Yes");
     public static readonly AnswerValue No = new(0, "No");

@@ -20,7 +20,7 @@ public abstract class Controller
     protected Services Services => Rt.Services;
     protected IClock Clock => Rt.Services.Clock;
     protected IRandomSource Random => Rt.Services.Random;
-    protected Preference_store Prefs => Rt.Services.Prefs;
+    protected PreferenceStore Prefs => Rt.Services.Prefs;
     protected IAppHost AppHost => Rt.Services.Host;
     protected Runtime Ui => Rt;
 

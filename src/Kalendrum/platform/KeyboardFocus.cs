@@ -30,10 +30,10 @@ public sealed class KeyboardFocus
         if (o is not (Button { Enabled: true } or Toggle) || !o.ShownInHierarchy) return false;
         var list = ScrollViewOf(o);
         // The rule the hotkeys follow: a click at the centre would reach it.
-        if (list == null) return o is Button b ? runtime.IsReachable(b) : runtime.HitTest(runtime.Canvas, o.ScreenBounds.Center) == o;
+        if (list == null) return o is Button b ? runtime.IsReachable(b) : runtime.HitTest(o.ScreenBounds.Center) == o;
         // In a list: the list must be uncovered, and so must the control where it lies in view.
-        if (!Within(runtime.HitTest(runtime.Canvas, list.ScreenBounds.Center), list)) return false;
-        var at = runtime.HitTest(runtime.Canvas, o.ScreenBounds.Center);
+        if (!Within(runtime.HitTest(list.ScreenBounds.Center), list)) return false;
+        var at = runtime.HitTest(o.ScreenBounds.Center);
         return at == o || !list.ScreenBounds.Contains(o.ScreenBounds.Center);
     }
 

@@ -4,6 +4,12 @@ namespace Kalendrum.Platform;
 /// Builds the standard pieces of a screen so that every screen looks alike: screens, cards,
 /// modal panels, headings, buttons, the back control and the weekday answer row.
 /// </summary>
+/// <remarks>
+/// One instance API for every builder, so screens call them all through the kit they are given,
+/// whether a builder needs the kit's layers or not.
+/// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
+    Justification = "The builders form one instance API; some read the kit's layers.")]
 public sealed class Kit
 {
     public Kit(Runtime runtime, Panel screens, Panel overlays)

@@ -14,14 +14,14 @@ public static class PreferenceFiles
     /// holds is shown and the changes wait until it can be opened. Where there is no usable file at
     /// all, the store starts empty in memory. Each of these is said in one log line.
     /// </summary>
-    public static Preference_store OpenOrMemory(string dataDir, Action<string> log)
+    public static PreferenceStore OpenOrMemory(string dataDir, Action<string> log)
     {
         var path = Path.Combine(dataDir, FileName);
         Exception failure;
         try
         {
             if (!(SqlitePreferenceBackend.FileVersion(path) > StoreSchema.Version))
-                return new Preference_store(SqlitePreferenceBackend.Open(path, log), log);
+                return new PreferenceStore(SqlitePreferenceBackend.Open(path, log), log);
             failure = new SqliteException("made by a newer version", 8);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -40,18 +40,18 @@ public static class PreferenceFiles
         {
             log($"preferences: the store at {path} was made by a newer version of Kalendrum (its version {version}, this one knows {StoreSchema.Version}); " +
                 $"{showing}keeping changes in memory until the app closes, and the file is not changed");
-            return new Preference_store(memory, log, StoreNotice.Newer, file, null);
+            return new PreferenceStore(memory, log, StoreNotice.Newer, file, null);
         }
         if (StoreErrors.WaitCode(failure) is { } code)
         {
             log($"preferences: cannot open the store at {path} for writing now, because {(StoreErrors.IsFull(code) ? "the disk is full" : "another program holds it")} ({why}); " +
                 $"{showing}changes wait and are written when it can be opened");
-            return new Preference_store(memory, log, StoreNotice.None, file,
+            return new PreferenceStore(memory, log, StoreNotice.None, file,
                 () => SqlitePreferenceBackend.Open(path, log, busyTimeoutMs: SqlitePreferenceBackend.BusyWaitMs, inspect: false), StoreErrors.IsFull(code));
         }
         log(file != null
             ? $"preferences: cannot write the store at {path} ({why}); {showing}keeping changes in memory until the app closes"
             : $"preferences: cannot open a store at {path} ({why}); keeping changes in memory until the app closes");
-        return new Preference_store(memory, log, StoreNotice.None, file, null);
+        return new PreferenceStore(memory, log, StoreNotice.None, file, null);
     }
 }

@@ -213,7 +213,7 @@ public sealed class Runtime
     {
         // The pointer takes over from the keyboard.
         Focus.Clear();
-        var hit = HitTest(Canvas, p);
+        var hit = HitTest(p);
         if (hit != null) Activate(hit);
     }
 
@@ -255,7 +255,7 @@ public sealed class Runtime
 
     /// <summary>Whether a click at the button's centre would press it.</summary>
     public bool IsReachable(Button b) =>
-        b.Enabled && b.ShownInHierarchy && HitTest(Canvas, b.ScreenBounds.Center) == b;
+        b.Enabled && b.ShownInHierarchy && HitTest(b.ScreenBounds.Center) == b;
 
     private static bool HotkeyMatches(string hotkeys, string key)
     {
@@ -268,14 +268,16 @@ public sealed class Runtime
     /// The topmost shown object that takes a click at a point: an enabled or disabled button,
     /// a toggle (a click flips it), or a panel that blocks clicks. Later children lie above earlier ones.
     /// </summary>
-    public UiObject? HitTest(UiObject o, Vector2 p)
+    public UiObject? HitTest(Vector2 p) => TopmostAt(Canvas, p);
+
+    private static UiObject? TopmostAt(UiObject o, Vector2 p)
     {
         if (!o.IsShown) return null;
         var inside = o.ScreenBounds.Contains(p);
         if (o is ScrollView && !inside) return null;
         for (var i = o.Children.Count - 1; i >= 0; i--)
         {
-            var h = HitTest(o.Children[i], p);
+            var h = TopmostAt(o.Children[i], p);
             if (h != null) return h;
         }
         if (!inside) return null;

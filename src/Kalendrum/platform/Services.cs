@@ -6,7 +6,7 @@ public sealed class Services
     public required IClock Clock { get; init; }
     public required IRandomSource Random { get; init; }
     public required ILocalTime LocalTime { get; init; }
-    public required Preference_store Prefs { get; init; }
+    public required PreferenceStore Prefs { get; init; }
     public required IAudio Audio { get; init; }
     public required IAppHost Host { get; init; }
     public required INotificationScheduler Notifications { get; init; }

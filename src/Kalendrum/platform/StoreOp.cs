@@ -32,7 +32,7 @@ public abstract record StoreOp
         public static long Sum(object? stored, int delta)
         {
             var basis = stored is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : 0;
-            return Preference_store.SaturatingAdd(basis, delta);
+            return PreferenceStore.SaturatingAdd(basis, delta);
         }
     }
 

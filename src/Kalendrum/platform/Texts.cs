@@ -18,7 +18,7 @@ public static class Texts
         DateTime.TryParseExact(text, "MM'/'dd'/'yyyy", Inv, DateTimeStyles.None, out date);
 
     /// <summary>An integer in plain decimal.</summary>
-    public static string Int(int n) => n.ToString(Inv);
+    public static string Number(int n) => n.ToString(Inv);
 
     /// <summary>Clock seconds in tenths, to the nearest integer with halves to even.</summary>
     public static int Tenths(double seconds) => (int)Math.Round(seconds * 10.0, MidpointRounding.ToEven);
@@ -27,5 +27,5 @@ public static class Texts
     public static string TenthsAsSeconds(int tenths) => (tenths / 10.0).ToString("F1", Inv);
 
     /// <summary>A shown date: "7 March 1987".</summary>
-    public static string ShownDate(int day, string month, int year) => $"{Int(day)} {month} {Int(year)}";
+    public static string ShownDate(int day, string month, int year) => $"{Number(day)} {month} {Number(year)}";
 }

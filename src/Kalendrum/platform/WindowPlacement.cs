@@ -24,7 +24,7 @@ public static class WindowPlacement
     public readonly record struct Kept(int Width, int Height, (int x, int y)? Place);
 
     /// <summary>The kept size and place, or null when none is kept or the kept size is out of range.</summary>
-    public static Kept? Read(Preference_store prefs, Action<string> log)
+    public static Kept? Read(PreferenceStore prefs, Action<string> log)
     {
         if (!prefs.HasKey(WidthKey) || !prefs.HasKey(HeightKey)) return null;
         var (w, h) = (prefs.GetInt(WidthKey), prefs.GetInt(HeightKey));
@@ -38,7 +38,7 @@ public static class WindowPlacement
     }
 
     /// <summary>Keeps the size and place, as one write.</summary>
-    public static void Write(Preference_store prefs, RectI window)
+    public static void Write(PreferenceStore prefs, RectI window)
     {
         prefs.Transaction(() =>
         {

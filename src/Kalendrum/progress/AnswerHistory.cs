@@ -14,14 +14,14 @@ namespace Kalendrum.Progress;
 /// </summary>
 public sealed class AnswerHistory
 {
-    private readonly Preference_store store;
+    private readonly PreferenceStore store;
     private readonly Action<string> log;
     private readonly MemoryAnswerTable memory = new();
     private bool fileFailed;
     private bool readOnlyFailed;
     private bool damageLogged;
 
-    internal AnswerHistory(Preference_store store, Action<string> log)
+    internal AnswerHistory(PreferenceStore store, Action<string> log)
     {
         this.store = store;
         this.log = log;

@@ -43,14 +43,14 @@ public static class AnswerSchema
     /// Whether a value read for a column is sound as the checks above have it: of its type and in its
     /// range (the texts' forms are checked where they are parsed). The same rules as the SQL, for the
     /// reads, where judging in SQL would cost more than reading. <paramref name="type"/> is SQLite's
-    /// storage class of the value (raw.SQLITE_INTEGER and so on); <paramref name="integer"/> and
-    /// <paramref name="real"/> are the value read as each.
+    /// storage class of the value (raw.SQLITE_INTEGER and so on); <paramref name="asInteger"/> and
+    /// <paramref name="asReal"/> are the value read as each.
     /// </summary>
-    public static bool Sound(string column, int type, long integer, double real) => column switch
+    public static bool Sound(string column, int type, long asInteger, double asReal) => column switch
     {
-        "level" => type == raw.SQLITE_NULL || InRange(type, integer, 0, HighestLevel),
-        "correct" => InRange(type, integer, 0, 1),
-        "seconds" => type is raw.SQLITE_FLOAT or raw.SQLITE_INTEGER && real is >= 0 and <= int.MaxValue,
+        "level" => type == raw.SQLITE_NULL || InRange(type, asInteger, 0, HighestLevel),
+        "correct" => InRange(type, asInteger, 0, 1),
+        "seconds" => type is raw.SQLITE_FLOAT or raw.SQLITE_INTEGER && asReal is >= 0 and <= int.MaxValue,
         _ => type == raw.SQLITE_TEXT,
     };
 

@@ -39,7 +39,7 @@ public static class ProgressFigures
     }
 
     // Counts add up to the end of the 32-bit range and stop there, whatever a file holds.
-    private static int Add(int a, int b) => Platform.Preference_store.SaturatingAdd(a, b);
+    private static int Add(int a, int b) => Platform.PreferenceStore.SaturatingAdd(a, b);
 
     /// <summary>Answers per mode, all time or from a day on, in mode order; modes without answers are left out.</summary>
     public static IReadOnlyList<ModeCount> Modes(IReadOnlyList<DayModeCount> counts, DateOnly? since = null)

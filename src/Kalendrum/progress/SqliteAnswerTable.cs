@@ -152,23 +152,6 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
         }
     }
 
-    private DateAnswer? ReadDateAnswer(SqliteDataReader r, DayParser days)
-    {
-        if (FirstDamaged(r, DateColumns) is { } column)
-        {
-            Damaged(r, column);
-            return null;
-        }
-        if (days.Parse(r.GetString(1)) is not { } day)
-        {
-            Damaged(r, "date");
-            return null;
-        }
-        return AnswerRow.TryAskedDate(r.GetString(2), out var year, out var month)
-            ? new DateAnswer(day, year, month, r.GetInt64(3) != 0, r.GetDouble(4))
-            : null;
-    }
-
     /// <summary>The first column (read in this order after the id) whose value is not sound; null when all are.</summary>
     private static string? FirstDamaged(SqliteDataReader r, string[] columns)
     {

@@ -8,24 +8,24 @@ namespace Kalendrum.Progress;
 /// weak months and centuries (see <see cref="WeakSpots"/>); with too few answers on dates the
 /// user is told so and the dates come as usual. Off at every launch.
 /// </summary>
-public sealed class WeakSpotChoice : Controller
+internal sealed class WeakSpotChoice : Controller
 {
-    public Button button = null!;
-    public Label note = null!;
-    internal PracticeDate _date_info = null!;
-    public bool isOn;
+    public Button Button = null!;
+    public Label Note = null!;
+    internal PracticeDate DateInfo = null!;
+    public bool IsOn;
 
     /// <summary>The button's handler: turns the choice over and, if the date on show is still open, draws a new one.</summary>
-    public void Toggle_weak_spots() => SetOn(!isOn);
+    public void ToggleWeakSpots() => SetOn(!IsOn);
 
     public void SetOn(bool on)
     {
-        isOn = on;
-        button.Look = on ? ButtonLook.Primary : ButtonLook.Secondary;
-        button.Caption = on ? "Weak spots ✓" : "Weak spots";
-        note.Text = "";
-        if (_date_info.year >= 1 && _date_info.awaitingAnswer) _date_info.Calc_Random_date();
-        else if (on) Plan(_date_info.firstyear, _date_info.lastyear);
+        IsOn = on;
+        Button.Look = on ? ButtonLook.Primary : ButtonLook.Secondary;
+        Button.Caption = on ? "Weak spots ✓" : "Weak spots";
+        Note.Text = "";
+        if (DateInfo.Year >= 1 && DateInfo.AwaitingAnswer) DateInfo.CalcRandomDate();
+        else if (on) Plan(DateInfo.Firstyear, DateInfo.Lastyear);
     }
 
     /// <summary>
@@ -34,15 +34,15 @@ public sealed class WeakSpotChoice : Controller
     /// </summary>
     public WeakSpotPlan? Plan(int first, int last)
     {
-        if (!isOn)
+        if (!IsOn)
         {
-            note.Text = "";
+            Note.Text = "";
             return null;
         }
         var recent = Prefs.History.RecentDateAnswers(WeakSpots.RecentAnswers);
         var plan = WeakSpots.Plan(recent, first, last);
-        note.Text = plan == null
-            ? $"Weak spots need {Texts.Int(WeakSpots.NeededAnswers)} answers on dates; you have {Texts.Int(recent.Count)}. Until then, dates come as usual."
+        Note.Text = plan == null
+            ? $"Weak spots need {Texts.Number(WeakSpots.NeededAnswers)} answers on dates; you have {Texts.Number(recent.Count)}. Until then, dates come as usual."
             : "More dates from your weak spots: " + Strongest(plan) + ".";
         return plan;
     }

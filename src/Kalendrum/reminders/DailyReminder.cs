@@ -30,17 +30,17 @@ internal sealed class DailyReminder : Controller
     private string saveddate = "";
     private string currentdate = "";
     private string currenttime = "";
-    private bool notif_checked;
+    private bool notifChecked;
 
     protected internal override void OnStart() => SendNotif();
 
     public void SendNotif()
     {
         Prefs.DeleteKey(PrefKeys.Message);
-        notif_checked = true;
+        notifChecked = true;
         if (Prefs.HasKey(PrefKeys.NotifSetting) && Prefs.GetInt(PrefKeys.NotifSetting) == 0)
         {
-            notif_checked = false;
+            notifChecked = false;
             return;
         }
         messagenr = Random.Range(1, 6);
@@ -74,5 +74,5 @@ internal sealed class DailyReminder : Controller
     }
 
     /// <summary>Whether reminders were allowed in the latest call (for the debug view and tests).</summary>
-    internal bool NotifChecked => notif_checked;
+    internal bool NotifChecked => notifChecked;
 }

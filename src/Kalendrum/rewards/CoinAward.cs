@@ -43,5 +43,5 @@ public static class CoinAward
     /// award is never lost, and stopping at the largest integer. The new total is formed from the
     /// stored total, not from the shown counter, which lags behind while coins are still to land.
     /// </summary>
-    public static void AddToStoredTotal(Preference_store prefs, int award) => prefs.AddInt(PrefKeys.TotalCoins, award);
+    public static void AddToStoredTotal(PreferenceStore prefs, int award) => prefs.AddInt(PrefKeys.TotalCoins, award);
 }

@@ -16,7 +16,7 @@ public sealed class CoinLedger
     public CoinLedger(Label counter)
     {
         this.counter = counter;
-        counter.Text = Texts.Int(Shown);
+        counter.Text = Texts.Number(Shown);
     }
 
     /// <summary>The number the counter shows.</summary>
@@ -27,7 +27,7 @@ public sealed class CoinLedger
     {
         if (total == Shown) return;
         Shown = total;
-        counter.Text = Texts.Int(total);
+        counter.Text = Texts.Number(total);
     }
 
     /// <summary>

@@ -5,10 +5,10 @@ namespace Kalendrum.Rewards;
 /// <summary>On the back key over the shop's preview or confirmation: closes the one on top.</summary>
 internal sealed class ShopOverlayBackKey : Controller
 {
-    public BackgroundShop _shop = null!;
+    public BackgroundShop Shop = null!;
 
     protected internal override void OnFrame()
     {
-        if (BackKeyPressed) _shop.Back_from_overlay();
+        if (BackKeyPressed) Shop.BackFromOverlay();
     }
 }

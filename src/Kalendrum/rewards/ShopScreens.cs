@@ -22,7 +22,7 @@ internal static class ShopScreens
     {
         var kit = s.Kit;
         var scroll = s.ShopScroll;
-        var shop = s.ShopPanel.Attach(new BackgroundShop { coins = s.Coins, _background = s.BackgroundPicker, rows = scroll });
+        var shop = s.ShopPanel.Attach(new BackgroundShop { Coins = s.Coins, Background = s.BackgroundPicker, Rows = scroll });
 
         var x = Look.Margin;
         var w = Kit.W - 2 * Look.Margin;
@@ -31,13 +31,13 @@ internal static class ShopScreens
         {
             var n = BackgroundShop.RowOrder[rank];
             var y = top + rank * (RowHeight + RowGap);
-            var id = Texts.Int(n);
+            var id = Texts.Number(n);
             var row = kit.Card(scroll, "ShopRow" + id, new RectF(x, y, w, RowHeight));
             var thumbBounds = new RectF(x + Pad, y + Pad, ThumbW, ThumbH);
             row.Add(new Image("ShopThumb" + id, thumbBounds, Backgrounds.Shop[n].Sized((int)ThumbW, (int)ThumbH, ThumbRadius)));
             // The thumbnail opens the preview; the button over it has no caption of its own.
             var number = n;
-            kit.Button(row, "ShopPreview" + id, thumbBounds, "", ButtonLook.Ghost, () => shop.Open_preview(number));
+            kit.Button(row, "ShopPreview" + id, thumbBounds, "", ButtonLook.Ghost, () => shop.OpenPreview(number));
 
             var textX = thumbBounds.Right + 24;
             var textW = x + w - Pad - textX;
@@ -47,28 +47,28 @@ internal static class ShopScreens
             var label = kit.Label(row, "bg" + id + "_buy", new RectF(textX + 46, y + 84, textW - 46, 48),
                 BackgroundShop.PriceText(n), TextSize.Body, Align.Left, Look.Gold);
             label.Bold = true;
-            shop.notes[n] = kit.Label(row, "ShopNote" + id, new RectF(textX, y + 136, textW, 36), "", TextSize.Small, Align.Left, Look.InkSoft);
+            shop.Notes[n] = kit.Label(row, "ShopNote" + id, new RectF(textX, y + 136, textW, 36), "", TextSize.Small, Align.Left, Look.InkSoft);
 
             var button = kit.Button(row, "bg" + id, new RectF(x + w - Pad - BuyW, y + RowHeight - Pad - BuyH, BuyW, BuyH), "Buy",
                 ButtonLook.Primary, () => shop.Offer(number));
             shop.Wire(n, button, label);
-            shop.price_marks[n] = mark;
+            shop.PriceMarks[n] = mark;
         }
         scroll.ContentHeight = 8 + BackgroundShop.Count * (RowHeight + RowGap) - RowGap + 24;
 
         // Where the list stands: a thin track at the right edge with a thumb.
         var track = s.ShopPanel.Add(new Panel("ShopScrollTrack", new RectF(Kit.W - 14, scroll.Bounds.Y + 8, 6, scroll.Bounds.H - 16))
         { Fill = Look.Track, BlocksClicks = false });
-        shop.scroll_track = track;
-        shop.scroll_thumb = track.Add(new Panel("ShopScrollThumb", new RectF(track.Bounds.X, track.Bounds.Y, 6, 80))
+        shop.ScrollTrack = track;
+        shop.ScrollThumb = track.Add(new Panel("ShopScrollThumb", new RectF(track.Bounds.X, track.Bounds.Y, 6, 80))
         { Fill = Look.InkSoft.WithAlpha(0.7f), BlocksClicks = false });
 
         BuildOverlay(s, shop);
         // The arrows move the keyboard focus once a control has it (the list follows the focus);
         // without one they scroll the list, as Page Up, Page Down, Home and End always do.
         var runtime = s.Runtime;
-        runtime.KeyFilter += key => (key is not (KeyboardFocus.Up or KeyboardFocus.Down) || runtime.Focus.Current == null) && shop.Scroll_key(key);
-        s.InitGame.ShopShown += shop.Refresh_shop_items;
+        runtime.KeyFilter += key => (key is not (KeyboardFocus.Up or KeyboardFocus.Down) || runtime.Focus.Current == null) && shop.ScrollKey(key);
+        s.InitGame.ShopShown += shop.RefreshShopItems;
         return shop;
     }
 
@@ -77,41 +77,41 @@ internal static class ShopScreens
     {
         var kit = s.Kit;
         var holder = s.ShopPanel.Add(new Panel("ShopOverlay", new RectF(0, 0, Kit.W, Kit.H)) { BlocksClicks = false, CapturesBackKey = true });
-        holder.Attach(new ShopOverlayBackKey { _shop = shop });
+        holder.Attach(new ShopOverlayBackKey { Shop = shop });
         holder.Hide();
 
         // The preview: the picture over the whole window, with a card at the foot.
         var preview = holder.Add(new Panel("ShopPreviewPanel", new RectF(0, 0, Kit.W, Kit.H), PanelLook.Modal) { Fill = Look.Night });
-        shop.preview_panel = preview;
-        shop.preview_image = preview.Add(new Image("ShopPreviewImage", new RectF(0, 0, Kit.W, Kit.H)));
+        shop.PreviewPanel = preview;
+        shop.PreviewImage = preview.Add(new Image("ShopPreviewImage", new RectF(0, 0, Kit.W, Kit.H)));
         var m = Look.Margin;
-        kit.Button(preview, "ShopPreviewClose", new RectF(m - 8, Look.ContentTop + 16, 150, 60), "‹  Back", ButtonLook.Secondary, shop.Close_preview);
-        const float CardH = 250;
-        var card = kit.Card(preview, "ShopPreviewCard", new RectF(m, Kit.H - m - CardH, Kit.W - 2 * m, CardH));
+        kit.Button(preview, "ShopPreviewClose", new RectF(m - 8, Look.ContentTop + 16, 150, 60), "‹  Back", ButtonLook.Secondary, shop.ClosePreview);
+        const float cardH = 250;
+        var card = kit.Card(preview, "ShopPreviewCard", new RectF(m, Kit.H - m - cardH, Kit.W - 2 * m, cardH));
         var cx = card.Bounds.X + 28;
         var cw = card.Bounds.W - 56;
         var cy = card.Bounds.Y;
-        shop.preview_name = kit.Label(card, "ShopPreviewName", new RectF(cx, cy + 24, cw, 60), "", TextSize.Title, Align.Left);
-        shop.preview_name.Bold = true;
-        shop.preview_price = kit.Label(card, "ShopPreviewPrice", new RectF(cx, cy + 92, cw - 220, 48), "", TextSize.Large, Align.Left, Look.Gold);
-        shop.preview_price.Bold = true;
-        shop.preview_note = kit.Label(card, "ShopPreviewNote", new RectF(cx, cy + 150, cw - 220, 72), "", TextSize.Body, Align.Left, Look.InkSoft, wrap: true);
-        shop.preview_buy = kit.Button(card, "ShopPreviewBuy", new RectF(cx + cw - 200, cy + CardH - 28 - 80, 200, 80), "Buy", ButtonLook.Primary,
-            shop.Buy_previewed, "Enter");
+        shop.PreviewName = kit.Label(card, "ShopPreviewName", new RectF(cx, cy + 24, cw, 60), "", TextSize.Title, Align.Left);
+        shop.PreviewName.Bold = true;
+        shop.PreviewPrice = kit.Label(card, "ShopPreviewPrice", new RectF(cx, cy + 92, cw - 220, 48), "", TextSize.Large, Align.Left, Look.Gold);
+        shop.PreviewPrice.Bold = true;
+        shop.PreviewNote = kit.Label(card, "ShopPreviewNote", new RectF(cx, cy + 150, cw - 220, 72), "", TextSize.Body, Align.Left, Look.InkSoft, wrap: true);
+        shop.PreviewBuy = kit.Button(card, "ShopPreviewBuy", new RectF(cx + cw - 200, cy + cardH - 28 - 80, 200, 80), "Buy", ButtonLook.Primary,
+            shop.BuyPreviewed, "Enter");
         preview.Hide();
 
         // The confirmation of a purchase of many coins.
         var (scrim, box) = kit.Modal(holder, "ShopConfirm", 360);
-        shop.confirm_panel = scrim;
+        shop.ConfirmPanel = scrim;
         var bx = box.Bounds.X + 32;
         var bw = box.Bounds.W - 64;
         var by = box.Bounds.Y;
-        shop.confirm_title = kit.Label(box, "ShopConfirmTitle", new RectF(bx, by + 36, bw, 60), "", TextSize.Title);
-        shop.confirm_title.Bold = true;
-        shop.confirm_text = kit.Label(box, "ShopConfirmText", new RectF(bx, by + 110, bw, 80), "", TextSize.Body, Align.Center, Look.InkSoft, wrap: true);
+        shop.ConfirmTitle = kit.Label(box, "ShopConfirmTitle", new RectF(bx, by + 36, bw, 60), "", TextSize.Title);
+        shop.ConfirmTitle.Bold = true;
+        shop.ConfirmText = kit.Label(box, "ShopConfirmText", new RectF(bx, by + 110, bw, 80), "", TextSize.Body, Align.Center, Look.InkSoft, wrap: true);
         var half = (bw - Look.Gap) / 2;
-        kit.Button(box, "ShopConfirmCancel", new RectF(bx, by + 360 - 36 - 84, half, 84), "Cancel", ButtonLook.Secondary, shop.Cancel_purchase);
+        kit.Button(box, "ShopConfirmCancel", new RectF(bx, by + 360 - 36 - 84, half, 84), "Cancel", ButtonLook.Secondary, shop.CancelPurchase);
         kit.Button(box, "ShopConfirmBuy", new RectF(bx + half + Look.Gap, by + 360 - 36 - 84, half, 84), "Buy", ButtonLook.Primary,
-            shop.Confirm_purchase, "Enter");
+            shop.ConfirmPurchase, "Enter");
     }
 }

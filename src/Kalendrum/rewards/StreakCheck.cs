@@ -12,28 +12,28 @@ internal sealed class StreakCheck : Controller
 {
     private string today = "";
     private string yesterday = "";
-    public Panel streak_panel = null!;
-    public UiObject streak_check = null!;
-    public Label streak_nr_days = null!;
-    public Label main_streak_days = null!;
-    public Label streak_earned_coins = null!;
-    public Label streak_coins_1 = null!;
-    public Label streak_coins_2 = null!;
-    public Label streak_coins_3 = null!;
+    public Panel StreakPanel = null!;
+    public UiObject StreakCheckView = null!;
+    public Label StreakNrDays = null!;
+    public Label MainStreakDays = null!;
+    public Label StreakEarnedCoins = null!;
+    public Label StreakCoins1 = null!;
+    public Label StreakCoins2 = null!;
+    public Label StreakCoins3 = null!;
     private bool isCoining;
     private bool isClosing;
-    public BackgroundPicker _background = null!;
-    public float instant_time;
-    private int coins_countdown;
-    public Label coins_plus = null!;
-    public Image coin = null!;
+    public BackgroundPicker Background = null!;
+    public float InstantTime;
+    private int coinsCountdown;
+    public Label CoinsPlus = null!;
+    public Image Coin = null!;
     private Image? newcoin;
-    public UiObject coin_fixed = null!;
+    public UiObject CoinFixed = null!;
 
     private const string DaySuffix = " day streak";
 
     /// <summary>Reward coins decided but not yet copied (the coin ledger reads it).</summary>
-    public int CoinsWaiting => coins_countdown;
+    public int CoinsWaiting => coinsCountdown;
 
     /// <summary>Whether the panel is closing: its coins are flying and it hides when they have landed.</summary>
     public bool IsClosing => isClosing;
@@ -42,7 +42,7 @@ internal sealed class StreakCheck : Controller
     public Image? NewCoin => newcoin;
 
     /// <summary>Extends the streak when the day's conditions hold, then shows the panel.</summary>
-    public void Check_streak_done()
+    public void CheckStreakDone()
     {
         var now = Services.LocalTime.Now;
         today = Texts.StoredDate(now);
@@ -65,41 +65,41 @@ internal sealed class StreakCheck : Controller
             Prefs.SetString(PrefKeys.StreakToday, today);
             if (continues)
             {
-                Prefs.SetInt(PrefKeys.StreakNrDays, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
+                Prefs.SetInt(PrefKeys.StreakNrDays, PreferenceStore.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
             }
             else
             {
                 Prefs.SetString(PrefKeys.StreakDay1, today);
                 Prefs.SetInt(PrefKeys.StreakNrDays, 1);
             }
-            streak_check.Show();
-            Update_streak_panel();
+            StreakCheckView.Show();
+            UpdateStreakPanel();
         });
     }
 
-    private void Update_streak_panel()
+    private void UpdateStreakPanel()
     {
-        streak_panel.Show();
+        StreakPanel.Show();
         // The previous closing hid the coin picture; a second extension in one session shows it again.
-        coin_fixed.Show();
-        streak_nr_days.Text = Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays));
-        main_streak_days.Text = Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
-        var reward = ShowReward(streak_earned_coins, Prefs.GetInt(PrefKeys.StreakNrDays));
-        coins_countdown = reward;
+        CoinFixed.Show();
+        StreakNrDays.Text = Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays));
+        MainStreakDays.Text = Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
+        var reward = ShowReward(StreakEarnedCoins, Prefs.GetInt(PrefKeys.StreakNrDays));
+        coinsCountdown = reward;
         // From the stored total: the counter may still lag behind coins of an earlier award.
         CoinAward.AddToStoredTotal(Prefs, reward);
-        ShowReward(streak_coins_1, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
-        ShowReward(streak_coins_2, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 2));
-        ShowReward(streak_coins_3, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 3));
+        ShowReward(StreakCoins1, PreferenceStore.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
+        ShowReward(StreakCoins2, PreferenceStore.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 2));
+        ShowReward(StreakCoins3, PreferenceStore.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 3));
     }
 
     /// <summary>Shows the reward of streak day n in a label ("+3") and returns it.</summary>
     private int ShowReward(Label label, int n)
     {
         // Only a damaged store gives a day below 1: it pays nothing rather than taking coins.
-        if (n < 1) AppHost.Log("streak: stored length gives day " + Texts.Int(n) + ", which pays no coins");
+        if (n < 1) AppHost.Log("streak: stored length gives day " + Texts.Number(n) + ", which pays no coins");
         var reward = Reward(n);
-        label.Text = "+" + Texts.Int(reward);
+        label.Text = "+" + Texts.Number(reward);
         return reward;
     }
 
@@ -116,26 +116,26 @@ internal sealed class StreakCheck : Controller
     }
 
     /// <summary>Starts closing the panel: the reward coins fly, then the panel hides.</summary>
-    public void Start_coin_animation_back()
+    public void StartCoinAnimationBack()
     {
-        coins_plus.Text = "";
+        CoinsPlus.Text = "";
         isCoining = true;
         isClosing = true;
-        coin_fixed.Hide();
+        CoinFixed.Hide();
     }
 
     protected internal override void OnFrame()
     {
         if (isClosing && !isCoining && !Ui.CopyExistsWithTag(CoinAward.CoinTag))
         {
-            streak_panel.Hide();
+            StreakPanel.Hide();
             isClosing = false;
-            _background.Randomize_Background();
+            Background.RandomizeBackground();
         }
         if (isCoining) SpawnCoin();
-        if (BackKeyPressed) Start_coin_animation_back();
+        if (BackKeyPressed) StartCoinAnimationBack();
     }
 
     private void SpawnCoin() =>
-        CoinAward.Spawn(Ui, Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining, coin, coin_fixed, ref newcoin);
+        CoinAward.Spawn(Ui, Clock.FrameTime, ref InstantTime, ref coinsCountdown, ref isCoining, Coin, CoinFixed, ref newcoin);
 }

@@ -49,22 +49,22 @@ public static class StreakScreens
         }
 
         var close = kit.Button(card, "StreakCloseButton", new RectF(x + 40, top + 730, cw - 80, 96), "Collect", ButtonLook.Primary,
-            streak.Start_coin_animation_back, hotkey: "Enter Space");
+            streak.StartCoinAnimationBack, hotkey: "Enter Space");
         close.CaptionSize = TextSize.Large;
         // Once collecting, the coins are on their way: a second press would have nothing to do.
         close.EnabledWhen = () => !streak.IsClosing;
 
-        streak.streak_panel = scrim;
-        streak.streak_check = s.InitGame.streak.streak_checkmark;
-        streak.streak_nr_days = days;
-        streak.main_streak_days = s.InitGame.streak.main_streak_days;
-        streak.streak_earned_coins = earned;
-        (streak.streak_coins_1, streak.streak_coins_2, streak.streak_coins_3) = (previews[0], previews[1], previews[2]);
-        streak._background = s.BackgroundPicker;
-        streak.instant_time = 0.3f;
-        streak.coins_plus = earned;
-        streak.coin = s.CoinTemplate;
-        streak.coin_fixed = coinFixed;
+        streak.StreakPanel = scrim;
+        streak.StreakCheckView = s.InitGame.Streak.StreakCheckmark;
+        streak.StreakNrDays = days;
+        streak.MainStreakDays = s.InitGame.Streak.MainStreakDays;
+        streak.StreakEarnedCoins = earned;
+        (streak.StreakCoins1, streak.StreakCoins2, streak.StreakCoins3) = (previews[0], previews[1], previews[2]);
+        streak.Background = s.BackgroundPicker;
+        streak.InstantTime = 0.3f;
+        streak.CoinsPlus = earned;
+        streak.Coin = s.CoinTemplate;
+        streak.CoinFixed = coinFixed;
 
         s.Coins.Register(() => streak.CoinsWaiting);
         s.StreakPanel = scrim;

@@ -6,12 +6,12 @@ namespace Kalendrum.Shell;
 /// <summary>On the back key: runs the daily streak check, which may extend the streak and show its panel.</summary>
 internal sealed class BackKeyStreakCheck : Controller
 {
-    public StreakCheck _check_streak = null!;
+    public StreakCheck CheckStreak = null!;
 
     protected internal override void OnFrame()
     {
         if (!BackKeyPressed) return;
         AppHost.Log("check escape");
-        _check_streak.Check_streak_done();
+        CheckStreak.CheckStreakDone();
     }
 }

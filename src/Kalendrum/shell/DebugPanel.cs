@@ -5,30 +5,30 @@ namespace Kalendrum.Shell;
 /// <summary>The main menu's debug buttons: a hundred coins, deleting everything, and the stored data on a panel.</summary>
 internal sealed class DebugPanel : Controller
 {
-    public Rewards.CoinLedger coins = null!;
+    public Rewards.CoinLedger Coins = null!;
     public Label PP = null!;
-    public Panel PP_panel = null!;
+    public Panel PPPanel = null!;
 
     public void Plus100()
     {
         Prefs.AddInt(PrefKeys.TotalCoins, 100);
-        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
+        Coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
-    public void Delete_all() => Prefs.DeleteAll();
+    public void DeleteAll() => Prefs.DeleteAll();
 
-    public void Show_PP()
+    public void ShowPP()
     {
         PP.Text =
             "streakToday: " + Prefs.GetString(PrefKeys.StreakToday) +
             "\nstreakDay1: " + Prefs.GetString(PrefKeys.StreakDay1) +
             "\nlastdayplayed: " + Prefs.GetString(PrefKeys.LastDayPlayed) +
-            "\nstreakCorrectAnswersToday: " + Texts.Int(Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday)) +
-            "\nstreakNrDays: " + Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays)) +
-            "\ntotalcoins: " + Texts.Int(Prefs.GetInt(PrefKeys.TotalCoins)) +
+            "\nstreakCorrectAnswersToday: " + Texts.Number(Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday)) +
+            "\nstreakNrDays: " + Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays)) +
+            "\ntotalcoins: " + Texts.Number(Prefs.GetInt(PrefKeys.TotalCoins)) +
             "\nsendNotifdate: " + Prefs.GetString(PrefKeys.SendNotifDate) +
             "\nsendNotiftime: " + Prefs.GetString(PrefKeys.SendNotifTime) +
-            "\nmessagenr: " + Texts.Int(Prefs.GetInt(PrefKeys.Message));
-        PP_panel.SetShown(!PP_panel.IsShown);
+            "\nmessagenr: " + Texts.Number(Prefs.GetInt(PrefKeys.Message));
+        PPPanel.SetShown(!PPPanel.IsShown);
     }
 }

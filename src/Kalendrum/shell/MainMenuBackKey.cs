@@ -5,21 +5,21 @@ namespace Kalendrum.Shell;
 /// <summary>On the main menu's back key: closes the settings (storing them), else the shop, else quits.</summary>
 internal sealed class MainMenuBackKey : Controller
 {
-    public Panel options_panel = null!;
-    public Panel shop_panel = null!;
-    public SettingsPanel _Load_store_settings = null!;
+    public Panel OptionsPanel = null!;
+    public Panel ShopPanel = null!;
+    public SettingsPanel LoadStoreSettings = null!;
 
     protected internal override void OnFrame()
     {
         if (!BackKeyPressed) return;
-        if (options_panel.IsShown)
+        if (OptionsPanel.IsShown)
         {
-            _Load_store_settings.Store_settings();
-            options_panel.Hide();
+            LoadStoreSettings.StoreSettings();
+            OptionsPanel.Hide();
         }
-        else if (shop_panel.IsShown)
+        else if (ShopPanel.IsShown)
         {
-            shop_panel.Hide();
+            ShopPanel.Hide();
         }
         else
         {

@@ -10,23 +10,23 @@ namespace Kalendrum.Shell;
 /// </summary>
 internal sealed class MainMenuController : Controller
 {
-    public Rewards.CoinLedger coins = null!;
+    public Rewards.CoinLedger Coins = null!;
 
     /// <summary>The streak's settlement at launch and the buy-off of a missed day.</summary>
-    public StreakSettlement streak = null!;
+    public StreakSettlement Streak = null!;
 
-    public YearRange years = null!;
-    internal YearLadder firstYears = null!;
-    internal YearLadder lastYears = null!;
-    public Panel Main_menu = null!;
-    public Panel Shop_panel = null!;
-    public Panel tutorial_panel = null!;
-    public Panel settings_panel = null!;
-    public Panel store_notice_panel = null!;
-    public Label store_notice_title = null!;
-    public Label store_notice_text = null!;
-    public ScrollView Shop_panel_scroll = null!;
-    public SettingsPanel _load_store_settings = null!;
+    public YearRange Years = null!;
+    internal YearLadder FirstYears = null!;
+    internal YearLadder LastYears = null!;
+    public Panel MainMenu = null!;
+    public Panel ShopPanel = null!;
+    public Panel TutorialPanel = null!;
+    public Panel SettingsView = null!;
+    public Panel StoreNoticePanel = null!;
+    public Label StoreNoticeTitle = null!;
+    public Label StoreNoticeText = null!;
+    public ScrollView ShopPanelScroll = null!;
+    public SettingsPanel LoadStoreSettings = null!;
 
     /// <summary>Runs when the shop is shown (the shop fills this in).</summary>
     public Action? ShopShown;
@@ -35,15 +35,15 @@ internal sealed class MainMenuController : Controller
     {
         Clock.TargetFrameRate = 30;
 
-        coins.Show(Prefs.HasKey(PrefKeys.TotalCoins) ? Prefs.GetInt(PrefKeys.TotalCoins) : 0);
+        Coins.Show(Prefs.HasKey(PrefKeys.TotalCoins) ? Prefs.GetInt(PrefKeys.TotalCoins) : 0);
 
         if (Prefs.HasKey(PrefKeys.AudioSetting) && Prefs.GetInt(PrefKeys.AudioSetting) == 0)
             Services.Audio.MasterVolume = 0;
 
-        streak.Settle();
+        Streak.Settle();
 
         if (!Prefs.HasKey(PrefKeys.PlayedBefore))
-            tutorial_panel.Show();
+            TutorialPanel.Show();
 
         if (!Prefs.HasKey(PrefKeys.MaxStep(1)))
         {
@@ -57,8 +57,8 @@ internal sealed class MainMenuController : Controller
         if (Prefs.HasKey(PrefKeys.AdvancedSetting) && !Prefs.HasKey(PrefKeys.FirstYearSetting))
         {
             // Done or the back key stores the toggles, so they must show what is stored.
-            settings_panel.Show();
-            _load_store_settings.Load_settings();
+            SettingsView.Show();
+            LoadStoreSettings.LoadSettings();
         }
 
         ShowStoreNotice();
@@ -76,9 +76,9 @@ internal sealed class MainMenuController : Controller
             AppHost.Log($"settings: the stored practice years {first}..{last} are not usable; using {Doomsday.DefaultFirstYear}..{Doomsday.DefaultLastYear} until the settings are stored");
             (first, last) = (Doomsday.DefaultFirstYear, Doomsday.DefaultLastYear);
         }
-        (years.Advanced, years.First, years.Last) = (advanced, first, last);
-        firstYears.Show();
-        lastYears.Show();
+        (Years.Advanced, Years.First, Years.Last) = (advanced, first, last);
+        FirstYears.Show();
+        LastYears.Show();
     }
 
     /// <summary>Tells the user once, at the launch that found it, that the store file was damaged and what came of it.</summary>
@@ -87,53 +87,53 @@ internal sealed class MainMenuController : Controller
         switch (Prefs.Notice)
         {
             case StoreNotice.Recovered:
-                store_notice_title.Text = "Progress recovered";
-                store_notice_text.Text = "The file that keeps your progress was damaged.\nEverything that could still be read is back.";
+                StoreNoticeTitle.Text = "Progress recovered";
+                StoreNoticeText.Text = "The file that keeps your progress was damaged.\nEverything that could still be read is back.";
                 break;
             case StoreNotice.NotRecovered:
-                store_notice_title.Text = "Progress not recovered";
-                store_notice_text.Text = "The file that keeps your progress was damaged and could not be read, so you start afresh.";
+                StoreNoticeTitle.Text = "Progress not recovered";
+                StoreNoticeText.Text = "The file that keeps your progress was damaged and could not be read, so you start afresh.";
                 break;
             case StoreNotice.Newer:
-                store_notice_title.Text = "Progress not saved";
-                store_notice_text.Text = "A newer Kalendrum saved your progress.\nIt is shown, but what you do now is not kept.";
+                StoreNoticeTitle.Text = "Progress not saved";
+                StoreNoticeText.Text = "A newer Kalendrum saved your progress.\nIt is shown, but what you do now is not kept.";
                 break;
             default:
                 return;
         }
-        store_notice_panel.Show();
+        StoreNoticePanel.Show();
     }
 
     /// <summary>A year range that the solver serves, first to last.</summary>
     private static bool UsableYears(int first, int last) =>
         first >= Doomsday.FirstYear && last <= Doomsday.LastYear && first <= last;
 
-    public void Activate_shop()
+    public void ActivateShop()
     {
-        if (!Main_menu.IsShown) return;
-        if (Shop_panel.IsShown)
+        if (!MainMenu.IsShown) return;
+        if (ShopPanel.IsShown)
         {
-            Shop_panel.Hide();
+            ShopPanel.Hide();
         }
         else
         {
-            Shop_panel.Show();
-            Shop_panel_scroll.ScrollToTop();
+            ShopPanel.Show();
+            ShopPanelScroll.ScrollToTop();
             ShopShown?.Invoke();
         }
     }
 
-    public void Settings_button_clicked()
+    public void SettingsButtonClicked()
     {
-        if (settings_panel.IsShown)
+        if (SettingsView.IsShown)
         {
-            _load_store_settings.Store_settings();
-            settings_panel.Hide();
+            LoadStoreSettings.StoreSettings();
+            SettingsView.Hide();
         }
         else
         {
-            settings_panel.Show();
-            _load_store_settings.Load_settings();
+            SettingsView.Show();
+            LoadStoreSettings.LoadSettings();
         }
     }
 }

@@ -9,19 +9,19 @@ namespace Kalendrum.Shell;
 /// </summary>
 internal sealed class MainMenuReturn : Controller
 {
-    public RatingInvitation invitation = null!;
-    public Rewards.CoinLedger coins = null!;
+    public RatingInvitation Invitation = null!;
+    public Rewards.CoinLedger Coins = null!;
     private bool wasSettled = true;
 
     protected internal override void OnFrame()
     {
         var returned = ShownAgain;
-        var settled = !Ui.CopyExistsWithTag(CoinAward.CoinTag) && coins.CoinsWaiting == 0;
+        var settled = !Ui.CopyExistsWithTag(CoinAward.CoinTag) && Coins.CoinsWaiting == 0;
         if ((returned || (settled && !wasSettled)) && settled)
         {
-            coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
+            Coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
         }
         wasSettled = settled;
-        if (returned) invitation.Reminder_Google_Play();
+        if (returned) Invitation.ReminderGooglePlay();
     }
 }

@@ -8,24 +8,24 @@ namespace Kalendrum.Shell;
 /// </summary>
 internal sealed class RatingInvitation : Controller
 {
-    public Panel google_panel = null!;
+    public Panel GooglePanel = null!;
 
-    public void Reminder_Google_Play()
+    public void ReminderGooglePlay()
     {
         if (Prefs.HasKey(PrefKeys.PlayReminded)) return;
         if (Prefs.GetInt(PrefKeys.TotalCoins) < 21) return;
         // Only where the store's page can be opened; the invitation keeps until it can.
         if (!AppHost.CanOpenAddress(StoreAddress)) return;
         Prefs.SetString(PrefKeys.PlayReminded, "yes");
-        google_panel.Show();
+        GooglePanel.Show();
     }
 
     /// <summary>The store's details page of the app.</summary>
     public string StoreAddress => "market://details?id=" + Uri.EscapeDataString(Services.Options.PackageId);
 
-    public void Goto_Google_Play()
+    public void GotoGooglePlay()
     {
-        google_panel.Hide();
+        GooglePanel.Hide();
         AppHost.OpenAddress(StoreAddress);
     }
 }

@@ -5,23 +5,23 @@ namespace Kalendrum.Shell;
 /// <summary>The settings panel's toggles: loaded when it opens, stored with the year range when it closes.</summary>
 internal sealed class SettingsPanel : Controller
 {
-    public Toggle toggle_notif = null!;
-    public Toggle toggle_audio = null!;
-    public YearRange years = null!;
+    public Toggle ToggleNotif = null!;
+    public Toggle ToggleAudio = null!;
+    public YearRange Years = null!;
 
-    public void Load_settings()
+    public void LoadSettings()
     {
-        toggle_notif.IsOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) == 1;
-        toggle_audio.IsOn = !Prefs.HasKey(PrefKeys.AudioSetting) || Prefs.GetInt(PrefKeys.AudioSetting) == 1;
+        ToggleNotif.IsOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) == 1;
+        ToggleAudio.IsOn = !Prefs.HasKey(PrefKeys.AudioSetting) || Prefs.GetInt(PrefKeys.AudioSetting) == 1;
     }
 
-    public void Store_settings()
+    public void StoreSettings()
     {
         var remindersWereOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) != 0;
-        Prefs.SetInt(PrefKeys.NotifSetting, toggle_notif.IsOn ? 1 : 0);
+        Prefs.SetInt(PrefKeys.NotifSetting, ToggleNotif.IsOn ? 1 : 0);
         // Turned off: the reminder already waiting on the desktop goes too.
-        if (remindersWereOn && !toggle_notif.IsOn) Services.Notifications.Cancel();
-        if (toggle_audio.IsOn)
+        if (remindersWereOn && !ToggleNotif.IsOn) Services.Notifications.Cancel();
+        if (ToggleAudio.IsOn)
         {
             Prefs.SetInt(PrefKeys.AudioSetting, 1);
             Services.Audio.MasterVolume = 1;
@@ -31,7 +31,7 @@ internal sealed class SettingsPanel : Controller
             Prefs.SetInt(PrefKeys.AudioSetting, 0);
             Services.Audio.MasterVolume = 0;
         }
-        Prefs.SetInt(PrefKeys.FirstYearSetting, years.First);
-        Prefs.SetInt(PrefKeys.LastYearSetting, years.Last);
+        Prefs.SetInt(PrefKeys.FirstYearSetting, Years.First);
+        Prefs.SetInt(PrefKeys.LastYearSetting, Years.Last);
     }
 }

@@ -16,27 +16,27 @@ public static class ShellScreens
         s.MainMenu = menu;
         var init = menu.Attach(new MainMenuController());
         var settings = menu.Attach(new SettingsPanel());
-        var debugPanel = menu.Attach(new DebugPanel { coins = s.Coins });
-        init.streak = menu.Attach(new StreakSettlement { coins = s.Coins });
+        var debugPanel = menu.Attach(new DebugPanel { Coins = s.Coins });
+        init.Streak = menu.Attach(new StreakSettlement { Coins = s.Coins });
         var invitation = menu.Attach(new RatingInvitation());
         s.InitGame = init;
         s.Settings = settings;
-        init.Main_menu = menu;
-        init.coins = s.Coins;
-        init.years = s.Years;
-        init._load_store_settings = settings;
-        settings.years = s.Years;
+        init.MainMenu = menu;
+        init.Coins = s.Coins;
+        init.Years = s.Years;
+        init.LoadStoreSettings = settings;
+        settings.Years = s.Years;
 
         kit.Label(menu, "Title", new RectF(M, 130, W - 2 * M, 100), "Kalendrum", TextSize.Huge).Bold = true;
         kit.Label(menu, "Subtitle", new RectF(M, 225, W - 2 * M, 40), "The weekday of any date, in your head", TextSize.Body, colour: Look.InkSoft);
 
         var streakCard = kit.Card(menu, "StreakCard", new RectF(M + 60, 290, W - 2 * M - 120, 84));
         // Centred between equal margins, so it sits in the middle with or without today's check mark.
-        init.streak.main_streak_days = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, streakCard.Bounds.W - 180, 84), "0 day streak", TextSize.Large);
+        init.Streak.MainStreakDays = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, streakCard.Bounds.W - 180, 84), "0 day streak", TextSize.Large);
         var mark = streakCard.Add(new Image("streak_checkmark", new RectF(streakCard.Bounds.X + 24, 304, 56, 56), CoinPictures.Check));
         mark.Add(new Label("streak_checkmark_tick", mark.Bounds, "✓", TextSize.Large) { Bold = true, Color = Look.Ink });
         mark.Hide();
-        init.streak.streak_checkmark = mark;
+        init.Streak.StreakCheckmark = mark;
 
         float y = 410;
         Button Entry(string name, string caption, ButtonLook look)
@@ -52,19 +52,19 @@ public static class ShellScreens
         s.BattleEntry = Entry("BattleButton", "Battle field", ButtonLook.Secondary);
         s.ProgressEntry = Entry("ProgressButton", "Progress", ButtonLook.Secondary);
         s.ShopEntry = Entry("ShopButton", "Background shop", ButtonLook.Secondary);
-        s.ShopEntry.OnClick(init.Activate_shop);
+        s.ShopEntry.OnClick(init.ActivateShop);
         s.ShopEntry.Show();
 
         var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, (W - 2 * M - 100) / 2, 84), "Settings",
-            ButtonLook.Ghost, init.Settings_button_clicked);
+            ButtonLook.Ghost, init.SettingsButtonClicked);
         var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 976, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
 
         var debug = kit.Card(menu, "DebugRow", new RectF(M, 1080, W - 2 * M, 150), PanelLook.Inset);
         kit.Label(debug, "DebugTitle", new RectF(M, 1086, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
         var dw = (W - 2 * M - 4 * Look.Gap) / 3;
         kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1130, dw, 80), "+100 coins", ButtonLook.Small, debugPanel.Plus100);
-        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger, debugPanel.Delete_all);
-        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small, debugPanel.Show_PP);
+        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger, debugPanel.DeleteAll);
+        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small, debugPanel.ShowPP);
         debug.SetShown(s.Runtime.Services.Options.Debug);
 
         BuildShop(s, init);
@@ -82,11 +82,11 @@ public static class ShellScreens
     public static void Finish(Shared s)
     {
         var quit = s.MainMenu.Attach(new MainMenuBackKey());
-        quit.options_panel = s.InitGame.settings_panel;
-        quit.shop_panel = s.ShopPanel;
-        quit._Load_store_settings = s.Settings;
+        quit.OptionsPanel = s.InitGame.SettingsView;
+        quit.ShopPanel = s.ShopPanel;
+        quit.LoadStoreSettings = s.Settings;
         var invitation = s.MainMenu.GetController<RatingInvitation>() ?? throw new InvalidOperationException("the main menu has no rating invitation");
-        s.MainMenu.Attach(new MainMenuReturn { invitation = invitation, coins = s.Coins });
+        s.MainMenu.Attach(new MainMenuReturn { Invitation = invitation, Coins = s.Coins });
     }
 
     private static void BuildShop(Shared s, MainMenuController init)
@@ -96,10 +96,10 @@ public static class ShellScreens
         shop.Hide();
         kit.Label(shop, "ShopTitle", new RectF(M, Look.ContentTop + 20, W - 2 * M - 170, 64), "Background shop", TextSize.Title, Align.Left).Bold = true;
         kit.Label(shop, "ShopHint", new RectF(M, Look.ContentTop + 84, W - 2 * M, 40), "Spend your coins on new backgrounds", TextSize.Body, Align.Left, Look.InkSoft);
-        kit.Button(shop, "ShopCloseButton", new RectF(W - M - 150, Look.ContentTop + 20, 150, 60), "Close", ButtonLook.Ghost, init.Activate_shop);
+        kit.Button(shop, "ShopCloseButton", new RectF(W - M - 150, Look.ContentTop + 20, 150, 60), "Close", ButtonLook.Ghost, init.ActivateShop);
         var scroll = shop.Add(new ScrollView("Shop_panel_scroll", new RectF(0, Look.ContentTop + 140, W, Kit.H - Look.ContentTop - 140)));
-        init.Shop_panel = shop;
-        init.Shop_panel_scroll = scroll;
+        init.ShopPanel = shop;
+        init.ShopPanelScroll = scroll;
         s.ShopPanel = shop;
         s.ShopScroll = scroll;
     }
@@ -108,14 +108,14 @@ public static class ShellScreens
     {
         var kit = s.Kit;
         var (scrim, card) = kit.Modal(s.MainMenu, "settings_panel", 820);
-        init.settings_panel = scrim;
+        init.SettingsView = scrim;
         var x = card.Bounds.X;
         var top = card.Bounds.Y;
         var cw = card.Bounds.W;
         kit.Label(card, "SettingsTitle", new RectF(x, top + 30, cw, 60), "Settings", TextSize.Title).Bold = true;
 
-        settings.toggle_notif = card.Add(new Toggle("toggle_notif", new RectF(x + 40, top + 130, cw - 80, 80), "Daily reminder"));
-        settings.toggle_audio = card.Add(new Toggle("toggle_audio", new RectF(x + 40, top + 230, cw - 80, 80), "Sound"));
+        settings.ToggleNotif = card.Add(new Toggle("toggle_notif", new RectF(x + 40, top + 130, cw - 80, 80), "Daily reminder"));
+        settings.ToggleAudio = card.Add(new Toggle("toggle_audio", new RectF(x + 40, top + 230, cw - 80, 80), "Sound"));
 
         kit.Label(card, "YearsTitle", new RectF(x + 40, top + 350, cw - 80, 44), "Practice years", TextSize.Large, Align.Left).Bold = true;
         kit.Label(card, "YearsHint", new RectF(x + 40, top + 396, cw - 80, 36), "Dates in practice and on the battle field", TextSize.Small, Align.Left, Look.InkSoft);
@@ -132,21 +132,21 @@ public static class ShellScreens
             u.CaptionSize = TextSize.Title;
             return new YearLadder(rungs, v, d, u, read, write);
         }
-        init.firstYears = Ladder("From", "Firstyear", top + 450, YearLadder.FirstYears, () => years.First, y => years.First = y);
-        init.lastYears = Ladder("Until", "Lastyear", top + 560, YearLadder.LastYears, () => years.Last, y => years.Last = y);
+        init.FirstYears = Ladder("From", "Firstyear", top + 450, YearLadder.FirstYears, () => years.First, y => years.First = y);
+        init.LastYears = Ladder("Until", "Lastyear", top + 560, YearLadder.LastYears, () => years.Last, y => years.Last = y);
 
         kit.Button(card, "SettingsDoneButton", new RectF(x + 40, top + 700, cw - 80, 90), "Done", ButtonLook.Primary,
-            init.Settings_button_clicked, hotkey: "Enter Space");
+            init.SettingsButtonClicked, hotkey: "Enter Space");
     }
 
     private static void BuildStreakOffers(Shared s, MainMenuController init)
     {
-        init.streak.buy_off_streak_panel = MessageDialog(s, "buy_off_streak_panel", 520, "BuyOff", "You missed a day",
+        init.Streak.BuyOffStreakPanel = MessageDialog(s, "buy_off_streak_panel", 520, "BuyOff", "You missed a day",
             "Your streak ended yesterday without training.\nBuy the missed day back for 25 coins and keep your streak going?", 190,
             backCloses: false,
-            new DialogButton("BuyOffButton", "Keep my streak (25 coins)", ButtonLook.Primary, init.streak.Buy_off_streak, 320),
-            new DialogButton("CancelBuyOffButton", "Let it go", ButtonLook.Ghost, init.streak.Cancel_buy_off_streak, 415));
-        init.streak.lost_streak_panel = MessageDialog(s, "lost_streak_panel", 420, "Lost", "Streak lost",
+            new DialogButton("BuyOffButton", "Keep my streak (25 coins)", ButtonLook.Primary, init.Streak.BuyOffStreak, 320),
+            new DialogButton("CancelBuyOffButton", "Let it go", ButtonLook.Ghost, init.Streak.CancelBuyOffStreak, 415));
+        init.Streak.LostStreakPanel = MessageDialog(s, "lost_streak_panel", 420, "Lost", "Streak lost",
             "A day went by without training, so your streak starts again.\nTwo right answers today begin a new one.", 150,
             backCloses: true,
             new DialogButton("LostOkButton", "OK", ButtonLook.Primary, null, 300, 86));
@@ -158,29 +158,29 @@ public static class ShellScreens
         var panel = MessageDialog(s, "store_notice_panel", 420, "StoreNotice", "", "", 150,
             backCloses: true,
             new DialogButton("StoreNoticeOkButton", "OK", ButtonLook.Primary, null, 300, 86));
-        init.store_notice_panel = panel;
+        init.StoreNoticePanel = panel;
         var labels = panel.Descendants().OfType<Label>().ToList();
-        init.store_notice_title = labels.Single(l => l.Name == "StoreNoticeTitle");
-        init.store_notice_text = labels.Single(l => l.Name == "StoreNoticeText");
+        init.StoreNoticeTitle = labels.Single(l => l.Name == "StoreNoticeTitle");
+        init.StoreNoticeText = labels.Single(l => l.Name == "StoreNoticeText");
     }
 
     private static void BuildInvitation(Shared s, RatingInvitation invitation) =>
-        invitation.google_panel = MessageDialog(s, "google_panel", 440, "Rate", "Enjoying Kalendrum?",
+        invitation.GooglePanel = MessageDialog(s, "google_panel", 440, "Rate", "Enjoying Kalendrum?",
             "A rating in the store helps other people find it.", 110,
             backCloses: true,
-            new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, invitation.Goto_Google_Play, 240),
+            new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, invitation.GotoGooglePlay, 240),
             new DialogButton("RateLaterButton", "Not now", ButtonLook.Ghost, null, 335));
 
     private static void BuildDebugDump(Shared s, DebugPanel debugPanel)
     {
         var kit = s.Kit;
         var (panel, card, x, top, cw) = Dialog(s, "PP_panel", 640);
-        debugPanel.PP_panel = panel;
+        debugPanel.PPPanel = panel;
         kit.Label(card, "PPTitle", new RectF(x, top + 24, cw, 56), "Stored data", TextSize.Large).Bold = true;
         var pp = kit.Label(card, "PP", new RectF(x + 40, top + 90, cw - 80, 440), "", TextSize.Body, Align.Left, wrap: true);
         pp.TopAligned = true;
         debugPanel.PP = pp;
-        kit.Button(card, "PPCloseButton", new RectF(x + 40, top + 540, cw - 80, 80), "Close", ButtonLook.Primary, debugPanel.Show_PP, hotkey: "Enter Space");
+        kit.Button(card, "PPCloseButton", new RectF(x + 40, top + 540, cw - 80, 80), "Close", ButtonLook.Primary, debugPanel.ShowPP, hotkey: "Enter Space");
         CloseOnBack(s, panel);
     }
 
@@ -196,8 +196,8 @@ public static class ShellScreens
     private static void CloseOnBack(Shared s, Panel panel)
     {
         var close = panel.Attach(new BackKeyReturn());
-        close.previouspanel = s.MainMenu;
-        close.thispanel = panel;
+        close.Previouspanel = s.MainMenu;
+        close.Thispanel = panel;
     }
 
     /// <summary>A button of a message dialog at its top within the card; no action closes the dialog.</summary>
@@ -237,8 +237,8 @@ public static class ShellScreens
     {
         var kit = s.Kit;
         var (panel, card, x, top, cw) = Dialog(s, "tutorial_panel", 760);
-        init.tutorial_panel = panel;
-        var tutorial = panel.Attach(new Tutorial { panel_tutorial = panel });
+        init.TutorialPanel = panel;
+        var tutorial = panel.Attach(new Tutorial { PanelTutorial = panel });
         var pages = new Panel[7];
         for (var i = 0; i < 7; i++)
         {
@@ -250,14 +250,14 @@ public static class ShellScreens
             text.TopAligned = true;
             pages[i] = page;
         }
-        (tutorial.tut1, tutorial.tut2, tutorial.tut3, tutorial.tut4, tutorial.tut5, tutorial.tut6, tutorial.tut7) =
+        (tutorial.Tut1, tutorial.Tut2, tutorial.Tut3, tutorial.Tut4, tutorial.Tut5, tutorial.Tut6, tutorial.Tut7) =
             (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5], pages[6]);
         var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 640, cw - 80, 90), "Next", ButtonLook.Primary,
-            tutorial.Tutorial_clicked, hotkey: "Enter Space");
-        panel.Attach(new TutorialCaption { tutorial = tutorial, button = next });
-        tutorial.close_button = kit.Button(card, "TutorialCloseButton", new RectF(x + cw - 170, top + 20, 150, 60), "Close",
+            tutorial.TutorialClicked, hotkey: "Enter Space");
+        panel.Attach(new TutorialCaption { Tutorial = tutorial, Button = next });
+        tutorial.CloseButton = kit.Button(card, "TutorialCloseButton", new RectF(x + cw - 170, top + 20, 150, 60), "Close",
             ButtonLook.Ghost, tutorial.Close);
-        tutorial.close_button.Hide();
+        tutorial.CloseButton.Hide();
         return tutorial;
     }
 }

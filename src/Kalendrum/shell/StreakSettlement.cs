@@ -9,11 +9,11 @@ namespace Kalendrum.Shell;
 /// </summary>
 internal sealed class StreakSettlement : Controller
 {
-    public Rewards.CoinLedger coins = null!;
-    public Label main_streak_days = null!;
-    public UiObject streak_checkmark = null!;
-    public Panel lost_streak_panel = null!;
-    public Panel buy_off_streak_panel = null!;
+    public Rewards.CoinLedger Coins = null!;
+    public Label MainStreakDays = null!;
+    public UiObject StreakCheckmark = null!;
+    public Panel LostStreakPanel = null!;
+    public Panel BuyOffStreakPanel = null!;
     private string today = "";
     private string yesterday = "";
     private string daybeforeyesterday = "";
@@ -34,25 +34,25 @@ internal sealed class StreakSettlement : Controller
             // The clock moved back (a clock a little behind across midnight, or a flight west over
             // the date line): nothing is settled on a day that has been seen already.
             AppHost.Log($"streak: today {today} is before the stored {clockBack}; the streak and today's answers are left as they are");
-            if (Prefs.HasKey(PrefKeys.StreakDay1) && Prefs.GetString(PrefKeys.StreakToday) == today) streak_checkmark.Show();
-            else streak_checkmark.Hide();
+            if (Prefs.HasKey(PrefKeys.StreakDay1) && Prefs.GetString(PrefKeys.StreakToday) == today) StreakCheckmark.Show();
+            else StreakCheckmark.Hide();
         }
         else if (Prefs.HasKey(PrefKeys.StreakDay1))
         {
-            streak_checkmark.Show();
+            StreakCheckmark.Show();
             var last = Prefs.GetString(PrefKeys.StreakToday);
             if (last != yesterday && last != today)
             {
-                streak_checkmark.Hide();
+                StreakCheckmark.Hide();
                 if (last == daybeforeyesterday && Prefs.GetInt(PrefKeys.StreakNrDays) >= 1)
                 {
                     if (Prefs.GetInt(PrefKeys.TotalCoins) >= 25)
                     {
-                        buy_off_streak_panel.Show();
+                        BuyOffStreakPanel.Show();
                     }
                     else
                     {
-                        lost_streak_panel.Show();
+                        LostStreakPanel.Show();
                         EndStreak();
                     }
                 }
@@ -64,7 +64,7 @@ internal sealed class StreakSettlement : Controller
             if (Prefs.GetString(PrefKeys.LastDayPlayed) != today)
                 Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, 0);
             if (Prefs.GetString(PrefKeys.StreakToday) != today)
-                streak_checkmark.Hide();
+                StreakCheckmark.Hide();
         }
 
         ShowStreakDays();
@@ -100,26 +100,26 @@ internal sealed class StreakSettlement : Controller
     }
 
     private void ShowStreakDays() =>
-        main_streak_days.Text = Texts.Int(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
+        MainStreakDays.Text = Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
 
-    public void Buy_off_streak()
+    public void BuyOffStreak()
     {
         Prefs.Transaction(() =>
         {
             Prefs.SetString(PrefKeys.StreakToday, yesterday);
-            Prefs.SetInt(PrefKeys.StreakNrDays, Preference_store.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
+            Prefs.SetInt(PrefKeys.StreakNrDays, PreferenceStore.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
             Prefs.AddInt(PrefKeys.TotalCoins, -25);
         });
         ShowStreakDays();
-        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
-        streak_checkmark.Show();
-        buy_off_streak_panel.Hide();
+        Coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
+        StreakCheckmark.Show();
+        BuyOffStreakPanel.Hide();
     }
 
-    public void Cancel_buy_off_streak()
+    public void CancelBuyOffStreak()
     {
-        buy_off_streak_panel.Hide();
-        streak_checkmark.Hide();
+        BuyOffStreakPanel.Hide();
+        StreakCheckmark.Hide();
         EndStreak();
         ShowStreakDays();
     }

@@ -5,50 +5,50 @@ namespace Kalendrum.Shell;
 /// <summary>The first-run tutorial: seven pages stepped by one button; the last stores "playedbefore".</summary>
 internal sealed class Tutorial : Controller
 {
-    public Panel tut1 = null!, tut2 = null!, tut3 = null!, tut4 = null!, tut5 = null!, tut6 = null!, tut7 = null!;
-    public Panel panel_tutorial = null!;
+    public Panel Tut1 = null!, Tut2 = null!, Tut3 = null!, Tut4 = null!, Tut5 = null!, Tut6 = null!, Tut7 = null!;
+    public Panel PanelTutorial = null!;
 
     /// <summary>
     /// True while the tutorial was opened again from the main menu: then the back key and the close
     /// control leave it at any page. The first-run tutorial is only left from its last page.
     /// </summary>
-    public bool closable;
+    public bool Closable;
 
-    /// <summary>Shown only while <see cref="closable"/>.</summary>
-    public Button? close_button;
+    /// <summary>Shown only while <see cref="Closable"/>.</summary>
+    public Button? CloseButton;
 
     /// <summary>Opens the tutorial again at its first page, as a guide that can be closed at any time.</summary>
     public void Reopen()
     {
-        tut1.Show();
-        foreach (var p in new[] { tut2, tut3, tut4, tut5, tut6, tut7 }) p.Hide();
-        closable = true;
-        close_button?.Show();
-        panel_tutorial.Show();
+        Tut1.Show();
+        foreach (var p in new[] { Tut2, Tut3, Tut4, Tut5, Tut6, Tut7 }) p.Hide();
+        Closable = true;
+        CloseButton?.Show();
+        PanelTutorial.Show();
     }
 
     /// <summary>Leaves a reopened tutorial without storing anything.</summary>
     public void Close()
     {
-        if (!closable) return;
-        closable = false;
-        close_button?.Hide();
-        panel_tutorial.Hide();
+        if (!Closable) return;
+        Closable = false;
+        CloseButton?.Hide();
+        PanelTutorial.Hide();
     }
 
     protected internal override void OnFrame()
     {
-        if (closable && BackKeyPressed) Close();
+        if (Closable && BackKeyPressed) Close();
     }
 
-    public void Tutorial_clicked()
+    public void TutorialClicked()
     {
-        if (tut7.IsShown) { tut7.Hide(); Prefs.SetString(PrefKeys.PlayedBefore, "yes"); panel_tutorial.Hide(); closable = false; close_button?.Hide(); }
-        if (tut6.IsShown) { tut6.Hide(); tut7.Show(); }
-        if (tut5.IsShown) { tut5.Hide(); tut6.Show(); }
-        if (tut4.IsShown) { tut4.Hide(); tut5.Show(); }
-        if (tut3.IsShown) { tut3.Hide(); tut4.Show(); }
-        if (tut2.IsShown) { tut2.Hide(); tut3.Show(); }
-        if (tut1.IsShown) { tut1.Hide(); tut2.Show(); }
+        if (Tut7.IsShown) { Tut7.Hide(); Prefs.SetString(PrefKeys.PlayedBefore, "yes"); PanelTutorial.Hide(); Closable = false; CloseButton?.Hide(); }
+        if (Tut6.IsShown) { Tut6.Hide(); Tut7.Show(); }
+        if (Tut5.IsShown) { Tut5.Hide(); Tut6.Show(); }
+        if (Tut4.IsShown) { Tut4.Hide(); Tut5.Show(); }
+        if (Tut3.IsShown) { Tut3.Hide(); Tut4.Show(); }
+        if (Tut2.IsShown) { Tut2.Hide(); Tut3.Show(); }
+        if (Tut1.IsShown) { Tut1.Hide(); Tut2.Show(); }
     }
 }

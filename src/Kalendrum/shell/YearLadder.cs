@@ -33,7 +33,7 @@ internal sealed class YearLadder
     public void Show()
     {
         var year = read();
-        shown.Text = Texts.Int(year);
+        shown.Text = Texts.Number(year);
         down.Enabled = year != rungs[0];
         up.Enabled = year != rungs[^1];
     }

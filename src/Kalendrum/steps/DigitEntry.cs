@@ -7,22 +7,22 @@ namespace Kalendrum.Steps;
 /// Step 6). Digits are collected until they can only mean one number (or Enter is pressed); then
 /// the answer button of that number is pressed through the runtime, exactly as a click would, so
 /// it becomes the control last pressed and a disabled or hidden button ignores it. The digits
-/// typed so far are shown in <see cref="typed"/> while they wait.
+/// typed so far are shown in <see cref="Typed"/> while they wait.
 /// </summary>
 internal sealed class DigitEntry : Controller
 {
-    public UiObject screen = null!;
-    public Label typed = null!;
-    public Button[] buttons = [];
-    public int first;
-    public int last;
+    public UiObject Screen = null!;
+    public Label Typed = null!;
+    public Button[] Buttons = [];
+    public int First;
+    public int Last;
 
     private int pending = -1;
 
     /// <summary>Offered every key before the buttons' own hotkeys; true when the key was taken.</summary>
     public bool Key(string key)
     {
-        if (!screen.ShownInHierarchy || !AnyEnabled()) return false;
+        if (!Screen.ShownInHierarchy || !AnyEnabled()) return false;
         if (key is "Enter" or "Space")
         {
             if (pending < 0) return false;
@@ -45,7 +45,7 @@ internal sealed class DigitEntry : Controller
         if (pending >= 0)
         {
             var longer = pending * 10 + d;
-            if (longer <= last)
+            if (longer <= Last)
             {
                 Commit(longer);
                 return;
@@ -53,33 +53,33 @@ internal sealed class DigitEntry : Controller
             // The digits typed so far were a whole number after all; this digit starts the next.
             Commit(pending);
         }
-        if (d < first) return;
-        if (d == 0 || d * 10 > last) Commit(d);
+        if (d < First) return;
+        if (d == 0 || d * 10 > Last) Commit(d);
         else Wait(d);
     }
 
     private void Wait(int n)
     {
         pending = n;
-        typed.Text = Texts.Int(n) + "…";
+        Typed.Text = Texts.Number(n) + "…";
     }
 
     private void Commit(int n)
     {
         Clear();
-        var index = n - first;
-        if (index >= 0 && index < buttons.Length) Ui.QueuePress(buttons[index]);
+        var index = n - First;
+        if (index >= 0 && index < Buttons.Length) Ui.QueuePress(Buttons[index]);
     }
 
     private void Clear()
     {
         pending = -1;
-        typed.Text = "";
+        Typed.Text = "";
     }
 
     private bool AnyEnabled()
     {
-        foreach (var b in buttons)
+        foreach (var b in Buttons)
             if (b.Enabled) return true;
         return false;
     }

@@ -14,8 +14,8 @@ internal static class FeedbackPanels
     /// <summary>Builds <c>panel_correct</c> and <c>panel_false</c> over <paramref name="area"/> and wires their words and lines.</summary>
     public static void Build(Kit kit, Panel screen, Series series, RectF area)
     {
-        (series.panel_correct, _, series.CorrectLine) = Card(kit, screen, "panel_correct", FeedbackWords.Right, Look.GoodInk, area);
-        (series.panel_false, series.FalseWord, series.FalseLine) = Card(kit, screen, "panel_false", FeedbackWords.Wrong, Look.BadInk, area);
+        (series.PanelCorrect, _, series.CorrectLine) = Card(kit, screen, "panel_correct", FeedbackWords.Right, Look.GoodInk, area);
+        (series.PanelFalse, series.FalseWord, series.FalseLine) = Card(kit, screen, "panel_false", FeedbackWords.Wrong, Look.BadInk, area);
     }
 
     private static (Panel card, Label word, Label line) Card(Kit kit, Panel screen, string name, string word, Rgba colour, RectF area)

@@ -6,33 +6,33 @@ namespace Kalendrum.Steps;
 /// <summary>Step 7: an even year is shown; answer whether it is a leap year.</summary>
 internal sealed class LeapYearStep : Series
 {
-    public int year;
-    public int prev_year;
-    public int firstyear;
-    public int lastyear;
-    public Label year_step7 = null!;
-    public YearRange? years;
+    public int Year;
+    public int PrevYear;
+    public int Firstyear;
+    public int Lastyear;
+    public Label YearStep7 = null!;
+    public YearRange? Years;
 
     public LeapYearStep() : base(7, Countdowns.Step7) { }
 
-    public override void Ask() => Run_game_step7();
+    public override void Ask() => RunGameStep7();
 
-    protected override string Asked => year_step7.Text;
+    protected override string Asked => YearStep7.Text;
 
-    protected override void ResetPrevious() => prev_year = -1;
+    protected override void ResetPrevious() => PrevYear = -1;
 
-    public override string RightAnswerText => Texts.Int(year) + (StepRules.IsLeapYear(year) ? " is a leap year" : " is not a leap year");
+    public override string RightAnswerText => Texts.Number(Year) + (StepRules.IsLeapYear(Year) ? " is a leap year" : " is not a leap year");
 
     /// <summary>Yes is right for a leap year, no for any other.</summary>
-    public override bool IsRight(AnswerValue value) => (value == AnswerValue.Yes) == StepRules.IsLeapYear(year);
+    public override bool IsRight(AnswerValue value) => (value == AnswerValue.Yes) == StepRules.IsLeapYear(Year);
 
-    public void Run_game_step7()
+    public void RunGameStep7()
     {
         ShowCounter();
-        (firstyear, lastyear) = StepRules.Years(years);
-        do year = Random.Range(firstyear, lastyear); while (year % 2 != 0 || year == prev_year);
-        prev_year = year;
-        year_step7.Text = Texts.Int(year);
+        (Firstyear, Lastyear) = StepRules.Years(Years);
+        do Year = Random.Range(Firstyear, Lastyear); while (Year % 2 != 0 || Year == PrevYear);
+        PrevYear = Year;
+        YearStep7.Text = Texts.Number(Year);
         OpenQuestion();
     }
 }

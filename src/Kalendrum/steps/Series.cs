@@ -42,64 +42,64 @@ internal abstract class Series : Controller
     protected Series(int step, float[] countdowns) : this(PrefKeys.Step(step), PrefKeys.MaxStep(step), countdowns) { }
 
     /// <summary>This controller as a series (the name the screens and tests reach the series by).</summary>
-    public Series series => this;
+    public Series AsSeries => this;
 
     // ---- the series state ----
-    public Panel panel_start = null!;
-    public Panel panel_correct = null!;
-    public Panel panel_false = null!;
-    public Panel panel_end = null!;
-    public float countdowntime;
-    public float timestart;
-    public float timeplayed;
-    public float slider_value;
-    public float instant_time;
-    public Slider time_slider = null!;
-    public int number_of_games_played;
-    public int games_won;
-    public int level;
-    public bool isRunning;
-    public bool isWaiting;
-    public bool isCoining;
-    public bool isClosing;
-    public bool isStarting;
-    public string newlevel = "";
-    public string nextlevel = "";
-    public Label game_counter = null!;
-    public Label end_text = null!;
-    public Label end_button_text = null!;
-    public UiObject coin_fixed = null!;
-    public Panel thispanel = null!;
-    public Panel menupanel = null!;
-    public int coins_won;
-    public int coins_countdown;
-    public Label coins_plus = null!;
-    public Image coin = null!;
-    public Image? newcoin;
-    public BackgroundPicker _background = null!;
+    public Panel PanelStart = null!;
+    public Panel PanelCorrect = null!;
+    public Panel PanelFalse = null!;
+    public Panel PanelEnd = null!;
+    public float Countdowntime;
+    public float Timestart;
+    public float Timeplayed;
+    public float SliderValue;
+    public float InstantTime;
+    public Slider TimeSlider = null!;
+    public int NumberOfGamesPlayed;
+    public int GamesWon;
+    public int Level;
+    public bool IsRunning;
+    public bool IsWaiting;
+    public bool IsCoining;
+    public bool IsClosing;
+    public bool IsStarting;
+    public string Newlevel = "";
+    public string Nextlevel = "";
+    public Label GameCounter = null!;
+    public Label EndText = null!;
+    public Label EndButtonText = null!;
+    public UiObject CoinFixed = null!;
+    public Panel Thispanel = null!;
+    public Panel Menupanel = null!;
+    public int CoinsWon;
+    public int CoinsCountdown;
+    public Label CoinsPlus = null!;
+    public Image Coin = null!;
+    public Image? Newcoin;
+    public BackgroundPicker Background = null!;
 
     /// <summary>The answer buttons, enabled and disabled together in this order.</summary>
-    public Button[] buttons = [];
+    public Button[] Buttons = [];
 
     // ---- feedback: what the answer was, under the feedback word, and the marked buttons ----
 
-    /// <summary>The word on <see cref="panel_false"/>: a wrong answer and a time-out are told apart.</summary>
+    /// <summary>The word on <see cref="PanelFalse"/>: a wrong answer and a time-out are told apart.</summary>
     public Label? FalseWord;
 
-    /// <summary>The line under the word on <see cref="panel_correct"/>: the solving time.</summary>
+    /// <summary>The line under the word on <see cref="PanelCorrect"/>: the solving time.</summary>
     public Label? CorrectLine;
 
-    /// <summary>The line under the word on <see cref="panel_false"/>: the right answer.</summary>
+    /// <summary>The line under the word on <see cref="PanelFalse"/>: the right answer.</summary>
     public Label? FalseLine;
 
-    /// <summary>The seconds left, beside <see cref="time_slider"/>.</summary>
+    /// <summary>The seconds left, beside <see cref="TimeSlider"/>.</summary>
     public Label? TimeLeft;
 
     private AnswerMarks? marks;
     private int timeLeftShown = -1;
 
     /// <summary>The marks on the answer buttons after an answer or a time-out.</summary>
-    public AnswerMarks Marks => marks != null && marks.Marks(buttons) ? marks : marks = new AnswerMarks(buttons);
+    public AnswerMarks Marks => marks != null && marks.Marks(Buttons) ? marks : marks = new AnswerMarks(Buttons);
 
     public readonly string LevelKey;
     public readonly string MaxLevelKey;
@@ -130,7 +130,7 @@ internal abstract class Series : Controller
     /// </summary>
     protected virtual int? AwardFor(bool passed) => null;
 
-    /// <summary>Hide <see cref="coin_fixed"/> in the emitter run that finds no coin left, not when the flight starts.</summary>
+    /// <summary>Hide <see cref="CoinFixed"/> in the emitter run that finds no coin left, not when the flight starts.</summary>
     protected virtual bool HideCoinFixedByEmitter => false;
 
     /// <summary>While this is true the back key is ignored (an end panel or a streak panel on show).</summary>
@@ -159,16 +159,16 @@ internal abstract class Series : Controller
     /// <summary>No question is open before the first series: the answer buttons wait disabled.</summary>
     protected internal override void OnStart()
     {
-        if (!isRunning) Set_buttons_false();
+        if (!IsRunning) SetButtonsFalse();
     }
 
     /// <summary>Starts a series from the start panel.</summary>
-    public void Start_after_menu()
+    public void StartAfterMenu()
     {
-        panel_start.Hide();
-        panel_end.Hide();
+        PanelStart.Hide();
+        PanelEnd.Hide();
         BeginSeries();
-        Set_buttons_false();
+        SetButtonsFalse();
         Ask();
     }
 
@@ -179,60 +179,60 @@ internal abstract class Series : Controller
         // unless the series began as the screen was shown.
         if (ShownAgain && seriesBeganFrame <= PreviousTickFrame) StopSeries();
 
-        if (isRunning)
+        if (IsRunning)
         {
-            var elapsed = Now - timestart;
-            timeplayed = elapsed;
-            var v = 1f - (countdowntime - elapsed) / countdowntime;
-            slider_value = v;
+            var elapsed = Now - Timestart;
+            Timeplayed = elapsed;
+            var v = 1f - (Countdowntime - elapsed) / Countdowntime;
+            SliderValue = v;
             if (v > 1f) TimeOut();
             else
             {
-                time_slider.Value = v;
+                TimeSlider.Value = v;
                 ShowTimeLeft(v);
             }
         }
 
-        if (isWaiting)
+        if (IsWaiting)
         {
-            var elapsed = Now - timestart;
-            timeplayed = elapsed;
+            var elapsed = Now - Timestart;
+            Timeplayed = elapsed;
             if (elapsed > PauseSeconds)
             {
-                isWaiting = false;
-                panel_false.Hide();
-                panel_correct.Hide();
+                IsWaiting = false;
+                PanelFalse.Hide();
+                PanelCorrect.Hide();
                 Marks.Clear();
-                if (number_of_games_played < Questions) Ask();
-                else show_end_panel();
+                if (NumberOfGamesPlayed < Questions) Ask();
+                else ShowEndPanel();
             }
         }
 
-        if (isCoining) SpawnCoin();
+        if (IsCoining) SpawnCoin();
 
-        if (isStarting && !isCoining && !CoinInTheAir)
+        if (IsStarting && !IsCoining && !CoinInTheAir)
         {
-            Set_buttons_true();
-            panel_end.Hide();
+            SetButtonsTrue();
+            PanelEnd.Hide();
             BeginSeries();
             Ask();
         }
 
-        if (isClosing && !isCoining && !CoinInTheAir)
+        if (IsClosing && !IsCoining && !CoinInTheAir)
         {
-            panel_start.Show();
-            panel_end.Hide();
-            thispanel.Hide();
-            menupanel.Show();
-            isClosing = false;
-            _background.Randomize_Background();
+            PanelStart.Show();
+            PanelEnd.Hide();
+            Thispanel.Hide();
+            Menupanel.Show();
+            IsClosing = false;
+            Background.RandomizeBackground();
         }
 
         if (BackKeyPressed && !BackKeyIgnored)
         {
-            menupanel.Show();
-            panel_start.Show();
-            thispanel.Hide();
+            Menupanel.Show();
+            PanelStart.Show();
+            Thispanel.Hide();
             StopSeries();
         }
     }
@@ -245,19 +245,19 @@ internal abstract class Series : Controller
     /// </summary>
     public void StopSeries()
     {
-        isRunning = false;
-        isWaiting = false;
-        isCoining = false;
-        isStarting = false;
-        isClosing = false;
-        coins_countdown = 0;
-        coins_plus.Text = "";
-        coin_fixed.Hide();
-        panel_correct.Hide();
-        panel_false.Hide();
-        panel_end.Hide();
+        IsRunning = false;
+        IsWaiting = false;
+        IsCoining = false;
+        IsStarting = false;
+        IsClosing = false;
+        CoinsCountdown = 0;
+        CoinsPlus.Text = "";
+        CoinFixed.Hide();
+        PanelCorrect.Hide();
+        PanelFalse.Hide();
+        PanelEnd.Hide();
         Marks.Clear();
-        Set_buttons_false();
+        SetButtonsFalse();
     }
 
     private bool CoinInTheAir => Ui.CopyExistsWithTag(CoinAward.CoinTag);
@@ -265,21 +265,21 @@ internal abstract class Series : Controller
     private void BeginSeries()
     {
         seriesBeganFrame = Ui.FrameCount;
-        number_of_games_played = 0;
-        games_won = 0;
+        NumberOfGamesPlayed = 0;
+        GamesWon = 0;
         ResetPrevious();
-        isRunning = true;
-        isWaiting = false;
-        isCoining = false;
-        isClosing = false;
-        isStarting = false;
-        coins_plus.Text = "";
-        coin_fixed.Hide();
-        game_counter.Text = CounterTexts[0];
+        IsRunning = true;
+        IsWaiting = false;
+        IsCoining = false;
+        IsClosing = false;
+        IsStarting = false;
+        CoinsPlus.Text = "";
+        CoinFixed.Hide();
+        GameCounter.Text = CounterTexts[0];
     }
 
     /// <summary>The first move of every question generator: the counter shows the questions done.</summary>
-    public void ShowCounter() => game_counter.Text = Counter(number_of_games_played);
+    public void ShowCounter() => GameCounter.Text = Counter(NumberOfGamesPlayed);
 
     /// <summary>
     /// The last moves of every question generator: reads the level, starts the countdown with the
@@ -288,12 +288,12 @@ internal abstract class Series : Controller
     /// </summary>
     public void OpenQuestion()
     {
-        level = ReadLevel(Ui, LevelKey);
-        timestart = Now;
-        isRunning = true;
-        countdowntime = levelTimes[level];
+        Level = ReadLevel(Ui, LevelKey);
+        Timestart = Now;
+        IsRunning = true;
+        Countdowntime = levelTimes[Level];
         ShowTimeLeft(0);
-        Set_buttons_true();
+        SetButtonsTrue();
     }
 
     /// <summary>
@@ -305,7 +305,7 @@ internal abstract class Series : Controller
         var stored = ui.Services.Prefs.GetInt(key);
         var valid = Math.Clamp(stored, 0, TopLevel);
         if (valid != stored)
-            ui.LogOnce("level " + key, "stored level " + Texts.Int(stored) + " under \"" + key + "\" is off the ladder 0..6; read as level " + Texts.Int(valid));
+            ui.LogOnce("level " + key, "stored level " + Texts.Number(stored) + " under \"" + key + "\" is off the ladder 0..6; read as level " + Texts.Number(valid));
         return valid;
     }
 
@@ -323,13 +323,13 @@ internal abstract class Series : Controller
         Record(right, value.Text);
         if (right)
         {
-            panel_correct.Show();
-            games_won++;
+            PanelCorrect.Show();
+            GamesWon++;
             Ui.Signal(Signal.Right);
         }
         else
         {
-            panel_false.Show();
+            PanelFalse.Show();
             Ui.Signal(Signal.Wrong);
         }
         ShowFeedback(right, pressed);
@@ -340,7 +340,7 @@ internal abstract class Series : Controller
     public void TimeOut()
     {
         Record(false, "");
-        panel_false.Show();
+        PanelFalse.Show();
         Ui.Signal(Signal.Wrong);
         ShowTimeLeft(1);
         ShowFeedback(false, pressed: null);
@@ -349,45 +349,45 @@ internal abstract class Series : Controller
 
     /// <summary>Every answer and every time-out is one row of the history, timed from the question's start.</summary>
     private void Record(bool right, string given) =>
-        Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerModes.OfLevelKey(LevelKey), level, Asked, given, right,
-            AnswerRow.Tenths(Now - timestart)));
+        Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerModes.OfLevelKey(LevelKey), Level, Asked, given, right,
+            AnswerRow.Tenths(Now - Timestart)));
 
     private void CloseQuestion()
     {
-        Set_buttons_false();
-        isRunning = false;
-        number_of_games_played++;
-        game_counter.Text = Counter(number_of_games_played);
-        isWaiting = true;
-        timestart = Now;
+        SetButtonsFalse();
+        IsRunning = false;
+        NumberOfGamesPlayed++;
+        GameCounter.Text = Counter(NumberOfGamesPlayed);
+        IsWaiting = true;
+        Timestart = Now;
     }
 
     /// <summary>Ends a series: texts, level rise, award and stored keys.</summary>
-    public void show_end_panel()
+    public void ShowEndPanel()
     {
         BeforeEndPanel();
-        panel_end.Show();
-        var passed = games_won >= PassMark;
+        PanelEnd.Show();
+        var passed = GamesWon >= PassMark;
         if (!passed)
         {
-            end_text.Text = FailText(games_won);
-            end_button_text.Text = "Try again";
+            EndText.Text = FailText(GamesWon);
+            EndButtonText.Text = "Try again";
             AfterFailed();
             if (AwardFor(false) is int coins) Prefs.Transaction(() => Award(coins));
         }
         else
         {
-            if (level < TopLevel) level++;
-            (newlevel, nextlevel) = LevelWords(level);
-            end_text.Text = PassText(games_won, newlevel, nextlevel);
-            end_button_text.Text = "Continue";
+            if (Level < TopLevel) Level++;
+            (Newlevel, Nextlevel) = LevelWords(Level);
+            EndText.Text = PassText(GamesWon, Newlevel, Nextlevel);
+            EndButtonText.Text = "Continue";
             // The coins, the level and the highest level are one change of the store.
             var prefs = Prefs;
             prefs.Transaction(() =>
             {
-                Award(AwardFor(true) ?? level);
-                prefs.SetInt(LevelKey, level);
-                if (prefs.GetInt(MaxLevelKey) < level) prefs.SetInt(MaxLevelKey, level);
+                Award(AwardFor(true) ?? Level);
+                prefs.SetInt(LevelKey, Level);
+                if (prefs.GetInt(MaxLevelKey) < Level) prefs.SetInt(MaxLevelKey, Level);
             });
             Ui.Signal(Signal.LevelReached);
         }
@@ -400,57 +400,57 @@ internal abstract class Series : Controller
     /// </summary>
     private void Award(int coins)
     {
-        coins_won = coins;
-        coins_countdown = coins;
-        coins_plus.Text = "+" + Texts.Int(coins);
-        coin_fixed.Show();
+        CoinsWon = coins;
+        CoinsCountdown = coins;
+        CoinsPlus.Text = "+" + Texts.Number(coins);
+        CoinFixed.Show();
         CoinAward.AddToStoredTotal(Prefs, coins);
     }
 
     /// <summary>Flies the won coins, then starts a new series.</summary>
-    public void Start_coin_animation_replay()
+    public void StartCoinAnimationReplay()
     {
-        coins_plus.Text = "";
-        isStarting = true;
-        isCoining = true;
-        if (!HideCoinFixedByEmitter) coin_fixed.Hide();
+        CoinsPlus.Text = "";
+        IsStarting = true;
+        IsCoining = true;
+        if (!HideCoinFixedByEmitter) CoinFixed.Hide();
     }
 
     /// <summary>Flies the won coins, then returns to the menu.</summary>
-    public void Start_coin_animation_back()
+    public void StartCoinAnimationBack()
     {
-        coins_plus.Text = "";
-        isCoining = true;
-        isClosing = true;
-        if (!HideCoinFixedByEmitter) coin_fixed.Hide();
+        CoinsPlus.Text = "";
+        IsCoining = true;
+        IsClosing = true;
+        if (!HideCoinFixedByEmitter) CoinFixed.Hide();
     }
 
     /// <summary>Hides the false panel and stops the countdown and the pause.</summary>
-    public void Reset_false_screen()
+    public void ResetFalseScreen()
     {
-        panel_false.Hide();
-        isRunning = false;
-        isWaiting = false;
+        PanelFalse.Hide();
+        IsRunning = false;
+        IsWaiting = false;
         Marks.Clear();
     }
 
     /// <summary>One emitter run of the coin award.</summary>
     public void SpawnCoin()
     {
-        var done = CoinAward.Spawn(Ui, Clock.FrameTime, ref instant_time, ref coins_countdown, ref isCoining,
-            coin, coin_fixed, ref newcoin);
-        if (done && HideCoinFixedByEmitter) coin_fixed.Hide();
+        var done = CoinAward.Spawn(Ui, Clock.FrameTime, ref InstantTime, ref CoinsCountdown, ref IsCoining,
+            Coin, CoinFixed, ref Newcoin);
+        if (done && HideCoinFixedByEmitter) CoinFixed.Hide();
     }
 
-    public void Set_buttons_true()
+    public void SetButtonsTrue()
     {
         Marks.Clear();
-        foreach (var b in buttons) b.Enable();
+        foreach (var b in Buttons) b.Enable();
     }
 
-    public void Set_buttons_false()
+    public void SetButtonsFalse()
     {
-        foreach (var b in buttons) b.Disable();
+        foreach (var b in Buttons) b.Disable();
     }
 
     // ---- feedback ----
@@ -464,7 +464,7 @@ internal abstract class Series : Controller
         var timedOut = pressed == null;
         if (right)
         {
-            if (CorrectLine != null) CorrectLine.Text = FeedbackWords.Seconds(Now - timestart);
+            if (CorrectLine != null) CorrectLine.Text = FeedbackWords.Seconds(Now - Timestart);
         }
         else
         {
@@ -480,13 +480,13 @@ internal abstract class Series : Controller
     /// </summary>
     private void ShowTimeLeft(float used)
     {
-        time_slider.FillColor = used > LateShare ? Look.CountdownLate : null;
+        TimeSlider.FillColor = used > LateShare ? Look.CountdownLate : null;
         if (TimeLeft == null) return;
-        var left = Math.Max(0.0, countdowntime * (1.0 - used));
-        var tenths = countdowntime < 10 ? (int)Math.Ceiling(left * 10 - 1e-6) : 10 * (int)Math.Ceiling(left - 1e-6);
+        var left = Math.Max(0.0, Countdowntime * (1.0 - used));
+        var tenths = Countdowntime < 10 ? (int)Math.Ceiling(left * 10 - 1e-6) : 10 * (int)Math.Ceiling(left - 1e-6);
         if (tenths == timeLeftShown) return;
         timeLeftShown = tenths;
-        TimeLeft.Text = (countdowntime < 10 ? Texts.TenthsAsSeconds(tenths) : Texts.Int(tenths / 10)) + " sec";
+        TimeLeft.Text = (Countdowntime < 10 ? Texts.TenthsAsSeconds(tenths) : Texts.Number(tenths / 10)) + " sec";
     }
 
     /// <summary>The share of the countdown after which the bar shows that time is running out.</summary>
@@ -495,7 +495,7 @@ internal abstract class Series : Controller
     // ---- texts ----
 
     public static string Counter(int played) =>
-        played is >= 0 and <= Questions ? CounterTexts[played] : Texts.Int(played) + "/10";
+        played is >= 0 and <= Questions ? CounterTexts[played] : Texts.Number(played) + "/10";
 
     /// <summary>The end panel's words for a level reached: the level's own and the next one's ("" at the top).</summary>
     public static (string newlevel, string nextlevel) LevelWords(int level) => level switch
@@ -511,19 +511,19 @@ internal abstract class Series : Controller
 
     public static string PassText(int won, string newlevel, string nextlevel)
     {
-        var text = "Congratulations, your score is " + Texts.Int(won) + "/10.\n\nYou have reached the " + newlevel + "-level.";
+        var text = "Congratulations, your score is " + Texts.Number(won) + "/10.\n\nYou have reached the " + newlevel + "-level.";
         return nextlevel.Length == 0
             ? text + "\n\nWelcome professor Valdane, you still have your skills."
             : text + "\n\nAre you ready to beat the " + nextlevel + "-level?";
     }
 
     public static string FailText(int won) =>
-        "your score is " + Texts.Int(won) + "/10.\n\nUnfortunately you have not reached the required score to continue to the next level";
+        "your score is " + Texts.Number(won) + "/10.\n\nUnfortunately you have not reached the required score to continue to the next level";
 
     private static string[] MakeCounterTexts()
     {
         var t = new string[Questions + 1];
-        for (var i = 0; i <= Questions; i++) t[i] = Texts.Int(i) + "/10";
+        for (var i = 0; i <= Questions; i++) t[i] = Texts.Number(i) + "/10";
         return t;
     }
 }

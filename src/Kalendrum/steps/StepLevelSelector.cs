@@ -19,13 +19,13 @@ internal sealed class StepLevelSelector : Controller
     private readonly Button[] downs = new Button[Steps];
     private readonly Button[] ups = new Button[Steps];
 
-    public string text_name = "";
-    public Rgba textcolor;
-    public int level;
-    public int maxlevel;
+    public string TextName = "";
+    public Rgba Textcolor;
+    public int Level;
+    public int Maxlevel;
 
     /// <summary>The level label of step 1's row.</summary>
-    public Label step1_level => labels[0];
+    public Label Step1Level => labels[0];
 
     /// <summary>The selector's names of the levels 0..6.</summary>
     public static readonly string[] LevelNames = ["Not trained", "Novice", "Intermediate", "Master", "Expert", "God", "Valdane"];
@@ -36,33 +36,33 @@ internal sealed class StepLevelSelector : Controller
     private static readonly Rgba[] Colours = Array.ConvertAll(LevelColours, Rgba.Hex);
 
     /// <summary>Object names of a row's up and down buttons.</summary>
-    public static string UpName(int step) => "Button_step" + Texts.Int(step) + "_up";
-    public static string DownName(int step) => "Button_step" + Texts.Int(step) + "_down";
+    public static string UpName(int step) => "Button_step" + Texts.Number(step) + "_up";
+    public static string DownName(int step) => "Button_step" + Texts.Number(step) + "_down";
 
-    protected internal override void OnStart() => update_level_names();
+    protected internal override void OnStart() => UpdateLevelNames();
 
     protected internal override void OnFrame()
     {
-        if (ShownAgain) update_level_names();
+        if (ShownAgain) UpdateLevelNames();
     }
 
-    public void update_level_names()
+    public void UpdateLevelNames()
     {
         var prefs = Prefs;
         for (var i = 1; i <= Steps; i++)
         {
             if (prefs.HasKey(PrefKeys.Step(i)))
             {
-                level = Series.ReadLevel(Ui, PrefKeys.Step(i));
-                maxlevel = Math.Max(level, Math.Clamp(prefs.GetInt(PrefKeys.MaxStep(i)), 0, Series.TopLevel));
+                Level = Series.ReadLevel(Ui, PrefKeys.Step(i));
+                Maxlevel = Math.Max(Level, Math.Clamp(prefs.GetInt(PrefKeys.MaxStep(i)), 0, Series.TopLevel));
                 TakeLadder();
             }
             else
             {
-                level = 0;
-                maxlevel = 0;
-                text_name = LevelNames[0];
-                textcolor = Colours[0];
+                Level = 0;
+                Maxlevel = 0;
+                TextName = LevelNames[0];
+                Textcolor = Colours[0];
             }
             ShowRow(i);
         }
@@ -72,28 +72,28 @@ internal sealed class StepLevelSelector : Controller
     public void Move(int step, int by)
     {
         var current = Series.ReadLevel(Ui, PrefKeys.Step(step));
-        maxlevel = Math.Max(current, Math.Clamp(Prefs.GetInt(PrefKeys.MaxStep(step)), 0, Series.TopLevel));
-        level = Math.Clamp(current + by, 0, maxlevel);
+        Maxlevel = Math.Max(current, Math.Clamp(Prefs.GetInt(PrefKeys.MaxStep(step)), 0, Series.TopLevel));
+        Level = Math.Clamp(current + by, 0, Maxlevel);
         TakeLadder();
         ShowRow(step);
-        Prefs.SetInt(PrefKeys.Step(step), level);
+        Prefs.SetInt(PrefKeys.Step(step), Level);
     }
 
-    /// <summary>Takes the name and colour of <see cref="level"/>; a level off the ladder leaves them.</summary>
+    /// <summary>Takes the name and colour of <see cref="Level"/>; a level off the ladder leaves them.</summary>
     private void TakeLadder()
     {
-        if (level is < 0 or > 6) return;
-        text_name = LevelNames[level];
-        textcolor = Colours[level];
+        if (Level is < 0 or > 6) return;
+        TextName = LevelNames[Level];
+        Textcolor = Colours[Level];
     }
 
     private void ShowRow(int step)
     {
         var (label, down, up) = Row(step);
-        label.Text = text_name;
-        label.Color = textcolor;
-        down.Enabled = level != 0;
-        up.Enabled = level < maxlevel;
+        label.Text = TextName;
+        label.Color = Textcolor;
+        down.Enabled = Level != 0;
+        up.Enabled = Level < Maxlevel;
     }
 
     public (Label label, Button down, Button up) Row(int step) => (labels[step - 1], downs[step - 1], ups[step - 1]);

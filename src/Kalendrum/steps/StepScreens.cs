@@ -28,42 +28,42 @@ public static class StepScreens
         Row("Weekday numbers", "Number 0–6 to its weekday",
             "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday.",
             "Keys by place: Q W E R for the top row, A S D for the bottom row.", "Which weekday has the number",
-            _ => new WeekdayNumbersStep(), (c, f) => c.weekday_step1 = f.Question, WeekdaysByPlace),
+            _ => new WeekdayNumbersStep(), (c, f) => c.WeekdayStep1 = f.Question, WeekdaysByPlace),
         Row("Century anchor", "The anchor day of a century",
             "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday.",
             WeekdayKeys, "The anchor day of the century of",
-            s => new CenturyAnchorStep { years = s.Years }, (c, f) => c.year_step2 = f.Question, Weekdays),
+            s => new CenturyAnchorStep { Years = s.Years }, (c, f) => c.YearStep2 = f.Question, Weekdays),
         Row("Twelves", "How many 12s fit into 0–99",
             "A number from 0 to 99 appears, the last two digits of a year. Press how many times 12 fits into it.",
             "Keys 0–9 answer.", "How many twelves fit into",
-            _ => new TwelvesStep(), (c, f) => c.year_step3 = f.Question, 
+            _ => new TwelvesStep(), (c, f) => c.YearStep3 = f.Question, 
             Grid(0, 10, columns: 5, AnswersTop, size: 112, gap: 18)),
         Row("Remainder", "What is left after the 12s",
             "A number from 0 to 99 appears. Press what is left after taking out the twelves: 0 to 11.",
             "Type the number 0–11 (Enter after a lone 1).", "What is left after the twelves of",
-            _ => new RemainderStep(), (c, f) => c.year_step4 = f.Question, 
+            _ => new RemainderStep(), (c, f) => c.YearStep4 = f.Question, 
             Grid(0, 12, columns: 4, AnswersTop, size: 120, gap: 18, typedTop: AnswersTop + 3 * 138 + 10)),
         Row("Year's doomsday", "The doomsday of a year",
             "A year appears. Press the weekday of its doomsday: anchor + twelves + remainder + fours in the remainder.",
             WeekdayKeys, "The doomsday of the year",
-            s => new YearDoomsdayStep { years = s.Years }, (c, f) => c.year_step5 = f.Question, Weekdays),
+            s => new YearDoomsdayStep { Years = s.Years }, (c, f) => c.YearStep5 = f.Question, Weekdays),
         Row("Month doomsdays", "Doomsday dates of a month",
             "A month appears. Press any day of it that falls on the weekday of the doomsday (in a common year).",
             "Type the day 1–31 (Enter after a lone 1, 2 or 3).", "A doomsday date in",
-            _ => new MonthDoomsdaysStep(), (c, f) => (c.weekday_step6 = f.Question).Size = TextSize.Huge, 
+            _ => new MonthDoomsdaysStep(), (c, f) => (c.WeekdayStep6 = f.Question).Size = TextSize.Huge, 
             Grid(1, 31, columns: 7, AnswersTop - 10, size: 84, gap: 10, typedTop: AnswersTop - 10 + 5 * 94 + 6)),
         Row("Leap years", "Leap year or not",
             "An even year appears. Is it a leap year? Every fourth year is, but centuries only when divisible by 400.",
             "Keys Y and N answer.", "Is this a leap year?",
-            s => new LeapYearStep { years = s.Years }, (c, f) => c.year_step7 = f.Question, YesNo),
+            s => new LeapYearStep { Years = s.Years }, (c, f) => c.YearStep7 = f.Question, YesNo),
         Row("Date to weekday", "From doomsday to any date",
             "You are told the weekday of the year's doomsday and given a date. Press the weekday of that date.",
             WeekdayKeys, "",
             _ => new DateToWeekdayStep(),
             (c, f) =>
             {
-                (c.dd_year_step8 = f.Prompt).Size = TextSize.Large;
-                (c.date_step8 = f.Question).Size = TextSize.Huge;
+                (c.DdYearStep8 = f.Prompt).Size = TextSize.Large;
+                (c.DateStep8 = f.Question).Size = TextSize.Huge;
             },
             Weekdays),
     ];
@@ -88,8 +88,8 @@ public static class StepScreens
         var menu = kit.Screen("Exercise_menu");
         s.WireEntry(s.ExercisesEntry, menu);
         var escape = menu.Attach(new BackKeyReturn());
-        escape.previouspanel = s.MainMenu;
-        escape.thispanel = menu;
+        escape.Previouspanel = s.MainMenu;
+        escape.Thispanel = menu;
         kit.BackControl(menu);
         kit.Label(menu, "ExercisesTitle", new RectF(190, Top + 16, W - 380, 60), "Exercises", TextSize.Title).Bold = true;
         var levels = menu.Attach(new StepLevelSelector());
@@ -103,7 +103,7 @@ public static class StepScreens
         var kit = s.Kit;
         const float rowH = 122, gap = 10;
         var y = Top + 100 + (step - 1) * (rowH + gap);
-        var n = Texts.Int(step);
+        var n = Texts.Number(step);
         var card = kit.Card(menu, "StepRow" + n, new RectF(M, y, W - 2 * M, rowH));
         var x = card.Bounds.X;
         var (title, drill) = (Rows[step - 1].Title, Rows[step - 1].Drill);
@@ -143,24 +143,24 @@ public static class StepScreens
     private static StepScreen Frame(Shared s, Panel menu, int step, Series series)
     {
         var kit = s.Kit;
-        var n = Texts.Int(step);
+        var n = Texts.Number(step);
         var screen = kit.Screen("Step" + n + "_screen");
         screen.Attach(series);
         var title = Rows[step - 1].Title;
         kit.Label(screen, "StepTitle" + n, new RectF(M, Top + 92, W - 2 * M, 56), "Step " + n + " · " + title, TextSize.Title).Bold = true;
-        series.game_counter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Top + 16, 160, 60), Series.CounterTexts[0],
+        series.GameCounter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Top + 16, 160, 60), Series.CounterTexts[0],
             TextSize.Large, Align.Right);
         var prompt = kit.Label(screen, "Prompt" + n, new RectF(M, Top + 160, W - 2 * M, 44), Rows[step - 1].Prompt, TextSize.Body,
             colour: Look.InkSoft);
         var question = kit.Label(screen, "Question" + n, new RectF(M, Top + 210, W - 2 * M, 170), "", TextSize.Giant);
         question.Bold = true;
-        (series.time_slider, series.TimeLeft) = kit.Countdown(screen, "time_slider", Top + 404);
+        (series.TimeSlider, series.TimeLeft) = kit.Countdown(screen, "time_slider", Top + 404);
 
-        series.thispanel = screen;
-        series.menupanel = menu;
-        series.coin = s.CoinTemplate;
-        series._background = s.BackgroundPicker;
-        s.Coins.Register(() => series.coins_countdown);
+        series.Thispanel = screen;
+        series.Menupanel = menu;
+        series.Coin = s.CoinTemplate;
+        series.Background = s.BackgroundPicker;
+        s.Coins.Register(() => series.CoinsCountdown);
         return new StepScreen { Screen = screen, Question = question, Prompt = prompt, Series = series, Kit = kit };
     }
 
@@ -170,7 +170,7 @@ public static class StepScreens
         var kit = f.Kit;
         var screen = f.Screen;
         var series = f.Series;
-        var n = Texts.Int(step);
+        var n = Texts.Number(step);
 
         FeedbackPanels.Build(kit, screen, series, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190));
 
@@ -178,31 +178,31 @@ public static class StepScreens
         var endTop = Top + 160;
         var end = kit.Card(screen, "panel_end", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);
         end.Hide();
-        series.panel_end = end;
+        series.PanelEnd = end;
         kit.Label(end, "EndTitle", new RectF(M, endTop + 30, W - 2 * M, 60), "Series over", TextSize.Title).Bold = true;
-        series.end_text = kit.Label(end, "end_text", new RectF(M + 40, endTop + 110, W - 2 * M - 80, 300), "", TextSize.Large, wrap: true);
-        series.end_text.TopAligned = true;
+        series.EndText = kit.Label(end, "end_text", new RectF(M + 40, endTop + 110, W - 2 * M - 80, 300), "", TextSize.Large, wrap: true);
+        series.EndText.TopAligned = true;
         var coinFixed = end.Add(new Image("coin_fixed", new RectF(W / 2 - 90, endTop + 430, 72, 72), CoinPictures.Coin));
         coinFixed.Hide();
-        series.coin_fixed = coinFixed;
-        series.coins_plus = kit.Label(end, "coins_plus", new RectF(W / 2 - 8, endTop + 430, 140, 72), "", TextSize.Title, Align.Left,
+        series.CoinFixed = coinFixed;
+        series.CoinsPlus = kit.Label(end, "coins_plus", new RectF(W / 2 - 8, endTop + 430, 140, 72), "", TextSize.Title, Align.Left,
             Look.Gold);
-        series.coins_plus.Bold = true;
-        series.end_button_text = kit.Label(end, "end_button_text", new RectF(0, 0, 0, 0), "Continue", TextSize.Large);
-        series.end_button_text.Hide();
+        series.CoinsPlus.Bold = true;
+        series.EndButtonText = kit.Label(end, "end_button_text", new RectF(0, 0, 0, 0), "Continue", TextSize.Large);
+        series.EndButtonText.Hide();
         var again = kit.Button(end, "PlayAgainButton", new RectF(M + 60, endTop + 580, W - 2 * M - 120, 100), "",
-            ButtonLook.Primary, series.Start_coin_animation_replay, hotkey: "Enter Space");
-        again.CaptionLabel = series.end_button_text;
+            ButtonLook.Primary, series.StartCoinAnimationReplay, hotkey: "Enter Space");
+        again.CaptionLabel = series.EndButtonText;
         again.CaptionSize = TextSize.Large;
         var back = kit.Button(end, "EndBackButton", new RectF(M + 60, endTop + 700, W - 2 * M - 120, 90), "Back to the exercises",
-            ButtonLook.Secondary, series.Start_coin_animation_back);
+            ButtonLook.Secondary, series.StartCoinAnimationBack);
         // While the coins fly after a choice, only a replay can still change it (it wins over going back).
-        again.EnabledWhen = () => !series.isStarting;
-        back.EnabledWhen = () => !series.isStarting && !series.isClosing;
+        again.EnabledWhen = () => !series.IsStarting;
+        back.EnabledWhen = () => !series.IsStarting && !series.IsClosing;
 
         // The start panel, above the end panel: reopening a step always starts from here.
         var start = kit.Card(screen, "panel_start", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);
-        series.panel_start = start;
+        series.PanelStart = start;
         kit.Label(start, "StartTitle" + n, new RectF(M, endTop + 50, W - 2 * M, 60), "How to play", TextSize.Title).Bold = true;
         var explain = kit.Label(start, "StartExplain" + n, new RectF(M + 40, endTop + 150, W - 2 * M - 80, 280), Rows[step - 1].Explain,
             TextSize.Large, wrap: true);
@@ -212,7 +212,7 @@ public static class StepScreens
         kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 746, W - 2 * M - 80, 100), Rows[step - 1].Keys + "\nEnter or Space starts.",
             TextSize.Small, colour: Look.InkMuted, wrap: true);
         var startButton = kit.Button(start, "StartButton", new RectF(M + 60, endTop + 620, W - 2 * M - 120, 110), "Start",
-            ButtonLook.Primary, series.Start_after_menu, hotkey: "Enter Space");
+            ButtonLook.Primary, series.StartAfterMenu, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
 
         kit.BackControl(screen);
@@ -241,7 +241,7 @@ public static class StepScreens
     private static void TypedDigits(Shared s, StepScreen f, Button[] buttons, int first, int last, float y)
     {
         var typed = s.Kit.Label(f.Screen, "typed_digits", new RectF(M, y, W - 2 * M, 40), "", TextSize.Body, colour: Look.InkMuted);
-        var entry = f.Screen.Attach(new DigitEntry { screen = f.Screen, typed = typed, buttons = buttons, first = first, last = last });
+        var entry = f.Screen.Attach(new DigitEntry { Screen = f.Screen, Typed = typed, Buttons = buttons, First = first, Last = last });
         s.Runtime.KeyFilter += entry.Key;
     }
 
@@ -254,7 +254,7 @@ public static class StepScreens
         var c = row.Make(s);
         var f = Frame(s, menu, step, c);
         row.Wire(c, f);
-        c.buttons = row.Answers(s, f, c.Answer);
+        c.Buttons = row.Answers(s, f, c.Answer);
         Panels(f, step);
         return f.Screen;
     }

@@ -5,28 +5,28 @@ namespace Kalendrum.Steps;
 /// <summary>Step 1: a weekday number is shown; press the button of that weekday.</summary>
 internal sealed class WeekdayNumbersStep : Series
 {
-    public int weekday;
-    public int prev_weekday;
-    public Label weekday_step1 = null!;
+    public int Weekday;
+    public int PrevWeekday;
+    public Label WeekdayStep1 = null!;
 
     public WeekdayNumbersStep() : base(1, Countdowns.Step1) { }
 
-    public override void Ask() => Run_game_step1();
+    public override void Ask() => RunGameStep1();
 
-    protected override string Asked => weekday_step1.Text;
+    protected override string Asked => WeekdayStep1.Text;
 
-    protected override void ResetPrevious() => prev_weekday = -1;
+    protected override void ResetPrevious() => PrevWeekday = -1;
 
-    public override string RightAnswerText => Texts.Int(weekday) + " is " + StepRules.WeekdayName(weekday);
+    public override string RightAnswerText => Texts.Number(Weekday) + " is " + StepRules.WeekdayName(Weekday);
 
-    public override bool IsRight(AnswerValue value) => value.Number == weekday;
+    public override bool IsRight(AnswerValue value) => value.Number == Weekday;
 
-    public void Run_game_step1()
+    public void RunGameStep1()
     {
         ShowCounter();
-        do weekday = Random.Range(0, 7); while (weekday == prev_weekday);
-        prev_weekday = weekday;
-        weekday_step1.Text = Texts.Int(weekday);
+        do Weekday = Random.Range(0, 7); while (Weekday == PrevWeekday);
+        PrevWeekday = Weekday;
+        WeekdayStep1.Text = Texts.Number(Weekday);
         OpenQuestion();
     }
 }

@@ -6,33 +6,33 @@ namespace Kalendrum.Steps;
 /// <summary>Step 5: a year is shown; press the weekday of its doomsday.</summary>
 internal sealed class YearDoomsdayStep : Series
 {
-    public int year;
-    public int prev_year;
-    public int firstyear;
-    public int lastyear;
-    public Label year_step5 = null!;
-    public YearRange? years;
+    public int Year;
+    public int PrevYear;
+    public int Firstyear;
+    public int Lastyear;
+    public Label YearStep5 = null!;
+    public YearRange? Years;
 
     public YearDoomsdayStep() : base(5, Countdowns.Step5) { }
 
-    public override void Ask() => Run_game_step5();
+    public override void Ask() => RunGameStep5();
 
-    protected override string Asked => year_step5.Text;
+    protected override string Asked => YearStep5.Text;
 
-    protected override void ResetPrevious() => prev_year = -1;
+    protected override void ResetPrevious() => PrevYear = -1;
 
     public override string RightAnswerText =>
-        "Doomsday of " + Texts.Int(year) + " is " + StepRules.WeekdayName(StepRules.YearDoomsday(year));
+        "Doomsday of " + Texts.Number(Year) + " is " + StepRules.WeekdayName(StepRules.YearDoomsday(Year));
 
-    public override bool IsRight(AnswerValue value) => value.Number == StepRules.YearDoomsday(year);
+    public override bool IsRight(AnswerValue value) => value.Number == StepRules.YearDoomsday(Year);
 
-    public void Run_game_step5()
+    public void RunGameStep5()
     {
         ShowCounter();
-        (firstyear, lastyear) = StepRules.Years(years);
-        do year = Random.Range(firstyear, lastyear); while (year == prev_year);
-        prev_year = year;
-        year_step5.Text = Texts.Int(year);
+        (Firstyear, Lastyear) = StepRules.Years(Years);
+        do Year = Random.Range(Firstyear, Lastyear); while (Year == PrevYear);
+        PrevYear = Year;
+        YearStep5.Text = Texts.Number(Year);
         OpenQuestion();
     }
 }

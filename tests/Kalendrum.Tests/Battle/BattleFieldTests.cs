@@ -36,7 +36,7 @@ public class BattleFieldTests
         Assert.Equal(text, w.EndText);
         Assert.Equal("+" + coins, w.T.Text("coins_plus"));
         Assert.True(w.T.IsShown("coin_fixed"));
-        Assert.Equal(caption, w.Bf.end_button_text.Text);
+        Assert.Equal(caption, w.Bf.EndButtonText.Text);
         Assert.Equal(after, w.Stored(PrefKeys.BattleFieldLevel));
         Assert.Equal(after, w.Stored(PrefKeys.MaxBattleFieldLevel));
         Assert.Equal(right, w.Stored(PrefKeys.StreakCorrectAnswersToday));
@@ -51,19 +51,19 @@ public class BattleFieldTests
 
         // Play again: the coins fly while the coin picture stays, then a new series starts.
         w.T.Press("EndAgainButton");
-        Assert.Equal("", w.Bf.coins_plus.Text);
+        Assert.Equal("", w.Bf.CoinsPlus.Text);
         var inFlight = 0;
         while (w.T.IsShown("panel_end"))
         {
             inFlight = Math.Max(inFlight, w.T.Runtime.CopyCountWithTag(CoinAward.CoinTag));
-            if (w.Bf.coins_countdown > 0) Assert.True(w.Bf.coin_fixed.IsShown);
+            if (w.Bf.CoinsCountdown > 0) Assert.True(w.Bf.CoinFixed.IsShown);
             w.T.Step();
         }
         Assert.Equal(coins > 0, inFlight > 0);
-        Assert.False(w.Bf.coin_fixed.IsShown);
+        Assert.False(w.Bf.CoinFixed.IsShown);
         Assert.Equal((coins + 1).ToString(), w.T.CoinCounter);
         Assert.Equal("0/10", w.T.Text("game_counter"));
-        Assert.True(w.Bf.isRunning);
+        Assert.True(w.Bf.IsRunning);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class BattleFieldTests
         w.Start();
         w.T.StepSeconds(seconds - 0.1);
         Assert.False(w.T.IsShown("panel_false"));
-        Assert.True(w.Bf.time_slider.Value > 0.9f);
+        Assert.True(w.Bf.TimeSlider.Value > 0.9f);
         w.T.StepSeconds(0.2);
         Assert.True(w.T.IsShown("panel_false"));
         Assert.Equal("1/10", w.T.Text("game_counter"));
@@ -130,7 +130,7 @@ public class BattleFieldTests
         Assert.False(w.T.StreakPanelShown());
 
         w.T.Press("EndAgainButton");
-        w.T.StepUntil(() => w.Bf.isRunning);
+        w.T.StepUntil(() => w.Bf.IsRunning);
         w.Play(1);
         Assert.Equal(2, w.Stored(PrefKeys.StreakCorrectAnswersToday));
         Assert.True(w.T.StreakPanelShown());
@@ -186,7 +186,7 @@ public class BattleFieldTests
         Assert.Equal("10 October 1581", w.T.Text("date"));
         w.T.Press("Button2");
         Assert.True(w.T.IsShown("panel_correct"));
-        Assert.Equal(1, w.Bf.games_won);
+        Assert.Equal(1, w.Bf.GamesWon);
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public class BattleFieldTests
         w.T.Key("Enter");
         w.T.StepUntil(() => !w.T.StreakPanelShown(), 300);
         Assert.True(w.T.IsShown("panel_end"));
-        Assert.False(w.Bf.isStarting);
+        Assert.False(w.Bf.IsStarting);
 
         w.T.Key("Enter");
         w.T.StepUntil(() => !w.T.IsShown("panel_end"), 300);
@@ -225,8 +225,8 @@ public class BattleFieldTests
     {
         var w = BattleWorld.Open(s => BattleWorld.SetLevel(s, stored, 9));
         w.Start();
-        Assert.Equal(played, w.Bf.level);
-        Assert.Equal(Kalendrum.Battle.BattleField.TimeLimits[played], w.Bf.countdowntime);
+        Assert.Equal(played, w.Bf.Level);
+        Assert.Equal(Kalendrum.Battle.BattleField.TimeLimits[played], w.Bf.Countdowntime);
         w.Answer(true);
         w.Answer(true);
         Assert.Single(w.T.Host.Log, l => l.Contains("under \"battlefieldkill\" is off the ladder"));

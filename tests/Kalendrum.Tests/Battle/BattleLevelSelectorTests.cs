@@ -8,7 +8,7 @@ public class BattleLevelSelectorTests
     private static (string name, string colour, bool down, bool up) Row(BattleWorld w)
     {
         var sel = w.T.Get<BattleLevelSelector>();
-        return (sel.kill_level.Text, sel.kill_level.Color!.Value.ToHex(), sel.lvldown.Enabled, sel.lvlup.Enabled);
+        return (sel.KillLevel.Text, sel.KillLevel.Color!.Value.ToHex(), sel.Lvldown.Enabled, sel.Lvlup.Enabled);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ internal sealed class BattleWorld
     public TestApp T { get; }
     public BattleField Bf => T.Get<BattleField>();
 
-    public static BattleWorld Open(Action<Preference_store>? setup = null, ScriptedRandom? random = null)
+    public static BattleWorld Open(Action<PreferenceStore>? setup = null, ScriptedRandom? random = null)
     {
         // A store that has been migrated already, so the stored highest level is kept as set.
         var store = StreakWorld.Store(s =>
@@ -57,7 +57,7 @@ internal sealed class BattleWorld
         if (T.StreakPanelShown()) T.CollectStreak();
     }
 
-    public static void SetLevel(Preference_store s, int level, int max)
+    public static void SetLevel(PreferenceStore s, int level, int max)
     {
         s.SetInt(PrefKeys.BattleFieldLevel, level);
         s.SetInt(PrefKeys.MaxBattleFieldLevel, max);

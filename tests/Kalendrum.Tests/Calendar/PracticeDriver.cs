@@ -8,9 +8,9 @@ namespace Kalendrum.Tests.Calendar;
 /// <summary>Opens the practice screen on a store past the tutorial, with the first date scripted.</summary>
 internal static class PracticeDriver
 {
-    public static Preference_store Store(int? firstYear = null, int? lastYear = null)
+    public static PreferenceStore Store(int? firstYear = null, int? lastYear = null)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         if (firstYear is { } f) store.SetInt(PrefKeys.FirstYearSetting, f);
         if (lastYear is { } l) store.SetInt(PrefKeys.LastYearSetting, l);
@@ -21,7 +21,7 @@ internal static class PracticeDriver
     /// Launches, then opens the practice screen so that its first date is drawn at exactly
     /// <paramref name="drawAt"/> seconds, from the scripted values given.
     /// </summary>
-    public static TestApp Open(Preference_store? store = null, double drawAt = 100.0, params int[] firstDate)
+    public static TestApp Open(PreferenceStore? store = null, double drawAt = 100.0, params int[] firstDate)
     {
         var t = TestApp.Create(store ?? Store());
         t.Step(1, (float)(drawAt / 2));
@@ -50,5 +50,5 @@ internal static class PracticeDriver
         Enumerable.Range(0, 7).Select(i => (Button)t.Any("Button" + i));
 
     public static string[] Explanation(this TestApp t) =>
-        [t.Date().dateLine.Text, t.Date().doomsdayLine.Text, t.Date().stepLine.Text, t.Date().resultLine.Text];
+        [t.Date().DateLine.Text, t.Date().DoomsdayLine.Text, t.Date().StepLine.Text, t.Date().ResultLine.Text];
 }

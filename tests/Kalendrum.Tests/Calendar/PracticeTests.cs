@@ -21,14 +21,14 @@ public class PracticeTests
 
         t.AnswerRight(dt: 12.34f);
 
-        Assert.Equal(123, t.Date().totaltime);
+        Assert.Equal(123, t.Date().Totaltime);
         Assert.Equal("Time: 12.3 sec", t.Text("totaletijd"));
         Assert.Equal(123, t.Store.GetInt(PrefKeys.BestTime));
         Assert.Equal(1, t.Store.GetInt(PrefKeys.StreakCorrectAnswersToday));
         Assert.True(t.IsShown("panel_correct"));
         Assert.False(t.IsShown("panel_false"));
         Assert.True(t.IsShown("panel_uitleg"));
-        Assert.False(t.Date().awaitingAnswer);
+        Assert.False(t.Date().AwaitingAnswer);
         Assert.True(t.Check().IsWaiting);
         Assert.Equal("1", t.Store.History.All()[^1].Given);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
@@ -61,7 +61,7 @@ public class PracticeTests
     {
         var t = PracticeDriver.Open(firstDate: [2024, 1, 15]);
         t.AnswerRight(dt: after);
-        Assert.Equal(tenths, t.Date().totaltime);
+        Assert.Equal(tenths, t.Date().Totaltime);
         Assert.Equal("Time: " + seconds + " sec", t.Text("totaletijd"));
     }
 
@@ -79,7 +79,7 @@ public class PracticeTests
         Assert.False(t.IsShown("panel_correct"));
         Assert.True(t.IsShown("panel_uitleg"));
         Assert.Equal("Monday", t.Text("uitleg3_txt"));
-        Assert.Equal("", t.Date().timeLine.Text);
+        Assert.Equal("", t.Date().TimeLine.Text);
         Assert.Equal(50, t.Store.GetInt(PrefKeys.BestTime));
         Assert.False(t.Store.HasKey(PrefKeys.StreakCorrectAnswersToday) && t.Store.GetInt(PrefKeys.StreakCorrectAnswersToday) != 0);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
@@ -97,7 +97,7 @@ public class PracticeTests
         Assert.False(t.IsShown("panel_uitleg"));
         Assert.True(t.IsShown("ExplanationHint"));
         Assert.Equal("25 December 1999", t.Text("date_txt"));
-        Assert.True(t.Date().awaitingAnswer);
+        Assert.True(t.Date().AwaitingAnswer);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
     }
 
@@ -111,16 +111,16 @@ public class PracticeTests
         t.Step(2, 1f); // 103.0 s: two seconds exactly is not yet more than two
         Assert.True(t.IsShown("panel_correct"));
         Assert.Equal("15 January 2024", t.Text("date_txt"));
-        Assert.Equal(2f, t.Check().timeplayed);
+        Assert.Equal(2f, t.Check().Timeplayed);
 
         t.Step();
         Assert.False(t.IsShown("panel_correct"));
         Assert.False(t.IsShown("panel_uitleg"));
         Assert.False(t.Check().IsWaiting);
         Assert.Equal("7 March 1987", t.Text("date_txt"));
-        Assert.Equal("", t.Date().timeLine.Text);
+        Assert.Equal("", t.Date().TimeLine.Text);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
-        Assert.True(t.Date().awaitingAnswer);
+        Assert.True(t.Date().AwaitingAnswer);
     }
 
     [Fact]
@@ -152,13 +152,13 @@ public class PracticeTests
         t.Random.Then(2024, 1, 15);
         t.Press("PracticeButton");
         Assert.Equal("15 January 2024", t.Text("date_txt"));
-        t.Date().year = 0;
+        t.Date().Year = 0;
         t.Answer(1);
 
         Assert.Equal("Button1", t.Runtime.LastPressedName);
         Assert.False(t.Store.HasKey(PrefKeys.BestTime));
         Assert.False(t.IsShown("panel_correct") || t.IsShown("panel_false"));
-        Assert.True(t.Date().awaitingAnswer);
+        Assert.True(t.Date().AwaitingAnswer);
         Assert.All(t.Explanation(), line => Assert.Equal("", line));
     }
 
@@ -257,7 +257,7 @@ public class PracticeTests
     {
         var t = PracticeDriver.Open(firstDate: [2024, 1, 15]);
         var streak = t.App.Shared.PracticeScreen.Add(new Panel("test_streak_panel"));
-        t.Check().streak_panel = streak;
+        t.Check().StreakPanel = streak;
         t.AnswerWrong();
 
         t.Back();
@@ -278,7 +278,7 @@ public class PracticeTests
         t.Press("PracticeButton");
 
         Assert.Equal("25 December 1999", t.Text("date_txt"));
-        Assert.True(t.Date().awaitingAnswer);
+        Assert.True(t.Date().AwaitingAnswer);
         Assert.False(t.IsShown("panel_uitleg"));
     }
 
@@ -298,7 +298,7 @@ public class PracticeTests
 
         Assert.Equal("7 March 1987", t.Text("date_txt"));
         Assert.Equal(calls + 3, t.Random.Calls.Count);
-        Assert.True(t.Date().awaitingAnswer);
+        Assert.True(t.Date().AwaitingAnswer);
     }
 
     [Fact]

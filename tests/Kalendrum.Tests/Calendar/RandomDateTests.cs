@@ -12,14 +12,14 @@ public class RandomDateTests
 
         Assert.Equal([(1800, 2099, 1987), (1, 13, 3), (1, 32, 7)], t.Random.Calls.TakeLast(3));
         Assert.Equal("7 March 1987", t.Text("date_txt"));
-        Assert.Equal((1800, 2099), (d.firstyear, d.lastyear));
+        Assert.Equal((1800, 2099), (d.Firstyear, d.Lastyear));
         var s = d.Solution;
-        Assert.Equal((1987, 3, 7), (d.year, d.monthnr, d.day));
+        Assert.Equal((1987, 3, 7), (d.Year, d.Monthnr, d.Day));
         Assert.Equal((1987, 3, 7, "March", 87, 3, 7, 3, 0, 13, 6, "Saturday"),
             (s.Year, s.MonthNr, s.Day, s.Month, s.Y, s.AnchorDay, s.A, s.B, s.C, s.D, s.DoomsdayNr, s.DoomsdayName));
         Assert.Equal((3, 7, 0, 0, 6, 6, "Saturday", false), (s.DdMonth, s.DdDay, s.E, s.F, s.G, s.DayResultNr, s.DayResult, s.IsLeapYear));
-        Assert.True(d.awaitingAnswer);
-        Assert.Equal(1000, d.starttime);
+        Assert.True(d.AwaitingAnswer);
+        Assert.Equal(1000, d.Starttime);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
     }
 
@@ -58,7 +58,7 @@ public class RandomDateTests
         var t = PracticeDriver.Open(PracticeDriver.Store(1, 9999), firstDate: [1582, month, day]);
         var d = t.Date();
         Assert.Equal(shown, t.Text("date_txt"));
-        Assert.Equal((year, julian), (d.year, d.IsJulian));
+        Assert.Equal((year, julian), (d.Year, d.IsJulian));
         var s = d.Solution;
         Assert.Equal(Doomsday.Solve(year, month, day).DayResultNr, s.DayResultNr);
         if (day == 10 && month == 10)
@@ -76,10 +76,10 @@ public class RandomDateTests
         var d = t.Date();
         for (var i = 0; i < 3000; i++)
         {
-            d.Calc_Random_date();
-            Assert.InRange(d.year, from, until - 1);
-            var days = d.monthnr is 4 or 6 or 9 or 11 ? 30 : d.monthnr == 2 ? 28 : 31;
-            Assert.InRange(d.day, 1, days);
+            d.CalcRandomDate();
+            Assert.InRange(d.Year, from, until - 1);
+            var days = d.Monthnr is 4 or 6 or 9 or 11 ? 30 : d.Monthnr == 2 ? 28 : 31;
+            Assert.InRange(d.Day, 1, days);
         }
         Assert.All(t.Random.Calls.Where(c => c.a > 12), c => Assert.Equal((from, until), (c.a, c.b)));
     }
@@ -92,9 +92,9 @@ public class RandomDateTests
         years.First = 1;
         years.Last = 9999;
         t.Random.Then(5, 1, 1);
-        t.Date().Calc_Random_date();
+        t.Date().CalcRandomDate();
         Assert.Equal((1, 9999, 5), t.Random.Calls[^3]);
-        Assert.Equal((1, 9999), (t.Date().firstyear, t.Date().lastyear));
+        Assert.Equal((1, 9999), (t.Date().Firstyear, t.Date().Lastyear));
     }
 
     [Fact]
@@ -111,17 +111,17 @@ public class RandomDateTests
     {
         var t = PracticeDriver.Open(firstDate: [2024, 1, 15]);
         t.AnswerRight();
-        Assert.NotEqual("", t.Date().doomsdayLine.Text);
-        Assert.NotEqual("", t.Date().timeLine.Text);
+        Assert.NotEqual("", t.Date().DoomsdayLine.Text);
+        Assert.NotEqual("", t.Date().TimeLine.Text);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
 
         t.Step(1, 0.5f);
-        t.Date().Calc_Random_date();
+        t.Date().CalcRandomDate();
 
         Assert.All(t.Explanation(), line => Assert.Equal("", line));
-        Assert.Equal("", t.Date().timeLine.Text);
+        Assert.Equal("", t.Date().TimeLine.Text);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
-        Assert.True(t.Date().awaitingAnswer);
-        Assert.Equal(Kalendrum.Platform.Texts.Tenths(t.Clock.Now), t.Date().starttime);
+        Assert.True(t.Date().AwaitingAnswer);
+        Assert.Equal(Kalendrum.Platform.Texts.Tenths(t.Clock.Now), t.Date().Starttime);
     }
 }

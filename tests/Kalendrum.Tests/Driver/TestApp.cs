@@ -12,7 +12,7 @@ public sealed class TestApp
 {
     public const float Dt30 = 1f / 30f;
 
-    private TestApp(Preference_store store, ManualLocalTime local, ScriptedRandom random, AppOptions options)
+    private TestApp(PreferenceStore store, ManualLocalTime local, ScriptedRandom random, AppOptions options)
     {
         Store = store;
         Local = local;
@@ -35,7 +35,7 @@ public sealed class TestApp
     public App App { get; }
     public Runtime Runtime => App.Runtime;
     public FrameClock Clock { get; }
-    public Preference_store Store { get; }
+    public PreferenceStore Store { get; }
     public ManualLocalTime Local { get; }
     public ScriptedRandom Random { get; }
     public AppOptions Options => App.Runtime.Services.Options;
@@ -46,13 +46,13 @@ public sealed class TestApp
     public static readonly DateTime DefaultNow = new(2026, 3, 14, 10, 0, 0);
 
     /// <summary>Builds the app (no frame run yet: call <see cref="Step"/> to run the start calls).</summary>
-    public static TestApp Create(Preference_store? store = null, DateTime? now = null, ScriptedRandom? random = null,
+    public static TestApp Create(PreferenceStore? store = null, DateTime? now = null, ScriptedRandom? random = null,
         AppOptions? options = null) =>
-        new(store ?? Preference_store.InMemory(), new ManualLocalTime(now ?? DefaultNow), random ?? new ScriptedRandom(),
+        new(store ?? PreferenceStore.InMemory(), new ManualLocalTime(now ?? DefaultNow), random ?? new ScriptedRandom(),
             options ?? new AppOptions { Debug = true });
 
     /// <summary>Builds the app and runs its first frame.</summary>
-    public static TestApp Launch(Preference_store? store = null, DateTime? now = null, ScriptedRandom? random = null,
+    public static TestApp Launch(PreferenceStore? store = null, DateTime? now = null, ScriptedRandom? random = null,
         AppOptions? options = null)
     {
         var t = Create(store, now, random, options);

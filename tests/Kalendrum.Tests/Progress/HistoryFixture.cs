@@ -38,12 +38,12 @@ public static class HistoryFixture
     ];
 
     /// <summary>A store of the kind named ("memory" or "sqlite") holding the fixture.</summary>
-    public static (Preference_store store, TempDir dir) Store(string kind)
+    public static (PreferenceStore store, TempDir dir) Store(string kind)
     {
         var dir = new TempDir();
         var store = kind == "memory"
-            ? Preference_store.InMemory()
-            : new Preference_store(SqlitePreferenceBackend.Open(dir.File("preferences.db"), _ => { }));
+            ? PreferenceStore.InMemory()
+            : new PreferenceStore(SqlitePreferenceBackend.Open(dir.File("preferences.db"), _ => { }));
         foreach (var r in Rows) store.History.Record(r);
         return (store, dir);
     }

@@ -25,7 +25,7 @@ public class HistoryRecordingTests
         // The next date, Monday 15 January 2024, answered wrongly; the buttons then take no second answer.
         t.Random.Then(2024, 1, 15);
         t.StepSeconds(2.1);
-        Assert.Equal(2024, t.Date().year);
+        Assert.Equal(2024, t.Date().Year);
         t.Answer(0);
         t.Answer(1);
         var rows = t.Store.History.All();
@@ -39,21 +39,21 @@ public class HistoryRecordingTests
     public void A_step_series_leaves_a_row_per_question_and_a_time_out_counts_as_a_wrong_answer()
     {
         var (t, step) = StepHarness.StartStep1(level: 2);
-        var asked = step.weekday;
+        var asked = step.Weekday;
         StepHarness.AnswerStep1(t, step, right: true);
-        var second = step.weekday;
+        var second = step.Weekday;
         StepHarness.AnswerStep1(t, step, right: false);
         // The third question runs out: 7 seconds at level 2.
-        var third = step.weekday;
-        t.StepUntil(() => step.isWaiting);
+        var third = step.Weekday;
+        t.StepUntil(() => step.IsWaiting);
         var rows = t.Store.History.All();
         Assert.Equal(3, rows.Count);
         Assert.All(rows, r => Assert.Equal((AnswerMode.Step1, (int?)2), (r.Mode, r.Level)));
-        Assert.Equal([Texts.Int(asked), Texts.Int(second), Texts.Int(third)], rows.Select(r => r.Asked));
-        Assert.Equal((Texts.Int(asked), true), (rows[0].Given, rows[0].Right));
-        Assert.Equal((Texts.Int((second + 1) % 7), false), (rows[1].Given, rows[1].Right));
+        Assert.Equal([Texts.Number(asked), Texts.Number(second), Texts.Number(third)], rows.Select(r => r.Asked));
+        Assert.Equal((Texts.Number(asked), true), (rows[0].Given, rows[0].Right));
+        Assert.Equal((Texts.Number((second + 1) % 7), false), (rows[1].Given, rows[1].Right));
         Assert.Equal(("", false), (rows[2].Given, rows[2].Right));
-        Assert.InRange(rows[2].Seconds, step.countdowntime, step.countdowntime + 0.1);
+        Assert.InRange(rows[2].Seconds, step.Countdowntime, step.Countdowntime + 0.1);
     }
 
     [Fact]

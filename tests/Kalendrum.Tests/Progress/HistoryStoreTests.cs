@@ -12,7 +12,7 @@ public class HistoryStoreTests
     private static AnswerRow Row(int minute, AnswerMode mode = AnswerMode.Practice, bool right = true, string asked = "1987-03-07") =>
         new(Noon.AddMinutes(minute), mode, mode == AnswerMode.Practice ? null : 2, asked, "6", right, 4.5);
 
-    private static Preference_store OpenSqlite(string path, List<string>? log = null) =>
+    private static PreferenceStore OpenSqlite(string path, List<string>? log = null) =>
         new(SqlitePreferenceBackend.Open(path, line => log?.Add(line)), line => log?.Add(line));
 
     private static object? Scalar(string path, string sql)
@@ -110,7 +110,7 @@ public class HistoryStoreTests
     {
         using var dir = new TempDir();
         var path = dir.File("preferences.db");
-        var store = kind == "memory" ? Preference_store.InMemory() : OpenSqlite(path);
+        var store = kind == "memory" ? PreferenceStore.InMemory() : OpenSqlite(path);
         var rows = new[]
         {
             Row(0),

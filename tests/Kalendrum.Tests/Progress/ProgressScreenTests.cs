@@ -9,7 +9,9 @@ namespace Kalendrum.Tests.Progress;
 /// <summary>The progress screen and the practice screen's weak-spot choice, through the whole app.</summary>
 public class ProgressScreenTests
 {
-    private static TestApp Open(Action<Preference_store>? fill = null)
+    private static readonly string[] TotalValues = ["TotalValue0", "TotalValue1", "TotalValue2", "TotalValue3"];
+
+    private static TestApp Open(Action<PreferenceStore>? fill = null)
     {
         var store = PracticeDriver.Store();
         fill?.Invoke(store);
@@ -19,7 +21,7 @@ public class ProgressScreenTests
         return t;
     }
 
-    private static void Fixture(Preference_store s)
+    private static void Fixture(PreferenceStore s)
     {
         foreach (var r in HistoryFixture.Rows) s.History.Record(r);
         s.SetInt(PrefKeys.BestTime, 31);
@@ -30,7 +32,7 @@ public class ProgressScreenTests
     public void An_empty_history_says_what_to_do_on_every_chart()
     {
         var t = Open();
-        Assert.Equal(["0", "–", "–", "0"], new[] { "TotalValue0", "TotalValue1", "TotalValue2", "TotalValue3" }.Select(t.Text));
+        Assert.Equal(["0", "–", "–", "0"], TotalValues.Select(t.Text));
         Assert.Equal("Answer a few dates in practice to see your times here.", t.Text("TimeEmpty"));
         Assert.False(t.IsShown("TimeMedian"));
         Assert.StartsWith("Play a series", t.Text("AccuracyEmpty"));
@@ -47,23 +49,23 @@ public class ProgressScreenTests
     public void A_history_fills_the_totals_charts_and_names_the_weak_spots()
     {
         var t = Open(Fixture);
-        Assert.Equal(["14", "64%", "3.1 sec", "6"], new[] { "TotalValue0", "TotalValue1", "TotalValue2", "TotalValue3" }.Select(t.Text));
+        Assert.Equal(["14", "64%", "3.1 sec", "6"], TotalValues.Select(t.Text));
         Assert.False(t.IsShown("TimeEmpty"));
         var screen = t.Get<ProgressScreen>();
-        Assert.Equal(["0 sec", "2 sec", "4 sec", "6 sec"], screen.time.ScaleTexts);
+        Assert.Equal(["0 sec", "2 sec", "4 sec", "6 sec"], screen.Time.ScaleTexts);
         Assert.Equal("Intermediate", t.Text("AccuracyLevel" + AnswerMode.Step1));
         Assert.Equal("33%", t.Text("AccuracyRecentText" + AnswerMode.Step1));
         Assert.Equal("–", t.Text("AccuracyRecentText" + AnswerMode.Step3));
         Assert.Equal("100%", t.Text("AccuracyAllText" + AnswerMode.Step3));
         Assert.Equal("Now 2 days in a row · longest 2 days", t.Text("TrainingRuns"));
-        Assert.Equal(["Your slowest months: September, February", "Your slowest century: 1900s", "Most mistakes: September"], screen.weak.SummaryTexts);
+        Assert.Equal(["Your slowest months: September, February", "Your slowest century: 1900s", "Most mistakes: September"], screen.Weak.SummaryTexts);
         Assert.Equal("8.0 sec", t.Text("WeakMonth9Value"));
         Assert.Equal("1800s", t.Text("WeakCentury0Name"));
 
         // 90 days take in 1 January's 12 seconds: the scale grows.
         t.Press("Days90Button");
         Assert.Equal(ButtonLook.Primary, ((Button)t.Shown("Days90Button")).Look);
-        Assert.Equal("15 sec", screen.time.ScaleTexts.Last());
+        Assert.Equal("15 sec", screen.Time.ScaleTexts.Last());
     }
 
     [Fact]
@@ -100,9 +102,9 @@ public class ProgressScreenTests
         var months = new int[13];
         for (var i = 0; i < 300; i++)
         {
-            t.Date().Calc_Random_date();
-            Assert.InRange(t.Date().year, 1800, 2098);
-            months[t.Date().monthnr]++;
+            t.Date().CalcRandomDate();
+            Assert.InRange(t.Date().Year, 1800, 2098);
+            months[t.Date().Monthnr]++;
         }
         Assert.True(months[2] > 2 * months.Where((_, m) => m is not (0 or 2)).Max(), string.Join(",", months));
     }

@@ -68,7 +68,7 @@ public class MonkeyTests(ITestOutputHelper output)
 
         public void Run(int frames, int minDays)
         {
-            var store = Preference_store.InMemory();
+            var store = PreferenceStore.InMemory();
             // With the developers' operations on the main menu: "+100 coins" brings coins to spend, and
             // "Delete all" is accounted for below.
             Launch(TestApp.Create(store, now: TestApp.DefaultNow, random: new ScriptedRandom(rng.Next()), options: new AppOptions { Debug = true }));
@@ -160,7 +160,7 @@ public class MonkeyTests(ITestOutputHelper output)
             {
                 var pick = candidates[rng.Next(candidates.Count)];
                 var centre = pick.ScreenBounds.Center;
-                if (app.Runtime.HitTest(app.Runtime.Canvas, centre) != pick) continue;
+                if (app.Runtime.HitTest(centre) != pick) continue;
                 Note($"click {pick}" + (pick is Button { Enabled: false } ? " (disabled)" : ""));
                 app.Runtime.QueueClick(centre);
                 return;
@@ -264,7 +264,7 @@ public class MonkeyTests(ITestOutputHelper output)
             if (!shared.MainMenu.ShownInHierarchy) counterStale = false;
             var settled = shared.MainMenu.ShownInHierarchy && !app.Runtime.CopyExistsWithTag("coin") && shared.Coins.CoinsWaiting == 0;
             menuSettledFrames = settled ? menuSettledFrames + 1 : 0;
-            if (menuSettledFrames >= 2 && !counterStale && shared.CoinCounter.Text != Texts.Int(coins))
+            if (menuSettledFrames >= 2 && !counterStale && shared.CoinCounter.Text != Texts.Number(coins))
                 Fail($"the main menu's coin counter shows {shared.CoinCounter.Text} but \"totalcoins\" is {coins}");
         }
 

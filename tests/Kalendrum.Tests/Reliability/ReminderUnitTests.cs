@@ -84,8 +84,10 @@ public sealed class ReminderUnitTests
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
+    private static readonly string[] ProgramFolders = ["/usr/bin", "/bin"];
+
     private static string? ProgramPath(string name) =>
-        new[] { "/usr/bin", "/bin" }.Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+        ProgramFolders.Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     /// <summary>Splits an ExecStart= value into its words as the service manager does for double-quoted words.</summary>
     private static List<string> Unquote(string line)

@@ -63,7 +63,7 @@ public class StoreFaultTests(ITestOutputHelper output)
             // Every frame ran to its end while the lock was still held: none waited for it to go.
             Assert.False(store.IsInMemory, string.Join(" | ", log));
             Assert.Equal(presses, store.WaitingWrites);
-            Assert.Equal(Texts.Int(100 * presses), t.CoinCounter);
+            Assert.Equal(Texts.Number(100 * presses), t.CoinCounter);
             // At most one attempt a frame, each bounded by the store's short wait for the lock.
             Assert.InRange(store.BusyAttempts - attemptsBefore, 1, presses + 1);
             Exec(holder, "COMMIT");
@@ -76,7 +76,7 @@ public class StoreFaultTests(ITestOutputHelper output)
         store.Dispose();
 
         using var again = PreferenceFiles.OpenOrMemory(dir.Path, log.Add);
-        Assert.Equal(Texts.Int(100 * presses), TestApp.Launch(again).CoinCounter);
+        Assert.Equal(Texts.Number(100 * presses), TestApp.Launch(again).CoinCounter);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class StoreFaultTests(ITestOutputHelper output)
 
         using (var holder = Holder(dir.Path))
         {
-            t.Get<Kalendrum.Rewards.StreakCheck>().Check_streak_done();
+            t.Get<Kalendrum.Rewards.StreakCheck>().CheckStreakDone();
             // The day, the length and the coins wait as one write: a crash now loses all of them, never a part.
             Assert.Equal(1, store.WaitingWrites);
             Assert.Equal(6, store.GetInt(PrefKeys.StreakNrDays));
@@ -210,7 +210,7 @@ public class StoreFaultTests(ITestOutputHelper output)
     {
         using var dir = new TempDir();
         using var store = PreferenceFiles.OpenOrMemory(dir.Path, _ => { });
-        var memory = Preference_store.InMemory();
+        var memory = PreferenceStore.InMemory();
         foreach (var s in new[] { store, memory })
         {
             s.SetInt(PrefKeys.TotalCoins, stored);
@@ -230,10 +230,10 @@ public class StoreFaultTests(ITestOutputHelper output)
             s.SetInt(PrefKeys.StreakNrDays, int.MaxValue);
             s.SetInt(PrefKeys.StreakCorrectAnswersToday, int.MaxValue);
         }, now);
-        t.Get<Kalendrum.Rewards.StreakCheck>().Check_streak_done();
+        t.Get<Kalendrum.Rewards.StreakCheck>().CheckStreakDone();
         t.Step();
         Assert.Equal(int.MaxValue, t.Store.GetInt(PrefKeys.StreakNrDays));
-        Assert.Equal(Texts.Int(int.MaxValue) + " day streak", t.Get<Kalendrum.Rewards.StreakCheck>().main_streak_days.Text);
+        Assert.Equal(Texts.Number(int.MaxValue) + " day streak", t.Get<Kalendrum.Rewards.StreakCheck>().MainStreakDays.Text);
         Assert.True(t.Store.GetInt(PrefKeys.TotalCoins) > 0);
     }
 

@@ -70,9 +70,9 @@ public class StoredStateFaultTests
         var init = w.T.Get<MainMenuController>();
         Assert.Equal("1800", w.T.AnyText("firstyearSet"));
         Assert.Equal("2099", w.T.AnyText("lastyearSet"));
-        init.firstYears.Move(-1);
-        init.lastYears.Move(+1);
-        w.T.Get<SettingsPanel>().Store_settings();
+        init.FirstYears.Move(-1);
+        init.LastYears.Move(+1);
+        w.T.Get<SettingsPanel>().StoreSettings();
         Assert.Equal(1583, w.T.Store.GetInt(PrefKeys.FirstYearSetting));
         Assert.Equal(2999, w.T.Store.GetInt(PrefKeys.LastYearSetting));
     }

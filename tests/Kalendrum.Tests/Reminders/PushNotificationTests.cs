@@ -62,7 +62,7 @@ public class PushNotificationTests
     [InlineData(0, 0)]
     public void Reminders_are_on_unless_the_setting_holds_0(int? notifsetting, int scheduled)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         if (notifsetting is int v) store.SetInt(PrefKeys.NotifSetting, v);
         store.SetString(PrefKeys.SendNotifDate, "03/13/2026");
         store.SetString(PrefKeys.SendNotifTime, "21:15:00");
@@ -100,7 +100,7 @@ public class PushNotificationTests
     [Fact]
     public void A_failing_scheduler_is_logged_and_not_retried_that_day()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         var failing = new ThrowingScheduler();
         var host = new RecordingHost();
         var clock = new FrameClock();
@@ -135,7 +135,7 @@ public class PushNotificationTests
     [Fact]
     public void Turning_reminders_off_in_the_settings_removes_the_waiting_reminder_once()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         var t = TestApp.Launch(store);
         Assert.Single(t.Scheduler.Scheduled);

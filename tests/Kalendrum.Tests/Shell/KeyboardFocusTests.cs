@@ -9,7 +9,7 @@ public class KeyboardFocusTests
 {
     private static TestApp Played(bool debug = false)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         return TestApp.Launch(store, options: new AppOptions { Debug = debug });
     }
@@ -77,7 +77,7 @@ public class KeyboardFocusTests
         Assert.Contains("toggle_notif", seen);
         while (Focused(t) != "toggle_audio") t.Key("Tab");
         t.Key("Enter");
-        Assert.False(settings.toggle_audio.IsOn);
+        Assert.False(settings.ToggleAudio.IsOn);
         // Nothing under the settings panel can be reached.
         Assert.DoesNotContain("PracticeButton", seen);
     }
@@ -102,7 +102,7 @@ public class KeyboardFocusTests
         Assert.Equal("StartButton", Focused(t));
         t.Key("Enter");
         var step = t.Get<Kalendrum.Steps.WeekdayNumbersStep>();
-        Assert.True(step.isRunning);
+        Assert.True(step.IsRunning);
 
         for (var i = 0; i < 12 && Focused(t) != "Button0"; i++) t.Key("Tab");
         Assert.Equal("Button0", Focused(t));
@@ -117,13 +117,13 @@ public class KeyboardFocusTests
     [Fact]
     public void Tab_reaches_the_shops_rows_below_the_fold_and_scrolls_each_into_view()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         store.SetInt(PrefKeys.TotalCoins, 100_000);
         var t = TestApp.Launch(store, options: new AppOptions { Debug = false });
         t.Press("ShopButton");
         t.Step();
-        var list = t.Get<MainMenuController>().Shop_panel_scroll;
+        var list = t.Get<MainMenuController>().ShopPanelScroll;
         var reached = new HashSet<string>();
         for (var i = 0; i < 40; i++)
         {

@@ -15,7 +15,7 @@ public class LeaveAndReturnTests
     [InlineData(0, 0)]
     public void Settings_opened_at_launch_show_and_keep_the_stored_toggles(int notif, int audio)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         store.SetInt(PrefKeys.AdvancedSetting, 1);
         store.SetInt(PrefKeys.NotifSetting, notif);
@@ -23,8 +23,8 @@ public class LeaveAndReturnTests
         var t = TestApp.Launch(store);
         Assert.True(t.IsShown("settings_panel"));
         var settings = t.Get<SettingsPanel>();
-        Assert.Equal(notif == 1, settings.toggle_notif.IsOn);
-        Assert.Equal(audio == 1, settings.toggle_audio.IsOn);
+        Assert.Equal(notif == 1, settings.ToggleNotif.IsOn);
+        Assert.Equal(audio == 1, settings.ToggleAudio.IsOn);
 
         t.Back();
         Assert.Equal(notif, store.GetInt(PrefKeys.NotifSetting));
@@ -40,7 +40,7 @@ public class LeaveAndReturnTests
     {
         foreach (var leave in new[] { "back key", "close control" })
         {
-            var store = Preference_store.InMemory();
+            var store = PreferenceStore.InMemory();
             store.SetString(PrefKeys.PlayedBefore, "yes");
             var t = TestApp.Launch(store);
             Assert.False(t.IsShown("TutorialCloseButton"));
@@ -79,8 +79,8 @@ public class LeaveAndReturnTests
         // The window caps a 2 s stall at 0.1 s for the animations; the answer time must not lose it.
         t.App.Frame(0.1f, 2f);
         t.AnswerRight();
-        Assert.Equal(23, t.Date().totaltime);
-        Assert.Equal("Time: 2.3 sec", t.Check().timeLine.Text);
+        Assert.Equal(23, t.Date().Totaltime);
+        Assert.Equal("Time: 2.3 sec", t.Check().TimeLine.Text);
     }
 
     [Fact]
@@ -94,9 +94,9 @@ public class LeaveAndReturnTests
         t.StepSeconds(5);
         t.Random.Then(1999, 7, 9);
         t.Press("PracticeButton");
-        var date = t.Date().date_txt.Text;
+        var date = t.Date().DateTxt.Text;
         t.Step(90);
-        Assert.Equal(date, t.Date().date_txt.Text);
-        Assert.False(t.Check().panel_correct.IsShown);
+        Assert.Equal(date, t.Date().DateTxt.Text);
+        Assert.False(t.Check().PanelCorrect.IsShown);
     }
 }

@@ -8,7 +8,7 @@ public class MainMenuTests
 {
     private static TestApp Played(int coins = 0, AppOptions? options = null)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         if (coins > 0) store.SetInt(PrefKeys.TotalCoins, coins);
         return TestApp.Launch(store, options: options);
@@ -30,7 +30,7 @@ public class MainMenuTests
             "streakToday: \nstreakDay1: \nlastdayplayed: 03/14/2026\nstreakCorrectAnswersToday: 0\nstreakNrDays: 0\ntotalcoins: 200\nsendNotifdate: 03/14/2026\nsendNotiftime: 10:00:00\nmessagenr: "
                 + t.Store.GetInt(PrefKeys.Message),
             t.AnyText("PP"));
-        t.Get<DebugPanel>().Show_PP();
+        t.Get<DebugPanel>().ShowPP();
         Assert.False(t.Any("PP_panel").IsShown);
 
         t.Press("DeleteAllButton");
@@ -56,18 +56,18 @@ public class MainMenuTests
         var t = Played();
         var init = t.Get<MainMenuController>();
         t.Press("ShopButton");
-        Assert.True(init.Shop_panel.IsShown);
-        init.Shop_panel_scroll.ContentHeight = 5000;
-        init.Shop_panel_scroll.ScrollOffset = 800;
-        init.Activate_shop();
-        Assert.False(init.Shop_panel.IsShown);
-        init.Activate_shop();
-        Assert.Equal(0, init.Shop_panel_scroll.ScrollOffset);
+        Assert.True(init.ShopPanel.IsShown);
+        init.ShopPanelScroll.ContentHeight = 5000;
+        init.ShopPanelScroll.ScrollOffset = 800;
+        init.ActivateShop();
+        Assert.False(init.ShopPanel.IsShown);
+        init.ActivateShop();
+        Assert.Equal(0, init.ShopPanelScroll.ScrollOffset);
 
-        init.Shop_panel.Hide();
-        init.Main_menu.Hide();
-        init.Activate_shop();
-        Assert.False(init.Shop_panel.IsShown);
+        init.ShopPanel.Hide();
+        init.MainMenu.Hide();
+        init.ActivateShop();
+        Assert.False(init.ShopPanel.IsShown);
     }
 
     [Fact]
@@ -75,19 +75,19 @@ public class MainMenuTests
     {
         var t = Played(coins: 20);
         var init = t.Get<MainMenuController>();
-        t.Get<RatingInvitation>().Reminder_Google_Play();
+        t.Get<RatingInvitation>().ReminderGooglePlay();
         Assert.False(t.Any("google_panel").IsShown);
         Assert.False(t.Store.HasKey(PrefKeys.PlayReminded));
 
         t.Store.SetInt(PrefKeys.TotalCoins, 21);
-        t.Get<RatingInvitation>().Reminder_Google_Play();
+        t.Get<RatingInvitation>().ReminderGooglePlay();
         Assert.True(t.Any("google_panel").IsShown);
         Assert.Equal("yes", t.Store.GetString(PrefKeys.PlayReminded));
         t.Press("RateButton");
         Assert.False(t.Any("google_panel").IsShown);
         Assert.Equal(["market://details?id=app.kalendrum.trainer"], t.Host.Opened);
 
-        t.Get<RatingInvitation>().Reminder_Google_Play();
+        t.Get<RatingInvitation>().ReminderGooglePlay();
         Assert.False(t.Any("google_panel").IsShown);
     }
 
@@ -98,9 +98,9 @@ public class MainMenuTests
         var init = t.Get<MainMenuController>();
         t.Step(3);
         Assert.False(t.Any("google_panel").IsShown);
-        init.Main_menu.Hide();
+        init.MainMenu.Hide();
         t.Step(2);
-        init.Main_menu.Show();
+        init.MainMenu.Show();
         t.Step(2);
         Assert.True(t.Any("google_panel").IsShown);
         t.Press("RateLaterButton");
@@ -114,9 +114,9 @@ public class MainMenuTests
         var t = Played(coins: 10);
         var init = t.Get<MainMenuController>();
         t.Store.SetInt(PrefKeys.TotalCoins, 15);
-        init.Main_menu.Hide();
+        init.MainMenu.Hide();
         t.Step();
-        init.Main_menu.Show();
+        init.MainMenu.Show();
         t.Step(2);
         Assert.Equal("15", t.CoinCounter);
     }

@@ -28,7 +28,7 @@ public class NoDeadButtonsTests
     public void Every_press_of_an_enabled_button_changes_something(int seed)
     {
         var rng = new Random(seed);
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetInt("totalcoins", 500);
         var t = TestApp.Launch(store, random: new ScriptedRandom(seed), options: new AppOptions { Debug = true });
         var pressed = new HashSet<string>();
@@ -37,7 +37,7 @@ public class NoDeadButtonsTests
         for (var i = 0; i < 1500; i++)
         {
             var clickable = t.Runtime.Canvas.Descendants().OfType<Button>()
-                .Where(b => b.ShownInHierarchy && b.Enabled && t.Runtime.HitTest(t.Runtime.Canvas, b.ScreenBounds.Center) == b)
+                .Where(b => b.ShownInHierarchy && b.Enabled && t.Runtime.HitTest(b.ScreenBounds.Center) == b)
                 .ToList();
             if (clickable.Count == 0)
             {
@@ -85,8 +85,8 @@ public class EndPanelButtonsTests
 
         t.Press(first);
         Assert.Equal((againOffered, backOffered), (again.Enabled, back.Enabled));
-        Steps.StepHarness.LandCoins(t, step.series);
-        Assert.Equal(restarts, step.isRunning);
+        Steps.StepHarness.LandCoins(t, step.AsSeries);
+        Assert.Equal(restarts, step.IsRunning);
         Assert.Equal(restarts, t.IsShown("Step1_screen"));
 
         // The next end panel offers both again.

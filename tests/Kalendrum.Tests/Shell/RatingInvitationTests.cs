@@ -18,7 +18,7 @@ public class RatingInvitationTests
     [Fact]
     public void Without_an_application_for_store_addresses_the_invitation_never_shows_and_waits_for_one()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         store.SetInt(PrefKeys.TotalCoins, 40);
         var t = TestApp.Launch(store);

@@ -39,7 +39,7 @@ public class RuntimeTests
     [Fact]
     public void A_panel_that_captures_the_back_key_keeps_it_from_the_screens_below()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(Kalendrum.Shell.PrefKeys.PlayedBefore, "yes");
         var t = TestApp.Launch(store);
         var kit = t.App.Shared.Kit;

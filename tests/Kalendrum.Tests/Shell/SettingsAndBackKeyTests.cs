@@ -8,7 +8,7 @@ public class SettingsAndBackKeyTests
 {
     private static TestApp Played()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         return TestApp.Launch(store);
     }
@@ -19,8 +19,8 @@ public class SettingsAndBackKeyTests
         var t = Played();
         t.Press("SettingsButton");
         var settings = t.Get<SettingsPanel>();
-        Assert.True(settings.toggle_notif.IsOn);
-        Assert.True(settings.toggle_audio.IsOn);
+        Assert.True(settings.ToggleNotif.IsOn);
+        Assert.True(settings.ToggleAudio.IsOn);
         t.Press("SettingsDoneButton");
         Assert.False(t.IsShown("settings_panel"));
         Assert.Equal((1, 1, 1800, 2099), (t.Store.GetInt(PrefKeys.NotifSetting), t.Store.GetInt(PrefKeys.AudioSetting),
@@ -33,7 +33,7 @@ public class SettingsAndBackKeyTests
         var t = Played();
         t.Press("SettingsButton");
         t.Click("toggle_audio");
-        Assert.False(t.Get<SettingsPanel>().toggle_audio.IsOn);
+        Assert.False(t.Get<SettingsPanel>().ToggleAudio.IsOn);
         Assert.Equal(1, t.Audio.MasterVolume);
         t.Back();
         Assert.False(t.IsShown("settings_panel"));
@@ -72,13 +72,13 @@ public class SettingsAndBackKeyTests
     [Fact]
     public void A_year_off_its_ladder_is_left_unchanged()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         store.SetInt(PrefKeys.FirstYearSetting, 1700);
         var t = TestApp.Launch(store);
         var init = t.Get<MainMenuController>();
-        init.firstYears.Move(-1);
-        init.firstYears.Move(+1);
+        init.FirstYears.Move(-1);
+        init.FirstYears.Move(+1);
         Assert.Equal(1700, t.App.Shared.Years.First);
         Assert.Equal("1700", t.AnyText("firstyearSet"));
         Assert.True(t.IsEnabled("butFirstyearDown") && t.IsEnabled("butFirstyearUp"));
@@ -87,7 +87,7 @@ public class SettingsAndBackKeyTests
     [Fact]
     public void Advanced_setting_opens_the_settings_at_every_launch_until_stored()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         store.SetInt(PrefKeys.AdvancedSetting, 1);
         Assert.True(TestApp.Launch(store).IsShown("settings_panel"));
@@ -104,15 +104,15 @@ public class SettingsAndBackKeyTests
     {
         var t = Played();
         var init = t.Get<MainMenuController>();
-        init.Shop_panel.Show();
-        init.settings_panel.Show();
+        init.ShopPanel.Show();
+        init.SettingsView.Show();
         t.Back();
-        Assert.False(init.settings_panel.IsShown);
-        Assert.True(init.Shop_panel.IsShown);
+        Assert.False(init.SettingsView.IsShown);
+        Assert.True(init.ShopPanel.IsShown);
         Assert.True(t.Store.HasKey(PrefKeys.NotifSetting));
         Assert.False(t.Host.QuitRequested);
         t.Back();
-        Assert.False(init.Shop_panel.IsShown);
+        Assert.False(init.ShopPanel.IsShown);
         Assert.False(t.Host.QuitRequested);
         t.Back();
         Assert.True(t.Host.QuitRequested);
@@ -139,7 +139,7 @@ public class SettingsAndBackKeyTests
         Assert.False(t.Host.QuitRequested);
         Assert.True(t.IsShown("tutorial_panel"));
 
-        t.Get<MainMenuController>().tutorial_panel.Hide();
+        t.Get<MainMenuController>().TutorialPanel.Hide();
         t.Any("lost_streak_panel").Show();
         t.Step();
         t.Back();
@@ -152,7 +152,7 @@ public class SettingsAndBackKeyTests
     {
         var t = TestApp.Launch();
         var tut = t.Get<Tutorial>();
-        Panel[] pages = [tut.tut1, tut.tut2, tut.tut3, tut.tut4, tut.tut5, tut.tut6, tut.tut7];
+        Panel[] pages = [tut.Tut1, tut.Tut2, tut.Tut3, tut.Tut4, tut.Tut5, tut.Tut6, tut.Tut7];
         for (var press = 1; press <= 6; press++)
         {
             t.Press("TutorialButton");
@@ -163,7 +163,7 @@ public class SettingsAndBackKeyTests
         Assert.Equal("Start training", ((Button)t.Shown("TutorialButton")).Caption);
         t.Press("TutorialButton");
         Assert.Equal("yes", t.Store.GetString(PrefKeys.PlayedBefore));
-        Assert.False(tut.panel_tutorial.IsShown);
+        Assert.False(tut.PanelTutorial.IsShown);
         Assert.All(pages, p => Assert.False(p.IsShown));
         Assert.False(t.Relaunch().IsShown("tutorial_panel"));
     }
@@ -173,18 +173,18 @@ public class SettingsAndBackKeyTests
     {
         var t = TestApp.Launch();
         var tut = t.Get<Tutorial>();
-        tut.tut1.Hide();
-        tut.tut2.Show();
-        tut.tut5.Show();
-        tut.Tutorial_clicked();
-        Assert.True(tut.tut3.IsShown && tut.tut6.IsShown);
-        Assert.False(tut.tut2.IsShown || tut.tut5.IsShown);
+        tut.Tut1.Hide();
+        tut.Tut2.Show();
+        tut.Tut5.Show();
+        tut.TutorialClicked();
+        Assert.True(tut.Tut3.IsShown && tut.Tut6.IsShown);
+        Assert.False(tut.Tut2.IsShown || tut.Tut5.IsShown);
 
-        tut.tut3.Hide();
-        tut.tut6.Hide();
-        tut.Tutorial_clicked();
+        tut.Tut3.Hide();
+        tut.Tut6.Hide();
+        tut.TutorialClicked();
         Assert.False(t.Store.HasKey(PrefKeys.PlayedBefore));
-        Assert.True(tut.panel_tutorial.IsShown);
+        Assert.True(tut.PanelTutorial.IsShown);
     }
 
     [Fact]

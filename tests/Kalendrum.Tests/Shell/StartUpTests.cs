@@ -18,8 +18,8 @@ public class StartUpTests
         var init = t.Get<MainMenuController>();
         Assert.Equal("0", t.CoinCounter);
         Assert.Equal("0 day streak", t.AnyText("main_streak_days"));
-        Assert.True(init.tutorial_panel.IsShown);
-        Assert.False(init.settings_panel.IsShown);
+        Assert.True(init.TutorialPanel.IsShown);
+        Assert.False(init.SettingsView.IsShown);
         Assert.False(t.Any("streak_checkmark").IsShown);
         Assert.Equal(TodayText, t.Store.GetString(PrefKeys.LastDayPlayed));
         for (var n = 1; n <= 8; n++) Assert.Equal(0, t.Store.GetInt(PrefKeys.MaxStep(n)));
@@ -37,7 +37,7 @@ public class StartUpTests
     [Fact]
     public void Migration_copies_the_levels_once_and_never_again()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         for (var n = 1; n <= 8; n++) store.SetInt(PrefKeys.Step(n), n % 7);
         store.SetInt(PrefKeys.BattleFieldLevel, 4);
         TestApp.Launch(store);
@@ -65,7 +65,7 @@ public class StartUpTests
     [MemberData(nameof(StreakStates))]
     public void Start_settles_the_streak(string last, int length, int coins, bool buyOff, bool lost, bool mark, int lengthAfter, bool kept)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.StreakDay1, "03/01/2026");
         if (last != "") store.SetString(PrefKeys.StreakToday, last);
         store.SetInt(PrefKeys.StreakNrDays, length);
@@ -85,7 +85,7 @@ public class StartUpTests
     [Fact]
     public void The_days_answer_count_resets_on_a_new_day_only_while_a_streak_exists()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetInt(PrefKeys.StreakCorrectAnswersToday, 1);
         store.SetString(PrefKeys.LastDayPlayed, Yesterday);
         TestApp.Launch(store, Today);
@@ -105,7 +105,7 @@ public class StartUpTests
     {
         TestApp Missed()
         {
-            var store = Preference_store.InMemory();
+            var store = PreferenceStore.InMemory();
             store.SetString(PrefKeys.PlayedBefore, "yes");
             store.SetString(PrefKeys.StreakDay1, "03/01/2026");
             store.SetString(PrefKeys.StreakToday, DayBefore);
@@ -137,7 +137,7 @@ public class StartUpTests
     [Fact]
     public void A_closed_buy_off_offer_comes_back_the_same_day_and_a_day_later_ends_the_streak()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.StreakDay1, "03/01/2026");
         store.SetString(PrefKeys.StreakToday, DayBefore);
         store.SetInt(PrefKeys.StreakNrDays, 5);
@@ -158,7 +158,7 @@ public class StartUpTests
     public void Start_loads_the_year_range(int? advanced, int? first, int? last, int firstAfter, int lastAfter,
         bool firstDown, bool firstUp, bool lastDown, bool lastUp, bool settingsOpen)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         if (advanced is int a) store.SetInt(PrefKeys.AdvancedSetting, a);
         if (first is int f) store.SetInt(PrefKeys.FirstYearSetting, f);
@@ -168,14 +168,14 @@ public class StartUpTests
         Assert.Equal((firstAfter, lastAfter), (t.App.Shared.Years.First, t.App.Shared.Years.Last));
         Assert.Equal((firstDown, firstUp, lastDown, lastUp),
             (t.IsEnabled("butFirstyearDown"), t.IsEnabled("butFirstyearUp"), t.IsEnabled("butLastyearDown"), t.IsEnabled("butLastyearUp")));
-        Assert.Equal(settingsOpen, init.settings_panel.IsShown);
+        Assert.Equal(settingsOpen, init.SettingsView.IsShown);
         Assert.Equal(advanced == 1 ? 1 : 0, (t.App.Shared.Years.Advanced ? 1 : 0));
     }
 
     [Fact]
     public void A_stored_sound_setting_of_zero_mutes_at_launch()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetInt(PrefKeys.AudioSetting, 0);
         var t = TestApp.Launch(store);
         Assert.Equal(0, t.Audio.MasterVolume);

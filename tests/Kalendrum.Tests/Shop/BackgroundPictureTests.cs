@@ -164,7 +164,7 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
     [Fact]
     public void Every_text_of_every_screen_reads_at_four_and_a_half_to_one_on_every_picture()
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         var t = TestApp.Launch(store, options: new AppOptions { Debug = true });
         // Texts alike in place, colour and backing are measured once.

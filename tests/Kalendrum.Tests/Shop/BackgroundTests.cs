@@ -21,7 +21,7 @@ public class BackgroundTests
 
     private static (TestApp t, BackgroundPicker picker) Launch(ScriptedRandom random, params (string key, object value)[] entries)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         foreach (var (key, value) in entries)
         {
@@ -36,7 +36,7 @@ public class BackgroundTests
     public void The_pool_is_the_default_then_the_bought_backgrounds_by_number()
     {
         var (t, picker) = Launch(new ScriptedRandom(), ("bg12", 1), ("bg3", 1), ("bg7", 2), ("bg9", "1"), ("bg0", 0));
-        picker.Randomize_Background();
+        picker.RandomizeBackground();
         Assert.Equal([Backgrounds.Default, Backgrounds.Shop[3], Backgrounds.Shop[12]], picker.Pool);
         Assert.Equal((0, 3), (t.Random.Calls[^1].a, t.Random.Calls[^1].b));
         Assert.Same(picker.Pool[t.Random.Calls[^1].value], t.App.Shared.Background.Picture);
@@ -49,7 +49,7 @@ public class BackgroundTests
         var before = t.Random.Calls.Count;
         for (var k = 0; k < 3; k++)
         {
-            picker.Randomize_Background();
+            picker.RandomizeBackground();
             Assert.Same(Backgrounds.Default, t.App.Shared.Background.Picture);
         }
         Assert.All(t.Random.Calls.Skip(before), c => Assert.Equal((0, 1), (c.a, c.b)));
@@ -65,7 +65,7 @@ public class BackgroundTests
         var shown = new List<Picture?>();
         for (var k = 0; k < 4; k++)
         {
-            picker.Randomize_Background();
+            picker.RandomizeBackground();
             shown.Add(t.App.Shared.Background.Picture);
         }
         Assert.Equal([Backgrounds.Default, Backgrounds.Shop[4], Backgrounds.Shop[4], Backgrounds.Default], shown);
@@ -82,10 +82,10 @@ public class BackgroundTests
         // The purchase shows at once; the draws after it pick from the whole pool.
         Assert.Same(Backgrounds.Shop[1], t.App.Shared.Background.Picture);
         random.Then(0);
-        picker.Randomize_Background();
+        picker.RandomizeBackground();
         Assert.Same(Backgrounds.Default, t.App.Shared.Background.Picture);
         random.Then(1);
-        picker.Randomize_Background();
+        picker.RandomizeBackground();
         Assert.Equal([Backgrounds.Default, Backgrounds.Shop[1]], picker.Pool);
         Assert.Same(Backgrounds.Shop[1], t.App.Shared.Background.Picture);
     }

@@ -12,7 +12,7 @@ public class ShopTests
     /// <summary>Launches past the tutorial with a stored total and store entries, and opens the shop.</summary>
     private static TestApp OpenShop(int coins, params (string key, object value)[] entries)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         store.SetInt(PrefKeys.TotalCoins, coins);
         foreach (var (key, value) in entries)
@@ -67,7 +67,7 @@ public class ShopTests
         if (press != null) Buy(t, press);
         AssertShop(t, enabled, purchased, name);
         Assert.Equal(coinsAfter, t.Store.GetInt(PrefKeys.TotalCoins));
-        Assert.Equal(Texts.Int(coinsAfter), t.CoinCounter);
+        Assert.Equal(Texts.Number(coinsAfter), t.CoinCounter);
         foreach (var n in purchased) Assert.Equal(1, t.Store.GetInt(PrefKeys.Background(n)));
     }
 

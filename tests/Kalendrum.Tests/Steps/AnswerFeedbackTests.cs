@@ -49,12 +49,12 @@ public class AnswerFeedbackTests
         Open(step, t);
         t.Random.Then(draws);
         t.Press("StartButton");
-        return (t, (Series)t.Shown("Step" + Texts.Int(step) + "_screen").GetController<Series>()!);
+        return (t, (Series)t.Shown("Step" + Texts.Number(step) + "_screen").GetController<Series>()!);
     }
 
     private static void AssertMarks(Series series, string? wrong, string[] right)
     {
-        foreach (var b in series.buttons)
+        foreach (var b in series.Buttons)
         {
             var (look, mark) = b.Name == wrong ? (ButtonLook.Wrong, AnswerMarks.WrongMark)
                 : right.Contains(b.Name) ? (ButtonLook.Right, AnswerMarks.RightMark)
@@ -66,7 +66,7 @@ public class AnswerFeedbackTests
     }
 
     private static void AssertUnmarked(Series series) =>
-        Assert.All(series.buttons, b =>
+        Assert.All(series.Buttons, b =>
         {
             Assert.Equal(ButtonLook.Answer, b.Look);
             Assert.False(b.Caption.StartsWith(AnswerMarks.RightMark, StringComparison.Ordinal)
@@ -79,7 +79,7 @@ public class AnswerFeedbackTests
         string line, string[] right)
     {
         var (t, series) = Ask(step, draws);
-        var captions = series.buttons.Select(b => b.Caption).ToArray();
+        var captions = series.Buttons.Select(b => b.Caption).ToArray();
 
         t.Press(wrong);
 
@@ -94,8 +94,8 @@ public class AnswerFeedbackTests
         t.StepSeconds(0.1);
         Assert.False(t.IsShown("panel_false"));
         AssertUnmarked(series);
-        Assert.Equal(captions, series.buttons.Select(b => b.Caption).ToArray());
-        Assert.True(series.isRunning);
+        Assert.Equal(captions, series.Buttons.Select(b => b.Caption).ToArray());
+        Assert.True(series.IsRunning);
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public class AnswerFeedbackTests
         var (t, series) = Ask(step, draws);
         _ = wrong;
 
-        t.StepUntil(() => series.isWaiting, maxFrames: 100 * 30);
+        t.StepUntil(() => series.IsWaiting, maxFrames: 100 * 30);
 
         Assert.Equal(FeedbackWords.TimeUp, t.Text("panel_false_text"));
         Assert.Equal(line, t.Text("panel_false_line"));
@@ -156,9 +156,9 @@ public class AnswerFeedbackTests
     public void Step1_keys_go_by_place_and_no_key_hint_is_the_weekday_asked(int weekday)
     {
         var (t, series) = Ask(1, [weekday]);
-        var digit = Texts.Int(weekday);
+        var digit = Texts.Number(weekday);
         Assert.Equal(digit, t.Text("Question1"));
-        foreach (var b in series.buttons)
+        foreach (var b in series.Buttons)
         {
             Assert.False(b.ShowHotkeyHint && b.Hotkey == digit, $"{b.Name} shows the key {b.Hotkey}");
             Assert.DoesNotContain(digit, (b.Hotkey ?? "").Split(' '));
@@ -189,20 +189,20 @@ public class AnswerFeedbackTests
     {
         var (t, series) = Ask(1, [2]);
         Assert.Equal("10 sec", t.Text("time_slider_left"));
-        Assert.Null(series.time_slider.FillColor);
+        Assert.Null(series.TimeSlider.FillColor);
 
         t.StepSeconds(2.5);
         Assert.Equal("8 sec", t.Text("time_slider_left"));
         t.StepSeconds(4.8); // 7.3 s of 10 used
-        Assert.Null(series.time_slider.FillColor);
+        Assert.Null(series.TimeSlider.FillColor);
         t.StepSeconds(0.4); // 7.7 s: the last quarter
-        Assert.Equal(Look.CountdownLate, series.time_slider.FillColor);
+        Assert.Equal(Look.CountdownLate, series.TimeSlider.FillColor);
         Assert.Equal("3 sec", t.Text("time_slider_left"));
 
         // The next question starts with the whole time and the bar's own colour.
         t.Press("Button2");
         t.StepSeconds(1.05);
-        Assert.Null(series.time_slider.FillColor);
+        Assert.Null(series.TimeSlider.FillColor);
         Assert.Equal("10 sec", t.Text("time_slider_left"));
     }
 

@@ -23,7 +23,7 @@ public class LeftScreenTests
         return data;
     }
 
-    private static Series StepOf(TestApp t, int step) => t.Any("Step" + Texts.Int(step) + "_screen").GetController<Series>()!;
+    private static Series StepOf(TestApp t, int step) => t.Any("Step" + Texts.Number(step) + "_screen").GetController<Series>()!;
 
     /// <summary>Everything a left screen could still change: signals, sounds, the store and what it shows.</summary>
     private sealed class Quiet
@@ -62,11 +62,11 @@ public class LeftScreenTests
         var t = Open(step);
         var series = StepOf(t, step);
         t.Press("StartButton");
-        Assert.True(series.isRunning);
+        Assert.True(series.IsRunning);
         if (moment == "pause")
         {
-            t.StepSeconds(series.countdowntime + 0.1); // a time-out starts the pause
-            Assert.True(series.isWaiting);
+            t.StepSeconds(series.Countdowntime + 0.1); // a time-out starts the pause
+            Assert.True(series.IsWaiting);
         }
         t.Back();
         Assert.True(t.IsShown("Exercise_menu"));
@@ -76,11 +76,11 @@ public class LeftScreenTests
         quiet.AssertNothingHappened();
 
         // Opened again: the start panel, nothing running; keys reach no hidden answer.
-        t.Press("OpenStep" + Texts.Int(step));
+        t.Press("OpenStep" + Texts.Number(step));
         t.Step();
-        Assert.True(series.panel_start.IsShown);
-        Assert.False(series.isRunning || series.isWaiting || series.isCoining || series.isClosing || series.isStarting);
-        Assert.False(series.panel_false.IsShown || series.panel_correct.IsShown);
+        Assert.True(series.PanelStart.IsShown);
+        Assert.False(series.IsRunning || series.IsWaiting || series.IsCoining || series.IsClosing || series.IsStarting);
+        Assert.False(series.PanelFalse.IsShown || series.PanelCorrect.IsShown);
         quiet = new Quiet(t);
         foreach (var key in new[] { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "Y", "N" }) t.Key(key);
         t.StepSeconds(30);
@@ -89,8 +89,8 @@ public class LeftScreenTests
         // Start begins a clean series.
         t.Press("StartButton");
         Assert.Equal("0/10", t.Text("game_counter"));
-        Assert.True(series.isRunning);
-        Assert.False(series.panel_false.IsShown || series.panel_correct.IsShown);
+        Assert.True(series.IsRunning);
+        Assert.False(series.PanelFalse.IsShown || series.PanelCorrect.IsShown);
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public class LeftScreenTests
         var t = Open(step);
         var series = StepOf(t, step);
         var signals = RecordSignals(t);
-        Assert.All(series.buttons, b => Assert.False(b.Enabled));
+        Assert.All(series.Buttons, b => Assert.False(b.Enabled));
         foreach (var key in new[] { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "Y", "N" })
         {
             Assert.Null(t.Runtime.FindHotkeyButton(key));
@@ -113,23 +113,23 @@ public class LeftScreenTests
         }
         t.StepSeconds(15);
         Assert.Empty(signals);
-        Assert.Equal(0, series.number_of_games_played);
-        Assert.False(series.isRunning);
+        Assert.Equal(0, series.NumberOfGamesPlayed);
+        Assert.False(series.IsRunning);
     }
 
     [Fact]
     public void Keys_typed_during_the_feedback_pause_and_over_the_end_panel_answer_nothing()
     {
         var (t, step) = StartStep1();
-        t.Press("Button" + Texts.Int(step.weekday));
-        Assert.True(step.isWaiting);
-        for (var k = 0; k < 7; k++) Assert.Null(t.Runtime.FindHotkeyButton(Texts.Int(k)));
+        t.Press("Button" + Texts.Number(step.Weekday));
+        Assert.True(step.IsWaiting);
+        for (var k = 0; k < 7; k++) Assert.Null(t.Runtime.FindHotkeyButton(Texts.Number(k)));
         t.StepSeconds(1.1);
         PlayStep1Series(t, step, right: 9);
-        Assert.True(step.panel_end.IsShown);
-        var played = step.number_of_games_played;
-        for (var k = 0; k < 7; k++) t.Key(Texts.Int(k));
-        Assert.Equal(played, step.number_of_games_played);
+        Assert.True(step.PanelEnd.IsShown);
+        var played = step.NumberOfGamesPlayed;
+        for (var k = 0; k < 7; k++) t.Key(Texts.Number(k));
+        Assert.Equal(played, step.NumberOfGamesPlayed);
     }
 
     [Fact]
@@ -138,13 +138,13 @@ public class LeftScreenTests
         var (t, step) = StartStep1();
         PlayStep1Series(t, step, right: 10);
         t.Store.SetInt(PrefKeys.Step(1), 6);
-        step.Start_coin_animation_back();
+        step.StartCoinAnimationBack();
         t.Step(2);
         t.Back();
         t.Press("OpenStep1");
         t.StepSeconds(10);
         Assert.True(t.IsShown("Step1_screen"));
-        Assert.True(step.panel_start.IsShown);
+        Assert.True(step.PanelStart.IsShown);
     }
 
     [Fact]
@@ -152,12 +152,12 @@ public class LeftScreenTests
     {
         var (t, step) = StartStep1(level: 3);
         PlayStep1Series(t, step, right: 10);
-        Assert.Equal(4, step.coins_countdown);
+        Assert.Equal(4, step.CoinsCountdown);
         t.Back();
         t.Press("BackControl");
         t.StepSeconds(5);
         Assert.True(t.IsShown("Main_menu"));
-        Assert.Equal(Texts.Int(t.Store.GetInt(PrefKeys.TotalCoins)), t.CoinCounter);
+        Assert.Equal(Texts.Number(t.Store.GetInt(PrefKeys.TotalCoins)), t.CoinCounter);
         Assert.Equal(0, t.App.Shared.Coins.CoinsWaiting);
     }
 
@@ -166,14 +166,14 @@ public class LeftScreenTests
     {
         var (t, step) = StartStep1(level: 5);
         PlayStep1Series(t, step, right: 10);
-        step.Start_coin_animation_back();
+        step.StartCoinAnimationBack();
         t.Step(3); // a few coins in the air
         // Spending rewrites the counter from the stored total while coins still fly.
         t.Store.SetInt(PrefKeys.TotalCoins, t.Store.GetInt(PrefKeys.TotalCoins) - 3);
         t.App.Shared.Coins.Show(t.Store.GetInt(PrefKeys.TotalCoins));
         LandCoins(t, step);
         t.StepSeconds(2);
-        Assert.Equal(Texts.Int(t.Store.GetInt(PrefKeys.TotalCoins)), t.CoinCounter);
+        Assert.Equal(Texts.Number(t.Store.GetInt(PrefKeys.TotalCoins)), t.CoinCounter);
     }
 
     [Theory]
@@ -186,18 +186,18 @@ public class LeftScreenTests
         t.Store.SetInt(PrefKeys.MaxStep(1), Math.Max(stored, 0));
         var step = t.Get<WeekdayNumbersStep>();
         Open(1, t);
-        Assert.Equal(name, t.Get<StepLevelSelector>().step1_level.Text);
+        Assert.Equal(name, t.Get<StepLevelSelector>().Step1Level.Text);
         t.Press("StartButton");
-        Assert.Equal(played, step.level);
-        Assert.Equal(Countdowns.Step1[played], step.countdowntime);
-        Assert.False(float.IsNaN(step.time_slider.Value));
+        Assert.Equal(played, step.Level);
+        Assert.Equal(Countdowns.Step1[played], step.Countdowntime);
+        Assert.False(float.IsNaN(step.TimeSlider.Value));
         t.Step(3);
-        Assert.True(step.isRunning);
+        Assert.True(step.IsRunning);
 
         PlayStep1Series(t, step, right: 10);
         var reached = Math.Min(played + 1, 6);
         Assert.Contains(Series.LevelWords(reached).newlevel + "-level.", t.Text("end_text"));
-        Assert.Equal(reached, step.coins_won);
+        Assert.Equal(reached, step.CoinsWon);
         Assert.Single(t.Host.Log, l => l.Contains("under \"step1\" is off the ladder"));
     }
 
@@ -211,9 +211,9 @@ public class LeftScreenTests
         var quiet = new Quiet(w.T);
         w.T.StepSeconds(200);
         quiet.AssertNothingHappened();
-        Assert.False(w.Bf.isRunning || w.Bf.isWaiting);
+        Assert.False(w.Bf.IsRunning || w.Bf.IsWaiting);
         w.Start();
         Assert.Equal("0/10", w.T.Text("game_counter"));
-        Assert.False(w.Bf.panel_false.IsShown);
+        Assert.False(w.Bf.PanelFalse.IsShown);
     }
 }

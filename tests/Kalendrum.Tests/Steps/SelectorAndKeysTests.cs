@@ -8,9 +8,9 @@ namespace Kalendrum.Tests.Steps;
 
 public class LevelSelectorTests
 {
-    private static TestApp OpenMenu(Action<Preference_store>? seed = null)
+    private static TestApp OpenMenu(Action<PreferenceStore>? seed = null)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         seed?.Invoke(store);
         // A store that already knows the highest levels, so the start-up migration leaves them alone.
         if (!store.HasKey(PrefKeys.MaxStep(1))) store.SetInt(PrefKeys.MaxStep(1), 0);
@@ -114,7 +114,7 @@ public class LevelSelectorTests
         var step = t.Get<WeekdayNumbersStep>();
         PlayStep1Series(t, step, right: 9);
         t.Press("EndBackButton");
-        LandCoins(t, step.series);
+        LandCoins(t, step.AsSeries);
         t.Step();
         Assert.True(t.IsShown("Exercise_menu"));
         Assert.Equal(("Novice", "#3FD833FF", true, false), Row(t, 1));

@@ -21,7 +21,7 @@ public class SeriesTests
         Assert.Equal(
             "Congratulations, your score is 8/10.\n\nYou have reached the novice-level.\n\nAre you ready to beat the Intermediate-level?",
             t.Text("end_text"));
-        Assert.Equal("Continue", step.end_button_text.Text);
+        Assert.Equal("Continue", step.EndButtonText.Text);
         Assert.Equal("+1", t.Text("coins_plus"));
         Assert.True(t.IsShown("coin_fixed"));
         Assert.Equal(1, t.Store.GetInt(PrefKeys.Step(1)));
@@ -34,13 +34,13 @@ public class SeriesTests
 
         t.Press("PlayAgainButton");
         Assert.False(t.IsShown("coin_fixed"));
-        Assert.Equal("", step.coins_plus.Text);
-        t.StepUntil(() => step.isRunning);
+        Assert.Equal("", step.CoinsPlus.Text);
+        t.StepUntil(() => step.IsRunning);
         Assert.Equal("1", t.CoinCounter);
         Assert.False(t.IsShown("panel_end"));
         Assert.Equal("0/10", t.Text("game_counter"));
-        Assert.Equal(0, step.games_won);
-        Assert.Equal(6f, step.countdowntime);
+        Assert.Equal(0, step.GamesWon);
+        Assert.Equal(6f, step.Countdowntime);
     }
 
     [Fact]
@@ -51,18 +51,18 @@ public class SeriesTests
         Assert.Equal(
             "your score is 7/10.\n\nUnfortunately you have not reached the required score to continue to the next level",
             t.Text("end_text"));
-        Assert.Equal("Try again", step.end_button_text.Text);
-        Assert.Equal("", step.coins_plus.Text);
+        Assert.Equal("Try again", step.EndButtonText.Text);
+        Assert.Equal("", step.CoinsPlus.Text);
         Assert.False(t.IsShown("coin_fixed"));
-        Assert.Equal(0, step.coins_countdown);
-        Assert.Equal(0, step.level);
+        Assert.Equal(0, step.CoinsCountdown);
+        Assert.Equal(0, step.Level);
         Assert.False(t.Store.HasKey(PrefKeys.Step(1)));
         Assert.False(t.Store.HasKey(PrefKeys.TotalCoins) && t.Store.GetInt(PrefKeys.TotalCoins) != 0);
 
         // Replay with nothing to fly starts the next series at once.
         t.Press("PlayAgainButton");
         t.Step();
-        Assert.True(step.isRunning);
+        Assert.True(step.IsRunning);
         Assert.False(t.IsShown("panel_end"));
     }
 
@@ -82,26 +82,26 @@ public class SeriesTests
     {
         const float dt = 0.5f; // exact in binary, so the clock lands on the limit itself
         var (t, step) = StartStep1();
-        Assert.Equal(10f, step.countdowntime);
+        Assert.Equal(10f, step.Countdowntime);
         t.Step(20, dt);
-        Assert.True(step.isRunning);
-        Assert.Equal(1f, step.time_slider.Value);
-        Assert.Equal(0, step.number_of_games_played);
-        var barBefore = step.time_slider.Value;
+        Assert.True(step.IsRunning);
+        Assert.Equal(1f, step.TimeSlider.Value);
+        Assert.Equal(0, step.NumberOfGamesPlayed);
+        var barBefore = step.TimeSlider.Value;
         t.Step(1, dt);
-        Assert.False(step.isRunning);
-        Assert.True(step.isWaiting);
+        Assert.False(step.IsRunning);
+        Assert.True(step.IsWaiting);
         Assert.True(t.IsShown("panel_false"));
-        Assert.Equal(barBefore, step.time_slider.Value);
+        Assert.Equal(barBefore, step.TimeSlider.Value);
         Assert.Equal("1/10", t.Text("game_counter"));
 
         t.Step(2, dt); // exactly one second
-        Assert.True(step.isWaiting);
+        Assert.True(step.IsWaiting);
         Assert.True(t.IsShown("panel_false"));
         t.Step(1, dt);
-        Assert.False(step.isWaiting);
+        Assert.False(step.IsWaiting);
         Assert.False(t.IsShown("panel_false"));
-        Assert.True(step.isRunning);
+        Assert.True(step.IsRunning);
         Assert.Equal("1/10", t.Text("game_counter"));
     }
 
@@ -110,13 +110,13 @@ public class SeriesTests
     {
         const float dt = 0.25f;
         var (t, step) = StartStep1();
-        t.Press("Button" + Texts.Int(step.weekday));
+        t.Press("Button" + Texts.Number(step.Weekday));
         Assert.True(t.IsShown("panel_correct"));
         t.Step(4, dt);
         Assert.True(t.IsShown("panel_correct"));
         t.Step(1, dt);
         Assert.False(t.IsShown("panel_correct"));
-        Assert.True(step.isRunning);
+        Assert.True(step.IsRunning);
     }
 
     [Theory]
@@ -140,7 +140,7 @@ public class SeriesTests
     {
         var (t, step) = StartStep1(level: from);
         PlayStep1Series(t, step, right: 10);
-        Assert.Equal(reached, step.level);
+        Assert.Equal(reached, step.Level);
         Assert.EndsWith("\n\nWelcome professor Valdane, you still have your skills.", t.Text("end_text"));
         Assert.Equal("+6", t.Text("coins_plus"));
         Assert.Equal(6, t.Store.GetInt(PrefKeys.TotalCoins));
@@ -161,15 +161,15 @@ public class SeriesTests
         Assert.Equal("50", t.CoinCounter);
 
         t.Press("EndBackButton"); // its frame makes the first copy at once
-        Assert.Equal(2, step.coins_countdown);
+        Assert.Equal(2, step.CoinsCountdown);
         var made = new List<int> { 0 }; // frames in which a coin copy was made
         var frame = 0;
-        while (step.isCoining || t.Runtime.CopyExistsWithTag(Rewards.CoinAward.CoinTag) || step.isClosing)
+        while (step.IsCoining || t.Runtime.CopyExistsWithTag(Rewards.CoinAward.CoinTag) || step.IsClosing)
         {
-            var before = step.coins_countdown;
+            var before = step.CoinsCountdown;
             t.Step(1, dt);
             frame++;
-            if (step.coins_countdown < before) made.Add(frame);
+            if (step.CoinsCountdown < before) made.Add(frame);
             Assert.True(frame < 1000);
         }
         // One copy at least 0.07 s after the last: every third frame at 30 fps, every fifth at 60.
@@ -177,11 +177,11 @@ public class SeriesTests
         Assert.Equal(fps == 30 ? 3 : 5, made[1] - made[0]);
         Assert.Equal(made[1] - made[0], made[2] - made[1]);
         Assert.Equal("53", t.CoinCounter);
-        Assert.Equal(0, step.coins_countdown);
+        Assert.Equal(0, step.CoinsCountdown);
         Assert.True(t.IsShown("Exercise_menu"));
         Assert.False(t.IsShown("Step1_screen"));
         Assert.False(t.IsShown("panel_start")); // the start panel waits, hidden with its screen
-        Assert.True(step.panel_start.IsShown);
+        Assert.True(step.PanelStart.IsShown);
     }
 
     [Fact]
@@ -191,10 +191,10 @@ public class SeriesTests
         PlayStep1Series(t, step, right: 8);
         t.Press("EndBackButton");
         t.Press("PlayAgainButton"); // the end panel stays on show until the restart hides it
-        Assert.True(step.isStarting);
-        Assert.True(step.isClosing);
-        t.StepUntil(() => step.isRunning);
-        Assert.False(step.isClosing);
+        Assert.True(step.IsStarting);
+        Assert.True(step.IsClosing);
+        t.StepUntil(() => step.IsRunning);
+        Assert.False(step.IsClosing);
         Assert.True(t.IsShown("Step1_screen"));
         Assert.False(t.IsShown("Exercise_menu"));
         Assert.Equal("4", t.CoinCounter);
@@ -209,8 +209,8 @@ public class SeriesTests
         Assert.False(t.IsShown("Step1_screen"));
         Assert.False(t.IsShown("Main_menu"));
         Assert.False(t.Host.QuitRequested);
-        Assert.False(step.isRunning);
-        Assert.True(step.panel_start.IsShown);
+        Assert.False(step.IsRunning);
+        Assert.True(step.PanelStart.IsShown);
 
         // The on-screen back control of the menu goes on to the main menu, and does not quit either.
         t.Press("BackControl");
@@ -247,7 +247,7 @@ public class SeriesTests
         Assert.Equal("0", t.CoinCounter);
 
         t.Press("EndBackButton");
-        LandCoins(t, step.series);
+        LandCoins(t, step.AsSeries);
         t.Press("BackControl");
         t.Step(2);
         Assert.True(t.IsShown("Main_menu"));
@@ -258,27 +258,27 @@ public class SeriesTests
     public void A_series_started_after_leaving_a_pause_shows_no_stale_feedback()
     {
         var (t, step) = StartStep1();
-        t.Press("Button" + Texts.Int((step.weekday + 1) % 7));
+        t.Press("Button" + Texts.Number((step.Weekday + 1) % 7));
         Assert.True(t.IsShown("panel_false"));
         t.Back();
         t.Press("OpenStep1");
         t.Press("StartButton");
-        Assert.False(step.panel_false.IsShown);
+        Assert.False(step.PanelFalse.IsShown);
         Assert.Equal("0/10", t.Text("game_counter"));
-        Assert.True(step.isRunning);
+        Assert.True(step.IsRunning);
     }
 
     [Fact]
     public void Reset_false_screen_stops_the_countdown_and_the_pause()
     {
         var (t, step) = StartStep1();
-        t.Press("Button" + Texts.Int((step.weekday + 1) % 7));
-        step.Reset_false_screen();
+        t.Press("Button" + Texts.Number((step.Weekday + 1) % 7));
+        step.ResetFalseScreen();
         t.StepSeconds(3);
-        Assert.False(step.isRunning);
-        Assert.False(step.isWaiting);
+        Assert.False(step.IsRunning);
+        Assert.False(step.IsWaiting);
         Assert.False(t.IsShown("panel_false"));
-        Assert.Equal(1, step.number_of_games_played);
+        Assert.Equal(1, step.NumberOfGamesPlayed);
     }
 
     [Fact]
@@ -289,7 +289,7 @@ public class SeriesTests
         var step = t.Get<CenturyAnchorStep>();
         for (var q = 0; q < 10; q++)
         {
-            t.Press("Button" + Texts.Int((StepRules.AnchorDay(step.year) + 1) % 7));
+            t.Press("Button" + Texts.Number((StepRules.AnchorDay(step.Year) + 1) % 7));
             t.StepSeconds(1.1);
         }
         Assert.Equal(["show panel", "newlevel"], t.Host.Log.Where(l => l is "show panel" or "newlevel").ToArray());

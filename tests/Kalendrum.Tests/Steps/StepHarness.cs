@@ -14,7 +14,7 @@ internal static class StepHarness
         t ??= TestApp.Launch();
         t.Press("ExercisesButton");
         t.Step();
-        t.Press("OpenStep" + Texts.Int(step));
+        t.Press("OpenStep" + Texts.Number(step));
         t.Step();
         return t;
     }
@@ -36,8 +36,8 @@ internal static class StepHarness
     /// <summary>Answers the open Step 1 question rightly or wrongly, then waits out the pause.</summary>
     public static void AnswerStep1(TestApp t, WeekdayNumbersStep step, bool right)
     {
-        var answer = right ? step.weekday : (step.weekday + 1) % 7;
-        t.Press("Button" + Texts.Int(answer));
+        var answer = right ? step.Weekday : (step.Weekday + 1) % 7;
+        t.Press("Button" + Texts.Number(answer));
         t.StepSeconds(1.1);
     }
 
@@ -49,8 +49,8 @@ internal static class StepHarness
 
     /// <summary>Steps until no coin flies and none waits to fly from this series.</summary>
     public static void LandCoins(TestApp t, Series series, float dt = TestApp.Dt30) =>
-        t.StepUntil(() => !series.isCoining && !t.Runtime.CopyExistsWithTag(Rewards.CoinAward.CoinTag)
-            && !series.isStarting && !series.isClosing, dt: dt);
+        t.StepUntil(() => !series.IsCoining && !t.Runtime.CopyExistsWithTag(Rewards.CoinAward.CoinTag)
+            && !series.IsStarting && !series.IsClosing, dt: dt);
 
     /// <summary>Records the runtime's signals.</summary>
     public static List<Signal> RecordSignals(TestApp t)

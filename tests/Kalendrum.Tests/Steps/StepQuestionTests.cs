@@ -32,8 +32,8 @@ public class StepQuestionTests
     [InlineData(1500, 3)]
     public void Step2_anchor_days(int year, int anchor)
     {
-        Assert.True(Judge<CenturyAnchorStep>(2, c => c.year = year, "Button" + Texts.Int(anchor)));
-        Assert.False(Judge<CenturyAnchorStep>(2, c => c.year = year, "Button" + Texts.Int((anchor + 3) % 7)));
+        Assert.True(Judge<CenturyAnchorStep>(2, c => c.Year = year, "Button" + Texts.Number(anchor)));
+        Assert.False(Judge<CenturyAnchorStep>(2, c => c.Year = year, "Button" + Texts.Number((anchor + 3) % 7)));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public class StepQuestionTests
     [InlineData(99, "Button9", false)]
     [InlineData(50, "Button4", true)]
     public void Step3_counts_the_twelves(int y, string button, bool right) =>
-        Assert.Equal(right, Judge<TwelvesStep>(3, c => c.year = y, button));
+        Assert.Equal(right, Judge<TwelvesStep>(3, c => c.Year = y, button));
 
     [Theory]
     [InlineData(10, "Button10", true)]
@@ -87,7 +87,7 @@ public class StepQuestionTests
     [InlineData(12, "Button0", true)]
     [InlineData(99, "Button3", true)]
     public void Step4_reads_two_digit_buttons_for_the_remainder(int y, string button, bool right) =>
-        Assert.Equal(right, Judge<RemainderStep>(4, c => c.year = y, button));
+        Assert.Equal(right, Judge<RemainderStep>(4, c => c.Year = y, button));
 
     [Fact]
     public void Steps_3_and_4_show_a_single_digit_without_a_leading_zero()
@@ -107,8 +107,8 @@ public class StepQuestionTests
     [InlineData(2198, 3)]
     public void Step5_year_doomsdays(int year, int doomsday)
     {
-        Assert.True(Judge<YearDoomsdayStep>(5, c => c.year = year, "Button" + Texts.Int(doomsday)));
-        Assert.False(Judge<YearDoomsdayStep>(5, c => c.year = year, "Button" + Texts.Int((doomsday + 1) % 7)));
+        Assert.True(Judge<YearDoomsdayStep>(5, c => c.Year = year, "Button" + Texts.Number(doomsday)));
+        Assert.False(Judge<YearDoomsdayStep>(5, c => c.Year = year, "Button" + Texts.Number((doomsday + 1) % 7)));
     }
 
     public static TheoryData<int, string, int[]> MonthTable => new()
@@ -138,14 +138,14 @@ public class StepQuestionTests
         var c = t.Get<MonthDoomsdaysStep>();
         for (var day = 1; day <= 31; day++)
         {
-            c.Set_buttons_true();
-            c.isRunning = true;
-            var before = c.games_won;
-            t.Press("Button" + Texts.Int(day));
-            Assert.Equal(Texts.Int(day), t.Store.History.All()[^1].Given);
-            Assert.Equal(rightDays.Contains(day), c.games_won == before + 1);
-            c.Reset_false_screen();
-            c.panel_correct.Hide();
+            c.SetButtonsTrue();
+            c.IsRunning = true;
+            var before = c.GamesWon;
+            t.Press("Button" + Texts.Number(day));
+            Assert.Equal(Texts.Number(day), t.Store.History.All()[^1].Given);
+            Assert.Equal(rightDays.Contains(day), c.GamesWon == before + 1);
+            c.ResetFalseScreen();
+            c.PanelCorrect.Hide();
         }
     }
 
@@ -174,8 +174,8 @@ public class StepQuestionTests
     [InlineData(0, true)]
     public void Step7_leap_years(int year, bool leap)
     {
-        Assert.True(Judge<LeapYearStep>(7, c => c.year = year, leap ? "ButtonYes" : "ButtonNo"));
-        Assert.False(Judge<LeapYearStep>(7, c => c.year = year, leap ? "ButtonNo" : "ButtonYes"));
+        Assert.True(Judge<LeapYearStep>(7, c => c.Year = year, leap ? "ButtonYes" : "ButtonNo"));
+        Assert.False(Judge<LeapYearStep>(7, c => c.Year = year, leap ? "ButtonNo" : "ButtonYes"));
     }
 
     [Fact]
@@ -200,10 +200,10 @@ public class StepQuestionTests
     {
         var right = Judge<DateToWeekdayStep>(8, c =>
         {
-            c.ddnr_step8 = doomsday;
-            c.day = day;
-            c.dd_day = StepRules.DoomsdayDate[month];
-        }, "Button" + Texts.Int(weekday));
+            c.DdnrStep8 = doomsday;
+            c.Day = day;
+            c.DdDay = StepRules.DoomsdayDate[month];
+        }, "Button" + Texts.Number(weekday));
         Assert.True(right);
     }
 
@@ -216,7 +216,7 @@ public class StepQuestionTests
         t.Press("StartButton");
         var c = t.Get<DateToWeekdayStep>();
         Assert.Equal("28 February", t.Text("Question8"));
-        Assert.Equal("if Doomsday is on a Tuesday", c.dd_year_step8.Text);
+        Assert.Equal("if Doomsday is on a Tuesday", c.DdYearStep8.Text);
 
         // February again is redrawn, and so is the previous day 28; April draws once more from [1, 31).
         t.Random.Then(0, 2, 4, 28, 30, 30);
@@ -227,7 +227,7 @@ public class StepQuestionTests
 
         // A new series forgets the month but not the day: April may come again, day 30 may not.
         t.Random.Then(1, 4, 30, 12, 12);
-        c.Start_after_menu();
+        c.StartAfterMenu();
         Assert.Equal("12 April", t.Text("Question8"));
         Assert.Equal(0, t.Random.Pending);
     }
@@ -241,15 +241,15 @@ public class StepQuestionTests
         var monthsAsked = new List<int>();
         for (var q = 0; q < 10; q++)
         {
-            monthsAsked.Add(c.monthnr);
-            Assert.True(c.day <= DateTime.DaysInMonth(2023, c.monthnr));
+            monthsAsked.Add(c.Monthnr);
+            Assert.True(c.Day <= DateTime.DaysInMonth(2023, c.Monthnr));
             // 2023's doomsday is a Tuesday (2); shift the weekday of the date in 2023 by the asked doomsday.
-            var weekday = ((int)new DateTime(2023, c.monthnr, c.day).DayOfWeek - 2 + c.ddnr_step8 + 7) % 7;
-            t.Press("Button" + Texts.Int(weekday));
+            var weekday = ((int)new DateTime(2023, c.Monthnr, c.Day).DayOfWeek - 2 + c.DdnrStep8 + 7) % 7;
+            t.Press("Button" + Texts.Number(weekday));
             t.StepSeconds(1.1);
         }
         for (var q = 1; q < monthsAsked.Count; q++) Assert.NotEqual(monthsAsked[q - 1], monthsAsked[q]);
-        Assert.Equal(10, c.games_won);
+        Assert.Equal(10, c.GamesWon);
         Assert.True(t.IsShown("panel_end"));
         Assert.Equal(1, t.Store.GetInt(PrefKeys.Step(8)));
     }
@@ -258,20 +258,20 @@ public class StepQuestionTests
     public void Step1_never_repeats_a_weekday_within_a_series_but_may_across_series()
     {
         var (t, step) = StartStep1();
-        var asked = new List<int> { step.weekday };
+        var asked = new List<int> { step.Weekday };
         for (var q = 0; q < 9; q++)
         {
             AnswerStep1(t, step, right: true);
-            asked.Add(step.weekday);
+            asked.Add(step.Weekday);
         }
         for (var q = 1; q < asked.Count; q++) Assert.NotEqual(asked[q - 1], asked[q]);
         AnswerStep1(t, step, right: true);
 
         t.Random.Then(asked[^1]);
         t.Press("PlayAgainButton");
-        t.StepUntil(() => step.isRunning);
-        Assert.Equal(asked[^1], step.weekday);
-        Assert.Equal(Texts.Int(step.weekday), t.Text("Question1"));
+        t.StepUntil(() => step.IsRunning);
+        Assert.Equal(asked[^1], step.Weekday);
+        Assert.Equal(Texts.Number(step.Weekday), t.Text("Question1"));
     }
 
     [Theory]
@@ -292,24 +292,24 @@ public class StepQuestionTests
         {
             t.Store.SetInt(PrefKeys.Step(step), level);
             series.Ask();
-            Assert.Equal(seconds[level], series.countdowntime);
+            Assert.Equal(seconds[level], series.Countdowntime);
         }
         // A level off the table keeps the time as it was.
         t.Store.SetInt(PrefKeys.Step(step), 9);
         series.Ask();
-        Assert.Equal(seconds[6], series.countdowntime);
+        Assert.Equal(seconds[6], series.Countdowntime);
         Assert.Equal(0.7f, Countdowns.Step1[5]);
     }
 
     private static Series SeriesOf(TestApp t, int step) => step switch
     {
-        1 => t.Get<WeekdayNumbersStep>().series,
-        2 => t.Get<CenturyAnchorStep>().series,
-        3 => t.Get<TwelvesStep>().series,
-        4 => t.Get<RemainderStep>().series,
-        5 => t.Get<YearDoomsdayStep>().series,
-        6 => t.Get<MonthDoomsdaysStep>().series,
-        7 => t.Get<LeapYearStep>().series,
-        _ => t.Get<DateToWeekdayStep>().series,
+        1 => t.Get<WeekdayNumbersStep>().AsSeries,
+        2 => t.Get<CenturyAnchorStep>().AsSeries,
+        3 => t.Get<TwelvesStep>().AsSeries,
+        4 => t.Get<RemainderStep>().AsSeries,
+        5 => t.Get<YearDoomsdayStep>().AsSeries,
+        6 => t.Get<MonthDoomsdaysStep>().AsSeries,
+        7 => t.Get<LeapYearStep>().AsSeries,
+        _ => t.Get<DateToWeekdayStep>().AsSeries,
     };
 }

@@ -37,8 +37,8 @@ public class AnswerTotalsTests
     {
         using var dir = new TempDir();
         var path = dir.File(PreferenceFiles.FileName);
-        using var store = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { }));
-        var memory = Preference_store.InMemory();
+        using var store = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { }));
+        var memory = PreferenceStore.InMemory();
         foreach (var s in new[] { store, memory })
         {
             foreach (var r in Progress.HistoryFixture.Rows) s.History.Record(r);
@@ -64,7 +64,7 @@ public class AnswerTotalsTests
     {
         using var dir = new TempDir();
         var path = dir.File(PreferenceFiles.FileName);
-        using (var store = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { })))
+        using (var store = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { })))
             foreach (var r in Progress.HistoryFixture.Rows) store.History.Record(r);
         // As the version before the totals left it.
         using (var c = new SqliteConnection($"Data Source={path};Pooling=False"))
@@ -76,7 +76,7 @@ public class AnswerTotalsTests
         }
 
         var log = new List<string>();
-        using (var store = new Preference_store(SqlitePreferenceBackend.Open(path, log.Add)))
+        using (var store = new PreferenceStore(SqlitePreferenceBackend.Open(path, log.Add)))
             Assert.Equal(Progress.HistoryFixture.Rows.Length, store.History.Days().Sum(d => d.Answers));
         Assert.Empty(log);
         Assert.Equal((long)StoreSchema.Version, Scalar(path, "PRAGMA user_version"));
@@ -88,7 +88,7 @@ public class AnswerTotalsTests
     {
         using var dir = new TempDir();
         var path = dir.File(PreferenceFiles.FileName);
-        using (var store = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { })))
+        using (var store = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { })))
             store.History.Record(Progress.HistoryFixture.Rows[0]);
         using (var c = new SqliteConnection($"Data Source={path};Pooling=False"))
         {
@@ -101,7 +101,7 @@ public class AnswerTotalsTests
         Assert.NotEqual(Totals(path).counted, Totals(path).kept);
 
         var log = new List<string>();
-        using (new Preference_store(SqlitePreferenceBackend.Open(path, log.Add))) { }
+        using (new PreferenceStore(SqlitePreferenceBackend.Open(path, log.Add))) { }
         Assert.Contains("trigger", Assert.Single(log));
         AssertTotalsAgree(path);
     }
@@ -119,8 +119,8 @@ public class AnswerTotalsTests
             q.ExecuteNonQuery();
         }
         var log = new List<string>();
-        using var store = new Preference_store(SqlitePreferenceBackend.Open(path, log.Add), log.Add);
-        var memory = Preference_store.InMemory();
+        using var store = new PreferenceStore(SqlitePreferenceBackend.Open(path, log.Add), log.Add);
+        var memory = PreferenceStore.InMemory();
         foreach (var r in Progress.HistoryFixture.Rows)
         {
             store.History.Record(r);

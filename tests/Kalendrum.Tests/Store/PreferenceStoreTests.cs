@@ -8,11 +8,11 @@ public class PreferenceStoreTests
 {
     public static IEnumerable<object[]> Backends() => [["memory"], ["sqlite"]];
 
-    private static (Preference_store store, IDisposable cleanup) Open(string kind)
+    private static (PreferenceStore store, IDisposable cleanup) Open(string kind)
     {
-        if (kind == "memory") return (Preference_store.InMemory(), new TempDir());
+        if (kind == "memory") return (PreferenceStore.InMemory(), new TempDir());
         var dir = new TempDir();
-        return (new Preference_store(SqlitePreferenceBackend.Open(dir.File("preferences.db"), _ => { })), dir);
+        return (new PreferenceStore(SqlitePreferenceBackend.Open(dir.File("preferences.db"), _ => { })), dir);
     }
 
     [Theory]
@@ -66,9 +66,9 @@ public class PreferenceStoreTests
     {
         using var dir = new TempDir();
         var path = dir.File("preferences.db");
-        using (var s = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { }))) s.SetInt("x", 1);
+        using (var s = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { }))) s.SetInt("x", 1);
         Exec(path, $"UPDATE preferences SET value = {stored} WHERE key = 'x'");
-        using var store = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { }));
+        using var store = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { }));
         Assert.True(store.HasKey("x"));
         Assert.Equal(0, store.GetInt("x"));
     }
@@ -78,7 +78,7 @@ public class PreferenceStoreTests
     {
         using var dir = new TempDir();
         var path = dir.File("preferences.db");
-        using (var s = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { })))
+        using (var s = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { })))
         {
             s.SetInt("totalcoins", 7);
             s.SetString("playedbefore", "yes");
@@ -86,7 +86,7 @@ public class PreferenceStoreTests
         Assert.Equal("integer", Scalar(path, "SELECT typeof(value) FROM preferences WHERE key = 'totalcoins'"));
         Assert.Equal("text", Scalar(path, "SELECT typeof(value) FROM preferences WHERE key = 'playedbefore'"));
         Assert.Equal("wal", Scalar(path, "PRAGMA journal_mode"));
-        using var again = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { }));
+        using var again = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { }));
         Assert.Equal(7, again.GetInt("totalcoins"));
         Assert.Equal("yes", again.GetString("playedbefore"));
     }
@@ -99,7 +99,7 @@ public class PreferenceStoreTests
         ["a folder", (Action<string>)(p => Directory.CreateDirectory(Path.Combine(p, "inside")))],
         ["truncated store", (Action<string>)(p =>
         {
-            using (var s = new Preference_store(SqlitePreferenceBackend.Open(p, _ => { })))
+            using (var s = new PreferenceStore(SqlitePreferenceBackend.Open(p, _ => { })))
                 for (var i = 0; i < 400; i++) s.SetString("k" + i, new string('x', 200));
             SqliteConnection.ClearAllPools();
             Exec(p, "PRAGMA wal_checkpoint(TRUNCATE)");
@@ -161,7 +161,7 @@ public class PreferenceStoreTests
         using var dir = new TempDir();
         var path = dir.File("preferences.db");
         var log = new List<string>();
-        using var store = new Preference_store(SqlitePreferenceBackend.Open(path, log.Add, busyTimeoutMs: 200), log.Add);
+        using var store = new PreferenceStore(SqlitePreferenceBackend.Open(path, log.Add, busyTimeoutMs: 200), log.Add);
         store.SetInt("totalcoins", 11);
         store.SetString("streakDay1", "01/02/2026");
         // Another process locks the file for writing and holds it.
@@ -210,7 +210,7 @@ public class PreferenceStoreTests
     {
         using var dir = new TempDir();
         var path = dir.File("preferences.db");
-        using var store = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { }));
+        using var store = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { }));
         Exec(path, "CREATE TABLE notes(n INTEGER)");
         void Note(int n) => store.Statements("a note", c =>
         {
@@ -244,8 +244,8 @@ public class PreferenceStoreTests
     {
         using var dir = new TempDir();
         var path = dir.File("preferences.db");
-        using var a = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { }));
-        using var b = new Preference_store(SqlitePreferenceBackend.Open(path, _ => { }));
+        using var a = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { }));
+        using var b = new PreferenceStore(SqlitePreferenceBackend.Open(path, _ => { }));
         Parallel.Invoke(
             () => { for (var i = 0; i < 300; i++) a.SetInt("a" + i, i); },
             () => { for (var i = 0; i < 300; i++) b.SetInt("b" + i, i); });

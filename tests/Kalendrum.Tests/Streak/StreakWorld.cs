@@ -11,15 +11,15 @@ internal static class StreakWorld
     public static readonly DateTime Day0 = new(2026, 3, 14, 10, 0, 0);
 
     /// <summary>A store of someone who has seen the tutorial, set up further by the caller.</summary>
-    public static Preference_store Store(Action<Preference_store>? setup = null)
+    public static PreferenceStore Store(Action<PreferenceStore>? setup = null)
     {
-        var store = Preference_store.InMemory();
+        var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
         setup?.Invoke(store);
         return store;
     }
 
-    public static TestApp Launch(Action<Preference_store>? setup = null, DateTime? now = null) =>
+    public static TestApp Launch(Action<PreferenceStore>? setup = null, DateTime? now = null) =>
         TestApp.Launch(Store(setup), now ?? Day0);
 
     public static string Date(DateTime d) => Texts.StoredDate(d);
@@ -28,7 +28,7 @@ internal static class StreakWorld
     /// Stores a streak of some length whose last day was the day before <paramref name="now"/>, with
     /// answers counted today (the app already ran today, so a launch keeps the count).
     /// </summary>
-    public static void PendingStreak(Preference_store s, DateTime now, int length, int answersToday)
+    public static void PendingStreak(PreferenceStore s, DateTime now, int length, int answersToday)
     {
         s.SetString(PrefKeys.StreakDay1, Date(now.AddDays(-length)));
         s.SetString(PrefKeys.StreakToday, Date(now.AddDays(-1)));
@@ -41,7 +41,7 @@ internal static class StreakWorld
 
     public static void CheckStreak(this TestApp t)
     {
-        t.Streak().Check_streak_done();
+        t.Streak().CheckStreakDone();
         t.Step();
     }
 

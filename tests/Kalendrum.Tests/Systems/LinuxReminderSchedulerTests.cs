@@ -223,11 +223,13 @@ public class LinuxReminderSchedulerTests
     [Fact]
     public async Task The_service_manager_accepts_both_units()
     {
-        var analyze = new[] { "/usr/bin/systemd-analyze", "/bin/systemd-analyze" }.FirstOrDefault(File.Exists);
+        string[] analyzers = ["/usr/bin/systemd-analyze", "/bin/systemd-analyze"];
+        var analyze = analyzers.FirstOrDefault(File.Exists);
         if (analyze == null) return; // nothing to verify with on this machine
         using var dir = new TempDir();
         // verify checks that the program exists; any executable stands in for notify-send.
-        var program = new[] { "/usr/bin/notify-send", "/usr/bin/true", "/bin/true" }.First(File.Exists);
+        string[] standIns = ["/usr/bin/notify-send", "/usr/bin/true", "/bin/true"];
+        var program = standIns.First(File.Exists);
         var message = "say \"hi\" and costs $HOME 100% \\n";
         File.WriteAllText(dir.File(ServiceUnit), ServiceText(Request(message), program, "/home/u/a b/icon.png"));
         File.WriteAllText(dir.File(TimerUnit), TimerText(Utc.AddHours(23.5)));

@@ -70,7 +70,7 @@ public sealed class FirstWindowTests
     private static (int, int, int, int)? Kept(string file)
     {
         if (!File.Exists(file)) return null;
-        using var store = new Preference_store(SqlitePreferenceBackend.Open(file, _ => { }));
+        using var store = new PreferenceStore(SqlitePreferenceBackend.Open(file, _ => { }));
         var kept = WindowPlacement.Read(store, _ => { });
         return kept is { Place: { } p } k ? (k.Width, k.Height, p.x, p.y) : null;
     }

@@ -26,16 +26,16 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
 
         public Layout()
         {
-            var store = Preference_store.InMemory();
+            var store = PreferenceStore.InMemory();
             store.SetString(PrefKeys.PlayedBefore, "yes");
             app = TestApp.Launch(store);
         }
 
         public Shared Shared => app.App.Shared;
 
-        public Vector2 Of(UiObject o) => o.ScreenBounds.Center;
+        public static Vector2 Of(UiObject o) => o.ScreenBounds.Center;
 
-        public Vector2 In(Panel screen, string name) =>
+        public static Vector2 In(Panel screen, string name) =>
             Of(screen.Find(name) ?? throw new InvalidOperationException($"no {name} on {screen.Name}"));
 
         public Panel Screen(string name) => (Panel)app.Any(name);
@@ -75,7 +75,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.WaitFor(() => w.Latest("screens") == "Main_menu", "the main menu after the tutorial");
 
         // Practice: one date by keyboard, the next by mouse.
-        w.Click(layout.Of(layout.Shared.PracticeEntry));
+        w.Click(Layout.Of(layout.Shared.PracticeEntry));
         w.WaitForScreen("PracticeScreen");
         w.WaitFor(() => !string.IsNullOrEmpty(w.Latest("date_txt")), "a practice date");
         var first = w.Latest("date_txt")!;
@@ -84,7 +84,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.WaitFor(() => !string.IsNullOrEmpty(w.Latest("date_txt")) && w.Latest("date_txt") != first, "the next date", 10);
         var second = w.Latest("date_txt")!;
         var answeredAt = w.Frame;
-        w.Click(layout.In(layout.Shared.PracticeScreen, "Button" + WeekdayOf(second)));
+        w.Click(Layout.In(layout.Shared.PracticeScreen, "Button" + WeekdayOf(second)));
         w.WaitFor(() => (w.LatestAfter("totaletijd", answeredAt) ?? "").EndsWith(" sec"), "the time of the second answer");
 
         // Leaving practice after two right answers starts the streak; its coin flies in.
@@ -94,9 +94,9 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.WaitFor(() => w.Latest("screens") == "Main_menu" && w.Latest("main_coin_score") == "1", "the streak coin on the counter");
 
         // Step 1: a full series, answered by keyboard.
-        w.Click(layout.Of(layout.Shared.ExercisesEntry));
+        w.Click(Layout.Of(layout.Shared.ExercisesEntry));
         w.WaitForScreen("Exercise_menu");
-        w.Click(layout.In(layout.Screen("Exercise_menu"), "OpenStep1"));
+        w.Click(Layout.In(layout.Screen("Exercise_menu"), "OpenStep1"));
         w.WaitForScreen("Step1_screen");
         w.Key("Return");
         long asked = 0;
@@ -112,14 +112,14 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
             asked = Math.Max(asked, w.Frame);
         }
         w.WaitFor(() => (w.Latest("end_text") ?? "").StartsWith("Congratulations, your score is 10/10."), "the end panel");
-        w.Click(layout.In(layout.Screen("Step1_screen"), "EndBackButton"));
+        w.Click(Layout.In(layout.Screen("Step1_screen"), "EndBackButton"));
         w.WaitForScreen("Exercise_menu");
         w.WaitFor(() => w.Latest("main_coin_score") == "2", "the level coin on the counter");
         w.Key("Escape");
         w.WaitFor(() => w.Latest("screens") == "Main_menu", "the main menu");
 
         // The shop: the free background heads the list; take it.
-        w.Click(layout.Of(layout.Shared.ShopEntry));
+        w.Click(Layout.Of(layout.Shared.ShopEntry));
         w.WaitForScreen("Shop_panel");
         var buy = layout.Shared.ShopScroll.Find("bg16")!;
         // A click counts once press and release land on the same button.

@@ -74,7 +74,7 @@ public sealed class WindowPlacementTests
     [InlineData(600, 100000, false)]
     public void The_kept_size_is_read_back_and_one_out_of_range_is_no_size(int width, int height, bool used)
     {
-        using var prefs = Preference_store.InMemory();
+        using var prefs = PreferenceStore.InMemory();
         var log = new List<string>();
         WindowPlacement.Write(prefs, new RectI(-40, 30, width, height));
 
@@ -87,7 +87,7 @@ public sealed class WindowPlacementTests
     [Fact]
     public void A_kept_size_of_the_wrong_type_or_without_a_place_is_read_as_such()
     {
-        using var prefs = Preference_store.InMemory();
+        using var prefs = PreferenceStore.InMemory();
         Assert.Null(WindowPlacement.Read(prefs, _ => { }));
 
         prefs.SetInt(WindowPlacement.WidthKey, 500);

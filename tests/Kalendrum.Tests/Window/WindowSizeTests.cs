@@ -189,7 +189,7 @@ public sealed class LiveResizeTests(Display display)
     public void A_new_size_is_drawn_centred_and_filled()
     {
         using var dir = new TempDir();
-        using (var store = new Kalendrum.Platform.Preference_store(Kalendrum.Platform.SqlitePreferenceBackend.Open(dir.File("preferences.db"), _ => { })))
+        using (var store = new Kalendrum.Platform.PreferenceStore(Kalendrum.Platform.SqlitePreferenceBackend.Open(dir.File("preferences.db"), _ => { })))
             store.SetString("playedbefore", "yes");
         using var w = new LiveWindow(dir.Path, dir.File("screens"), display.Name);
         foreach (var (width, height) in new[] { (800, 600), (480, 900), (1000, 700) })

@@ -190,7 +190,8 @@ public sealed class WindowTests(Display display)
     public void The_same_seed_asks_the_same_question()
     {
         using var dir = new TempDir();
-        var firstTexts = new[] { "first", "second" }.Select(name =>
+        string[] runs = ["first", "second"];
+        var firstTexts = runs.Select(name =>
         {
             var trace = dir.File(name + ".trace");
             var run = Desktop.Run(["--data-dir", dir.File("data-" + name), "--scene", "battle", "--seed", "11", "--frames", "3", "--trace", trace], display.Variables);

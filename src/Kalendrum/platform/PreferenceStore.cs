@@ -16,7 +16,7 @@ namespace Kalendrum.Platform;
 /// on in memory, and it says so once.
 /// </para>
 /// </summary>
-public sealed class Preference_store : IDisposable
+public sealed class PreferenceStore : IDisposable
 {
     /// <summary>How long closing waits for writes that are still waiting.</summary>
     public static readonly TimeSpan CloseFlushBound = TimeSpan.FromSeconds(3);
@@ -41,7 +41,7 @@ public sealed class Preference_store : IDisposable
     private bool waitedForRoom;
     private bool disposed;
 
-    public Preference_store(IPreferenceBackend backend, Action<string>? log = null)
+    public PreferenceStore(IPreferenceBackend backend, Action<string>? log = null)
         : this(backend, log ?? (_ => { }), (backend as SqlitePreferenceBackend)?.OpenNotice ?? StoreNotice.None, null, null)
     {
     }
@@ -50,7 +50,7 @@ public sealed class Preference_store : IDisposable
     /// A store whose entries are in <paramref name="backend"/> for now: with a read-only view of the
     /// file for the history, and, where the file is to be written once it can be opened, the way to open it.
     /// </summary>
-    internal Preference_store(IPreferenceBackend backend, Action<string> log, StoreNotice notice, SqliteConnection? readOnlyFile,
+    internal PreferenceStore(IPreferenceBackend backend, Action<string> log, StoreNotice notice, SqliteConnection? readOnlyFile,
         Func<IPreferenceBackend>? opener, bool waitingForRoom = false)
     {
         this.backend = backend;
@@ -80,7 +80,7 @@ public sealed class Preference_store : IDisposable
 
     // ---- the preferences ----
 
-    public static Preference_store InMemory() => new(new MemoryPreferenceBackend());
+    public static PreferenceStore InMemory() => new(new MemoryPreferenceBackend());
 
     /// <summary>True while the entries are kept only in memory (by choice or after a failure).</summary>
     public bool IsInMemory => backend is MemoryPreferenceBackend && opener == null;
