@@ -11,10 +11,10 @@ public static class BattleScreens
     private const float W = Kit.W;
     private const float M = Look.Margin;
 
-    public static void Build(Shared s)
+    internal static void Build(Shared s, Button entry, StreakParts streak)
     {
         var start = BuildStart(s);
-        var (battle, screen) = BuildBattle(s, start);
+        var (battle, screen) = BuildBattle(s, start, streak);
         var startButton = s.Kit.Button(start, "BattleStartButton", new RectF(M + 40, 1020, W - 2 * M - 80, 110), "Start the battle",
             ButtonLook.Primary, () =>
             {
@@ -22,7 +22,7 @@ public static class BattleScreens
                 battle.StartAfterMenu();
             }, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
-        s.WireEntry(s.BattleEntry, start);
+        s.WireEntry(entry, start);
     }
 
     private static Panel BuildStart(Shared s)
@@ -61,7 +61,7 @@ public static class BattleScreens
         return start;
     }
 
-    private static (BattleField battle, Panel screen) BuildBattle(Shared s, Panel start)
+    private static (BattleField battle, Panel screen) BuildBattle(Shared s, Panel start, StreakParts streak)
     {
         var kit = s.Kit;
         var screen = kit.Screen("Battle_field");
@@ -105,9 +105,7 @@ public static class BattleScreens
 
         var view = new SeriesView(screen, start, start, counter, time, timeLeft, buttons, feedback,
             new EndPanelView(end, endText, replayCaption, coinsPlus, coinFixed), s.CoinTemplate, s.BackgroundPicker);
-        var streakPanel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before the battle field");
-        var streak = s.Streak ?? throw new InvalidOperationException("the streak check is built before the battle field");
-        var bf = new BattleField(view, date, streakPanel, streak, s.Years);
+        var bf = new BattleField(view, date, streak.Panel, streak.Check, s.Years);
         made = bf;
         screen.Attach(bf);
         StepScreens.WireEndButtons(again, back, bf);

@@ -15,7 +15,7 @@ public static class ProgressScreens
     private const float Inner = W - 2 * M - 2 * Pad;
     private const float CardGap = 24;
 
-    public static void Build(Shared s)
+    internal static Panel Build(Shared s, Button entry, PracticeParts practice)
     {
         var kit = s.Kit;
         var screen = kit.Screen("ProgressScreen");
@@ -70,8 +70,8 @@ public static class ProgressScreens
             ButtonLook.Primary, () =>
             {
                 screen.Hide();
-                s.PracticeWeakSpots.SetOn(true);
-                s.OpenPractice();
+                practice.WeakSpots.SetOn(true);
+                practice.Open();
             });
         scroll.ContentHeight = y + 600 + CardGap - top;
 
@@ -80,9 +80,9 @@ public static class ProgressScreens
         var control = screen.Attach(new ProgressScreen(view, s.Years));
         screen.Attach(new BackKeyReturn { Previouspanel = s.MainMenu, Thispanel = screen });
 
-        s.ProgressEntry.OnClick(control.Refresh);
-        s.WireEntry(s.ProgressEntry, screen);
-        s.ProgressScreen = screen;
+        entry.OnClick(control.Refresh);
+        s.WireEntry(entry, screen);
+        return screen;
     }
 
     /// <summary>A card with a title and a line under it; returns the card.</summary>

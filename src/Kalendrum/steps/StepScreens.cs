@@ -82,11 +82,11 @@ public static class StepScreens
     private sealed record StepRow(string Title, string Drill, string Explain, string Keys, string Prompt,
         Func<StepParts, Series> Make, AnswerLayout Answers, TextSize? QuestionSize = null, TextSize? PromptSize = null);
 
-    public static void Build(Shared s)
+    public static void Build(Shared s, Button entry)
     {
         var kit = s.Kit;
         var menu = kit.Screen("Exercise_menu");
-        s.WireEntry(s.ExercisesEntry, menu);
+        s.WireEntry(entry, menu);
         var escape = menu.Attach(new BackKeyReturn());
         escape.Previouspanel = s.MainMenu;
         escape.Thispanel = menu;
