@@ -14,7 +14,7 @@ public static class ProgressScreens
     private const float W = Kit.W;
     private const float M = Look.Margin;
 
-    public static void Build(Shared s)
+    internal static Panel Build(Shared s, Button entry, PracticeParts practice)
     {
         var kit = s.Kit;
         var screen = kit.Screen("ProgressScreen");
@@ -34,8 +34,8 @@ public static class ProgressScreens
         var (weakCard, weak, weakButton) = WeakSpots(column, () =>
         {
             screen.Hide();
-            s.PracticeWeakSpots.SetOn(true);
-            s.OpenPractice();
+            practice.WeakSpots.SetOn(true);
+            practice.Open();
         });
         scroll.ContentHeight = column.Next - top;
 
@@ -44,9 +44,9 @@ public static class ProgressScreens
         var control = screen.Attach(new ProgressScreen(view, s.Years));
         screen.Attach(new BackKeyReturn { Previouspanel = s.MainMenu, Thispanel = screen });
 
-        s.ProgressEntry.OnClick(control.Refresh);
-        s.WireEntry(s.ProgressEntry, screen);
-        s.ProgressScreen = screen;
+        entry.OnClick(control.Refresh);
+        s.WireEntry(entry, screen);
+        return screen;
     }
 
     private static (Label answers, Label right, Label best, Label days) Totals(CardColumn column)
