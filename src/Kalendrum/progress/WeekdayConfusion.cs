@@ -47,7 +47,7 @@ public sealed class WeekdayConfusion
         {
             if (a.Given is not [var digit and >= '0' and <= '6']) continue;
             if (a.Year is < Calendar.Doomsday.FirstYear or > Calendar.Doomsday.LastYear || a.Month is < 1 or > 12 || a.Day is < 1 or > 31) continue;
-            var right = Calendar.Doomsday.Solve(a.Year, a.Month, a.Day).DayResultNr;
+            var right = Calendar.Doomsday.Solve(a.Year, a.Month, a.Day).Weekday;
             var given = digit - '0';
             grid.counts[right * 7 + given]++;
             grid.Answers++;
