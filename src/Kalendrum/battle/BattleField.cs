@@ -61,7 +61,7 @@ internal sealed class BattleField : Series
     protected override void AfterEndPanel() => streak.CheckStreakDone();
 
     /// <summary>The weekday of the date asked.</summary>
-    private int RightWeekday => Doomsday.Solve(Year, MonthNr, Day).DayResultNr;
+    private int RightWeekday => Doomsday.Solve(Year, MonthNr, Day).Weekday;
 
     public override string RightAnswerText => Texts.ShownDate(Day, monthName, Year) + " is a " + Doomsday.WeekdayNames[RightWeekday];
 
