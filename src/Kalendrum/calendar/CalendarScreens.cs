@@ -144,7 +144,7 @@ public static class CalendarScreens
         // answer check on the screen, so the screen is left first and the streak panel then opens
         // over the main menu.
         check.StreakPanel = streak.Panel;
-        screen.Attach(new Shell.BackKeyStreakCheck { CheckStreak = streak.Check });
+        screen.Attach(new Shell.BackKeyStreakCheck(streak.Check));
 
         s.WireEntry(entry, screen);
         // Coming back to a date that was answered before leaving (the back key re-enables the
