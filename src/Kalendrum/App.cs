@@ -52,10 +52,14 @@ public sealed class App
         Progress.ProgressScreens.Build(Shared);
         Rewards.ShopScreens.Build(Shared);
         Reminders.ReminderScreens.Build(Shared);
+        ReferenceCardScreens.Build(Shared, ReferenceCard);
         ShellScreens.Finish(Shared);
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The reference card, opened over any screen that offers its control.</summary>
+    public ReferenceCard ReferenceCard { get; } = new();
     public Shared Shared { get; }
     public Panel TopBarPanel { get; }
 

@@ -20,9 +20,12 @@ public static class Explanation
 
     /// <summary>From the month's doomsday to the date; the result's name is the next line.</summary>
     public static string StepLine(int day, string month, int ddDay, int ddMonth, int e, int f) =>
-        "Closest doomsday to " + Texts.Number(day) + " " + month + " is " + Texts.Number(ddDay) + "-" + Texts.Number(ddMonth)
+        "Closest doomsday to " + Texts.Number(day) + " " + month + " is " + DoomsdayDate(ddDay, ddMonth)
         + ". The " + Texts.Number(day) + " is (" + Texts.Number(Math.Abs(e)) + " mod 7) = " + Texts.Number(f)
         + (e < 0 ? " days before doomsday. The result is" : " days after doomsday. The result is");
+
+    /// <summary>A month's doomsday date as the working writes it, day then month: "4-4", "32-1" (1 February).</summary>
+    public static string DoomsdayDate(int ddDay, int ddMonth) => Texts.Number(ddDay) + "-" + Texts.Number(ddMonth);
 
     public static string DateLine(DoomsdaySolution s) => DateLine(s.Day, s.Month, s.Year);
 
