@@ -15,7 +15,7 @@ public static class CalendarScreens
     private const float AnswersTop = 478;
     private const float ExplanationTop = 750, ExplanationBottom = Kit.H - 20;
 
-    public static void Build(Shared s)
+    internal static PracticeParts Build(Shared s, Button entry, StreakParts streak)
     {
         var kit = s.Kit;
         var screen = kit.Screen("PracticeScreen");
@@ -143,27 +143,23 @@ public static class CalendarScreens
         // Leaving practice by the back key runs the daily streak check. The listener sits after the
         // answer check on the screen, so the screen is left first and the streak panel then opens
         // over the main menu.
-        check.StreakPanel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before practice");
-        screen.Attach(new Shell.BackKeyStreakCheck { CheckStreak = s.Streak! });
+        check.StreakPanel = streak.Panel;
+        screen.Attach(new Shell.BackKeyStreakCheck { CheckStreak = streak.Check });
 
-        s.WireEntry(s.PracticeEntry, screen);
+        s.WireEntry(entry, screen);
         // Coming back to a date that was answered before leaving (the back key re-enables the
         // answers but not the date), the screen moves on to a new one so that it never sits
         // on a date that takes no answer.
-        s.PracticeEntry.OnClick(() =>
+        entry.OnClick(() =>
         {
             if (date.Year >= 1 && !date.AwaitingAnswer && !check.IsWaiting) date.CalcRandomDate();
             toggle.ShowIfWritten();
         });
-        s.PracticeScreen = screen;
-        s.PracticeWeakSpots = weak;
-        s.OpenPractice = () =>
+        return new PracticeParts(screen, date, check, weak, () =>
         {
             s.Open(screen);
             if (date.Year >= 1 && !date.AwaitingAnswer && !check.IsWaiting) date.CalcRandomDate();
             toggle.ShowIfWritten();
-        };
-        s.PracticeDate = date;
-        s.Practice = check;
+        });
     }
 }

@@ -7,7 +7,7 @@ namespace Kalendrum.Progress;
 /// bars of right answers, the last seven days over all time. Says what to do when no drill has
 /// been played.
 /// </summary>
-public sealed class AccuracyBars
+internal sealed class AccuracyBars
 {
     public const float RowHeight = 58;
 
@@ -50,8 +50,6 @@ public sealed class AccuracyBars
             Wrap = true,
         });
     }
-
-    public bool IsEmpty => empty.IsShown;
 
     /// <summary>Shows the drills with the level names of their current levels (by the drills' order).</summary>
     public void Show(IReadOnlyList<DrillAccuracy> drills, IReadOnlyList<string> levelNames)

@@ -15,18 +15,15 @@ public static class ProgressScreens
     private const float Inner = W - 2 * M - 2 * Pad;
     private const float CardGap = 24;
 
-    public static void Build(Shared s)
+    internal static Panel Build(Shared s, Button entry, PracticeParts practice)
     {
         var kit = s.Kit;
         var screen = kit.Screen("ProgressScreen");
         kit.BackControl(screen);
         kit.Label(screen, "ProgressTitle", new RectF(W / 2 - 160, Look.ContentTop + 16, 320, 60), "Progress", TextSize.Large).Bold = true;
-        var control = screen.Attach(new ProgressScreen { Years = s.Years });
-        screen.Attach(new BackKeyReturn { Previouspanel = s.MainMenu, Thispanel = screen });
 
         var top = Look.ContentTop + 92;
         var scroll = screen.Add(new ScrollView("ProgressScroll", new RectF(0, top, W, Kit.H - top)));
-        control.Scroll = scroll;
         var y = top + 8;
 
         // Totals.
@@ -40,50 +37,52 @@ public static class ProgressScreens
             value.Bold = true;
             return value;
         }
-        control.TotalAnswers = Figure(0, "Answers");
-        control.TotalRight = Figure(1, "Right");
-        control.TotalBest = Figure(2, "Best time");
-        control.TotalDays = Figure(3, "Days trained");
+        var totalAnswers = Figure(0, "Answers");
+        var totalRight = Figure(1, "Right");
+        var totalBest = Figure(2, "Best time");
+        var totalDays = Figure(3, "Days trained");
         y += 140 + CardGap;
 
         // Time per date.
         var timeCard = Card(s, scroll, "TimeCard", y, 520, "Time per date", "Right answers in practice and on the battle field");
-        control.Days30 = kit.Button(timeCard, "Days30Button", new RectF(W - M - Pad - 250, y + 20, 120, 52), "30 days", ButtonLook.Primary,
-            control.Show30Days);
-        control.Days90 = kit.Button(timeCard, "Days90Button", new RectF(W - M - Pad - 120, y + 20, 120, 52), "90 days", ButtonLook.Secondary,
-            control.Show90Days);
-        control.Days30.CaptionSize = control.Days90.CaptionSize = TextSize.Small;
-        control.Time = new TimeChart(timeCard, new RectF(M + Pad, y + 116, Inner, 340));
+        var days30 = kit.Button(timeCard, "Days30Button", new RectF(W - M - Pad - 250, y + 20, 120, 52), "30 days", ButtonLook.Primary);
+        var days90 = kit.Button(timeCard, "Days90Button", new RectF(W - M - Pad - 120, y + 20, 120, 52), "90 days", ButtonLook.Secondary);
+        days30.CaptionSize = days90.CaptionSize = TextSize.Small;
+        var time = new TimeChart(timeCard, new RectF(M + Pad, y + 116, Inner, 340));
         y += 520 + CardGap;
 
         // Accuracy by drill.
         var rows = AnswerModes.Drills.Length * AccuracyBars.RowHeight;
         var accuracyCard = Card(s, scroll, "AccuracyCard", y, 128 + rows + 24, "Accuracy by drill", "");
-        control.Accuracy = new AccuracyBars(accuracyCard, new RectF(M + Pad, y + 128, Inner, rows));
+        var accuracy = new AccuracyBars(accuracyCard, new RectF(M + Pad, y + 128, Inner, rows));
         y += 128 + rows + 24 + CardGap;
 
         // Training days.
         var trainingCard = Card(s, scroll, "TrainingCard", y, 360, "Training days", "Each day shaded by the answers given");
-        control.Training = new TrainingDaysGrid(trainingCard, new RectF(M + Pad, y + 116, Inner, 220));
+        var training = new TrainingDaysGrid(trainingCard, new RectF(M + Pad, y + 116, Inner, 220));
         TrainingDaysGrid.Legend(trainingCard, W - M - Pad, y + 28);
         y += 360 + CardGap;
 
         // Weak spots, last: its height follows the centuries of the year range.
         var weakCard = Card(s, scroll, "WeakSpotsCard", y, 600, "Weak spots", "Colour: mistakes. Inside: median time of right answers.");
-        control.WeakCard = weakCard;
-        control.Weak = new WeakSpotMap(weakCard, new RectF(M + Pad, y + ProgressScreen.WeakMapTop, Inner, 0));
-        control.WeakButton = kit.Button(weakCard, "TrainWeakSpotsButton", new RectF(M + Pad, y, Inner, 84), "Train your weak spots",
+        var weak = new WeakSpotMap(weakCard, new RectF(M + Pad, y + ProgressScreen.WeakMapTop, Inner, 0));
+        var weakButton = kit.Button(weakCard, "TrainWeakSpotsButton", new RectF(M + Pad, y, Inner, 84), "Train your weak spots",
             ButtonLook.Primary, () =>
             {
                 screen.Hide();
-                s.PracticeWeakSpots.SetOn(true);
-                s.OpenPractice();
+                practice.WeakSpots.SetOn(true);
+                practice.Open();
             });
         scroll.ContentHeight = y + 600 + CardGap - top;
 
-        s.ProgressEntry.OnClick(control.Refresh);
-        s.WireEntry(s.ProgressEntry, screen);
-        s.ProgressScreen = screen;
+        var view = new ProgressView(scroll, totalAnswers, totalRight, totalBest, totalDays, days30, days90, time, accuracy, training,
+            weakCard, weak, weakButton);
+        var control = screen.Attach(new ProgressScreen(view, s.Years));
+        screen.Attach(new BackKeyReturn { Previouspanel = s.MainMenu, Thispanel = screen });
+
+        entry.OnClick(control.Refresh);
+        s.WireEntry(entry, screen);
+        return screen;
     }
 
     /// <summary>A card with a title and a line under it; returns the card.</summary>

@@ -8,7 +8,7 @@ namespace Kalendrum.Progress;
 /// answers, with a scale in seconds on the left and days below. Days without right answers
 /// leave a gap. Says what to do when there is nothing to draw.
 /// </summary>
-public sealed class TimeChart
+internal sealed class TimeChart
 {
     private const int MaxTicks = 5;
     private static readonly double[] Steps = [1, 2, 5, 10, 15, 20, 30, 60, 120, 300];
@@ -49,11 +49,6 @@ public sealed class TimeChart
             Wrap = true,
         });
     }
-
-    /// <summary>The labels of the scale, lowest first (for tests and the trace).</summary>
-    public IEnumerable<string> ScaleTexts => tickLabels.Where(l => l.IsShown).Select(l => l.Text);
-
-    public bool IsEmpty => empty.IsShown;
 
     public void Show(IReadOnlyList<DayTimes> days)
     {

@@ -7,7 +7,7 @@ namespace Kalendrum.Progress;
 /// each coloured by its error rate and showing the median time of its right answers, with a
 /// legend and the weakest spots named in words. Says what to do while no date has been answered.
 /// </summary>
-public sealed class WeakSpotMap
+internal sealed class WeakSpotMap
 {
     /// <summary>The most centuries the map shows (the whole of years 1..9999).</summary>
     public const int MaxCenturies = 100;
@@ -62,11 +62,6 @@ public sealed class WeakSpotMap
         var value = ChartParts.Text(box, name + "Value", r, "", TextSize.Small, Align.Center);
         return new Cell(box, label, value);
     }
-
-    public bool IsEmpty => empty.IsShown;
-
-    /// <summary>The texts that name the weakest spots.</summary>
-    public IEnumerable<string> SummaryTexts => summary.Where(l => l.IsShown && l.Text.Length > 0).Select(l => l.Text);
 
     /// <summary>Lays out and fills the map; returns the height it takes.</summary>
     public float Show(ProgressReport report)

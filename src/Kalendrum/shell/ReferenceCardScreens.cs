@@ -22,17 +22,19 @@ public static class ReferenceCardScreens
     /// The control that opens the card, answering to F1 wherever it can be pressed. Small places
     /// take the "?" caption; with room, a word says what it opens.
     /// </summary>
-    public static Button Control(Kit kit, UiObject parent, RectF bounds, ReferenceCard card, string caption = "?")
+    public static Button Control(Shared s, UiObject parent, RectF bounds, string caption = "?")
     {
-        var b = kit.Button(parent, ReferenceCard.ControlName, bounds, caption, ButtonLook.Secondary, card.Open, hotkey: ReferenceCard.Key);
+        var b = s.Kit.Button(parent, ReferenceCard.ControlName, bounds, caption, ButtonLook.Secondary, s.ReferenceCard.Open,
+            hotkey: ReferenceCard.Key);
         b.ShowHotkeyHint = true;
         if (caption == "?") b.CaptionSize = TextSize.Large;
         return b;
     }
 
     /// <summary>Builds the card over every screen built so far; call it after the last of them.</summary>
-    public static void Build(Shared s, ReferenceCard card)
+    public static void Build(Shared s)
     {
+        var card = s.ReferenceCard;
         var kit = s.Kit;
         var panel = kit.Screens.Add(new Panel("ReferenceCard", Kit.ContentArea, PanelLook.Modal)
         {

@@ -26,7 +26,7 @@ internal static class PracticeDriver
         var t = TestApp.Create(store ?? Store());
         t.Step(1, (float)(drawAt / 2));
         t.Random.Then(firstDate);
-        t.Runtime.QueuePress(t.App.Shared.PracticeEntry);
+        t.Runtime.QueuePress(t.App.Menu.Entries.Practice);
         t.Step(1, (float)(drawAt / 2)); // the press opens the screen, whose start call draws the first date
         Assert.Equal(drawAt, t.Clock.Now);
         Assert.True(t.IsShown("PracticeScreen"));
@@ -34,8 +34,8 @@ internal static class PracticeDriver
         return t;
     }
 
-    public static PracticeDate Date(this TestApp t) => t.App.Shared.PracticeDate;
-    public static PracticeCheck Check(this TestApp t) => t.App.Shared.Practice;
+    public static PracticeDate Date(this TestApp t) => t.App.Practice.Date;
+    public static PracticeCheck Check(this TestApp t) => t.App.Practice.Check;
 
     public static void Answer(this TestApp t, int weekday, float dt = TestApp.Dt30)
     {

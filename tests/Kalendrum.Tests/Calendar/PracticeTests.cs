@@ -256,7 +256,7 @@ public class PracticeTests
     public void The_back_key_is_left_to_the_streak_panel_while_it_is_shown()
     {
         var t = PracticeDriver.Open(firstDate: [2024, 1, 15]);
-        var streak = t.App.Shared.PracticeScreen.Add(new Panel("test_streak_panel"));
+        var streak = t.App.Practice.Screen.Add(new Panel("test_streak_panel"));
         t.Check().StreakPanel = streak;
         t.AnswerWrong();
 
