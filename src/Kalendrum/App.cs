@@ -42,7 +42,7 @@ public sealed class App
             Coins = coins,
             Years = new YearRange(),
             MainMenu = kit.Screen("Main_menu", shown: true),
-            ReferenceCard = new ReferenceCard(),
+            ReferenceCard = new ReferenceCard(Runtime),
         };
         TopBarPanel = bar;
 

@@ -36,6 +36,7 @@ public static class CalendarScreens
 
         // The date.
         var dateCard = kit.Card(screen, "DateCard", new RectF(M, DateTop, W - 2 * M, DateHeight));
+        Shell.ReferenceCardScreens.Control(s, dateCard, new RectF(W - M - 16 - 64, DateTop + 14, 64, 64));
         kit.Label(dateCard, "DateQuestion", new RectF(M, DateTop + 14, W - 2 * M, 40), "Which weekday is", TextSize.Body,
             colour: Look.InkSoft);
         var dateText = kit.Label(dateCard, "date_txt", new RectF(M, DateTop + 54, W - 2 * M, 96), "", TextSize.Title);

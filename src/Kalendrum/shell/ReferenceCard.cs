@@ -18,7 +18,7 @@ public sealed class ReferenceCard : Controller
     public const string ControlName = "ReferenceCardButton";
 
     /// <summary>The key that opens the card wherever its control is shown.</summary>
-    public const string Key = "F1";
+    public const string OpenKey = "F1";
 
     internal void Wire(ReferenceCardView cardView) => view = cardView;
 
@@ -40,10 +40,30 @@ public sealed class ReferenceCard : Controller
     /// <summary>Scrolls the list to a share of its length, 0 the top and 1 the end.</summary>
     public void ScrollTo(float share) => View.List.ScrollOffset = View.List.MaxOffset * Math.Clamp(share, 0, 1);
 
-    /// <summary>The list's keys while the card is open and no control has the keyboard.</summary>
-    internal bool ScrollKey(string key) =>
-        view != null && view.Card.ShownInHierarchy && (Ui.Focus.Current == null || key is not (KeyboardFocus.Up or KeyboardFocus.Down))
-        && view.List.ScrollKey(key);
+    /// <summary>
+    /// Takes the keys first, before any screen beneath sees them: while the card is open it scrolls
+    /// the list, leaves F1 and the keys of the focus to the card's own controls, and swallows every
+    /// other key, so that no digit or Enter answers a question under the card.
+    /// </summary>
+    public ReferenceCard(Runtime runtime) => runtime.KeyFilter += Key;
+
+    private bool Key(string key)
+    {
+        if (view == null || !view.Card.ShownInHierarchy) return false;
+        var focused = Ui.Focus.Current;
+        if (key is KeyboardFocus.Up or KeyboardFocus.Down && focused != null) return false;
+        if (view.List.ScrollKey(key)) return true;
+        if (key is OpenKey or KeyboardFocus.Tab or KeyboardFocus.BackTab) return false;
+        if (key is "Enter" or "Space") return !IsOnCard(focused);
+        return true;
+    }
+
+    private bool IsOnCard(UiObject? o)
+    {
+        for (; o != null; o = o.Parent)
+            if (o == view?.Card) return true;
+        return false;
+    }
 
     protected internal override void OnFrame()
     {

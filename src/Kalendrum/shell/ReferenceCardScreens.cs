@@ -25,7 +25,7 @@ public static class ReferenceCardScreens
     public static Button Control(Shared s, UiObject parent, RectF bounds, string caption = "?")
     {
         var b = s.Kit.Button(parent, ReferenceCard.ControlName, bounds, caption, ButtonLook.Secondary, s.ReferenceCard.Open,
-            hotkey: ReferenceCard.Key);
+            hotkey: ReferenceCard.OpenKey);
         b.ShowHotkeyHint = true;
         if (caption == "?") b.CaptionSize = TextSize.Large;
         return b;
@@ -51,7 +51,7 @@ public static class ReferenceCardScreens
         kit.Label(panel, "ReferenceCardHint", new RectF(M, Look.ContentTop + 84, W - 2 * M - 170, 20), "Esc or F1 closes it", TextSize.Small,
             Align.Left, Look.InkSoft);
         var close = kit.Button(panel, "ReferenceCardClose", new RectF(W - M - 150, Look.ContentTop + 20, 150, 60), "Close", ButtonLook.Ghost,
-            card.Close, hotkey: ReferenceCard.Key);
+            card.Close, hotkey: ReferenceCard.OpenKey);
         _ = close;
 
         var list = panel.Add(new ScrollView("ReferenceCardList", new RectF(0, ListTop, W, Kit.H - ListTop)));
@@ -63,7 +63,6 @@ public static class ReferenceCardScreens
         list.ContentHeight = bottom + SectionGap - ListTop;
 
         card.Wire(new ReferenceCardView(panel, list, example));
-        s.Runtime.KeyFilter += card.ScrollKey;
     }
 
     /// <summary>A section: a card with a title and a line under it, grown to its content by <paramref name="fill"/>, which returns its bottom.</summary>

@@ -56,6 +56,7 @@ public static class ShellScreens
         var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, (W - 2 * M - 100) / 2, 84), "Settings",
             ButtonLook.Ghost, init.SettingsButtonClicked);
         var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 976, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
+        ReferenceCardScreens.Control(s, menu, new RectF(W - M - 72, Look.ContentTop + 16, 72, 64));
 
         var debug = kit.Card(menu, "DebugRow", new RectF(M, 1080, W - 2 * M, 150), PanelLook.Inset);
         kit.Label(debug, "DebugTitle", new RectF(M, 1086, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
