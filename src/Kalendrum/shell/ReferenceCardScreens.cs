@@ -26,7 +26,8 @@ public static class ReferenceCardScreens
     {
         var b = s.Kit.Button(parent, ReferenceCard.ControlName, bounds, caption, ButtonLook.Secondary, s.ReferenceCard.Open,
             hotkey: ReferenceCard.OpenKey);
-        b.ShowHotkeyHint = true;
+        // The key's hint in the corner needs a control of some height, or it runs into the caption.
+        b.ShowHotkeyHint = bounds.H >= 60;
         if (caption == "?") b.CaptionSize = TextSize.Large;
         return b;
     }
