@@ -279,7 +279,7 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
     }
 
     /// <summary>A stored value as a log line shows it.</summary>
-    private static string Shown(object? value) => value switch
+    internal static string Shown(object? value) => value switch
     {
         null or DBNull => "nothing",
         long l => l.ToString(CultureInfo.InvariantCulture),
