@@ -143,7 +143,7 @@ public static class SceneSetup
                 Press(app, app.Menu.Entries.Practice);
                 app.Frame(FrameTime);
                 var date = app.Practice.Date;
-                var right = date.Solution.DayResultNr;
+                var right = date.Solution.Weekday;
                 Press(app, "Button" + Texts.Number(name == "practice-wrong" ? (right + 3) % 7 : right));
                 if (name == "practice-kept") Press(app, "KeepWorkingButton");
                 break;

@@ -33,8 +33,8 @@ public readonly record struct ReviewItem(ReviewKind Kind, int Number)
     /// </summary>
     public static IReadOnlyList<ReviewItem> OfDate(DoomsdaySolution date)
     {
-        List<ReviewItem> items = [Century(date.Year, date.IsJulian), Year(date.Year, date.IsJulian), Month(date.MonthNr)];
-        if (date.MonthNr <= 2) items.Add(LeapYearRule);
+        List<ReviewItem> items = [Century(date.Year, date.IsJulian), Year(date.Year, date.IsJulian), Month(date.MonthNumber)];
+        if (date.MonthNumber <= 2) items.Add(LeapYearRule);
         return items;
     }
 

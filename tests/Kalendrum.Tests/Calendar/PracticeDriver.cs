@@ -43,12 +43,12 @@ internal static class PracticeDriver
         t.Step(1, dt);
     }
 
-    public static void AnswerRight(this TestApp t, float dt = TestApp.Dt30) => t.Answer(t.Date().Solution.DayResultNr, dt);
-    public static void AnswerWrong(this TestApp t) => t.Answer((t.Date().Solution.DayResultNr + 3) % 7);
+    public static void AnswerRight(this TestApp t, float dt = TestApp.Dt30) => t.Answer(t.Date().Solution.Weekday, dt);
+    public static void AnswerWrong(this TestApp t) => t.Answer((t.Date().Solution.Weekday + 3) % 7);
 
     public static IEnumerable<Button> AnswerButtons(this TestApp t) =>
         Enumerable.Range(0, 7).Select(i => (Button)t.Any("Button" + i));
 
     public static string[] Explanation(this TestApp t) =>
-        [t.Date().DateLine.Text, t.Date().DoomsdayLine.Text, t.Date().StepLine.Text, t.Date().ResultLine.Text];
+        [t.AnyText("uitleg0_txt"), t.AnyText("uitleg1_txt"), t.AnyText("uitleg2_txt"), t.AnyText("uitleg3_txt")];
 }

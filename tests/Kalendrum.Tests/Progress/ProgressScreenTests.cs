@@ -108,9 +108,9 @@ public class ProgressScreenTests
         var months = new int[13];
         for (var i = 0; i < 300; i++)
         {
-            t.Date().CalcRandomDate();
+            t.Date().DrawNewDate();
             Assert.InRange(t.Date().Year, 1800, 2098);
-            months[t.Date().Monthnr]++;
+            months[t.Date().Month]++;
         }
         Assert.True(months[2] > 2 * months.Where((_, m) => m is not (0 or 2)).Max(), string.Join(",", months));
     }

@@ -55,7 +55,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
     {
         var parts = shownDate.Split(' ');
         var month = Array.IndexOf(Doomsday.MonthNames, parts[1]) + 1;
-        return Doomsday.Solve(int.Parse(parts[2]), month, int.Parse(parts[0])).DayResultNr;
+        return Doomsday.Solve(int.Parse(parts[2]), month, int.Parse(parts[0])).Weekday;
     }
 
     [WindowFact]
