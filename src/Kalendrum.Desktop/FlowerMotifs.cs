@@ -107,7 +107,7 @@ internal static class FlowerMotifs
         var a = Col(l.A);
         var b = Col(l.B);
         var random = new Random(l.Seed);
-        var count = (int)(l.Count * (px.W * px.H) / (720f * 1280f));
+        var count = l.Count;
         for (var i = 0; i < count; i++)
         {
             var cx = (float)random.NextDouble() * px.W;

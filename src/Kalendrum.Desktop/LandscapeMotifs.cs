@@ -212,12 +212,11 @@ internal static class LandscapeMotifs
     {
         var c = Col(l.A);
         var random = new Random(l.Seed);
-        var area = px.W * px.H / (720f * 1280f);
         // Far flakes are many, small and dim; near ones few, large and blurred by their nearness.
         (float count, float size, float soft, float bright)[] depths =
             [(l.Count, 1.3f, 0.6f, 0.6f), (l.Count * 0.3f, 3.2f, 0.55f, 0.85f), (l.Count * 0.05f, 8.5f, 0.9f, 0.6f)];
         foreach (var (count, size, soft, bright) in depths)
-            for (var i = 0; i < (int)(count * area); i++)
+            for (var i = 0; i < (int)count; i++)
             {
                 var x = (float)random.NextDouble() * px.W;
                 var y = (float)random.NextDouble() * px.H;

@@ -226,7 +226,7 @@ internal static class PatternMotifs
         var rim = Col(l.A);
         var shine = Col(l.B);
         var random = new Random(l.Seed);
-        var count = (int)(l.Count * (px.W * px.H) / (720f * 1280f));
+        var count = l.Count;
         for (var i = 0; i < count; i++)
         {
             // Bubbles rise in loose columns and grow toward the surface.

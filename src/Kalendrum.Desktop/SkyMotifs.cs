@@ -35,7 +35,7 @@ internal static class SkyMotifs
         var a = Col(l.A);
         var b = Col(l.B);
         var random = new Random(l.Seed);
-        var count = (int)(l.Count * (px.W * px.H) / (720f * 1280f));
+        var count = l.Count;
         var horizon = l.Y * px.H;
         for (var i = 0; i < count; i++)
         {
@@ -65,7 +65,9 @@ internal static class SkyMotifs
             }
             else
             {
-                px.Add((int)x, (int)y, c, bright);
+                // A faint star is a speck of a fixed share of the picture: one dim pixel when the
+                // picture is small, a few at full brightness when it is large.
+                Disc(px, x, y, 0.6f * px.U, c, bright, 0.5f, add: true);
             }
         }
     }
@@ -94,14 +96,14 @@ internal static class SkyMotifs
             }
         // A haze of faint stars thickest along the band.
         var random = new Random(l.Seed + 1);
-        var count = (int)(l.Count * (px.W * px.H) / (720f * 1280f));
+        var count = l.Count;
         for (var i = 0; i < count; i++)
         {
             var along = ((float)random.NextDouble() * 2 - 1) * px.H;
             var across = (float)(random.NextDouble() + random.NextDouble() + random.NextDouble() - 1.5) * width * 0.8f;
             var x = cx + along * ny + across * nx;
             var y = cy - along * nx + across * ny;
-            px.Add((int)x, (int)y, a, 0.25f + 0.5f * (float)random.NextDouble());
+            Disc(px, x, y, 0.5f * px.U, a, 0.25f + 0.5f * (float)random.NextDouble(), 0.5f, add: true);
         }
     }
 
