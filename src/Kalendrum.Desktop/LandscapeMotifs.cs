@@ -150,6 +150,38 @@ internal static class LandscapeMotifs
         }
     }
 
+    /// <summary>
+    /// Still water below the shore line Y that mirrors what is drawn above it, darkened toward the
+    /// tint A and broken by slow ripples that widen toward the viewer, with faint streaks of B.
+    /// </summary>
+    internal static void Reflection(MotifPixels px, PictureLayer l)
+    {
+        var tint = Col(l.A);
+        var streak = Col(l.B);
+        var shore = (int)(l.Y * px.H);
+        if (shore <= 1 || shore >= px.H) return;
+        var noise = new NoiseField(px.W, px.H, l.Seed, 6f);
+        for (var y = shore; y < px.H; y++)
+        {
+            var t = (y - shore) / (float)(px.H - shore);
+            var mirrored = Math.Max(0, 2 * shore - y - 1);
+            // Ripples: a sideways sway of the mirrored row, stronger nearer the viewer.
+            var sway = MathF.Sin((y - shore) / px.U * (0.9f - 0.5f * t) + noise.At(px.W / 2, y) * 6) * (0.4f + 2.2f * t) * px.U;
+            var line = Smooth(0.7f, 0.95f, noise.At((y * 7) % px.W, y)) * (0.3f + 0.7f * t);
+            for (var x = 0; x < px.W; x++)
+            {
+                var sx = Math.Clamp((int)(x + sway * (0.6f + 0.8f * noise.At(x, y))), 0, px.W - 1);
+                var c = px.Get(sx, mirrored);
+                c = MotifColour.Lerp(c * 0.85f, tint, 0.15f + 0.35f * t);
+                c = MotifColour.Lerp(c, streak, line * 0.12f * Smooth(0.3f, 0.7f, noise.At(x, (y * 3) % px.H)));
+                px.Set(x, y, MotifColour.Lerp(px.Get(x, y), c, l.Alpha));
+            }
+        }
+        // A soft dark edge along the shore.
+        for (var y = Math.Max(0, shore - (int)(3 * px.U)); y < Math.Min(px.H, shore + (int)(4 * px.U)); y++)
+            for (var x = 0; x < px.W; x++) px.Blend(x, y, tint * 0.4f, 0.5f * l.Alpha * (1 - MathF.Abs(y - shore) / (4 * px.U)));
+    }
+
     internal static void Pines(MotifPixels px, PictureLayer l)
     {
         var near = Col(l.A);

@@ -164,7 +164,8 @@ internal static class SkyMotifs
         var cy = l.Y * px.H;
         var r = l.Scale * px.H;
         Glow(px, cx, cy, r * 3.2f, halo, 0.28f * l.Alpha, add: true);
-        // The lit crescent is the disc less a disc moved toward the lower left.
+        // Seed 1 is a full moon; otherwise the lit crescent is the disc less a disc moved toward the lower left.
+        var full = l.Seed == 1;
         var sx = cx - r * 0.42f;
         var sy = cy + r * 0.2f;
         for (var y = (int)Math.Max(0, cy - r - 2); y <= Math.Min(px.H - 1, cy + r + 2); y++)
@@ -174,10 +175,14 @@ internal static class SkyMotifs
                 var inDisc = 1 - Smooth(r - 1, r + 1, d);
                 if (inDisc <= 0) continue;
                 var ds = MathF.Sqrt((x + 0.5f - sx) * (x + 0.5f - sx) + (y + 0.5f - sy) * (y + 0.5f - sy));
-                var lit = Smooth(r * 0.96f - 1.5f, r * 0.96f + 1.5f, ds);
+                var lit = full ? 1 : Smooth(r * 0.96f - 1.5f, r * 0.96f + 1.5f, ds);
                 // The dark part keeps a faint earthshine.
                 px.Blend(x, y, MotifColour.Lerp(halo * 0.3f, face, lit), inDisc * (0.12f + 0.88f * lit) * l.Alpha);
             }
+        if (!full) return;
+        // Darker seas on the full face.
+        (float dx, float dy, float size)[] seas = [(-0.22f, -0.12f, 0.55f), (0.32f, 0.3f, 0.32f)];
+        foreach (var (dx, dy, size) in seas) Disc(px, cx + dx * r, cy + dy * r, size * r, halo * 0.6f, 0.13f * l.Alpha, 1f);
     }
 
     internal static void Spiral(MotifPixels px, PictureLayer l)

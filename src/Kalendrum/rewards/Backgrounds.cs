@@ -29,12 +29,18 @@ public static class Backgrounds
 
     private static Picture Make(string id, params PictureLayer[] layers) => new(id, W, H, layers);
 
-    /// <summary>Deep blue night with a soft light above and a few quiet stars; cheap to make, as it is drawn at start-up.</summary>
+    /// <summary>
+    /// Midnight: a full moon over far ranges, its light through thin drifting cloud, quiet
+    /// stars, and a still lake below. Calm and dark where titles sit, as it is the first thing shown.
+    /// </summary>
     public static readonly Picture Default = Make("bg-default",
-        Sky("#0B1030FF", "#1E2A6EFF", "#121741FF", 0.55f),
-        Glow("#5468D0FF", 0.72f, 0.18f, 0.32f, 0.35f),
-        Glow("#6A3C9AFF", 0.15f, 0.85f, 0.3f, 0.25f),
-        L(LayerKind.Stars, "#FFFFFFFF", "#B8C8FFFF", seed: 5, count: 90, y: 0.75f, alpha: 0.7f),
+        Sky("#070B24FF", "#1A2560FF", "#2A3470FF", 0.6f),
+        L(LayerKind.Stars, "#FFFFFFFF", "#B8C8FFFF", seed: 5, count: 260, y: 0.62f, alpha: 0.75f),
+        Glow("#6A80E0FF", 0.68f, 0.36f, 0.34f, 0.35f),
+        L(LayerKind.Clouds, "#3A4A90FF", "#A8B8F0FF", "#070B24FF", seed: 21, scale: 1.6f, alpha: 0.28f),
+        L(LayerKind.Moon, "#ECEEFFFF", "#B8C4FFFF", x: 0.68f, y: 0.34f, scale: 0.042f, seed: 1),
+        L(LayerKind.Mountains, "#0A0E2CFF", "#8A9AD8FF", "#2A346EFF", seed: 33, count: 3, y: 0.58f, scale: 0.7f),
+        L(LayerKind.Reflection, "#060A24FF", "#C8D0FFFF", seed: 34, y: 0.76f),
         Vignette(0.5f, 0.6f));
 
     /// <summary>Background N of the shop at index N.</summary>
@@ -57,12 +63,14 @@ public static class Backgrounds
             Glow("#DDEBFFFF", 0.68f, 0.2f, 0.16f, 0.5f),
             Glow("#F4F8FFFF", 0.68f, 0.2f, 0.03f, 1f),
             L(LayerKind.Waves, "#06203EFF", "#8FD0E8FF", "#E8F4FFFF", seed: 2, x: 0.68f, y: 0.45f)),
-        // 3: curtains of the northern lights over dark peaks
+        // 3: curtains of the northern lights over snowy peaks, mirrored in a still lake
         Make("bg-3-aurora",
-            Sky("#01030BFF", "#041224FF", "#0A2230FF", 0.7f),
+            Sky("#01030BFF", "#041224FF", "#0A2A34FF", 0.7f),
             L(LayerKind.Stars, "#FFFFFFFF", "#CFE8FFFF", seed: 13, count: 400, y: 0.8f, alpha: 0.8f),
             L(LayerKind.Aurora, "#3CFF9CFF", "#A04CFFFF", seed: 5, count: 3, y: 0.46f, alpha: 0.8f),
-            L(LayerKind.Mountains, "#010306FF", "#4A8A7AFF", "#0C2028FF", seed: 9, count: 1, y: 0.64f, scale: 0.55f)),
+            Glow("#1E8A6AFF", 0.5f, 0.6f, 0.3f, 0.25f),
+            L(LayerKind.Mountains, "#03080EFF", "#9AF0D0FF", "#0C262EFF", seed: 9, count: 3, y: 0.6f, scale: 0.55f),
+            L(LayerKind.Reflection, "#03101AFF", "#6AE8B8FF", seed: 3, y: 0.76f)),
         // 4: misty rows of pines with light falling between them
         Make("bg-4-forest",
             Sky("#A8C8A0FF", "#4E7A5EFF", "#173222FF", 0.45f),
@@ -116,15 +124,17 @@ public static class Backgrounds
             Glow("#FF5A14FF", 0.5f, 1.08f, 0.5f, 1f),
             new PictureLayer(LayerKind.PerlinNoise, C("#00000000"), C("#30100AFF"), Seed: 12, Scale: 3f, Alpha: 0.5f),
             L(LayerKind.Sparks, "#FFE0A0FF", "#FF6A1CFF", seed: 61, count: 110, scale: 0.06f, direction: 1f, y: 0.72f)),
-        // 13: rows of lavender running to a sunset
+        // 13: rows of lavender running to a sunset behind low hills
         Make("bg-13-lavender-fields",
-            Sky("#3A3070FF", "#C888A8FF", "#F4C89AFF", 0.62f),
-            Glow("#FFE8B0FF", 0.5f, 0.6f, 0.12f, 0.7f),
-            L(LayerKind.Hills, "#6A5090FF", "#9A7AA8FF", "#C8A0B8FF", seed: 23, count: 2, y: 0.56f),
-            L(LayerKind.Lavender, "#8A5CD0FF", "#3A5A2AFF", "#B898C0FF", seed: 24, x: 0.5f, y: 0.62f)),
+            Sky("#2A2460FF", "#B07AA8FF", "#FFC890FF", 0.58f),
+            Glow("#FFB070FF", 0.5f, 0.54f, 0.3f, 0.45f),
+            Glow("#FFE8B0FF", 0.5f, 0.54f, 0.08f, 0.9f),
+            Glow("#FFFBEEFF", 0.5f, 0.54f, 0.022f, 1f),
+            L(LayerKind.Hills, "#2E2048FF", "#F8B8A0FF", "#A880A8FF", seed: 23, count: 3, y: 0.56f),
+            L(LayerKind.Lavender, "#8A5CD0FF", "#3A4A26FF", "#6E5890FF", seed: 24, x: 0.5f, y: 0.68f)),
         // 14: polished green jade with pale veins
         Make("bg-14-jade-marble",
-            L(LayerKind.Marble, "#0A3A30FF", "#2E8A6EFF", "#C8F0DCFF", seed: 14, scale: 1.2f),
+            L(LayerKind.Marble, "#06302AFF", "#2E8E70FF", "#B4EBD2FF", seed: 14, scale: 0.9f),
             Glow("#E8FFF4FF", 0.3f, 0.2f, 0.3f, 0.18f),
             Vignette(0.5f, 0.9f)),
         // 15: cherry boughs in bloom, petals drifting

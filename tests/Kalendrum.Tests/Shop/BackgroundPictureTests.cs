@@ -30,11 +30,13 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
         {
             Large = Write(CanvasW, CanvasH, out var largeReport);
             Small = Write(SmallW, SmallH, out var smallReport);
+            Half = Write(CanvasW / 2, CanvasH / 2, out _);
             Report = largeReport + smallReport;
         }
 
         public Dictionary<string, Png> Large { get; }
         public Dictionary<string, Png> Small { get; }
+        public Dictionary<string, Png> Half { get; }
         public string Report { get; }
 
         private Dictionary<string, Png> Write(int w, int h, out string report)
@@ -93,6 +95,39 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
             Assert.True(Math.Abs(large.r - small.r) + Math.Abs(large.g - small.g) + Math.Abs(large.b - small.b) < 24,
                 $"{id} changes its colours with the size");
         }
+    }
+
+    /// <summary>A picture's red, green and blue as means over blocks of block × block pixels.</summary>
+    private static double[] Blocks(Png png, int block)
+    {
+        var (w, h) = (png.Width / block, png.Height / block);
+        var means = new double[w * h * 3];
+        for (var y = 0; y < h * block; y++)
+            for (var x = 0; x < w * block; x++)
+            {
+                var o = (y * png.Width + x) * png.Channels;
+                var t = ((y / block) * w + x / block) * 3;
+                for (var c = 0; c < 3; c++) means[t + c] += png.Pixels[o + c];
+            }
+        for (var i = 0; i < means.Length; i++) means[i] /= block * block;
+        return means;
+    }
+
+    [Fact]
+    public void Every_picture_looks_the_same_at_both_sizes_seen_at_one_size()
+    {
+        // The canvas size and half of it, both brought to 90 × 160 by averaging blocks: what the eye
+        // sees of a picture at any size. Things drawn more densely, or lost, at one size (stars,
+        // snow, bubbles) move these means.
+        var far = new List<string>();
+        foreach (var id in Ids)
+        {
+            var (large, small) = (Blocks(rendered.Large[id], CanvasW / 90), Blocks(rendered.Half[id], CanvasW / 2 / 90));
+            var difference = large.Zip(small, (a, b) => Math.Abs(a - b)).Average();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{id,-24}{difference,6:0.00} of 255"));
+            if (difference > 2) far.Add(string.Create(CultureInfo.InvariantCulture, $"{id}: {difference:0.00}"));
+        }
+        Assert.True(far.Count == 0, "pictures that change with the size:\n" + string.Join("\n", far));
     }
 
     /// <summary>A text on the screens: what is written where, in which colour, over which fills.</summary>
