@@ -11,8 +11,14 @@ namespace Kalendrum.Desktop;
 /// </summary>
 internal sealed unsafe class TextPainter(Fonts fonts, CanvasFit fit, SmoothShapes shapes)
 {
-    /// <summary>How far a label's scrim reaches beyond its lines, in canvas units.</summary>
-    public const float ScrimPadX = 12, ScrimPadY = 6;
+    /// <summary>How far a label's scrim keeps its full strength beyond its lines, in canvas units.</summary>
+    public const float ScrimPadX = 10, ScrimPadY = 4;
+
+    /// <summary>
+    /// How far beyond that the scrim fades out, in canvas units, to the sides and above and below:
+    /// a soft band that widens the text's shade into the picture, not a box.
+    /// </summary>
+    public const float ScrimFeatherX = 110, ScrimFeatherY = 24;
 
     private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
     private readonly ConditionalWeakTable<UiObject, TextBlock> hints = [];
@@ -93,7 +99,7 @@ internal sealed unsafe class TextPainter(Fonts fonts, CanvasFit fit, SmoothShape
         var y = top ? r.Y : r.Y + (r.Height - total) / 2;
         var padX = ScrimPadX * scale;
         var padY = ScrimPadY * scale;
-        var box = new Rectangle(x - padX, y - padY, w + 2 * padX, total + 2 * padY);
-        shapes.Fill(box, Math.Min(16 * scale, box.Height / 2), fill);
+        var core = new Rectangle(x - padX, y - padY, w + 2 * padX, total + 2 * padY);
+        shapes.Soft(core, ScrimFeatherX * scale, ScrimFeatherY * scale, fill);
     }
 }

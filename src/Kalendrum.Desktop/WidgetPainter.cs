@@ -122,7 +122,7 @@ internal sealed class WidgetPainter(CanvasFit fit, TextPainter text, SmoothShape
     {
         var area = text.Area(LabelLayout(o, a), b, a.Alignment, a.TopAligned);
         if (TextBacking.Scrim(o, a.Ink) == null) return area;
-        const float padX = TextPainter.ScrimPadX, padY = TextPainter.ScrimPadY;
+        const float padX = TextPainter.ScrimPadX + TextPainter.ScrimFeatherX, padY = TextPainter.ScrimPadY + TextPainter.ScrimFeatherY;
         return new RectF(area.X - padX, area.Y - padY, area.W + 2 * padX, area.H + 2 * padY);
     }
 
