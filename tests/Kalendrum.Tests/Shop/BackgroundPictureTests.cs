@@ -144,7 +144,7 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
             switch (o)
             {
                 case Label l when l.Parent is not Button { CaptionLabel: not null }:
-                    colour = l.Color ?? Look.Ink;
+                    colour = TextBacking.Legible(l, l.Color ?? Look.Ink);
                     break;
                 case Button { Enabled: true } b when b.Caption.Length > 0 || b.CaptionLabel != null:
                     colour = Look.ButtonColours(b.Look, Look.ButtonState.Normal).ink;
@@ -163,6 +163,10 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
             if (area.W < 1 || area.H < 1) continue;
             TextBacking.Fills(o, fills);
             texts.Add(new Text(o.Name, area, colour, [.. fills], TextBacking.Scrim(o, colour)));
+            // The key in a button's corner, quieter than its caption, over the same face.
+            if (o is Button { ShowHotkeyHint: true, Enabled: true, Hotkey.Length: > 0 } hinted && hinted.Hotkey != hinted.Caption)
+                texts.Add(new Text(o.Name + " key", area, TextBacking.Subdued(o, colour, Kalendrum.Desktop.WidgetPainter.HintAlpha), [.. fills],
+                    hinted.Look == ButtonLook.Ghost ? TextBacking.Scrim(o, colour) : null));
         }
         return texts;
     }
@@ -201,9 +205,28 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
     {
         var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
+        // Every level reached, so the selectors show each level in its colour ("Expert" in its red).
+        for (var step = 1; step <= 8; step++)
+        {
+            store.SetInt(PrefKeys.Step(step), Math.Min(step - 1, 6));
+            store.SetInt(PrefKeys.MaxStep(step), Math.Min(step - 1, 6));
+        }
+        store.SetInt(PrefKeys.BattleFieldLevel, 4);
+        store.SetInt(PrefKeys.MaxBattleFieldLevel, 4);
         var t = TestApp.Launch(store, options: new AppOptions { Debug = true });
+        var texts = AllTexts(t);
+        // The step selector, the battle field's, and a step with its answer buttons and their keys.
+        foreach (var open in new[] { "ExercisesButton", "BattleButton" })
+        {
+            t.Press(open);
+            t.Step();
+            texts.AddRange(AllTexts(t));
+            t.Back();
+            t.Step();
+        }
+        Assert.Contains(texts, x => x.Name.EndsWith(" key", StringComparison.Ordinal));
         // Texts alike in place, colour and backing are measured once.
-        var texts = AllTexts(t).DistinctBy(x => (x.Area, x.Colour, string.Join(" ", x.Fills), x.Scrim)).ToList();
+        texts = texts.DistinctBy(x => (x.Area, x.Colour, string.Join(" ", x.Fills), x.Scrim)).ToList();
         Assert.True(texts.Count > 100, $"only {texts.Count} distinct texts found");
         output.WriteLine($"{texts.Count} texts, {texts.Count(x => x.Scrim != null)} of them on a scrim");
 
