@@ -16,9 +16,10 @@ internal sealed unsafe class TextPainter(Fonts fonts, CanvasFit fit, SmoothShape
 
     /// <summary>
     /// How far beyond that the scrim fades out, in canvas units, to the sides and above and below:
-    /// a soft band that widens the text's shade into the picture, not a box.
+    /// over the bare picture a soft band that widens the text's shade into it, not a box; on a
+    /// card, where a wide band would shade its neighbours, a close soft shadow.
     /// </summary>
-    public const float ScrimFeatherX = 110, ScrimFeatherY = 24;
+    public static (float x, float y) ScrimFeather(bool onPicture) => onPicture ? (110, 24) : (14, 12);
 
     private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
     private readonly ConditionalWeakTable<UiObject, TextBlock> hints = [];
@@ -86,7 +87,7 @@ internal sealed unsafe class TextPainter(Fonts fonts, CanvasFit fit, SmoothShape
     }
 
     /// <summary>A rounded backing just around the laid-out lines, placed as <see cref="Draw"/> places them.</summary>
-    public void DrawScrim(TextBlock block, Rectangle r, Align align, bool top, Color fill)
+    public void DrawScrim(TextBlock block, Rectangle r, Align align, bool top, bool onPicture, Color fill)
     {
         if (block.Lines.Length == 0) return;
         var scale = fit.Scale;
@@ -100,6 +101,7 @@ internal sealed unsafe class TextPainter(Fonts fonts, CanvasFit fit, SmoothShape
         var padX = ScrimPadX * scale;
         var padY = ScrimPadY * scale;
         var core = new Rectangle(x - padX, y - padY, w + 2 * padX, total + 2 * padY);
-        shapes.Soft(core, ScrimFeatherX * scale, ScrimFeatherY * scale, fill);
+        var (featherX, featherY) = ScrimFeather(onPicture);
+        shapes.Soft(core, featherX * scale, featherY * scale, fill);
     }
 }

@@ -125,7 +125,8 @@ internal sealed class WidgetPainter(CanvasFit fit, TextPainter text, SmoothShape
     {
         var area = text.Area(LabelLayout(o, a), b, a.Alignment, a.TopAligned);
         if (TextBacking.Scrim(o, TextBacking.Legible(o, a.Ink)) == null) return area;
-        const float padX = TextPainter.ScrimPadX + TextPainter.ScrimFeatherX, padY = TextPainter.ScrimPadY + TextPainter.ScrimFeatherY;
+        var (featherX, featherY) = TextPainter.ScrimFeather(TextBacking.OnBarePicture(o));
+        var (padX, padY) = (TextPainter.ScrimPadX + featherX, TextPainter.ScrimPadY + featherY);
         return new RectF(area.X - padX, area.Y - padY, area.W + 2 * padX, area.H + 2 * padY);
     }
 
@@ -188,7 +189,7 @@ internal sealed class WidgetPainter(CanvasFit fit, TextPainter text, SmoothShape
         var block = LabelLayout(o, a);
         var r = fit.ToWindow(Placed(o));
         var ink = TextBacking.Legible(o, a.Ink);
-        if (TextBacking.Scrim(o, ink) is { } scrim) text.DrawScrim(block, r, a.Alignment, a.TopAligned, C(scrim));
+        if (TextBacking.Scrim(o, ink) is { } scrim) text.DrawScrim(block, r, a.Alignment, a.TopAligned, TextBacking.OnBarePicture(o), C(scrim));
         text.Draw(block, r, a.Alignment, a.TopAligned, C(ink));
     }
 

@@ -18,7 +18,7 @@ public static class TextBacking
 
     private static readonly Rgba White = new(1, 1, 1, 1);
     private static readonly ConcurrentDictionary<(Rgba text, Rgba backdrop), float> Alphas = new();
-    private static readonly ConcurrentDictionary<(Rgba text, Rgba backdrop), Rgba> Inks = new();
+    private static readonly ConcurrentDictionary<(Rgba text, Rgba backdrop, bool bare), Rgba> Inks = new();
     private static readonly ConcurrentDictionary<(Rgba ink, Rgba backdrop, float alpha), Rgba> Hints = new();
 
     /// <summary>The fills between the background picture and a text, outermost first: its panels, and its own face for a button.</summary>
@@ -47,6 +47,14 @@ public static class TextBacking
         return false;
     }
 
+    /// <summary>Whether an object lies straight on the background picture, with no panel of its own that lays a fill over it.</summary>
+    public static bool OnBarePicture(UiObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (Fill(p).A > 0) return false;
+        return true;
+    }
+
     /// <summary>
     /// The scrim a text of this colour needs under this object, or null when its panels are enough.
     /// For a button, its own face counts as well.
@@ -60,15 +68,17 @@ public static class TextBacking
     }
 
     /// <summary>
-    /// The colour a text is drawn in. Most texts keep their own; a saturated one that could not read
-    /// at <see cref="MinContrast"/> even on the darkest scrim (a pure red on navy) is lightened
-    /// toward white just enough that it can. Its scrim is then sized for the lightened colour.
+    /// The colour a text is drawn in. Most texts keep their own. On a card or another panel, a text
+    /// that would not read at <see cref="MinContrast"/> over it (a pure red on navy) is lightened
+    /// toward white just enough that it does, so the card needs no shade inside it. Straight on the
+    /// picture, where a scrim does the work, a text is lightened only as far as it must be to read
+    /// on the darkest scrim.
     /// </summary>
     public static Rgba Legible(UiObject o, Rgba text)
     {
         if (OnOwnPicture(o)) return text;
         var backdrop = Worst(o);
-        return Inks.GetOrAdd((text, backdrop), static k => Lightened(k.text, Over(ScrimColour, k.backdrop)));
+        return Inks.GetOrAdd((text, backdrop, OnBarePicture(o)), static k => Lightened(k.text, k.bare ? Over(ScrimColour, k.backdrop) : k.backdrop));
     }
 
     private static Rgba Lightened(Rgba text, Rgba darkest)

@@ -36,9 +36,9 @@ public static class Backgrounds
     public static readonly Picture Default = Make("bg-default",
         Sky("#070B24FF", "#1A2560FF", "#2A3470FF", 0.6f),
         L(LayerKind.Stars, "#FFFFFFFF", "#B8C8FFFF", seed: 5, count: 260, y: 0.62f, alpha: 0.75f),
-        Glow("#6A80E0FF", 0.68f, 0.36f, 0.34f, 0.35f),
+        Glow("#6A80E0FF", 0.78f, 0.22f, 0.3f, 0.35f),
         L(LayerKind.Clouds, "#3A4A90FF", "#A8B8F0FF", "#070B24FF", seed: 21, scale: 1.6f, alpha: 0.28f),
-        L(LayerKind.Moon, "#ECEEFFFF", "#B8C4FFFF", x: 0.68f, y: 0.34f, scale: 0.042f, seed: 1),
+        L(LayerKind.Moon, "#ECEEFFFF", "#B8C4FFFF", x: 0.8f, y: 0.22f, scale: 0.034f, seed: 1),
         L(LayerKind.Mountains, "#0A0E2CFF", "#8A9AD8FF", "#2A346EFF", seed: 33, count: 3, y: 0.58f, scale: 0.7f),
         L(LayerKind.Reflection, "#060A24FF", "#C8D0FFFF", seed: 34, y: 0.76f),
         Vignette(0.5f, 0.6f));
