@@ -18,11 +18,11 @@ internal static class ShopScreens
     private const float ThumbRadius = Look.Radius;
     private const float BuyW = 190, BuyH = 72;
 
-    public static BackgroundShop Build(Shared s)
+    public static BackgroundShop Build(Shared s, MainMenuParts menu)
     {
         var kit = s.Kit;
-        var scroll = s.ShopScroll;
-        var shop = s.ShopPanel.Attach(new BackgroundShop { Coins = s.Coins, Background = s.BackgroundPicker, Rows = scroll });
+        var scroll = menu.ShopScroll;
+        var shop = menu.ShopPanel.Attach(new BackgroundShop { Coins = s.Coins, Background = s.BackgroundPicker, Rows = scroll });
 
         var x = Look.Margin;
         var w = Kit.W - 2 * Look.Margin;
@@ -57,26 +57,26 @@ internal static class ShopScreens
         scroll.ContentHeight = 8 + BackgroundShop.Count * (RowHeight + RowGap) - RowGap + 24;
 
         // Where the list stands: a thin track at the right edge with a thumb.
-        var track = s.ShopPanel.Add(new Panel("ShopScrollTrack", new RectF(Kit.W - 14, scroll.Bounds.Y + 8, 6, scroll.Bounds.H - 16))
+        var track = menu.ShopPanel.Add(new Panel("ShopScrollTrack", new RectF(Kit.W - 14, scroll.Bounds.Y + 8, 6, scroll.Bounds.H - 16))
         { Fill = Look.Track, BlocksClicks = false });
         shop.ScrollTrack = track;
         shop.ScrollThumb = track.Add(new Panel("ShopScrollThumb", new RectF(track.Bounds.X, track.Bounds.Y, 6, 80))
         { Fill = Look.InkSoft.WithAlpha(0.7f), BlocksClicks = false });
 
-        BuildOverlay(s, shop);
+        BuildOverlay(s, menu.ShopPanel, shop);
         // The arrows move the keyboard focus once a control has it (the list follows the focus);
         // without one they scroll the list, as Page Up, Page Down, Home and End always do.
         var runtime = s.Runtime;
         runtime.KeyFilter += key => (key is not (KeyboardFocus.Up or KeyboardFocus.Down) || runtime.Focus.Current == null) && shop.ScrollKey(key);
-        s.InitGame.ShopShown += shop.RefreshShopItems;
+        menu.Controller.ShopShown += shop.RefreshShopItems;
         return shop;
     }
 
     /// <summary>The preview and the confirmation, in a holder that takes the back key while either is open.</summary>
-    private static void BuildOverlay(Shared s, BackgroundShop shop)
+    private static void BuildOverlay(Shared s, Panel shopPanel, BackgroundShop shop)
     {
         var kit = s.Kit;
-        var holder = s.ShopPanel.Add(new Panel("ShopOverlay", new RectF(0, 0, Kit.W, Kit.H)) { BlocksClicks = false, CapturesBackKey = true });
+        var holder = shopPanel.Add(new Panel("ShopOverlay", new RectF(0, 0, Kit.W, Kit.H)) { BlocksClicks = false, CapturesBackKey = true });
         holder.Attach(new ShopOverlayBackKey { Shop = shop });
         holder.Hide();
 

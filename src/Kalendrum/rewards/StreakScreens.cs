@@ -8,7 +8,7 @@ public static class StreakScreens
     /// <summary>Captions of the three preview days, in order.</summary>
     public static readonly string[] PreviewDays = ["Tomorrow", "In 2 days", "In 3 days"];
 
-    public static void Build(Shared s)
+    internal static StreakParts Build(Shared s, MainMenuParts menu)
     {
         var kit = s.Kit;
         var (scrim, card) = kit.Modal(kit.Overlays, "streak_panel", 860);
@@ -55,9 +55,9 @@ public static class StreakScreens
         close.EnabledWhen = () => !streak.IsClosing;
 
         streak.StreakPanel = scrim;
-        streak.StreakCheckView = s.InitGame.Streak.StreakCheckmark;
+        streak.StreakCheckView = menu.StreakCheckmark;
         streak.StreakNrDays = days;
-        streak.MainStreakDays = s.InitGame.Streak.MainStreakDays;
+        streak.MainStreakDays = menu.StreakDays;
         streak.StreakEarnedCoins = earned;
         (streak.StreakCoins1, streak.StreakCoins2, streak.StreakCoins3) = (previews[0], previews[1], previews[2]);
         streak.Background = s.BackgroundPicker;
@@ -67,7 +67,6 @@ public static class StreakScreens
         streak.CoinFixed = coinFixed;
 
         s.Coins.Register(() => streak.CoinsWaiting);
-        s.StreakPanel = scrim;
-        s.Streak = streak;
+        return new StreakParts(scrim, streak);
     }
 }

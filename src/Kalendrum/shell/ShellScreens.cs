@@ -9,18 +9,15 @@ public static class ShellScreens
     private const float W = Kit.W;
     private const float M = Look.Margin;
 
-    public static void Build(Shared s)
+    internal static MainMenuParts Build(Shared s)
     {
         var kit = s.Kit;
-        var menu = kit.Screen("Main_menu", shown: true);
-        s.MainMenu = menu;
+        var menu = s.MainMenu;
         var init = menu.Attach(new MainMenuController());
         var settings = menu.Attach(new SettingsPanel());
         var debugPanel = menu.Attach(new DebugPanel { Coins = s.Coins });
         init.Streak = menu.Attach(new StreakSettlement { Coins = s.Coins });
         var invitation = menu.Attach(new RatingInvitation());
-        s.InitGame = init;
-        s.Settings = settings;
         init.MainMenu = menu;
         init.Coins = s.Coins;
         init.Years = s.Years;
@@ -47,13 +44,14 @@ public static class ShellScreens
             y += 112;
             return b;
         }
-        s.PracticeEntry = Entry("PracticeButton", "Practice", ButtonLook.Primary);
-        s.ExercisesEntry = Entry("ExercisesButton", "Exercises", ButtonLook.Secondary);
-        s.BattleEntry = Entry("BattleButton", "Battle field", ButtonLook.Secondary);
-        s.ProgressEntry = Entry("ProgressButton", "Progress", ButtonLook.Secondary);
-        s.ShopEntry = Entry("ShopButton", "Background shop", ButtonLook.Secondary);
-        s.ShopEntry.OnClick(init.ActivateShop);
-        s.ShopEntry.Show();
+        var entries = new MainMenuEntries(
+            Entry("PracticeButton", "Practice", ButtonLook.Primary),
+            Entry("ExercisesButton", "Exercises", ButtonLook.Secondary),
+            Entry("BattleButton", "Battle field", ButtonLook.Secondary),
+            Entry("ProgressButton", "Progress", ButtonLook.Secondary),
+            Entry("ShopButton", "Background shop", ButtonLook.Secondary));
+        entries.Shop.OnClick(init.ActivateShop);
+        entries.Shop.Show();
 
         var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, (W - 2 * M - 100) / 2, 84), "Settings",
             ButtonLook.Ghost, init.SettingsButtonClicked);
@@ -67,7 +65,7 @@ public static class ShellScreens
         kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small, debugPanel.ShowPP);
         debug.SetShown(s.Runtime.Services.Options.Debug);
 
-        BuildShop(s, init);
+        var (shop, scroll) = BuildShop(s, init);
         BuildSettings(s, init, settings);
         BuildStreakOffers(s, init);
         BuildInvitation(s, invitation);
@@ -76,20 +74,21 @@ public static class ShellScreens
         BuildStoreNotice(s, init);
         howButton.OnClick(tutorial.Reopen);
         _ = settingsButton;
+        return new MainMenuParts(init, settings, entries, shop, scroll, init.Streak.MainStreakDays, init.Streak.StreakCheckmark);
     }
 
     /// <summary>Runs after every subsystem has built its screens.</summary>
-    public static void Finish(Shared s)
+    internal static void Finish(Shared s, MainMenuParts menu)
     {
         var quit = s.MainMenu.Attach(new MainMenuBackKey());
-        quit.OptionsPanel = s.InitGame.SettingsView;
-        quit.ShopPanel = s.ShopPanel;
-        quit.LoadStoreSettings = s.Settings;
+        quit.OptionsPanel = menu.Controller.SettingsView;
+        quit.ShopPanel = menu.ShopPanel;
+        quit.LoadStoreSettings = menu.Settings;
         var invitation = s.MainMenu.GetController<RatingInvitation>() ?? throw new InvalidOperationException("the main menu has no rating invitation");
         s.MainMenu.Attach(new MainMenuReturn { Invitation = invitation, Coins = s.Coins });
     }
 
-    private static void BuildShop(Shared s, MainMenuController init)
+    private static (Panel Shop, ScrollView Scroll) BuildShop(Shared s, MainMenuController init)
     {
         var kit = s.Kit;
         var shop = s.MainMenu.Add(new Panel("Shop_panel", Kit.ContentArea, PanelLook.Modal) { Fill = Look.Modal });
@@ -100,8 +99,7 @@ public static class ShellScreens
         var scroll = shop.Add(new ScrollView("Shop_panel_scroll", new RectF(0, Look.ContentTop + 140, W, Kit.H - Look.ContentTop - 140)));
         init.ShopPanel = shop;
         init.ShopPanelScroll = scroll;
-        s.ShopPanel = shop;
-        s.ShopScroll = scroll;
+        return (shop, scroll);
     }
 
     private static void BuildSettings(Shared s, MainMenuController init, SettingsPanel settings)

@@ -82,11 +82,11 @@ public static class StepScreens
         Func<Shared, T> make, Action<T, StepScreen> wire, AnswerLayout answers) where T : Series =>
         new(title, drill, explain, keys, prompt, make, (c, f) => wire((T)c, f), answers);
 
-    public static void Build(Shared s)
+    public static void Build(Shared s, Button entry)
     {
         var kit = s.Kit;
         var menu = kit.Screen("Exercise_menu");
-        s.WireEntry(s.ExercisesEntry, menu);
+        s.WireEntry(entry, menu);
         var escape = menu.Attach(new BackKeyReturn());
         escape.Previouspanel = s.MainMenu;
         escape.Thispanel = menu;

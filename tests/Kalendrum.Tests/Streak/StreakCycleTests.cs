@@ -177,8 +177,8 @@ public class StreakCycleTests
         var draws = t.Random.Calls.Count;
 
         t.Press("StreakCloseButton");
-        Assert.Equal("", t.App.Shared.Streak!.CoinsPlus.Text);
-        Assert.False(t.App.Shared.Streak.CoinFixed.IsShown);
+        Assert.Equal("", t.App.Streak.Check.CoinsPlus.Text);
+        Assert.False(t.App.Streak.Check.CoinFixed.IsShown);
         var seenInFlight = 0;
         while (t.StreakPanelShown())
         {
