@@ -37,9 +37,12 @@ internal static class SkyMotifs
         var random = new Random(l.Seed);
         var count = l.Count;
         var horizon = l.Y * px.H;
+        // Stars keep clear of the side edges: a star cut by an edge is half a star, and the window
+        // carries the edge pixels on into the bands beside the canvas.
+        var margin = 3 * px.U;
         for (var i = 0; i < count; i++)
         {
-            var x = (float)random.NextDouble() * px.W;
+            var x = margin + (float)random.NextDouble() * (px.W - 2 * margin);
             // More stars high up, fewer toward the horizon.
             var y = (float)(1 - Math.Sqrt(random.NextDouble())) * horizon;
             var c = MotifColour.Lerp(a, b, (float)random.NextDouble());
