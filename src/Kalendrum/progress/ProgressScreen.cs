@@ -5,7 +5,7 @@ namespace Kalendrum.Progress;
 
 /// <summary>
 /// The progress screen's controller: reads the history when the screen opens and fills the
-/// totals and the four charts; switches the time chart between 30 and 90 days. The screen's
+/// totals and the five charts; switches the time chart between 30 and 90 days. The screen's
 /// <see cref="BackKeyReturn"/> goes back to the menu on the back key.
 /// </summary>
 internal sealed class ProgressScreen : Controller
@@ -26,10 +26,14 @@ internal sealed class ProgressScreen : Controller
     }
 
 
-    /// <summary>The level names of the drills in menu order, read from the store.</summary>
-    private List<string> LevelNames() => AnswerModes.Drills.Select(mode =>
+    /// <summary>
+    /// The lines under the names of the accuracy rows: the answers given in practice, which has no
+    /// levels, and each drill's current level by name, read from the store.
+    /// </summary>
+    private List<string> RowLines(IReadOnlyList<DrillAccuracy> rows) => rows.Select(row =>
     {
-        var key = mode == AnswerMode.Battle ? PrefKeys.BattleFieldLevel : PrefKeys.Step((int)mode);
+        if (row.Mode == AnswerMode.Practice) return row.Answers == 1 ? "1 answer" : Texts.Number(row.Answers) + " answers";
+        var key = row.Mode == AnswerMode.Battle ? PrefKeys.BattleFieldLevel : PrefKeys.Step((int)row.Mode);
         var level = Prefs.GetInt(key);
         return level is >= 0 and <= 6 ? Steps.StepLevelSelector.LevelNames[level] : "Level " + Texts.Number(level);
     }).ToList();
@@ -52,7 +56,8 @@ internal sealed class ProgressScreen : Controller
         view.TotalDays.Text = Texts.Number(r.DaysTrained);
 
         ShowTimes();
-        view.Accuracy.Show(r.Drills, LevelNames());
+        view.Accuracy.Show(r.Drills, RowLines(r.Drills));
+        view.Weekdays.Show(r.Weekdays);
         view.Training.Show(r);
         var mapHeight = view.Weak.Show(r);
         var card = view.WeakCard.Bounds;
@@ -61,7 +66,9 @@ internal sealed class ProgressScreen : Controller
         view.WeakButton.SetShown(r.RecentDateAnswers > 0);
         var bottom = r.RecentDateAnswers > 0 ? buttonTop + view.WeakButton.Bounds.H + 28 : card.Y + WeakMapTop + mapHeight;
         view.WeakCard.Bounds = card with { H = bottom - card.Y };
-        view.Scroll.ContentHeight = bottom + 24 - view.Scroll.Bounds.Y;
+        // The foot of the lowest card, wherever the weak spots stand.
+        var foot = view.Scroll.Children.Max(c => c.Bounds.Bottom);
+        view.Scroll.ContentHeight = foot + 24 - view.Scroll.Bounds.Y;
         view.Scroll.ScrollToTop();
     }
 

@@ -13,6 +13,7 @@ internal sealed record ProgressView(
     Button Days90,
     TimeChart Time,
     AccuracyBars Accuracy,
+    WeekdayGrid Weekdays,
     TrainingDaysGrid Training,
     Panel WeakCard,
     WeakSpotMap Weak,

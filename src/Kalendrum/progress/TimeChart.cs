@@ -4,9 +4,9 @@ using Kalendrum.Platform;
 namespace Kalendrum.Progress;
 
 /// <summary>
-/// A line chart of the time per date by day: the median and the best time of each day's right
-/// answers, with a scale in seconds on the left and days below. Days without right answers
-/// leave a gap. Says what to do when there is nothing to draw.
+/// A line chart of the time per date by day: the median time of each day's right answers and the
+/// best time of its right answers in practice, with a scale in seconds on the left and days
+/// below. Days without right answers leave a gap. Says what to do when there is nothing to draw.
 /// </summary>
 internal sealed class TimeChart
 {
@@ -21,6 +21,9 @@ internal sealed class TimeChart
     private readonly Polyline best;
     private readonly Label empty;
     private readonly UiObject drawn;
+
+    /// <summary>What the best line and the best time of the totals show: the same answers under the same words.</summary>
+    public const string BestCaption = "Best in practice";
 
     public TimeChart(UiObject parent, RectF area)
     {
@@ -42,7 +45,7 @@ internal sealed class TimeChart
             colour: ChartParts.Quiet);
         best = drawn.Add(new Polyline("TimeBest", plot) { Color = ChartParts.Best, Thickness = 3 });
         median = drawn.Add(new Polyline("TimeMedian", plot) { Color = ChartParts.Median, Thickness = 4 });
-        ChartParts.Legend(drawn, "TimeLegend", area.X, area.Bottom + 10, ("Median", ChartParts.Median), ("Best", ChartParts.Best));
+        ChartParts.Legend(drawn, "TimeLegend", area.X, area.Bottom + 10, ("Median", ChartParts.Median), (BestCaption, ChartParts.Best));
         empty = parent.Add(new Label("TimeEmpty", area.Inset(24), "Answer a few dates in practice to see your times here.", TextSize.Body)
         {
             Color = Look.InkSoft,
@@ -56,7 +59,7 @@ internal sealed class TimeChart
         empty.SetShown(!any);
         drawn.SetShown(any);
         if (!any) return;
-        var top = Math.Max(1, days.Max(d => d.Median ?? 0));
+        var top = Math.Max(1, days.Max(d => Math.Max(d.Median ?? 0, d.Best ?? 0)));
 
         // The smallest round scale above the slowest median, in two to five steps.
         var (step, ticks) = Steps.Select(s => (s, t: Math.Max(2, (int)Math.Ceiling(top / s)))).Where(x => x.t <= MaxTicks)
@@ -73,12 +76,14 @@ internal sealed class TimeChart
             tickLabels[i].Bounds = new RectF(plot.X - 86, y - 16, 72, 32);
             tickLabels[i].Text = ((int)(step * i)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " sec";
         }
-        dayLabels[0].Text = ChartParts.ShortDay(days[0].Day);
-        dayLabels[1].Text = ChartParts.ShortDay(days[days.Count / 2].Day);
+        // A window shorter than three days (it begins at the first day trained) names only its ends.
+        dayLabels[0].Text = days.Count > 1 ? ChartParts.ShortDay(days[0].Day) : "";
+        dayLabels[1].Text = days.Count > 2 ? ChartParts.ShortDay(days[days.Count / 2].Day) : "";
         dayLabels[2].Text = "Today";
 
+        // A single day stands at the right, over "Today".
         Vector2 At(int i, double? seconds) => seconds is { } s
-            ? new Vector2(plot.X + plot.W * i / Math.Max(1, days.Count - 1), plot.Bottom - (float)(plot.H * Math.Min(s, max) / max))
+            ? new Vector2(days.Count == 1 ? plot.Right : plot.X + plot.W * i / (days.Count - 1), plot.Bottom - (float)(plot.H * Math.Min(s, max) / max))
             : new Vector2(float.NaN, float.NaN);
         var dot = days.Count <= 31 ? 5f : 3.5f;
         median.DotRadius = dot;

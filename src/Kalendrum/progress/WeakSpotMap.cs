@@ -98,14 +98,15 @@ internal sealed class WeakSpotMap
 
         // At most three, and at most half of what there is to name, so that naming still singles out.
         static int Named(int of) => Math.Clamp(of / 2, 1, 3);
-        var slowMonths = ProgressFigures.Slowest(report.Months).Select(s => MonthName(s.Key)).ToList();
+        var slowMonths = ProgressFigures.Slowest(report.Months, fewest: ProgressFigures.SlowMonthAnswers).Select(s => MonthName(s.Key)).ToList();
         var slowCenturies = report.Centuries.Count > 1
             ? ProgressFigures.Slowest(report.Centuries, Named(report.Centuries.Count)).Select(s => ChartParts.Century(s.Key)).ToList()
             : [];
         var mistakes = ProgressFigures.MostMistakes(report.Months).Select(s => MonthName(s.Key)).ToList();
         var lines = new List<string>();
         if (slowMonths.Count > 0)
-            lines.Add((slowMonths.Count == 1 ? "Your slowest month: " : "Your slowest months: ") + string.Join(", ", slowMonths));
+            lines.Add((slowMonths.Count == 1 ? "Your slowest month: " : "Your slowest months: ") + string.Join(", ", slowMonths) +
+                $" (from months with {ProgressFigures.SlowMonthAnswers} answers or more)");
         if (slowCenturies.Count > 0)
             lines.Add((slowCenturies.Count == 1 ? "Your slowest century: " : "Your slowest centuries: ") + string.Join(", ", slowCenturies));
         if (mistakes.Count > 0) lines.Add("Most mistakes: " + string.Join(", ", mistakes));
@@ -114,14 +115,19 @@ internal sealed class WeakSpotMap
         {
             summary[i].SetShown(i < lines.Count);
             summary[i].Text = i < lines.Count ? lines[i] : "";
-            // Body type holds about 48 characters on a line of this width.
-            var lineHeight = i < lines.Count && lines[i].Length > 48 ? 70 : 34;
+            var lineHeight = i < lines.Count ? LinesHeight(lines[i]) : 34;
             summary[i].Bounds = new RectF(area.X, y, area.W, lineHeight);
             summary[i].TopAligned = true;
             if (i < lines.Count) y += lineHeight + 6;
         }
         return y - area.Y;
     }
+
+    /// <summary>
+    /// The height of a wrapped summary line: body type holds about 48 characters on a line of this
+    /// width, and about 44 a line once it wraps at the words.
+    /// </summary>
+    private static float LinesHeight(string text) => text.Length <= 48 ? 34 : 34 + 36 * ((text.Length - 1) / 44);
 
     private static string MonthName(int month) => Calendar.Doomsday.MonthNames[month - 1];
 

@@ -57,6 +57,7 @@ public class ProgressScreenTests
     {
         var t = Open(Fixture);
         Assert.Equal(["14", "64%", "3.1 sec", "6"], TotalValues.Select(t.Text));
+        Assert.Equal("Best in practice", t.Text("TotalCaption2"));
         Assert.False(t.IsShown("TimeEmpty"));
         Assert.Equal(["0 sec", "2 sec", "4 sec", "6 sec"], ScaleTexts(t));
         Assert.Equal("Intermediate", t.Text("AccuracyLevel" + AnswerMode.Step1));
@@ -64,7 +65,8 @@ public class ProgressScreenTests
         Assert.Equal("–", t.Text("AccuracyRecentText" + AnswerMode.Step3));
         Assert.Equal("100%", t.Text("AccuracyAllText" + AnswerMode.Step3));
         Assert.Equal("Now 2 days in a row · longest 2 days", t.Text("TrainingRuns"));
-        Assert.Equal(["Your slowest months: September, February", "Your slowest century: 1900s", "Most mistakes: September"], ShownTexts(t, "WeakSummary", 3).Where(text => text.Length > 0));
+        // September (3 answers) and February (4) are too few to be named the slowest months.
+        Assert.Equal(["Your slowest century: 1900s", "Most mistakes: September"], ShownTexts(t, "WeakSummary", 3).Where(text => text.Length > 0));
         Assert.Equal("8.0 sec", t.Text("WeakMonth9Value"));
         Assert.Equal("1800s", t.Text("WeakCentury0Name"));
 
