@@ -507,9 +507,12 @@ internal abstract class Series : Controller
         {
             feedback.WrongWord.Text = timedOut ? FeedbackWords.TimeUp : FeedbackWords.Wrong;
             feedback.WrongLine.Text = RightAnswerText;
-            feedback.Route.Text = Route(given);
+            // A route to read can be held; a screen without one keeps its plain pause.
+            var route = Route(given);
+            feedback.Route.Text = route;
             feedback.HoldHint.Text = HoldHintText;
-            missPause = true;
+            feedback.Keep.SetShown(route.Length > 0);
+            missPause = route.Length > 0;
             missed.Add(MissedLine);
         }
         Marks.Show(pressed, IsRight);

@@ -140,7 +140,7 @@ public static class StepScreens
             colour: Look.InkSoft);
         var question = kit.Label(screen, "Question" + n, new RectF(M, Top + 210, W - 2 * M, 170), "", TextSize.Giant);
         question.Bold = true;
-        var (time, timeLeft) = kit.Countdown(screen, "time_slider", Top + 404);
+        var (time, timeLeft) = kit.Countdown(screen, "time_slider", CountdownTop);
         if (row.QuestionSize is TextSize questionSize) question.Size = questionSize;
         if (row.PromptSize is TextSize promptSize) prompt.Size = promptSize;
         return new StepFrame(screen, counter, prompt, question, time, timeLeft);
@@ -154,7 +154,8 @@ public static class StepScreens
     {
         var n = Texts.Number(step);
 
-        // The card after a miss reaches from the title down to the answers, which stay in sight with their marks.
+        // The card after a miss reaches from the title down to the countdown bar, which stays in sight
+        // as the answers do with their marks.
         var feedback = FeedbackPanels.Build(kit, screen, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190),
             new RectF(M, Top + 92, W - 2 * M, WrongCardHeight));
 
@@ -199,8 +200,11 @@ public static class StepScreens
             new PanelButtons(again, back, startButton));
     }
 
-    /// <summary>The height of the card after a miss: from the title down to just above the answers.</summary>
-    private const float WrongCardHeight = AnswersTop - 14 - (Top + 92);
+    /// <summary>The height of the card after a miss: from the title down to just above the countdown bar and its seconds.</summary>
+    private const float WrongCardHeight = CountdownTop - 18 - (Top + 92);
+
+    /// <summary>Where the countdown bar lies.</summary>
+    private const float CountdownTop = Top + 404;
 
     /// <summary>Where the end panel begins, under the back control, and how tall it is with its list of misses.</summary>
     internal const float EndTop = Top + 88, EndHeight = 1004;

@@ -26,6 +26,7 @@ public class RouteTests
     /// <summary>A question per row, drawn from a script (years of every century allowed): a wrong button and the route it shows.</summary>
     public static TheoryData<int, int[], string, string> Routes => new()
     {
+        { 1, [3], "Button5", "The weekdays count from Sunday: 0 Sunday, 1 Monday, 2 Tuesday, 3 Wednesday, 4 Thursday, 5 Friday, 6 Saturday." },
         { 2, [1950], "Button2", "The anchor day of the 1900s is 3 = Wednesday." + AnchorRun },
         { 2, [1512], "Button2", "The 1500s fall like the 1900s, a multiple of 400 years away: anchor day 3 = Wednesday." + AnchorRun },
         { 2, [40], "Button3", "The 0s fall like the 2000s, a multiple of 400 years away: anchor day 2 = Tuesday." + AnchorRun },
