@@ -60,7 +60,7 @@ internal static class Program
                 }
                 // The window library does not survive a display without the OpenGL it needs. Asked
                 // before the store is made: nothing is left half-made when the window cannot open.
-                var noGl = GlCheck.Problem();
+                var noGl = DisplayCheck.GlProblem();
                 if (noGl != null)
                 {
                     DisplayCheck.Release();

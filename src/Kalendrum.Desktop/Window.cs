@@ -36,10 +36,9 @@ internal static class Window
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kalendrum");
-        // The display check's connection kept the X server from resetting until the window had its own.
-        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
+            DisplayCheck.Release();
             Log.Line("cannot open a window on this display");
             sizing.Settle(width, height);
             try { preparing.GetAwaiter().GetResult().Dispose(); }
@@ -49,7 +48,13 @@ internal static class Window
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         try { Place(sizing, preparing); }
-        finally { sizing.Settle(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
+        finally
+        {
+            // The display check's connection kept the X server from resetting until the window had
+            // its own, and served the work area.
+            DisplayCheck.Release();
+            sizing.Settle(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
 
         Startup? started = null;
         try
@@ -87,7 +92,7 @@ internal static class Window
     {
         if (sizing.Asked) return;
         var kept = sizing.WaitForKept(preparing);
-        var areas = WorkAreas.Get();
+        var areas = MonitorAreas.Get();
         var place = WindowPlacement.Choose(kept, areas, Raylib.GetCurrentMonitor());
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
