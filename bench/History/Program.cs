@@ -61,7 +61,7 @@ public static class Program
             for (var i = 0; i < runs; i++)
             {
                 var press = Stopwatch.StartNew();
-                app.Runtime.QueuePress(app.Shared.ProgressEntry);
+                app.Runtime.QueuePress(app.Entries.Progress);
                 app.Frame(1f / 30);
                 screen.Add(press.Elapsed.TotalMilliseconds);
                 app.Runtime.QueueBack();

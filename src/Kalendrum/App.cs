@@ -16,8 +16,7 @@ public sealed class App
         var canvas = Runtime.Canvas;
 
         var background = canvas.Add(new Image("Background", new RectF(0, 0, Kit.W, Kit.H), Backgrounds.Default));
-        var picker = background.Attach(new BackgroundPicker());
-        picker.Wire(Backgrounds.Shop, Backgrounds.Default);
+        var picker = background.Attach(new BackgroundPicker(Backgrounds.Shop, Backgrounds.Default));
 
         var screens = canvas.Add(new Panel("Screens", new RectF(0, 0, Kit.W, Kit.H)) { BlocksClicks = false });
         var (bar, counter, target) = TopBar.Build(canvas);
@@ -29,10 +28,11 @@ public sealed class App
         var coins = new CoinLedger(counter);
         coin.AttachToCopies(() => new FlyingCoin(target, coins));
 
+        var kit = new Kit(Runtime, screens, overlays);
         Shared = new Shared
         {
             Runtime = Runtime,
-            Kit = new Kit(Runtime, screens, overlays),
+            Kit = kit,
             Background = background,
             BackgroundPicker = picker,
             CoinCounter = counter,
@@ -40,23 +40,40 @@ public sealed class App
             CoinTemplate = coin,
             Coins = coins,
             Years = new YearRange(),
+            MainMenu = kit.Screen("Main_menu", shown: true),
         };
         TopBarPanel = bar;
 
-        ShellScreens.Build(Shared);
-        // Subsystems add their screens here, in order.
-        Rewards.StreakScreens.Build(Shared);
-        Calendar.CalendarScreens.Build(Shared);
-        Steps.StepScreens.Build(Shared);
-        Battle.BattleScreens.Build(Shared);
-        Progress.ProgressScreens.Build(Shared);
-        Rewards.ShopScreens.Build(Shared);
+        Menu = ShellScreens.Build(Shared);
+        // Subsystems add their screens here, in order; each gets what the ones before made for it.
+        var entries = Menu.Entries;
+        Streak = Rewards.StreakScreens.Build(Shared, Menu);
+        Practice = Calendar.CalendarScreens.Build(Shared, entries.Practice, Streak);
+        Steps.StepScreens.Build(Shared, entries.Exercises);
+        Battle.BattleScreens.Build(Shared, entries.Battle, Streak);
+        ProgressScreen = Progress.ProgressScreens.Build(Shared, entries.Progress, Practice);
+        Rewards.ShopScreens.Build(Shared, Menu);
         Reminders.ReminderScreens.Build(Shared);
-        ShellScreens.Finish(Shared);
+        ShellScreens.Finish(Shared, Menu);
     }
 
     public Runtime Runtime { get; }
     public Shared Shared { get; }
+
+    /// <summary>The main menu's controllers, entries and shop panel.</summary>
+    internal MainMenuParts Menu { get; }
+
+    /// <summary>The main menu's entries.</summary>
+    public MainMenuEntries Entries => Menu.Entries;
+
+    /// <summary>The streak panel and its check.</summary>
+    internal StreakParts Streak { get; }
+
+    /// <summary>The practice screen and its date and check.</summary>
+    internal PracticeParts Practice { get; }
+
+    /// <summary>The progress screen.</summary>
+    public Panel ProgressScreen { get; }
     public Panel TopBarPanel { get; }
 
     public void Frame(float dt) => Runtime.Frame(dt);

@@ -66,7 +66,7 @@ public static class SceneSetup
                 OpenStepQuestion(app);
                 break;
             case "progress":
-                Press(app, app.Shared.ProgressEntry);
+                Press(app, app.Menu.Entries.Progress);
                 break;
             case "coin-flight":
                 StartCoinFlight(app, FlightCoins);
@@ -75,27 +75,27 @@ public static class SceneSetup
                 StartCoinFlight(app, ManyFlightCoins);
                 break;
             case "shop-open":
-                app.Shared.ShopEntry.Attach(new ScenePresser { Button = app.Shared.ShopEntry, FramesLeft = ShopOpensAfter });
+                app.Menu.Entries.Shop.Attach(new ScenePresser(app.Menu.Entries.Shop, ShopOpensAfter));
                 break;
             case "shop-scroll":
-                Press(app, app.Shared.ShopEntry);
-                app.Shared.ShopScroll.Attach(new SceneScroller { Scroll = app.Shared.ShopScroll });
+                Press(app, app.Menu.Entries.Shop);
+                app.Menu.ShopScroll.Attach(new SceneScroller(app.Menu.ShopScroll));
                 app.Frame(FrameTime);
                 break;
             case "battle":
                 OpenBattle(app);
                 break;
             case "shop" or "shop-preview" or "shop-confirm":
-                Press(app, app.Shared.ShopEntry);
+                Press(app, app.Menu.Entries.Shop);
                 var shop = app.Get<BackgroundShop>();
                 if (name != "shop") shop.OpenPreview(BackgroundShop.RowOrder[^1]);
                 if (name == "shop-confirm") shop.BuyPreviewed();
                 app.Frame(FrameTime);
                 break;
             case "preview-open":
-                Press(app, app.Shared.ShopEntry);
+                Press(app, app.Menu.Entries.Shop);
                 var thumb = (Button)FindReachable(app, "a background's preview button", n => n.StartsWith("ShopPreview", StringComparison.Ordinal));
-                thumb.Attach(new ScenePresser { Button = thumb, FramesLeft = PressAfter });
+                thumb.Attach(new ScenePresser(thumb, PressAfter));
                 break;
             case "end-leave":
                 for (var n = 0; n < Backgrounds.Shop.Count; n++) prefs.SetInt(PrefKeys.Background(n), 1);
@@ -107,10 +107,10 @@ public static class SceneSetup
                     else AnswerSeries(app, series, right: true);
                 }
                 var leave = (Button)FindReachable(app, "the end panel's 'EndBackButton'", n => n == "EndBackButton");
-                leave.Attach(new ScenePresser { Button = leave, FramesLeft = PressAfter });
+                leave.Attach(new ScenePresser(leave, PressAfter));
                 break;
             case "step1-start":
-                Press(app, app.Shared.ExercisesEntry);
+                Press(app, app.Menu.Entries.Exercises);
                 Press(app, "OpenStep1");
                 break;
             case "step-right" or "step-wrong":
@@ -123,14 +123,14 @@ public static class SceneSetup
                 while (!step.IsWaiting) app.Frame(FrameTime);
                 break;
             case ['s', 't', 'e', 'p', var n, '-', 'w', 'r', 'o', 'n', 'g']:
-                Press(app, app.Shared.ExercisesEntry);
+                Press(app, app.Menu.Entries.Exercises);
                 Press(app, "OpenStep" + n);
                 Press(app, "StartButton");
                 var screen = app.Runtime.Canvas.Find("Step" + n + "_screen")!;
                 AnswerSeries(app, screen.GetController<Steps.Series>()!, right: false);
                 break;
             case "battle-wrong" or "battle-late":
-                Press(app, app.Shared.BattleEntry);
+                Press(app, app.Menu.Entries.Battle);
                 Press(app, "BattleStartButton");
                 var battle = app.Get<Battle.BattleField>();
                 if (name == "battle-wrong") AnswerSeries(app, battle, right: false);
@@ -138,10 +138,10 @@ public static class SceneSetup
                     while (battle.SliderValue < 0.8f) app.Frame(1f);
                 break;
             case "practice-right" or "practice-kept" or "practice-wrong":
-                Press(app, app.Shared.PracticeEntry);
+                Press(app, app.Menu.Entries.Practice);
                 app.Frame(FrameTime);
-                var date = app.Shared.PracticeDate;
-                var right = date.Solution.DayResultNr;
+                var date = app.Practice.Date;
+                var right = date.Solution.Weekday;
                 Press(app, "Button" + Texts.Number(name == "practice-wrong" ? (right + 3) % 7 : right));
                 if (name == "practice-kept") Press(app, "KeepWorkingButton");
                 break;
@@ -163,16 +163,16 @@ public static class SceneSetup
     /// <summary>Panels that a launch may open over the main menu (streak offers, settings) are closed.</summary>
     private static void CloseStartUpPanels(App app)
     {
-        var init = app.Shared.InitGame;
-        if (init.Streak.BuyOffStreakPanel.IsShown) Press(app, "CancelBuyOffButton");
-        if (init.Streak.LostStreakPanel.IsShown) Press(app, "LostOkButton");
-        if (init.StoreNoticePanel.IsShown) Press(app, "StoreNoticeOkButton");
-        if (init.SettingsView.IsShown) Press(app, "SettingsDoneButton");
+        bool Shown(string name) => app.Shared.MainMenu.Find(name) is { IsShown: true };
+        if (Shown("buy_off_streak_panel")) Press(app, "CancelBuyOffButton");
+        if (Shown("lost_streak_panel")) Press(app, "LostOkButton");
+        if (Shown("store_notice_panel")) Press(app, "StoreNoticeOkButton");
+        if (Shown("settings_panel")) Press(app, "SettingsDoneButton");
     }
 
     private static void OpenStepQuestion(App app)
     {
-        var entry = app.Shared.ExercisesEntry;
+        var entry = app.Menu.Entries.Exercises;
         if (!entry.ShownInHierarchy)
             throw new InvalidOperationException($"scene step-question: the main menu's '{entry.Name}' is not shown; the exercise menu is not built");
         Press(app, entry);
@@ -190,7 +190,7 @@ public static class SceneSetup
 
     private static void OpenBattle(App app)
     {
-        var entry = app.Shared.BattleEntry;
+        var entry = app.Menu.Entries.Battle;
         if (!entry.ShownInHierarchy)
             throw new InvalidOperationException($"scene battle: the main menu's '{entry.Name}' is not shown; the battle menu is not built");
         Press(app, entry);
@@ -207,8 +207,8 @@ public static class SceneSetup
         var prefs = app.Runtime.Services.Prefs;
         CoinAward.AddToStoredTotal(prefs, coins);
         var from = app.Runtime.Canvas.Add(new UiObject("SceneCoinSource", new RectF(Kit.W / 2 - 28, Kit.H * 0.6f, 56, 56)));
-        var emitter = from.Attach(new SceneCoinEmitter { Coin = app.Shared.CoinTemplate, CoinFixed = from, CoinsCountdown = coins, IsCoining = true });
-        app.Shared.Coins.Register(() => emitter.CoinsCountdown);
+        var emitter = from.Attach(new SceneCoinEmitter(app.Shared.CoinTemplate, from, coins));
+        app.Shared.Coins.Register(() => emitter.CoinsLeft);
         app.Frame(FrameTime);
     }
 

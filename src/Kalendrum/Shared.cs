@@ -5,8 +5,9 @@ using Kalendrum.Shell;
 namespace Kalendrum;
 
 /// <summary>
-/// What the subsystems' screen builders share: the runtime and kit, the layers, the coin pieces,
-/// the background, the main menu and its entries. App fills it in build order.
+/// What every screen builder gets: the runtime and kit, the background, the coin pieces, the
+/// practice years and the main menu. App makes it once, before the builders run; what one builder
+/// makes for another is that builder's return value.
 /// </summary>
 public sealed class Shared
 {
@@ -31,34 +32,8 @@ public sealed class Shared
     /// <summary>The practice years and the advanced setting.</summary>
     public required YearRange Years { get; init; }
 
-    // Filled by the shell.
-    internal MainMenuController InitGame { get; set; } = null!;
-    internal SettingsPanel Settings { get; set; } = null!;
-    public Panel MainMenu { get; set; } = null!;
-    public Panel ShopPanel { get; set; } = null!;
-    public ScrollView ShopScroll { get; set; } = null!;
-    public Button PracticeEntry { get; set; } = null!;
-    public Button ExercisesEntry { get; set; } = null!;
-    public Button BattleEntry { get; set; } = null!;
-    public Button ProgressEntry { get; set; } = null!;
-    public Button ShopEntry { get; set; } = null!;
-
-    // Filled by the calendar builder.
-    public Panel PracticeScreen { get; set; } = null!;
-    internal Calendar.PracticeDate PracticeDate { get; set; } = null!;
-    internal Progress.WeakSpotChoice PracticeWeakSpots { get; set; } = null!;
-
-    /// <summary>Opens practice from anywhere, as its main-menu entry does.</summary>
-    public Action OpenPractice { get; set; } = () => { };
-    /// <summary>The practice answer check; its <c>streak_panel</c> is a stand-in until the streak is wired.</summary>
-    internal Calendar.PracticeCheck Practice { get; set; } = null!;
-
-    // Filled by the progress builder.
-    public Panel ProgressScreen { get; set; } = null!;
-
-    // Filled by the rewards (streak) builder.
-    public Panel? StreakPanel { get; set; }
-    internal StreakCheck? Streak { get; set; }
+    /// <summary>The main menu's screen, the first one shown; the shell fills it.</summary>
+    public required Panel MainMenu { get; init; }
 
     /// <summary>Leaves the main menu for a screen.</summary>
     public void Open(Panel screen)
@@ -74,3 +49,29 @@ public sealed class Shared
         entry.Show();
     }
 }
+
+/// <summary>The main menu's entries, one a screen.</summary>
+public sealed record MainMenuEntries(Button Practice, Button Exercises, Button Battle, Button Progress, Button Shop);
+
+/// <summary>What the shell's builder makes for the others: the menu's controllers, its entries and the shop panel.</summary>
+internal sealed record MainMenuParts(
+    MainMenuController Controller,
+    SettingsPanel Settings,
+    MainMenuEntries Entries,
+    Panel ShopPanel,
+    ScrollView ShopScroll,
+    Label StreakDays,
+    UiObject StreakCheckmark,
+    Panel SettingsPanel,
+    RatingInvitation Invitation);
+
+/// <summary>The streak panel (an overlay over any screen) and its check.</summary>
+internal sealed record StreakParts(Panel Panel, StreakCheck Check);
+
+/// <summary>The practice screen and its pieces that other screens reach; <see cref="Open"/> opens it as its entry does.</summary>
+internal sealed record PracticeParts(
+    Panel Screen,
+    Calendar.PracticeDate Date,
+    Calendar.PracticeCheck Check,
+    Progress.WeakSpotChoice WeakSpots,
+    Action Open);

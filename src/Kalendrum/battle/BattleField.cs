@@ -48,7 +48,7 @@ internal sealed class BattleField : Series
     protected override void AfterEndPanel() => CheckStreak.CheckStreakDone();
 
     /// <summary>The weekday of the date asked.</summary>
-    private int RightWeekday => Doomsday.Solve(year, monthnr, day).DayResultNr;
+    private int RightWeekday => Doomsday.Solve(year, monthnr, day).Weekday;
 
     public override string RightAnswerText => Texts.ShownDate(day, month, year) + " is a " + Doomsday.WeekdayNames[RightWeekday];
 

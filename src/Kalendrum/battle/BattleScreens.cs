@@ -11,10 +11,10 @@ public static class BattleScreens
     private const float W = Kit.W;
     private const float M = Look.Margin;
 
-    public static void Build(Shared s)
+    internal static void Build(Shared s, Button entry, StreakParts streak)
     {
         var start = BuildStart(s);
-        var battle = BuildBattle(s, start);
+        var battle = BuildBattle(s, start, streak);
         var startButton = s.Kit.Button(start, "BattleStartButton", new RectF(M + 40, 1020, W - 2 * M - 80, 110), "Start the battle",
             ButtonLook.Primary, () =>
             {
@@ -22,7 +22,7 @@ public static class BattleScreens
                 battle.StartAfterMenu();
             }, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
-        s.WireEntry(s.BattleEntry, start);
+        s.WireEntry(entry, start);
     }
 
     private static Panel BuildStart(Shared s)
@@ -30,9 +30,7 @@ public static class BattleScreens
         var kit = s.Kit;
         var start = kit.Screen("Battle_start");
         kit.BackControl(start);
-        var back = start.Attach(new BackKeyReturn());
-        back.Previouspanel = s.MainMenu;
-        back.Thispanel = start;
+        start.Attach(new BackKeyReturn(s.MainMenu, start));
 
         kit.Heading(start, "BattleStartTitle", "Battle field", Look.ContentTop + 110);
         kit.Label(start, "BattleStartIntro", new RectF(M + 20, Look.ContentTop + 190, W - 2 * M - 40, 150),
@@ -64,7 +62,7 @@ public static class BattleScreens
         return start;
     }
 
-    private static BattleField BuildBattle(Shared s, Panel start)
+    private static BattleField BuildBattle(Shared s, Panel start, StreakParts streak)
     {
         var kit = s.Kit;
         var screen = kit.Screen("Battle_field");
@@ -113,8 +111,8 @@ public static class BattleScreens
         bf.PanelEnd = end;
         bf.Thispanel = screen;
         bf.Menupanel = start;
-        bf.StreakPanel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before the battle field");
-        bf.CheckStreak = s.Streak!;
+        bf.StreakPanel = streak.Panel;
+        bf.CheckStreak = streak.Check;
         bf.Background = s.BackgroundPicker;
         bf.Years = s.Years;
         bf.Coin = s.CoinTemplate;

@@ -15,24 +15,15 @@ public static class CalendarScreens
     private const float AnswersTop = 478;
     private const float ExplanationTop = 750, ExplanationBottom = Kit.H - 20;
 
-    public static void Build(Shared s)
+    internal static PracticeParts Build(Shared s, Button entry, StreakParts streak)
     {
         var kit = s.Kit;
         var screen = kit.Screen("PracticeScreen");
         kit.BackControl(screen);
         kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 130, Look.ContentTop + 16, 260, 60), "Practice", TextSize.Large).Bold = true;
 
-        var date = screen.Attach(new PracticeDate { Years = s.Years });
-        var weak = screen.Attach(new Progress.WeakSpotChoice { DateInfo = date });
-        date.WeakSpotPlan = weak;
-        weak.Button = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200 + 8, Look.ContentTop + 16, 200, 60), "Weak spots",
-            ButtonLook.Secondary, weak.ToggleWeakSpots);
-        var check = screen.Attach(new PracticeCheck
-        {
-            DateInfo = date,
-            Menupanel = s.MainMenu,
-            Thispanel = screen,
-        });
+        var weakButton = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200 + 8, Look.ContentTop + 16, 200, 60), "Weak spots",
+            ButtonLook.Secondary);
 
         // The date.
         var dateCard = kit.Card(screen, "DateCard", new RectF(M, DateTop, W - 2 * M, DateHeight));
@@ -40,7 +31,6 @@ public static class CalendarScreens
             colour: Look.InkSoft);
         var dateText = kit.Label(dateCard, "date_txt", new RectF(M, DateTop + 54, W - 2 * M, 96), "", TextSize.Title);
         dateText.Bold = true;
-        date.DateTxt = dateText;
 
         // Feedback: right (with the time) or wrong (with the way on).
         var feedback = new RectF(M, FeedbackTop, W - 2 * M, FeedbackHeight);
@@ -56,22 +46,15 @@ public static class CalendarScreens
         wrong.Fill = Look.Modal;
         kit.Label(wrong, "FalseText", new RectF(M + Pad, FeedbackTop + 6, 340, 50), FeedbackWords.Wrong, TextSize.Title, Align.Left,
             Look.BadInk).Bold = true;
-        check.FalseLine = kit.Label(wrong, "FalseLine", new RectF(M + Pad, FeedbackTop + 56, 340, 34), "", TextSize.Body,
+        var wrongLine = kit.Label(wrong, "FalseLine", new RectF(M + Pad, FeedbackTop + 56, 340, 34), "", TextSize.Body,
             Align.Left, Look.Ink);
         const float nextW = 230, nextH = 72;
         var next = kit.Button(wrong, "NextDateButton", new RectF(W - M - Pad + 8 - nextW, FeedbackTop + (FeedbackHeight - nextH) / 2, nextW, nextH),
             "Next date", ButtonLook.Primary, hotkey: "Enter Space");
-        next.OnClick(() =>
-        {
-            wrong.Hide();
-            date.CalcRandomDate();
-        });
         wrong.Hide();
 
-        // The answers.
-        var buttons = kit.WeekdayButtons(screen, AnswersTop, check.Answer);
-        date.AnswerButtonRow = buttons;
-        check.Buttons = buttons;
+        // The answers; the check takes them below, once it is made.
+        var buttons = kit.WeekdayButtons(screen, AnswersTop, onAnswer: _ => { });
 
         // The worked explanation, shown once the date is answered; a hint holds its place before.
         // Each line's result stands out at the right of its heading: the year's doomsday, the steps
@@ -81,7 +64,7 @@ public static class CalendarScreens
         var hint = kit.Label(screen, "ExplanationHint", hintArea with { H = hintArea.H - 130 },
             "Pick the weekday.\nThe working appears here after your answer.", TextSize.Body, colour: Look.InkMuted, wrap: true);
         // What the weak-spot choice draws from, below the hint and shown with it, so that it goes when the working comes.
-        weak.Note = hint.Add(new Label("WeakSpotsNote", new RectF(M + Pad, ExplanationBottom - 140, W - 2 * M - 2 * Pad, 110), "", TextSize.Body)
+        var weakNote = hint.Add(new Label("WeakSpotsNote", new RectF(M + Pad, ExplanationBottom - 140, W - 2 * M - 2 * Pad, 110), "", TextSize.Body)
         {
             Color = Look.InkSoft,
             Wrap = true,
@@ -89,9 +72,7 @@ public static class CalendarScreens
         var explanation = kit.Card(screen, "panel_uitleg", area, PanelLook.Inset);
         explanation.Fill = Look.Modal;
         // The whole explanation is one control: a click on it (or Space) keeps the working, the next lets go.
-        var working = kit.Button(explanation, "KeepWorkingButton", area, "", ButtonLook.Ghost, check.KeepWorking);
-        // Only during the pause after a right answer, or while the working is kept, has a click anything to do.
-        working.EnabledWhen = () => check.IsWaiting || check.WorkingHeld;
+        var working = kit.Button(explanation, "KeepWorkingButton", area, "", ButtonLook.Ghost);
         var x = M + Pad;
         var w = W - 2 * M - 2 * Pad;
         Label Line(string name, float top, float height, TextSize size)
@@ -108,62 +89,67 @@ public static class CalendarScreens
             l.Bold = true;
             return l;
         }
-        date.DateLine = Line("uitleg0_txt", ExplanationTop + 18, 40, TextSize.Body);
-        date.DateLine.Bold = true;
+        var dateLine = Line("uitleg0_txt", ExplanationTop + 18, 40, TextSize.Body);
+        dateLine.Bold = true;
         Heading("YearDoomsdayCaption", ExplanationTop + 72, "The year's doomsday");
         var yearResult = Result("YearDoomsdayResult", ExplanationTop + 72);
-        date.DoomsdayLine = Line("uitleg1_txt", ExplanationTop + 118, 112, TextSize.Small);
+        var doomsdayLine = Line("uitleg1_txt", ExplanationTop + 118, 112, TextSize.Small);
         Heading("DateStepCaption", ExplanationTop + 240, "From the doomsday to the date");
         var stepResult = Result("DateStepResult", ExplanationTop + 240);
-        date.StepLine = Line("uitleg2_txt", ExplanationTop + 286, 84, TextSize.Small);
-        date.ResultLine = Line("uitleg3_txt", ExplanationTop + 368, 90, TextSize.Huge);
-        date.ResultLine.Bold = true;
-        date.ResultLine.Color = Look.Gold;
-        check.HoldHint = kit.Label(working, "HoldHint", new RectF(x, ExplanationBottom - 50, w, 34), "", TextSize.Small, Align.Left,
+        var stepLine = Line("uitleg2_txt", ExplanationTop + 286, 84, TextSize.Small);
+        var resultLine = Line("uitleg3_txt", ExplanationTop + 368, 90, TextSize.Huge);
+        resultLine.Bold = true;
+        resultLine.Color = Look.Gold;
+        var holdHint = kit.Label(working, "HoldHint", new RectF(x, ExplanationBottom - 50, w, 34), "", TextSize.Small, Align.Left,
             Look.InkSoft);
         explanation.Hide();
-        var toggle = screen.Attach(new PracticeExplanationToggle
-        {
-            ExplanationPanel = explanation,
-            Hint = hint,
-            FirstLine = date.DateLine,
-            Date = date,
-            YearResult = yearResult,
-            StepResultLabel = stepResult,
-        });
-        foreach (var b in buttons) b.OnClick(toggle.ShowIfWritten);
-        s.Runtime.KeyFilter += check.Key;
+        var lines = new WorkingLines(dateLine, doomsdayLine, stepLine, resultLine);
 
-        date.TimeLine = time;
-        check.TimeLine = time;
-        check.WorkingPanel = explanation;
-        check.PanelCorrect = correct;
-        check.PanelFalse = wrong;
+        // The controllers, in the order they tick: the date, the weak-spot choice, the answer check, the explanation.
+        var weak = new Progress.WeakSpotChoice(new Progress.WeakSpotView(weakButton, weakNote));
+        var date = screen.Attach(new PracticeDate(new PracticeDateView(dateText, lines, time, buttons), s.Years, weak));
+        screen.Attach(weak);
+        var check = screen.Attach(new PracticeCheck(
+            new PracticeCheckView(screen, s.MainMenu, streak.Panel, correct, time, wrong, wrongLine, buttons, explanation, lines, holdHint),
+            date));
+        var toggle = screen.Attach(new PracticeExplanationToggle(
+            new ExplanationToggleView(explanation, hint, dateLine, yearResult, stepResult), date));
+
+        weakButton.OnClick(weak.ToggleWeakSpots);
+        next.OnClick(() =>
+        {
+            wrong.Hide();
+            date.DrawNewDate();
+        });
+        working.OnClick(check.KeepWorking);
+        // Only during the pause after a right answer, or while the working is kept, has a click anything to do.
+        working.EnabledWhen = () => check.IsWaiting || check.WorkingHeld;
+        foreach (var b in buttons)
+        {
+            b.OnClick(check.Answer);
+            b.OnClick(toggle.ShowIfWritten);
+        }
+        s.Runtime.KeyFilter += check.Key;
 
         // Leaving practice by the back key runs the daily streak check. The listener sits after the
         // answer check on the screen, so the screen is left first and the streak panel then opens
         // over the main menu.
-        check.StreakPanel = s.StreakPanel ?? throw new InvalidOperationException("the streak panel is built before practice");
-        screen.Attach(new Shell.BackKeyStreakCheck { CheckStreak = s.Streak! });
+        screen.Attach(new Shell.BackKeyStreakCheck(streak.Check));
 
-        s.WireEntry(s.PracticeEntry, screen);
+        s.WireEntry(entry, screen);
         // Coming back to a date that was answered before leaving (the back key re-enables the
         // answers but not the date), the screen moves on to a new one so that it never sits
         // on a date that takes no answer.
-        s.PracticeEntry.OnClick(() =>
+        void MoveOnFromAnsweredDate()
         {
-            if (date.Year >= 1 && !date.AwaitingAnswer && !check.IsWaiting) date.CalcRandomDate();
+            if (date.Year >= 1 && !date.AwaitingAnswer && !check.IsWaiting) date.DrawNewDate();
             toggle.ShowIfWritten();
-        });
-        s.PracticeScreen = screen;
-        s.PracticeWeakSpots = weak;
-        s.OpenPractice = () =>
+        }
+        entry.OnClick(MoveOnFromAnsweredDate);
+        return new PracticeParts(screen, date, check, weak, () =>
         {
             s.Open(screen);
-            if (date.Year >= 1 && !date.AwaitingAnswer && !check.IsWaiting) date.CalcRandomDate();
-            toggle.ShowIfWritten();
-        };
-        s.PracticeDate = date;
-        s.Practice = check;
+            MoveOnFromAnsweredDate();
+        });
     }
 }

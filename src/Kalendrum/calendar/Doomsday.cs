@@ -13,8 +13,8 @@ public static class Doomsday
     public static readonly string[] MonthNames =
         ["January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December"];
 
-    private static readonly int[] DoomsdayCommon = [31, 28, 7, 4, 9, 6, 11, 8, 5, 10, 7, 12];
-    private static readonly int[] GregorianAnchor = [2, 0, 5, 3];
+    private static readonly int[] CommonYearDoomsdays = [31, 28, 7, 4, 9, 6, 11, 8, 5, 10, 7, 12];
+    private static readonly int[] GregorianAnchors = [2, 0, 5, 3];
 
     /// <summary>First Gregorian date, as a date key.</summary>
     public const int FirstGregorianKey = 15821015;
@@ -28,7 +28,7 @@ public static class Doomsday
     public static bool IsLeap(int year, bool julian) => julian ? year % 4 == 0 : IsGregorianLeap(year);
 
     /// <summary>The century anchor day of the Gregorian rule, by (year div 100) mod 4.</summary>
-    public static int GregorianAnchorDay(int year) => GregorianAnchor[year / 100 % 4];
+    public static int GregorianAnchorDay(int year) => GregorianAnchors[year / 100 % 4];
 
     public static int AnchorDay(int year, bool julian) => julian ? 6 * (year / 100) % 7 : GregorianAnchorDay(year);
 
@@ -38,23 +38,27 @@ public static class Doomsday
     /// </summary>
     public static int YearDoomsday(int year, bool julian)
     {
-        var y = year % 100;
-        return (AnchorDay(year, julian) + y / 12 + y % 12 + y % 12 / 4) % 7;
+        var yearOfCentury = year % 100;
+        return (AnchorDay(year, julian) + yearOfCentury / 12 + yearOfCentury % 12 + yearOfCentury % 12 / 4) % 7;
     }
 
-    /// <summary>The weekday of a day of a month whose doomsday date <paramref name="ddDay"/> falls on weekday <paramref name="doomsday"/>.</summary>
-    public static int WeekdayFrom(int doomsday, int day, int ddDay) => (doomsday + StepTowards(day - ddDay)) % 7;
+    /// <summary>The weekday of a day of a month whose doomsday date <paramref name="doomsdayDay"/> falls on weekday <paramref name="doomsday"/>.</summary>
+    public static int WeekdayFrom(int doomsday, int day, int doomsdayDay) => (doomsday + StepTowards(day - doomsdayDay)) % 7;
 
     /// <summary>The month's doomsday (31/32 for January, 28/29 for February).</summary>
     public static int MonthDoomsday(int month, bool leap) =>
-        DoomsdayCommon[month - 1] + (leap && month <= 2 ? 1 : 0);
+        CommonYearDoomsdays[month - 1] + (leap && month <= 2 ? 1 : 0);
 
     /// <summary>Days 5..14 October 1582 never occur: they become the same day of October 1581.</summary>
     public static int MoveOutOfCalendarGap(int year, int month, int day) =>
         year == 1582 && month == 10 && day >= 5 && day <= 14 ? 1581 : year;
 
-    /// <summary>The step from the doomsday towards a date: f when e ≥ 0, 7 − f when e &lt; 0.</summary>
-    public static int StepTowards(int e) => e >= 0 ? e % 7 : 7 - (-e % 7);
+    /// <summary>
+    /// The weekdays forward from the doomsday to a date <paramref name="daysFromDoomsday"/> away: the offset
+    /// (the distance mod 7) after it, 7 minus the offset before it.
+    /// </summary>
+    public static int StepTowards(int daysFromDoomsday) =>
+        daysFromDoomsday >= 0 ? daysFromDoomsday % 7 : 7 - (-daysFromDoomsday % 7);
 
     /// <summary>The years the solver serves: 1 up to and including 9999.</summary>
     public const int FirstYear = 1, LastYear = 9999;
@@ -81,19 +85,19 @@ public static class Doomsday
         ArgumentOutOfRangeException.ThrowIfGreaterThan(day, 31);
         var julian = IsJulian(year, month, day);
         var leap = IsLeap(year, julian);
-        var y = year % 100;
+        var yearOfCentury = year % 100;
         var anchor = AnchorDay(year, julian);
-        var a = y / 12;
-        var b = y % 12;
-        var c = b / 4;
-        var d = a + b + c + anchor;
-        var doomsdayNr = d % 7;
-        var ddDay = MonthDoomsday(month, leap);
-        var e = day - ddDay;
-        var f = Math.Abs(e) % 7;
-        var step = StepTowards(e);
-        var g = doomsdayNr + step;
-        return new DoomsdaySolution(year, month, day, julian, leap, y, anchor, a, b, c, d, doomsdayNr,
-            month, ddDay, e, f, step, g, g % 7);
+        var twelves = yearOfCentury / 12;
+        var remainder = yearOfCentury % 12;
+        var fours = remainder / 4;
+        var sum = twelves + remainder + fours + anchor;
+        var yearDoomsday = sum % 7;
+        var doomsdayDay = MonthDoomsday(month, leap);
+        var daysFromDoomsday = day - doomsdayDay;
+        var offset = Math.Abs(daysFromDoomsday) % 7;
+        var forward = StepTowards(daysFromDoomsday);
+        var weekdaySum = yearDoomsday + forward;
+        return new DoomsdaySolution(year, month, day, julian, leap, yearOfCentury, anchor, twelves, remainder, fours, sum, yearDoomsday,
+            month, doomsdayDay, daysFromDoomsday, offset, forward, weekdaySum, weekdaySum % 7);
     }
 }

@@ -9,25 +9,25 @@ public static class Explanation
     public static string DateLine(int day, string month, int year) => "Date: " + Texts.ShownDate(day, month, year);
 
     /// <summary>The anchor day, the twelves and the year's doomsday.</summary>
-    public static string DoomsdayLine(int year, int y, int anchorday, bool julian, int a, int b, int c, int d,
-        int doomsdaynr, string doomsday) =>
-        "The anchorday for " + Texts.Number(year - y) + " is " + Texts.Number(anchorday)
+    public static string DoomsdayLine(int year, int yearOfCentury, int anchorDay, bool julian, int twelves, int remainder, int fours,
+        int sum, int yearDoomsday, string yearDoomsdayName) =>
+        "The anchorday for " + Texts.Number(year - yearOfCentury) + " is " + Texts.Number(anchorDay)
         + (julian ? " (Julian calendar)" : "")
-        + ". 12 fits in " + Texts.Number(y) + " " + Texts.Number(a) + " times. The remainder is " + Texts.Number(b)
-        + ", in which 4 fits " + Texts.Number(c) + " times. The sum is " + Texts.Number(anchorday) + " + " + Texts.Number(a)
-        + " + " + Texts.Number(b) + " + " + Texts.Number(c) + " = " + Texts.Number(d) + ". Doomsday of " + Texts.Number(year)
-        + " is " + Texts.Number(d) + " mod 7 = " + Texts.Number(doomsdaynr) + " = " + doomsday + ".";
+        + ". 12 fits in " + Texts.Number(yearOfCentury) + " " + Texts.Number(twelves) + " times. The remainder is " + Texts.Number(remainder)
+        + ", in which 4 fits " + Texts.Number(fours) + " times. The sum is " + Texts.Number(anchorDay) + " + " + Texts.Number(twelves)
+        + " + " + Texts.Number(remainder) + " + " + Texts.Number(fours) + " = " + Texts.Number(sum) + ". Doomsday of " + Texts.Number(year)
+        + " is " + Texts.Number(sum) + " mod 7 = " + Texts.Number(yearDoomsday) + " = " + yearDoomsdayName + ".";
 
     /// <summary>From the month's doomsday to the date; the result's name is the next line.</summary>
-    public static string StepLine(int day, string month, int ddDay, int ddMonth, int e, int f) =>
-        "Closest doomsday to " + Texts.Number(day) + " " + month + " is " + Texts.Number(ddDay) + "-" + Texts.Number(ddMonth)
-        + ". The " + Texts.Number(day) + " is (" + Texts.Number(Math.Abs(e)) + " mod 7) = " + Texts.Number(f)
-        + (e < 0 ? " days before doomsday. The result is" : " days after doomsday. The result is");
+    public static string StepLine(int day, string month, int doomsdayDay, int doomsdayMonth, int daysFromDoomsday, int offset) =>
+        "Closest doomsday to " + Texts.Number(day) + " " + month + " is " + Texts.Number(doomsdayDay) + "-" + Texts.Number(doomsdayMonth)
+        + ". The " + Texts.Number(day) + " is (" + Texts.Number(Math.Abs(daysFromDoomsday)) + " mod 7) = " + Texts.Number(offset)
+        + (daysFromDoomsday < 0 ? " days before doomsday. The result is" : " days after doomsday. The result is");
 
-    public static string DateLine(DoomsdaySolution s) => DateLine(s.Day, s.Month, s.Year);
+    public static string DateLine(DoomsdaySolution s) => DateLine(s.Day, s.MonthName, s.Year);
 
     public static string DoomsdayLine(DoomsdaySolution s) =>
-        DoomsdayLine(s.Year, s.Y, s.AnchorDay, s.IsJulian, s.A, s.B, s.C, s.D, s.DoomsdayNr, s.DoomsdayName);
+        DoomsdayLine(s.Year, s.YearOfCentury, s.AnchorDay, s.IsJulian, s.Twelves, s.Remainder, s.Fours, s.Sum, s.YearDoomsday, s.YearDoomsdayName);
 
-    public static string StepLine(DoomsdaySolution s) => StepLine(s.Day, s.Month, s.DdDay, s.DdMonth, s.E, s.F);
+    public static string StepLine(DoomsdaySolution s) => StepLine(s.Day, s.MonthName, s.DoomsdayDay, s.DoomsdayMonth, s.DaysFromDoomsday, s.Offset);
 }

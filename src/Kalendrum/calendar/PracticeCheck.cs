@@ -9,33 +9,22 @@ namespace Kalendrum.Calendar;
 /// answers against the best time, counts the day's correct answers, and moves on two seconds
 /// after a correct one. Also takes the practice screen back to the menu on the back key.
 /// </summary>
-internal sealed class PracticeCheck : Controller
+internal sealed class PracticeCheck(PracticeCheckView view, PracticeDate date) : Controller
 {
-    public PracticeDate DateInfo = null!;
-    public float Timestart;
-    public float Timeplayed;
-    public Label TimeLine = null!;
-    /// <summary>The seven weekday answer buttons, each standing for its weekday number.</summary>
-    public Button[] Buttons = [];
-    public Panel WorkingPanel = null!;
-    public Panel PanelCorrect = null!;
-    public Panel PanelFalse = null!;
-    public Panel Menupanel = null!;
-    public Panel Thispanel = null!;
-    public Panel StreakPanel = null!;
+    private float pauseStart;
     private bool isWaiting;
 
     /// <summary>Seconds the feedback stays after a correct answer before the next date.</summary>
     public const float PauseSeconds = 2.0f;
 
     /// <summary>True during the pause after a correct answer.</summary>
-    public bool IsWaiting => isWaiting;
+    internal bool IsWaiting => isWaiting;
 
-    /// <summary>The line on <see cref="PanelFalse"/> that names the right weekday.</summary>
-    public Label? FalseLine;
+    /// <summary>Seconds since the pause after a correct answer began, as of the last frame of the pause.</summary>
+    internal float PauseElapsed { get; private set; }
 
-    /// <summary>The hint under the explanation while it can be kept, or while it is kept.</summary>
-    public Label? HoldHint;
+    /// <summary>The time of the last right answer, in tenths of a second.</summary>
+    internal int RightAnswerTenths { get; private set; }
 
     public const string HoldHintText = "Hold Space to keep the working";
     public const string HeldHintText = "Kept. Any key or a click on the working goes on.";
@@ -43,16 +32,16 @@ internal sealed class PracticeCheck : Controller
     private AnswerMarks? marks;
 
     /// <summary>The marks on the seven answer buttons once a date is answered, until the next date.</summary>
-    public AnswerMarks Marks => marks ??= new AnswerMarks(Buttons);
+    private AnswerMarks Marks => marks ??= new AnswerMarks(view.Answers);
 
     /// <summary>
     /// While true, the explanation of a right answer stays: the next date waits until it is let go,
     /// and follows at once if the pause is over by then.
     /// </summary>
-    public bool WorkingHeld { get; private set; }
+    internal bool WorkingHeld { get; private set; }
 
     /// <summary>The one rule of a right answer: the weekday of the date on show. It judges and marks alike.</summary>
-    public bool IsRight(AnswerValue value) => value.Number == DateInfo.Solution.DayResultNr;
+    public bool IsRight(AnswerValue value) => value.Number == date.Solution.Weekday;
 
     /// <summary>The click handler of the answer buttons: judges the weekday the pressed button stands for.</summary>
     public void Answer(Button pressed)
@@ -63,69 +52,64 @@ internal sealed class PracticeCheck : Controller
             return;
         }
 
-        var date = DateInfo;
-        if (date.Year < 1 || !date.AwaitingAnswer) return;
+        if (!date.IsOpen) return;
 
-        var solution = date.Solution;
-        date.DateLine.Text = Explanation.DateLine(solution);
-        date.DoomsdayLine.Text = Explanation.DoomsdayLine(solution);
-        date.StepLine.Text = Explanation.StepLine(solution);
-        date.ResultLine.Text = solution.DayResult;
+        view.Working.Write(date.Solution);
 
         // The best time, the day's count and the answer's row commit together.
-        Prefs.Transaction(() => Judge(date, pressed, value));
+        Prefs.Transaction(() => Judge(pressed, value));
     }
 
-    private void Judge(PracticeDate date, Button pressed, AnswerValue value)
+    private void Judge(Button pressed, AnswerValue value)
     {
-        var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.Starttime, MidpointRounding.ToEven);
+        var tenths = (int)Math.Round(Clock.RealNow * 10.0 - date.StartTenths, MidpointRounding.ToEven);
         var right = IsRight(value);
         if (right)
         {
-            date.Totaltime = tenths;
-            var seconds = Texts.TenthsAsSeconds(date.Totaltime);
+            RightAnswerTenths = tenths;
+            var seconds = Texts.TenthsAsSeconds(tenths);
             if (Prefs.HasKey(PrefKeys.BestTime))
             {
-                if (date.Totaltime < Prefs.GetInt(PrefKeys.BestTime))
+                if (tenths < Prefs.GetInt(PrefKeys.BestTime))
                 {
-                    TimeLine.Text = "New record: " + seconds + " sec";
-                    Prefs.SetInt(PrefKeys.BestTime, date.Totaltime);
+                    view.Time.Text = "New record: " + seconds + " sec";
+                    Prefs.SetInt(PrefKeys.BestTime, tenths);
                 }
                 else
                 {
-                    TimeLine.Text = "Time: " + seconds + " sec";
+                    view.Time.Text = "Time: " + seconds + " sec";
                 }
             }
             else
             {
-                TimeLine.Text = "Time: " + seconds + " sec";
-                Prefs.SetInt(PrefKeys.BestTime, date.Totaltime);
+                view.Time.Text = "Time: " + seconds + " sec";
+                Prefs.SetInt(PrefKeys.BestTime, tenths);
             }
 
-            PanelCorrect.Show();
+            view.Correct.Show();
             isWaiting = true;
-            Timestart = (float)Clock.Now;
+            pauseStart = (float)Clock.Now;
 
             Prefs.AddInt(PrefKeys.StreakCorrectAnswersToday, 1);
             Ui.Signal(Signal.Right);
         }
         else
         {
-            PanelFalse.Show();
+            view.Wrong.Show();
             Ui.Signal(Signal.Wrong);
         }
         ShowAnswer(right, pressed);
 
-        date.AwaitingAnswer = false;
+        date.Close();
         SetAnswerButtons(false);
         Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerMode.Practice, null,
-            AnswerRow.AskedDate(date.Year, date.Monthnr, date.Day), value.Text, right, tenths / 10.0));
+            AnswerRow.AskedDate(date.Year, date.Month, date.Day), value.Text, right, tenths / 10.0));
     }
 
     /// <summary>Names the right weekday after a wrong answer and marks the buttons until the next date.</summary>
     private void ShowAnswer(bool right, Button pressed)
     {
-        if (!right && FalseLine != null) FalseLine.Text = "It was " + DateInfo.Solution.DayResult;
+        if (!right) view.WrongLine.Text = "It was " + date.Solution.WeekdayName;
         Marks.Show(pressed, IsRight);
     }
 
@@ -145,7 +129,7 @@ internal sealed class PracticeCheck : Controller
     /// </summary>
     public bool Key(string key)
     {
-        if (!Thispanel.ShownInHierarchy) return false;
+        if (!view.Screen.ShownInHierarchy) return false;
         if (!WorkingHeld && !(isWaiting && key == "Space")) return false;
         KeepWorking();
         return true;
@@ -155,34 +139,34 @@ internal sealed class PracticeCheck : Controller
     {
         if (isWaiting)
         {
-            Timeplayed = (float)Clock.Now - Timestart;
-            if (Timeplayed > PauseSeconds && !WorkingHeld)
+            PauseElapsed = (float)Clock.Now - pauseStart;
+            if (PauseElapsed > PauseSeconds && !WorkingHeld)
             {
                 isWaiting = false;
-                PanelFalse.Hide();
-                PanelCorrect.Hide();
-                DateInfo.CalcRandomDate();
+                view.Wrong.Hide();
+                view.Correct.Hide();
+                date.DrawNewDate();
             }
         }
 
-        if (BackKeyPressed && !StreakPanel.IsShown)
+        if (BackKeyPressed && !view.StreakPanel.IsShown)
         {
             // Leaving ends the pause too: nothing of this screen runs on behind the menu.
             isWaiting = false;
             WorkingHeld = false;
             SetAnswerButtons(true);
-            Menupanel.Show();
-            WorkingPanel.Hide();
-            PanelCorrect.Hide();
-            PanelFalse.Hide();
-            Thispanel.Hide();
+            view.MainMenu.Show();
+            view.WorkingPanel.Hide();
+            view.Correct.Hide();
+            view.Wrong.Hide();
+            view.Screen.Hide();
         }
 
         // Once a date is open again its buttons lose their marks; the hint says whether the working can be kept.
-        if (DateInfo.AwaitingAnswer) Marks.Clear();
-        if (HoldHint != null) HoldHint.Text = WorkingHeld ? HeldHintText : isWaiting ? HoldHintText : "";
+        if (date.AwaitingAnswer) Marks.Clear();
+        view.HoldHint.Text = WorkingHeld ? HeldHintText : isWaiting ? HoldHintText : "";
     }
 
     private void SetAnswerButtons(bool enabled) =>
-        AnswerButtons.SetEnabled(enabled, Buttons);
+        AnswerButtons.SetEnabled(enabled, view.Answers);
 }

@@ -62,12 +62,16 @@ public sealed class PreferenceStore : IDisposable
         waitedForRoom = opener != null && waitingForRoom;
         Notice = notice;
         History = new Progress.AnswerHistory(this, this.log);
+        Reviews = new Progress.ReviewSchedule(this, this.log);
     }
 
     // ---- the answer history, in the same file (in memory while the store is) ----
 
     /// <summary>Every answer given; see <see cref="Progress.AnswerHistory"/>.</summary>
     public Progress.AnswerHistory History { get; }
+
+    /// <summary>When each missed fact comes back; see <see cref="Progress.ReviewSchedule"/>.</summary>
+    public Progress.ReviewSchedule Reviews { get; }
 
     /// <summary>The file's connection for reads of the app's own tables; null while the store is in memory.</summary>
     internal SqliteConnection? Connection => (backend as SqlitePreferenceBackend)?.Connection;
@@ -124,11 +128,12 @@ public sealed class PreferenceStore : IDisposable
 
     public void DeleteKey(string key) => Add(new StoreOp.Delete(key));
 
-    /// <summary>Removes every entry, and the answer history with them, in one transaction.</summary>
+    /// <summary>Removes every entry, and the answer history and the review schedule with them, in one transaction.</summary>
     public void DeleteAll() => Transaction(() =>
     {
         Add(new StoreOp.DeleteAll());
         History.Clear();
+        Reviews.Clear();
     });
 
     /// <summary>

@@ -38,11 +38,16 @@ partial class SqlitePreferenceBackend
         }
         var backend = Create(path, busyTimeoutMs, log);
         var answers = 0;
+        var reviews = 0;
         try
         {
             if (rescued is { Count: > 0 } && !backend.TryCommit([.. rescued.Select(e => (StoreOp)new StoreOp.Set(e.Key, e.Value))]))
                 throw new SqliteException("the fresh store was busy", 5);
-            if (aside != null && found.Ours) answers = backend.CopyAnswers(aside);
+            if (aside != null && found.Ours)
+            {
+                answers = backend.CopyAnswers(aside);
+                reviews = backend.CopyReviews(aside);
+            }
         }
         catch
         {
@@ -51,14 +56,21 @@ partial class SqlitePreferenceBackend
         }
         if (found.Problem != null)
         {
-            var saved = answers == 0 ? "" : $" and the {answers} answer{(answers == 1 ? "" : "s")}";
-            var kept = !found.Ours ? "" : rescued!.Count > 0 || answers > 0
+            // ", the 300 answers and the 2 reviews" after the entries; " and ..." when there are none.
+            string[] rows = [.. new[] { (answers, "answer"), (reviews, "review") }.Where(r => r.Item1 > 0).Select(r => $"the {r.Item1} {r.Item2}{(r.Item1 == 1 ? "" : "s")}")];
+            var saved = rows.Length switch
+            {
+                0 => "",
+                1 => " and " + rows[0],
+                _ => (rescued is { Count: > 0 } ? ", " : " and ") + rows[0] + " and " + rows[1],
+            };
+            var kept = !found.Ours ? "" : rescued!.Count > 0 || answers > 0 || reviews > 0
                 ? $" with the {rescued!.Count} entr{(rescued.Count == 1 ? "y" : "ies")}{saved} that could still be read"
                 : " (nothing in it could be read)";
             log(found.HistoryOnly
-                ? $"history: {path} {found.Problem}, outside the preferences; set the file aside as {aside} and started a fresh answer history, keeping every preference{saved}{(answers > 0 ? " that could still be read" : "")}"
+                ? $"history: {path} {found.Problem}, outside the preferences; set the file aside as {aside} and started a fresh answer history, keeping every preference{saved}{(answers + reviews > 0 ? " that could still be read" : "")}"
                 : $"preferences: {path} {found.Problem}; moved it aside to {aside} and started a fresh store{kept}");
-            if (found.Ours && !found.HistoryOnly) backend.OpenNotice = rescued is { Count: > 0 } || answers > 0 ? StoreNotice.Recovered : StoreNotice.NotRecovered;
+            if (found.Ours && !found.HistoryOnly) backend.OpenNotice = rescued is { Count: > 0 } || answers > 0 || reviews > 0 ? StoreNotice.Recovered : StoreNotice.NotRecovered;
         }
         return backend;
     }
@@ -87,15 +99,24 @@ partial class SqlitePreferenceBackend
 
     /// <summary>
     /// Copies every answer that can still be read from a store set aside into this fresh one, with
-    /// their ids, in one transaction: a scan of the table that ignores its indexes, then one from
-    /// the other end to reach answers behind a damaged page. Returns how many were copied.
+    /// their ids; see <see cref="CopyRows"/>. Returns how many were copied.
     /// </summary>
-    private int CopyAnswers(string aside)
+    private int CopyAnswers(string aside) => CopyRows(aside, "answers", ["id", .. Progress.AnswerSchema.Columns]);
+
+    /// <summary>The same for the review schedule (each row is judged when it is read).</summary>
+    private int CopyReviews(string aside) => CopyRows(aside, "reviews", Progress.ReviewSchema.Columns);
+
+    /// <summary>
+    /// Copies every row of a table of the app's own that can still be read from a store set aside
+    /// into this fresh one, in one transaction: a scan of the table that ignores its indexes, then
+    /// one from the other end to reach rows behind a damaged page. Returns how many were copied.
+    /// </summary>
+    private int CopyRows(string aside, string table, string[] names)
     {
-        var columns = "id, " + string.Join(", ", Progress.AnswerSchema.Columns);
+        var columns = string.Join(", ", names);
         using var insert = connection.CreateCommand();
-        insert.CommandText = $"INSERT OR IGNORE INTO answers({columns}) VALUES(" + string.Join(", ", columns.Split(", ").Select((_, i) => "$" + i)) + ")";
-        for (var i = 0; i <= Progress.AnswerSchema.Columns.Length; i++) insert.Parameters.Add(new SqliteParameter("$" + i, null));
+        insert.CommandText = $"INSERT OR IGNORE INTO {table}({columns}) VALUES(" + string.Join(", ", names.Select((_, i) => "$" + i)) + ")";
+        for (var i = 0; i < names.Length; i++) insert.Parameters.Add(new SqliteParameter("$" + i, null));
         var copied = 0;
         using var tx = connection.BeginTransaction();
         insert.Transaction = tx;
@@ -106,7 +127,7 @@ partial class SqlitePreferenceBackend
                 using var c = new SqliteConnection(ConnectionString(aside, SqliteOpenMode.ReadOnly));
                 c.Open();
                 using var cmd = c.CreateCommand();
-                cmd.CommandText = $"SELECT {columns} FROM answers NOT INDEXED{order}";
+                cmd.CommandText = $"SELECT {columns} FROM {table} NOT INDEXED{order}";
                 using var r = cmd.ExecuteReader();
                 while (r.Read())
                 {
@@ -116,7 +137,7 @@ partial class SqlitePreferenceBackend
             }
             catch (SqliteException)
             {
-                // What was read up to the damage is kept; a file without a readable answer table gives none.
+                // What was read up to the damage is kept; a file without a readable table gives none.
             }
         }
         tx.Commit();
@@ -230,7 +251,7 @@ partial class SqlitePreferenceBackend
             var mended = StoreSchema.Mend(c).ToList();
             StoreSchema.Migrate(c);
             mended.AddRange(StoreSchema.Mend(c));
-            if (mended.Count > 0) log($"history: mended the answer history in {path} ({string.Join(", ", mended)}); the answers it holds and every later answer are kept");
+            if (mended.Count > 0) log($"history: mended the answer history and the review schedule in {path} ({string.Join(", ", mended)}); what they hold and every later answer are kept");
             foreach (var side in new[] { "-wal", "-shm" }) MakeOwnerOnly(path + side, create: false);
             return new SqlitePreferenceBackend(c);
         }

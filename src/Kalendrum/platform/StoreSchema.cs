@@ -30,22 +30,30 @@ internal static class StoreSchema
         //    already there (totals left by a later version that was moved back are counted again).
         c => Exec(c, "DROP TRIGGER IF EXISTS answer_days_count; DROP TABLE IF EXISTS answer_days;" +
             AnswerSchema.DaysTable + ";" + AnswerSchema.DaysTrigger + ";" + AnswerSchema.FillDays),
+        // 4: the review schedule, one row per fact that was missed (see Progress.ReviewEntry): its
+        //    kind and number, its stage, the local day it is due (yyyy-MM-dd) and the year its review
+        //    asks again. A table "reviews" already there is none of this app's: it is renamed aside.
+        c => Exec(c, AsideIfThere(c, "reviews") + ReviewSchema.Table),
     ];
 
     /// <summary>A statement that renames a table of that name to a free name, or "" when there is none.</summary>
-    private static string AsideIfThere(SqliteConnection c, string table)
+    private static string AsideIfThere(SqliteConnection c, string table) =>
+        Exists(c, table) ? $"ALTER TABLE {table} RENAME TO {AsideName(c, table)};" : "";
+
+    /// <summary>A free name for a table of the app's own that is set aside.</summary>
+    private static string AsideName(SqliteConnection c, string table)
     {
-        static bool Exists(SqliteConnection c, string name)
-        {
-            using var q = c.CreateCommand();
-            q.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = $n";
-            q.Parameters.AddWithValue("$n", name);
-            return (long)q.ExecuteScalar()! > 0;
-        }
-        if (!Exists(c, table)) return "";
         var aside = table + "_set_aside";
         for (var n = 2; Exists(c, aside); n++) aside = table + "_set_aside_" + n;
-        return $"ALTER TABLE {table} RENAME TO {aside};";
+        return aside;
+    }
+
+    private static bool Exists(SqliteConnection c, string name)
+    {
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = $n";
+        q.Parameters.AddWithValue("$n", name);
+        return (long)q.ExecuteScalar()! > 0;
     }
 
     /// <summary>The version that this build writes.</summary>
@@ -142,7 +150,7 @@ internal static class StoreSchema
         var made = new Dictionary<string, string?>(StringComparer.Ordinal);
         using (var cmd = c.CreateCommand())
         {
-            cmd.CommandText = "SELECT name, sql FROM sqlite_master WHERE tbl_name IN ('answers', 'answer_days')";
+            cmd.CommandText = "SELECT name, sql FROM sqlite_master WHERE tbl_name IN ('answers', 'answer_days', 'reviews')";
             using var r = cmd.ExecuteReader();
             while (r.Read()) made[r.GetString(0)] = r.IsDBNull(1) ? null : r.GetString(1);
         }
@@ -159,7 +167,33 @@ internal static class StoreSchema
             drift.Add((!daysSound ? "the totals per day were missing or changed" : "the trigger that keeps the totals per day was missing or changed",
                 "DROP TRIGGER IF EXISTS answer_days_count; DROP TABLE IF EXISTS answer_days; " +
                 AnswerSchema.DaysTable + "; " + AnswerSchema.DaysTrigger + "; " + AnswerSchema.FillDays));
+        // The review schedule comes with version 4. One of another shape is set aside, and what it
+        // holds in the schedule's columns is copied over (its rows are judged when they are read).
+        if (UserVersion(c) >= 4 && made.GetValueOrDefault("reviews") != ReviewSchema.Table)
+        {
+            if (!made.ContainsKey("reviews")) drift.Add(("the review schedule was missing", ReviewSchema.Table));
+            else
+            {
+                var aside = AsideName(c, "reviews");
+                var columns = string.Join(", ", ReviewSchema.Columns);
+                drift.Add(($"the review schedule was of another shape (set aside as {aside})",
+                    $"ALTER TABLE reviews RENAME TO {aside}; {ReviewSchema.Table}" +
+                    (HasColumns(c, "reviews", ReviewSchema.Columns) ? $"; INSERT OR IGNORE INTO reviews({columns}) SELECT {columns} FROM {aside}" : "")));
+            }
+        }
         return drift;
+    }
+
+    /// <summary>Whether a table has every one of the named columns.</summary>
+    private static bool HasColumns(SqliteConnection c, string table, string[] names)
+    {
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT name FROM pragma_table_info($t)";
+        q.Parameters.AddWithValue("$t", table);
+        var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using var r = q.ExecuteReader();
+        while (r.Read()) found.Add(r.GetString(0));
+        return names.All(found.Contains);
     }
 
     /// <summary>The version that a file says it has (0 for a file made before versions).</summary>

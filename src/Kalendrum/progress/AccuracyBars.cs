@@ -3,11 +3,11 @@ using Kalendrum.Platform;
 namespace Kalendrum.Progress;
 
 /// <summary>
-/// One row per drill (the eight steps and the battle field): its name and current level, and two
-/// bars of right answers, the last seven days over all time. Says what to do when no drill has
-/// been played.
+/// One row for practice and one per drill (the eight steps and the battle field): its name, a line
+/// under it (a drill's current level), and two bars of right answers, the last seven days over all
+/// time. Says what to do when nothing has been answered.
 /// </summary>
-public sealed class AccuracyBars
+internal sealed class AccuracyBars
 {
     public const float RowHeight = 58;
 
@@ -22,10 +22,10 @@ public sealed class AccuracyBars
         const float nameWidth = 190, textWidth = 76;
         var barX = area.X + nameWidth;
         var barWidth = area.W - nameWidth - textWidth - 12;
-        rows = new Row[AnswerModes.Drills.Length];
+        rows = new Row[AnswerModes.PracticeAndDrills.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var mode = AnswerModes.Drills[i];
+            var mode = AnswerModes.PracticeAndDrills[i];
             var y = area.Y + i * RowHeight;
             var group = parent.Add(new UiObject("Accuracy" + mode, new RectF(area.X, y, area.W, RowHeight)));
             ChartParts.Text(group, "AccuracyName" + mode, new RectF(area.X, y + 2, nameWidth, 30), mode.Name(), TextSize.Body, bold: true);
@@ -44,16 +44,14 @@ public sealed class AccuracyBars
             ("Last 7 days", ChartParts.Median), ("All time", ChartParts.Quiet.WithAlpha(0.75f)));
         // With nothing played yet the rows stay (names, levels, empty bars) and this takes the legend's place.
         empty = parent.Add(new Label("AccuracyEmpty", new RectF(area.X, area.Y - 58, area.W, 56),
-            "Play a series in the exercises or on the battle field to see your accuracy here.", TextSize.Small, Align.Left)
+            "Play a series in the exercises or on the battle field, or answer dates in practice, to see your accuracy here.", TextSize.Small, Align.Left)
         {
             Color = Look.InkSoft,
             Wrap = true,
         });
     }
 
-    public bool IsEmpty => empty.IsShown;
-
-    /// <summary>Shows the drills with the level names of their current levels (by the drills' order).</summary>
+    /// <summary>Shows the rows with the lines under their names, both in the rows' order.</summary>
     public void Show(IReadOnlyList<DrillAccuracy> drills, IReadOnlyList<string> levelNames)
     {
         var any = drills.Any(d => d.Answers > 0);

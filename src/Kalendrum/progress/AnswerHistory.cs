@@ -64,6 +64,9 @@ public sealed class AnswerHistory
     public IReadOnlyList<DateAnswer> RecentDateAnswers(int limit) =>
         Ask(t => t.RecentDateAnswers(limit), (file, mine) => [.. mine.Concat(file).Take(limit)]);
 
+    public IReadOnlyList<WeekdayAnswer> RecentWeekdayAnswers(int limit) =>
+        Ask(t => t.RecentWeekdayAnswers(limit), (file, mine) => [.. mine.Concat(file).Take(limit)]);
+
     /// <summary>Every answer in the order given, read at once.</summary>
     public IReadOnlyList<AnswerRow> All() => Ask(t => t.All().ToList(), (file, mine) => [.. file, .. mine]);
 

@@ -16,6 +16,9 @@ public static class AnswerModes
         AnswerMode.Step5, AnswerMode.Step6, AnswerMode.Step7, AnswerMode.Step8, AnswerMode.Battle,
     ];
 
+    /// <summary>Practice, then the drills: the rows of the accuracy chart.</summary>
+    public static readonly AnswerMode[] PracticeAndDrills = [AnswerMode.Practice, .. Drills];
+
     /// <summary>The modes that ask full dates.</summary>
     public static bool AsksDates(this AnswerMode mode) => mode is AnswerMode.Practice or AnswerMode.Battle;
 

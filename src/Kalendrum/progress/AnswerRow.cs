@@ -28,6 +28,14 @@ public sealed record AnswerRow(DateTime At, AnswerMode Mode, int? Level, string 
             year >= 1 && month is >= 1 and <= 12;
     }
 
+    /// <summary>Year, month and day of a date as asked; false when the text is no such date or its day lies outside 1..31.</summary>
+    public static bool TryAskedDate(string asked, out int year, out int month, out int day)
+    {
+        day = 0;
+        return TryAskedDate(asked, out year, out month) &&
+            int.TryParse(asked.AsSpan(8, 2), NumberStyles.None, CultureInfo.InvariantCulture, out day) && day is >= 1 and <= 31;
+    }
+
     /// <summary>Seconds rounded to tenths, as the app shows and stores times.</summary>
     public static double Tenths(double seconds) => Math.Round(seconds * 10, MidpointRounding.ToEven) / 10;
 }

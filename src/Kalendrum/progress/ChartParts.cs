@@ -51,6 +51,19 @@ public static class ChartParts
         return t < 0.5f ? Cool.Lerp(Warm, t * 2) : Warm.Lerp(Hot, (t - 0.5f) * 2);
     }
 
+    /// <summary>A share of a mix-up grid's row at or above which a mix-up takes the hottest colour.</summary>
+    public const double HotMixUp = 0.25;
+
+    /// <summary>
+    /// The colour of a cell of the weekday grid by its share of its row: right answers green, from
+    /// dim to full; mix-ups from gold to red. Opaque, so that the ink on it can be chosen by it.
+    /// </summary>
+    public static Rgba MixUp(double share, bool right)
+    {
+        var t = (float)Math.Clamp(share, 0, 1);
+        return right ? Look.Card.WithAlpha(1).Lerp(Cool, 0.35f + 0.65f * t) : Warm.Lerp(Hot, Math.Min(1, t / (float)HotMixUp));
+    }
+
     /// <summary>Dark or light ink, whichever reads better on a fill.</summary>
     public static Rgba InkOn(Rgba fill)
     {

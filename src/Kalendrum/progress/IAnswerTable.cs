@@ -16,6 +16,9 @@ public interface IAnswerTable
     /// <summary>The latest answers on dates, at most <paramref name="limit"/>, newest first.</summary>
     IReadOnlyList<DateAnswer> RecentDateAnswers(int limit);
 
+    /// <summary>The dates asked and the answers given of the latest answers on dates, at most <paramref name="limit"/>, newest first.</summary>
+    IReadOnlyList<WeekdayAnswer> RecentWeekdayAnswers(int limit);
+
     /// <summary>Every answer, in the order given.</summary>
     IEnumerable<AnswerRow> All();
 }

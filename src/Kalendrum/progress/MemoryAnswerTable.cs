@@ -21,12 +21,24 @@ public sealed class MemoryAnswerTable : IAnswerTable
     public IReadOnlyList<DateAnswer> RecentDateAnswers(int limit) =>
         OnDates(Enumerable.Reverse(rows)).Take(limit).ToList();
 
+    public IReadOnlyList<WeekdayAnswer> RecentWeekdayAnswers(int limit)
+    {
+        var list = new List<WeekdayAnswer>();
+        for (var i = rows.Count - 1; i >= 0 && list.Count < limit; i--)
+        {
+            var r = rows[i];
+            if (r.Mode.AsksDates() && AnswerRow.TryAskedDate(r.Asked, out var year, out var month, out var day))
+                list.Add(new WeekdayAnswer(year, month, day, r.Given));
+        }
+        return list;
+    }
+
     public IEnumerable<AnswerRow> All() => rows.ToList();
 
     private static IEnumerable<DateAnswer> OnDates(IEnumerable<AnswerRow> source)
     {
         foreach (var r in source)
             if (r.Mode.AsksDates() && AnswerRow.TryAskedDate(r.Asked, out var year, out var month))
-                yield return new DateAnswer(r.Day, year, month, r.Right, r.Seconds);
+                yield return new DateAnswer(r.Day, year, month, r.Right, r.Seconds, r.Mode);
     }
 }

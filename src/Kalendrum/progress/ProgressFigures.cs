@@ -76,18 +76,24 @@ public static class ProgressFigures
     public static DateOnly WindowStart(DateOnly today, int days) => today.AddDays(1 - days);
 
     /// <summary>
-    /// One entry per day of the window that ends today, oldest first: the median and the best time
-    /// of that day's right answers on dates.
+    /// One entry per day of the window that ends today, oldest first: the median time of that day's
+    /// right answers on dates, and the best time of its right answers in practice (the answers the
+    /// practice record comes from). The window begins at <paramref name="firstTrained"/> where that
+    /// day is later than the window's own first day (and no later than today).
     /// </summary>
-    public static IReadOnlyList<DayTimes> TimePerDay(IEnumerable<DateAnswer> answers, DateOnly today, int days)
+    public static IReadOnlyList<DayTimes> TimePerDay(IEnumerable<DateAnswer> answers, DateOnly today, int days, DateOnly? firstTrained = null)
     {
         var start = WindowStart(today, days);
+        if (firstTrained is { } first && first > start) start = first < today ? first : today;
+        days = today.DayNumber - start.DayNumber + 1;
         var byDay = new List<double>[days];
+        var best = new double?[days];
         foreach (var a in answers)
         {
             if (!a.Right || a.Day < start || a.Day > today) continue;
             var i = a.Day.DayNumber - start.DayNumber;
             (byDay[i] ??= []).Add(a.Seconds);
+            if (a.Mode == AnswerMode.Practice) best[i] = Math.Min(best[i] ?? double.MaxValue, a.Seconds);
         }
         var result = new DayTimes[days];
         for (var i = 0; i < days; i++)
@@ -95,19 +101,21 @@ public static class ProgressFigures
             var times = byDay[i];
             result[i] = times == null
                 ? new DayTimes(start.AddDays(i), null, null, 0)
-                : new DayTimes(start.AddDays(i), Median(times), Min(times), times.Count);
+                : new DayTimes(start.AddDays(i), Median(times), best[i], times.Count);
         }
         return result;
     }
 
-    private static double Min(List<double> values)
+    /// <summary>The first day with answers of any kind; null for none.</summary>
+    public static DateOnly? FirstTrained(IEnumerable<DayCount> days)
     {
-        var min = values[0];
-        foreach (var v in values) min = Math.Min(min, v);
-        return min;
+        DateOnly? first = null;
+        foreach (var d in days)
+            if (d.Answers > 0 && (first == null || d.Day < first)) first = d.Day;
+        return first;
     }
 
-    /// <summary>Accuracy of the eight steps and the battle field, in menu order, recent and all time.</summary>
+    /// <summary>Accuracy of practice, the eight steps and the battle field, in that order, recent and all time.</summary>
     public static IReadOnlyList<DrillAccuracy> Accuracy(IEnumerable<ModeCount> recent, IEnumerable<ModeCount> all)
     {
         var r = new ModeCount[(int)AnswerMode.Battle + 1];
@@ -115,7 +123,7 @@ public static class ProgressFigures
         foreach (var m in recent) r[(int)m.Mode] = m;
         foreach (var m in all) a[(int)m.Mode] = m;
         var list = new List<DrillAccuracy>();
-        foreach (var mode in AnswerModes.Drills)
+        foreach (var mode in AnswerModes.PracticeAndDrills)
             list.Add(new DrillAccuracy(mode, r[(int)mode].Answers, r[(int)mode].Right, a[(int)mode].Answers, a[(int)mode].Right));
         return list;
     }
@@ -157,9 +165,12 @@ public static class ProgressFigures
     /// <summary>Answers a spot needs before it can be named among the weakest.</summary>
     public const int NameableAnswers = 3;
 
-    /// <summary>The slowest spots by median time of right answers, slowest first.</summary>
-    public static IReadOnlyList<SpotStats> Slowest(IEnumerable<SpotStats> spots, int count = 3) =>
-        spots.Where(s => s.Answers >= NameableAnswers && s.MedianSeconds != null)
+    /// <summary>Answers a month needs before it can be named among the slowest: its median means something from there on.</summary>
+    public const int SlowMonthAnswers = 5;
+
+    /// <summary>The slowest spots with at least <paramref name="fewest"/> answers by median time of right answers, slowest first.</summary>
+    public static IReadOnlyList<SpotStats> Slowest(IEnumerable<SpotStats> spots, int count = 3, int fewest = NameableAnswers) =>
+        spots.Where(s => s.Answers >= fewest && s.MedianSeconds != null)
             .OrderByDescending(s => s.MedianSeconds).ThenBy(s => s.Key).Take(count).ToList();
 
     /// <summary>The spots with the highest error rate (only those with a mistake), worst first.</summary>

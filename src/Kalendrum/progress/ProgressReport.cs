@@ -14,7 +14,8 @@ public sealed record ProgressReport(
     int LongestRun,
     int Answers,
     double? RightShare,
-    int DaysTrained)
+    int DaysTrained,
+    WeekdayConfusion Weekdays)
 {
     /// <summary>Days of the short and the long time chart.</summary>
     public const int ShortDays = 30, LongDays = 90;
@@ -23,8 +24,8 @@ public sealed record ProgressReport(
     public const int RecentDays = 7;
 
     /// <summary>
-    /// Reads the history for a day and a year range [firstYear, lastYear): three queries, each
-    /// served by a covering index, then the figures.
+    /// Reads the history for a day and a year range [firstYear, lastYear): four queries, each
+    /// served by an index (the last reads the answers given from the latest rows), then the figures.
     /// </summary>
     public static ProgressReport Load(AnswerHistory history, DateOnly today, int firstYear, int lastYear)
     {
@@ -35,10 +36,11 @@ public sealed record ProgressReport(
         var drills = ProgressFigures.Accuracy(ProgressFigures.Modes(counts, ProgressFigures.WindowStart(today, RecentDays)), ProgressFigures.Modes(counts));
         var (current, longest) = ProgressFigures.Runs(days, today);
         var (answers, share, trained) = ProgressFigures.Totals(days);
+        var firstTrained = ProgressFigures.FirstTrained(days);
         return new ProgressReport(
             today,
-            ProgressFigures.TimePerDay(dated, today, ShortDays),
-            ProgressFigures.TimePerDay(dated, today, LongDays),
+            ProgressFigures.TimePerDay(dated, today, ShortDays, firstTrained),
+            ProgressFigures.TimePerDay(dated, today, LongDays, firstTrained),
             drills,
             ProgressFigures.ByMonth(recent),
             ProgressFigures.ByCentury(recent, firstYear, lastYear),
@@ -48,6 +50,7 @@ public sealed record ProgressReport(
             longest,
             answers,
             share,
-            trained);
+            trained,
+            WeekdayConfusion.Of(history.RecentWeekdayAnswers(WeakSpots.RecentAnswers)));
     }
 }

@@ -5,93 +5,94 @@ namespace Kalendrum.Progress;
 
 /// <summary>
 /// The progress screen's controller: reads the history when the screen opens and fills the
-/// totals and the four charts; switches the time chart between 30 and 90 days. The screen's
+/// totals and the five charts; switches the time chart between 30 and 90 days. The screen's
 /// <see cref="BackKeyReturn"/> goes back to the menu on the back key.
 /// </summary>
 internal sealed class ProgressScreen : Controller
 {
-    public ScrollView Scroll = null!;
-    public Shell.YearRange Years = null!;
-    public Label TotalAnswers = null!;
-    public Label TotalRight = null!;
-    public Label TotalBest = null!;
-    public Label TotalDays = null!;
-    public Button Days30 = null!;
-    public Button Days90 = null!;
-    public Label TimeTitle = null!;
-    public Panel WeakCard = null!;
-    public Button WeakButton = null!;
-    public int Days = ProgressReport.ShortDays;
-
-    internal TimeChart Time = null!;
-    internal AccuracyBars Accuracy = null!;
-    internal WeakSpotMap Weak = null!;
-    internal TrainingDaysGrid Training = null!;
+    private readonly ProgressView view;
+    private readonly YearRange years;
+    private int days = ProgressReport.ShortDays;
 
     /// <summary>What the screen shows now; null until it first opens.</summary>
-    public ProgressReport? Report { get; private set; }
+    private ProgressReport? report;
 
-    /// <summary>The level names of the drills in menu order, read from the store.</summary>
-    private List<string> LevelNames() => AnswerModes.Drills.Select(mode =>
+    public ProgressScreen(ProgressView view, YearRange years)
     {
-        var key = mode == AnswerMode.Battle ? PrefKeys.BattleFieldLevel : PrefKeys.Step((int)mode);
+        this.view = view;
+        this.years = years;
+        view.Days30.OnClick(Show30Days);
+        view.Days90.OnClick(Show90Days);
+    }
+
+
+    /// <summary>
+    /// The lines under the names of the accuracy rows: the answers given in practice, which has no
+    /// levels, and each drill's current level by name, read from the store.
+    /// </summary>
+    private List<string> RowLines(IReadOnlyList<DrillAccuracy> rows) => rows.Select(row =>
+    {
+        if (row.Mode == AnswerMode.Practice) return row.Answers == 1 ? "1 answer" : Texts.Number(row.Answers) + " answers";
+        var key = row.Mode == AnswerMode.Battle ? PrefKeys.BattleFieldLevel : PrefKeys.Step((int)row.Mode);
         var level = Prefs.GetInt(key);
         return level is >= 0 and <= 6 ? Steps.StepLevelSelector.LevelNames[level] : "Level " + Texts.Number(level);
     }).ToList();
 
     protected internal override void OnStart()
     {
-        if (Report == null) Refresh();
+        if (report == null) Refresh();
     }
 
     /// <summary>Reads the history again and redraws everything; the screen opens at its top.</summary>
     public void Refresh()
     {
         var today = DateOnly.FromDateTime(Services.LocalTime.Now);
-        var (first, last) = Calendar.Doomsday.DrawableYears(Years.First, Years.Last);
-        Report = ProgressReport.Load(Prefs.History, today, first, last);
-        var r = Report;
+        var (first, last) = Calendar.Doomsday.DrawableYears(years.First, years.Last);
+        var r = report = ProgressReport.Load(Prefs.History, today, first, last);
 
-        TotalAnswers.Text = Texts.Number(r.Answers);
-        TotalRight.Text = r.RightShare is { } share ? ChartParts.Percent(share) : "–";
-        TotalBest.Text = Prefs.HasKey(PrefKeys.BestTime) ? Texts.TenthsAsSeconds(Prefs.GetInt(PrefKeys.BestTime)) + " sec" : "–";
-        TotalDays.Text = Texts.Number(r.DaysTrained);
+        view.TotalAnswers.Text = Texts.Number(r.Answers);
+        view.TotalRight.Text = r.RightShare is { } share ? ChartParts.Percent(share) : "–";
+        view.TotalBest.Text = Prefs.HasKey(PrefKeys.BestTime) ? Texts.TenthsAsSeconds(Prefs.GetInt(PrefKeys.BestTime)) + " sec" : "–";
+        view.TotalDays.Text = Texts.Number(r.DaysTrained);
 
         ShowTimes();
-        Accuracy.Show(r.Drills, LevelNames());
-        Training.Show(r);
-        var mapHeight = Weak.Show(r);
-        var card = WeakCard.Bounds;
+        view.Accuracy.Show(r.Drills, RowLines(r.Drills));
+        view.Weekdays.Show(r.Weekdays);
+        view.Training.Show(r);
+        var mapHeight = view.Weak.Show(r);
+        var card = view.WeakCard.Bounds;
         var buttonTop = card.Y + WeakMapTop + mapHeight + 8;
-        WeakButton.Bounds = WeakButton.Bounds with { Y = buttonTop };
-        WeakButton.SetShown(r.RecentDateAnswers > 0);
-        var bottom = r.RecentDateAnswers > 0 ? buttonTop + WeakButton.Bounds.H + 28 : card.Y + WeakMapTop + mapHeight;
-        WeakCard.Bounds = card with { H = bottom - card.Y };
-        Scroll.ContentHeight = bottom + 24 - Scroll.Bounds.Y;
-        Scroll.ScrollToTop();
+        view.WeakButton.Bounds = view.WeakButton.Bounds with { Y = buttonTop };
+        view.WeakButton.SetShown(r.RecentDateAnswers > 0);
+        var bottom = r.RecentDateAnswers > 0 ? buttonTop + view.WeakButton.Bounds.H + 28 : card.Y + WeakMapTop + mapHeight;
+        view.WeakCard.Bounds = card with { H = bottom - card.Y };
+        // The foot of the lowest card, wherever the weak spots stand.
+        var foot = view.Scroll.Children.Max(c => c.Bounds.Bottom);
+        view.Scroll.ContentHeight = foot + 24 - view.Scroll.Bounds.Y;
+        view.Scroll.ScrollToTop();
     }
 
     /// <summary>Where the heat map starts below the top of its card.</summary>
     public const float WeakMapTop = 116;
 
-    public void Show30Days()
+    private void Show30Days()
     {
-        Days = ProgressReport.ShortDays;
+        days = ProgressReport.ShortDays;
         ShowTimes();
     }
 
-    public void Show90Days()
+    private void Show90Days()
     {
-        Days = ProgressReport.LongDays;
+        days = ProgressReport.LongDays;
         ShowTimes();
     }
 
     private void ShowTimes()
     {
-        if (Report == null) return;
-        var shortRange = Days == ProgressReport.ShortDays;
-        Days30.Look = shortRange ? ButtonLook.Primary : ButtonLook.Secondary;
-        Days90.Look = shortRange ? ButtonLook.Secondary : ButtonLook.Primary;
-        Time.Show(shortRange ? Report.Times30 : Report.Times90);
+        if (report == null) return;
+        var shortRange = days == ProgressReport.ShortDays;
+        view.Days30.Look = shortRange ? ButtonLook.Primary : ButtonLook.Secondary;
+        view.Days90.Look = shortRange ? ButtonLook.Secondary : ButtonLook.Primary;
+        view.Time.Show(shortRange ? report.Times30 : report.Times90);
     }
 }

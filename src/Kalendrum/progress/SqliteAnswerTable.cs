@@ -91,10 +91,28 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
     }
 
     public IReadOnlyList<DateAnswer> DateAnswersSince(DateOnly since) =>
-        DateAnswers($"SELECT id, date, asked, correct, seconds FROM answers{Indexed("answers_on_dates")} WHERE {OnDates} AND date >= ?1 ORDER BY date", Day(since), null);
+        DateAnswers($"SELECT id, date, asked, correct, seconds, mode FROM answers{Indexed("answers_on_dates")} WHERE {OnDates} AND date >= ?1 ORDER BY date", Day(since), null);
 
     public IReadOnlyList<DateAnswer> RecentDateAnswers(int limit) =>
-        DateAnswers($"SELECT id, date, asked, correct, seconds FROM answers{Indexed("answers_on_dates")} WHERE {OnDates} ORDER BY date DESC, id DESC LIMIT ?1", null, limit);
+        DateAnswers($"SELECT id, date, asked, correct, seconds, mode FROM answers{Indexed("answers_on_dates")} WHERE {OnDates} ORDER BY date DESC, id DESC LIMIT ?1", null, limit);
+
+    /// <summary>The same rows as <see cref="RecentDateAnswers"/>, in the same order; the answer given is read from each row itself.</summary>
+    public IReadOnlyList<WeekdayAnswer> RecentWeekdayAnswers(int limit)
+    {
+        var list = new List<WeekdayAnswer>();
+        Rows($"SELECT id, asked, given FROM answers{Indexed("answers_on_dates")} WHERE {OnDates} ORDER BY date DESC, id DESC LIMIT ?1", s =>
+        {
+            if (!s.IsText(1) || !s.IsText(2))
+            {
+                var column = s.IsText(1) ? 2 : 1;
+                damaged($"answer {Shown(s.Value(0))} (its {(column == 1 ? "asked" : "given")} holds {Shown(s.Value(column))})");
+                return;
+            }
+            if (AskedDate(s.Bytes(1)) is { } asked && asked.day is >= 1 and <= 31)
+                list.Add(new WeekdayAnswer(asked.year, asked.month, asked.day, System.Text.Encoding.UTF8.GetString(s.Bytes(2))));
+        }, null, limit);
+        return list;
+    }
 
     private List<DateAnswer> DateAnswers(string sql, string? text, long? number)
     {
@@ -104,10 +122,12 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
         {
             var correct = s.Int64(3);
             var seconds = s.Double(4);
+            var mode = s.IsText(5) ? ModeOf(s.Bytes(5)) : null;
             var damage = !s.IsText(1) ? "date"
                 : !s.IsText(2) ? "asked"
                 : !AnswerSchema.Sound("correct", s.Type(3), correct, correct) ? "correct"
                 : !AnswerSchema.Sound("seconds", s.Type(4), 0, seconds) ? "seconds"
+                : mode == null ? "mode"
                 : null;
             DateOnly? day = damage == null ? days.Parse(s.Bytes(1)) : null;
             if (damage == null && day == null) damage = "date";
@@ -117,12 +137,12 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
                 return;
             }
             if (AskedDate(s.Bytes(2)) is { } asked)
-                list.Add(new DateAnswer(day!.Value, asked.year, asked.month, correct != 0, seconds));
+                list.Add(new DateAnswer(day!.Value, asked.year, asked.month, correct != 0, seconds, mode!.Value));
         }, text, number);
         return list;
     }
 
-    private static readonly string[] DateColumns = ["date", "asked", "correct", "seconds"];
+    private static readonly string[] DateColumns = ["date", "asked", "correct", "seconds", "mode"];
 
     public IEnumerable<AnswerRow> All()
     {
@@ -262,13 +282,16 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
         return null;
     }
 
-    /// <summary>Year and month of a date as asked (yyyy-MM-dd), as <see cref="AnswerRow.TryAskedDate"/> reads its text.</summary>
-    private static (int year, int month)? AskedDate(ReadOnlySpan<byte> asked) =>
+    /// <summary>
+    /// Year and month of a date as asked (yyyy-MM-dd), as <see cref="AnswerRow.TryAskedDate(string, out int, out int)"/> reads
+    /// its text, and its day (0 where the day's two characters are not digits).
+    /// </summary>
+    private static (int year, int month, int day)? AskedDate(ReadOnlySpan<byte> asked) =>
         asked.Length == 10 && asked[4] == (byte)'-' && asked[7] == (byte)'-' &&
         int.TryParse(asked[..4], NumberStyles.None, CultureInfo.InvariantCulture, out var year) &&
         int.TryParse(asked.Slice(5, 2), NumberStyles.None, CultureInfo.InvariantCulture, out var month) &&
         year >= 1 && month is >= 1 and <= 12
-            ? (year, month)
+            ? (year, month, int.TryParse(asked.Slice(8, 2), NumberStyles.None, CultureInfo.InvariantCulture, out var day) ? day : 0)
             : null;
 
     /// <summary>Reports a damaged answer by its id and the first column whose value is not sound.</summary>
@@ -279,7 +302,7 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
     }
 
     /// <summary>A stored value as a log line shows it.</summary>
-    private static string Shown(object? value) => value switch
+    internal static string Shown(object? value) => value switch
     {
         null or DBNull => "nothing",
         long l => l.ToString(CultureInfo.InvariantCulture),

@@ -4,11 +4,11 @@ using Kalendrum.Platform;
 namespace Kalendrum.Progress;
 
 /// <summary>
-/// A line chart of the time per date by day: the median and the best time of each day's right
-/// answers, with a scale in seconds on the left and days below. Days without right answers
-/// leave a gap. Says what to do when there is nothing to draw.
+/// A line chart of the time per date by day: the median time of each day's right answers and the
+/// best time of its right answers in practice, with a scale in seconds on the left and days
+/// below. Days without right answers leave a gap. Says what to do when there is nothing to draw.
 /// </summary>
-public sealed class TimeChart
+internal sealed class TimeChart
 {
     private const int MaxTicks = 5;
     private static readonly double[] Steps = [1, 2, 5, 10, 15, 20, 30, 60, 120, 300];
@@ -21,6 +21,9 @@ public sealed class TimeChart
     private readonly Polyline best;
     private readonly Label empty;
     private readonly UiObject drawn;
+
+    /// <summary>What the best line and the best time of the totals show: the same answers under the same words.</summary>
+    public const string BestCaption = "Best in practice";
 
     public TimeChart(UiObject parent, RectF area)
     {
@@ -42,7 +45,7 @@ public sealed class TimeChart
             colour: ChartParts.Quiet);
         best = drawn.Add(new Polyline("TimeBest", plot) { Color = ChartParts.Best, Thickness = 3 });
         median = drawn.Add(new Polyline("TimeMedian", plot) { Color = ChartParts.Median, Thickness = 4 });
-        ChartParts.Legend(drawn, "TimeLegend", area.X, area.Bottom + 10, ("Median", ChartParts.Median), ("Best", ChartParts.Best));
+        ChartParts.Legend(drawn, "TimeLegend", area.X, area.Bottom + 10, ("Median", ChartParts.Median), (BestCaption, ChartParts.Best));
         empty = parent.Add(new Label("TimeEmpty", area.Inset(24), "Answer a few dates in practice to see your times here.", TextSize.Body)
         {
             Color = Look.InkSoft,
@@ -50,18 +53,13 @@ public sealed class TimeChart
         });
     }
 
-    /// <summary>The labels of the scale, lowest first (for tests and the trace).</summary>
-    public IEnumerable<string> ScaleTexts => tickLabels.Where(l => l.IsShown).Select(l => l.Text);
-
-    public bool IsEmpty => empty.IsShown;
-
     public void Show(IReadOnlyList<DayTimes> days)
     {
         var any = days.Any(d => d.Median != null);
         empty.SetShown(!any);
         drawn.SetShown(any);
         if (!any) return;
-        var top = Math.Max(1, days.Max(d => d.Median ?? 0));
+        var top = Math.Max(1, days.Max(d => Math.Max(d.Median ?? 0, d.Best ?? 0)));
 
         // The smallest round scale above the slowest median, in two to five steps.
         var (step, ticks) = Steps.Select(s => (s, t: Math.Max(2, (int)Math.Ceiling(top / s)))).Where(x => x.t <= MaxTicks)
@@ -78,12 +76,14 @@ public sealed class TimeChart
             tickLabels[i].Bounds = new RectF(plot.X - 86, y - 16, 72, 32);
             tickLabels[i].Text = ((int)(step * i)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " sec";
         }
-        dayLabels[0].Text = ChartParts.ShortDay(days[0].Day);
-        dayLabels[1].Text = ChartParts.ShortDay(days[days.Count / 2].Day);
+        // A window shorter than three days (it begins at the first day trained) names only its ends.
+        dayLabels[0].Text = days.Count > 1 ? ChartParts.ShortDay(days[0].Day) : "";
+        dayLabels[1].Text = days.Count > 2 ? ChartParts.ShortDay(days[days.Count / 2].Day) : "";
         dayLabels[2].Text = "Today";
 
+        // A single day stands at the right, over "Today".
         Vector2 At(int i, double? seconds) => seconds is { } s
-            ? new Vector2(plot.X + plot.W * i / Math.Max(1, days.Count - 1), plot.Bottom - (float)(plot.H * Math.Min(s, max) / max))
+            ? new Vector2(days.Count == 1 ? plot.Right : plot.X + plot.W * i / (days.Count - 1), plot.Bottom - (float)(plot.H * Math.Min(s, max) / max))
             : new Vector2(float.NaN, float.NaN);
         var dot = days.Count <= 31 ? 5f : 3.5f;
         median.DotRadius = dot;

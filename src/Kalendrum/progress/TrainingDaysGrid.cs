@@ -7,7 +7,7 @@ namespace Kalendrum.Progress;
 /// shaded by the answers given on it, with month names above, a legend, and the current and
 /// longest run of days in a row.
 /// </summary>
-public sealed class TrainingDaysGrid
+internal sealed class TrainingDaysGrid
 {
     private const float Cell = 18, Gap = 4, Step = Cell + Gap;
 
@@ -58,8 +58,6 @@ public sealed class TrainingDaysGrid
             ChartParts.Box(parent, "TrainingShade" + i, new RectF(lx + i * Step, y + 9, Cell, Cell), Shades[i], 4);
         ChartParts.Text(parent, "TrainingMore", new RectF(lx + Shades.Length * Step + 4, y, 60, 36), "More", colour: ChartParts.Quiet);
     }
-
-    public string RunsText => runs.Text;
 
     /// <summary>The shade of a day by its answers: 0 for none, up to 4.</summary>
     public static int ShadeOf(int answers)

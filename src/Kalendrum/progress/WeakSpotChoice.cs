@@ -3,17 +3,20 @@ using Kalendrum.Platform;
 
 namespace Kalendrum.Progress;
 
+/// <summary>The choice's button and the note under the practice hint that says what the dates come from.</summary>
+internal sealed record WeakSpotView(Button Button, Label Note);
+
 /// <summary>
 /// The practice screen's "Weak spots" choice. While it is on, each new date comes from the user's
 /// weak months and centuries (see <see cref="WeakSpots"/>); with too few answers on dates the
 /// user is told so and the dates come as usual. Off at every launch.
 /// </summary>
-internal sealed class WeakSpotChoice : Controller
+internal sealed class WeakSpotChoice(WeakSpotView view) : Controller
 {
-    public Button Button = null!;
-    public Label Note = null!;
-    internal PracticeDate DateInfo = null!;
-    public bool IsOn;
+    internal bool IsOn { get; private set; }
+
+    /// <summary>Raised each time the choice is set; the practice date draws again or writes the note.</summary>
+    internal event Action? Changed;
 
     /// <summary>The button's handler: turns the choice over and, if the date on show is still open, draws a new one.</summary>
     public void ToggleWeakSpots() => SetOn(!IsOn);
@@ -21,11 +24,10 @@ internal sealed class WeakSpotChoice : Controller
     public void SetOn(bool on)
     {
         IsOn = on;
-        Button.Look = on ? ButtonLook.Primary : ButtonLook.Secondary;
-        Button.Caption = on ? "Weak spots ✓" : "Weak spots";
-        Note.Text = "";
-        if (DateInfo.Year >= 1 && DateInfo.AwaitingAnswer) DateInfo.CalcRandomDate();
-        else if (on) Plan(DateInfo.Firstyear, DateInfo.Lastyear);
+        view.Button.Look = on ? ButtonLook.Primary : ButtonLook.Secondary;
+        view.Button.Caption = on ? "Weak spots ✓" : "Weak spots";
+        view.Note.Text = "";
+        Changed?.Invoke();
     }
 
     /// <summary>
@@ -36,12 +38,12 @@ internal sealed class WeakSpotChoice : Controller
     {
         if (!IsOn)
         {
-            Note.Text = "";
+            view.Note.Text = "";
             return null;
         }
         var recent = Prefs.History.RecentDateAnswers(WeakSpots.RecentAnswers);
         var plan = WeakSpots.Plan(recent, first, last);
-        Note.Text = plan == null
+        view.Note.Text = plan == null
             ? $"Weak spots need {Texts.Number(WeakSpots.NeededAnswers)} answers on dates; you have {Texts.Number(recent.Count)}. Until then, dates come as usual."
             : "More dates from your weak spots: " + Strongest(plan) + ".";
         return plan;

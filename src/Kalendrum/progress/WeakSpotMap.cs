@@ -7,7 +7,7 @@ namespace Kalendrum.Progress;
 /// each coloured by its error rate and showing the median time of its right answers, with a
 /// legend and the weakest spots named in words. Says what to do while no date has been answered.
 /// </summary>
-public sealed class WeakSpotMap
+internal sealed class WeakSpotMap
 {
     /// <summary>The most centuries the map shows (the whole of years 1..9999).</summary>
     public const int MaxCenturies = 100;
@@ -63,11 +63,6 @@ public sealed class WeakSpotMap
         return new Cell(box, label, value);
     }
 
-    public bool IsEmpty => empty.IsShown;
-
-    /// <summary>The texts that name the weakest spots.</summary>
-    public IEnumerable<string> SummaryTexts => summary.Where(l => l.IsShown && l.Text.Length > 0).Select(l => l.Text);
-
     /// <summary>Lays out and fills the map; returns the height it takes.</summary>
     public float Show(ProgressReport report)
     {
@@ -103,14 +98,15 @@ public sealed class WeakSpotMap
 
         // At most three, and at most half of what there is to name, so that naming still singles out.
         static int Named(int of) => Math.Clamp(of / 2, 1, 3);
-        var slowMonths = ProgressFigures.Slowest(report.Months).Select(s => MonthName(s.Key)).ToList();
+        var slowMonths = ProgressFigures.Slowest(report.Months, fewest: ProgressFigures.SlowMonthAnswers).Select(s => MonthName(s.Key)).ToList();
         var slowCenturies = report.Centuries.Count > 1
             ? ProgressFigures.Slowest(report.Centuries, Named(report.Centuries.Count)).Select(s => ChartParts.Century(s.Key)).ToList()
             : [];
         var mistakes = ProgressFigures.MostMistakes(report.Months).Select(s => MonthName(s.Key)).ToList();
         var lines = new List<string>();
         if (slowMonths.Count > 0)
-            lines.Add((slowMonths.Count == 1 ? "Your slowest month: " : "Your slowest months: ") + string.Join(", ", slowMonths));
+            lines.Add((slowMonths.Count == 1 ? "Your slowest month: " : "Your slowest months: ") + string.Join(", ", slowMonths) +
+                $" (from months with {ProgressFigures.SlowMonthAnswers} answers or more)");
         if (slowCenturies.Count > 0)
             lines.Add((slowCenturies.Count == 1 ? "Your slowest century: " : "Your slowest centuries: ") + string.Join(", ", slowCenturies));
         if (mistakes.Count > 0) lines.Add("Most mistakes: " + string.Join(", ", mistakes));
@@ -119,14 +115,19 @@ public sealed class WeakSpotMap
         {
             summary[i].SetShown(i < lines.Count);
             summary[i].Text = i < lines.Count ? lines[i] : "";
-            // Body type holds about 48 characters on a line of this width.
-            var lineHeight = i < lines.Count && lines[i].Length > 48 ? 70 : 34;
+            var lineHeight = i < lines.Count ? LinesHeight(lines[i]) : 34;
             summary[i].Bounds = new RectF(area.X, y, area.W, lineHeight);
             summary[i].TopAligned = true;
             if (i < lines.Count) y += lineHeight + 6;
         }
         return y - area.Y;
     }
+
+    /// <summary>
+    /// The height of a wrapped summary line: body type holds about 48 characters on a line of this
+    /// width, and about 44 a line once it wraps at the words.
+    /// </summary>
+    private static float LinesHeight(string text) => text.Length <= 48 ? 34 : 34 + 36 * ((text.Length - 1) / 44);
 
     private static string MonthName(int month) => Calendar.Doomsday.MonthNames[month - 1];
 

@@ -8,14 +8,13 @@ public static class StreakScreens
     /// <summary>Captions of the three preview days, in order.</summary>
     public static readonly string[] PreviewDays = ["Tomorrow", "In 2 days", "In 3 days"];
 
-    public static void Build(Shared s)
+    internal static StreakParts Build(Shared s, MainMenuParts menu)
     {
         var kit = s.Kit;
         var (scrim, card) = kit.Modal(kit.Overlays, "streak_panel", 860);
         // The scrim leaves the top bar clear, so the counter stays bright while the coins land on it.
         scrim.Bounds = new RectF(0, Look.TopBarHeight, Kit.W, Kit.H - Look.TopBarHeight);
         scrim.CapturesBackKey = true;
-        var streak = scrim.Attach(new StreakCheck());
 
         var x = card.Bounds.X;
         var top = card.Bounds.Y;
@@ -48,26 +47,16 @@ public static class StreakScreens
             p.Add(new Image("StreakPreviewCoin" + (i + 1), new RectF(px + pw - 64, top + 603, 44, 44), CoinPictures.Coin));
         }
 
+        var streak = scrim.Attach(new StreakCheck(new StreakView(scrim, days, earned, coinFixed, previews, menu.StreakDays, menu.StreakCheckmark),
+            s.BackgroundPicker, s.CoinTemplate));
         var close = kit.Button(card, "StreakCloseButton", new RectF(x + 40, top + 730, cw - 80, 96), "Collect", ButtonLook.Primary,
             streak.StartCoinAnimationBack, hotkey: "Enter Space");
         close.CaptionSize = TextSize.Large;
         // Once collecting, the coins are on their way: a second press would have nothing to do.
         close.EnabledWhen = () => !streak.IsClosing;
 
-        streak.StreakPanel = scrim;
-        streak.StreakCheckView = s.InitGame.Streak.StreakCheckmark;
-        streak.StreakNrDays = days;
-        streak.MainStreakDays = s.InitGame.Streak.MainStreakDays;
-        streak.StreakEarnedCoins = earned;
-        (streak.StreakCoins1, streak.StreakCoins2, streak.StreakCoins3) = (previews[0], previews[1], previews[2]);
-        streak.Background = s.BackgroundPicker;
-        streak.InstantTime = 0.3f;
-        streak.CoinsPlus = earned;
-        streak.Coin = s.CoinTemplate;
-        streak.CoinFixed = coinFixed;
-
         s.Coins.Register(() => streak.CoinsWaiting);
-        s.StreakPanel = scrim;
-        s.Streak = streak;
+        menu.Controller.BeforeStreakSettlement += streak.CreditUncheckedDay;
+        return new StreakParts(scrim, streak);
     }
 }

@@ -82,14 +82,12 @@ public static class StepScreens
         Func<Shared, T> make, Action<T, StepScreen> wire, AnswerLayout answers) where T : Series =>
         new(title, drill, explain, keys, prompt, make, (c, f) => wire((T)c, f), answers);
 
-    public static void Build(Shared s)
+    public static void Build(Shared s, Button entry)
     {
         var kit = s.Kit;
         var menu = kit.Screen("Exercise_menu");
-        s.WireEntry(s.ExercisesEntry, menu);
-        var escape = menu.Attach(new BackKeyReturn());
-        escape.Previouspanel = s.MainMenu;
-        escape.Thispanel = menu;
+        s.WireEntry(entry, menu);
+        menu.Attach(new BackKeyReturn(s.MainMenu, menu));
         kit.BackControl(menu);
         kit.Label(menu, "ExercisesTitle", new RectF(190, Top + 16, W - 380, 60), "Exercises", TextSize.Title).Bold = true;
         var levels = menu.Attach(new StepLevelSelector());

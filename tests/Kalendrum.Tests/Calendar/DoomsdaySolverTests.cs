@@ -51,8 +51,8 @@ public class DoomsdaySolverTests
                     if (julian && !monthJulian) continue;
                     var s = Doomsday.Solve(year, month, day);
                     var expected = ReferenceWeekday(year, month, day, julian);
-                    if (s.IsJulian != julian || s.DayResultNr != expected)
-                        mismatches.Add($"{day} {month} {year}: {s.DayResultNr}, expected {expected}");
+                    if (s.IsJulian != julian || s.Weekday != expected)
+                        mismatches.Add($"{day} {month} {year}: {s.Weekday}, expected {expected}");
                     checkedDates++;
                     if (month == 2 && day == 29) leapDays++;
                 }
@@ -103,13 +103,13 @@ public class DoomsdaySolverTests
 
         var s = Doomsday.Solve(year, month, day);
 
-        Assert.Equal(cols[0], Texts.ShownDate(s.Day, s.Month, s.Year));
+        Assert.Equal(cols[0], Texts.ShownDate(s.Day, s.MonthName, s.Year));
         Assert.Equal(cols[1].StartsWith("Julian", StringComparison.Ordinal), s.IsJulian);
         if (cols[1].EndsWith("leap", StringComparison.Ordinal)) Assert.True(s.IsLeapYear);
         if (cols[1].EndsWith("common", StringComparison.Ordinal)) Assert.False(s.IsLeapYear);
-        Assert.Equal(v, new[] { s.Y, s.AnchorDay, s.A, s.B, s.C, s.D, s.DoomsdayNr, s.DdDay, s.E, s.F, s.Step, s.G, s.DayResultNr });
-        Assert.Equal(month, s.DdMonth);
-        Assert.Equal(names, new[] { s.DoomsdayName, s.DayResult });
+        Assert.Equal(v, new[] { s.YearOfCentury, s.AnchorDay, s.Twelves, s.Remainder, s.Fours, s.Sum, s.YearDoomsday, s.DoomsdayDay, s.DaysFromDoomsday, s.Offset, s.WeekdaysForward, s.WeekdaySum, s.Weekday });
+        Assert.Equal(month, s.DoomsdayMonth);
+        Assert.Equal(names, new[] { s.YearDoomsdayName, s.WeekdayName });
     }
 
     [Theory]

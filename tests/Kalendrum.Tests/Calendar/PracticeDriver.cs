@@ -26,7 +26,7 @@ internal static class PracticeDriver
         var t = TestApp.Create(store ?? Store());
         t.Step(1, (float)(drawAt / 2));
         t.Random.Then(firstDate);
-        t.Runtime.QueuePress(t.App.Shared.PracticeEntry);
+        t.Runtime.QueuePress(t.App.Menu.Entries.Practice);
         t.Step(1, (float)(drawAt / 2)); // the press opens the screen, whose start call draws the first date
         Assert.Equal(drawAt, t.Clock.Now);
         Assert.True(t.IsShown("PracticeScreen"));
@@ -34,8 +34,8 @@ internal static class PracticeDriver
         return t;
     }
 
-    public static PracticeDate Date(this TestApp t) => t.App.Shared.PracticeDate;
-    public static PracticeCheck Check(this TestApp t) => t.App.Shared.Practice;
+    public static PracticeDate Date(this TestApp t) => t.App.Practice.Date;
+    public static PracticeCheck Check(this TestApp t) => t.App.Practice.Check;
 
     public static void Answer(this TestApp t, int weekday, float dt = TestApp.Dt30)
     {
@@ -43,12 +43,12 @@ internal static class PracticeDriver
         t.Step(1, dt);
     }
 
-    public static void AnswerRight(this TestApp t, float dt = TestApp.Dt30) => t.Answer(t.Date().Solution.DayResultNr, dt);
-    public static void AnswerWrong(this TestApp t) => t.Answer((t.Date().Solution.DayResultNr + 3) % 7);
+    public static void AnswerRight(this TestApp t, float dt = TestApp.Dt30) => t.Answer(t.Date().Solution.Weekday, dt);
+    public static void AnswerWrong(this TestApp t) => t.Answer((t.Date().Solution.Weekday + 3) % 7);
 
     public static IEnumerable<Button> AnswerButtons(this TestApp t) =>
         Enumerable.Range(0, 7).Select(i => (Button)t.Any("Button" + i));
 
     public static string[] Explanation(this TestApp t) =>
-        [t.Date().DateLine.Text, t.Date().DoomsdayLine.Text, t.Date().StepLine.Text, t.Date().ResultLine.Text];
+        [t.AnyText("uitleg0_txt"), t.AnyText("uitleg1_txt"), t.AnyText("uitleg2_txt"), t.AnyText("uitleg3_txt")];
 }

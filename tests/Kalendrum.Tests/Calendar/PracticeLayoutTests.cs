@@ -7,7 +7,7 @@ public class PracticeLayoutTests
 {
     private static void AssertLaidOutCleanly(TestApp t, string state)
     {
-        var screen = t.App.Shared.PracticeScreen;
+        var screen = t.App.Practice.Screen;
         var pieces = screen.Descendants()
             .Where(o => o.ShownInHierarchy && o is Label or Button && o.Parent is not Button)
             .ToList();

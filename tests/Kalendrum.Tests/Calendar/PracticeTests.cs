@@ -21,8 +21,8 @@ public class PracticeTests
 
         t.AnswerRight(dt: 12.34f);
 
-        Assert.Equal(123, t.Date().Totaltime);
-        Assert.Equal("Time: 12.3 sec", t.Text("totaletijd"));
+        Assert.Equal(123, t.Check().RightAnswerTenths);
+        Assert.Equal("Time: 12.3 sec", t.AnyText("totaletijd"));
         Assert.Equal(123, t.Store.GetInt(PrefKeys.BestTime));
         Assert.Equal(1, t.Store.GetInt(PrefKeys.StreakCorrectAnswersToday));
         Assert.True(t.IsShown("panel_correct"));
@@ -48,7 +48,7 @@ public class PracticeTests
 
         t.AnswerRight(dt: 12.34f);
 
-        Assert.Equal(shown, t.Text("totaletijd"));
+        Assert.Equal(shown, t.AnyText("totaletijd"));
         Assert.Equal(stored, t.Store.GetInt(PrefKeys.BestTime));
         Assert.Equal(5, t.Store.GetInt(PrefKeys.StreakCorrectAnswersToday));
     }
@@ -61,8 +61,8 @@ public class PracticeTests
     {
         var t = PracticeDriver.Open(firstDate: [2024, 1, 15]);
         t.AnswerRight(dt: after);
-        Assert.Equal(tenths, t.Date().Totaltime);
-        Assert.Equal("Time: " + seconds + " sec", t.Text("totaletijd"));
+        Assert.Equal(tenths, t.Check().RightAnswerTenths);
+        Assert.Equal("Time: " + seconds + " sec", t.AnyText("totaletijd"));
     }
 
     [Fact]
@@ -78,8 +78,8 @@ public class PracticeTests
         Assert.True(t.IsShown("panel_false"));
         Assert.False(t.IsShown("panel_correct"));
         Assert.True(t.IsShown("panel_uitleg"));
-        Assert.Equal("Monday", t.Text("uitleg3_txt"));
-        Assert.Equal("", t.Date().TimeLine.Text);
+        Assert.Equal("Monday", t.AnyText("uitleg3_txt"));
+        Assert.Equal("", t.AnyText("totaletijd"));
         Assert.Equal(50, t.Store.GetInt(PrefKeys.BestTime));
         Assert.False(t.Store.HasKey(PrefKeys.StreakCorrectAnswersToday) && t.Store.GetInt(PrefKeys.StreakCorrectAnswersToday) != 0);
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
@@ -111,14 +111,14 @@ public class PracticeTests
         t.Step(2, 1f); // 103.0 s: two seconds exactly is not yet more than two
         Assert.True(t.IsShown("panel_correct"));
         Assert.Equal("15 January 2024", t.Text("date_txt"));
-        Assert.Equal(2f, t.Check().Timeplayed);
+        Assert.Equal(2f, t.Check().PauseElapsed);
 
         t.Step();
         Assert.False(t.IsShown("panel_correct"));
         Assert.False(t.IsShown("panel_uitleg"));
         Assert.False(t.Check().IsWaiting);
         Assert.Equal("7 March 1987", t.Text("date_txt"));
-        Assert.Equal("", t.Date().TimeLine.Text);
+        Assert.Equal("", t.AnyText("totaletijd"));
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
         Assert.True(t.Date().AwaitingAnswer);
     }
@@ -148,12 +148,13 @@ public class PracticeTests
     {
         // The screen draws its first date in the frame that opens it, so no click can come first;
         // the answer check still guards against a date controller that has drawn nothing yet.
+        // A press queued with the one that opens the screen reaches the check before that draw.
         var t = TestApp.Launch(PracticeDriver.Store());
         t.Random.Then(2024, 1, 15);
-        t.Press("PracticeButton");
+        t.Runtime.QueuePress((Button)t.Any("PracticeButton"));
+        t.Runtime.QueuePress((Button)t.Any("Button1"));
+        t.Step();
         Assert.Equal("15 January 2024", t.Text("date_txt"));
-        t.Date().Year = 0;
-        t.Answer(1);
 
         Assert.Equal("Button1", t.Runtime.LastPressedName);
         Assert.False(t.Store.HasKey(PrefKeys.BestTime));
@@ -256,9 +257,8 @@ public class PracticeTests
     public void The_back_key_is_left_to_the_streak_panel_while_it_is_shown()
     {
         var t = PracticeDriver.Open(firstDate: [2024, 1, 15]);
-        var streak = t.App.Shared.PracticeScreen.Add(new Panel("test_streak_panel"));
-        t.Check().StreakPanel = streak;
         t.AnswerWrong();
+        t.Any("streak_panel").Show();
 
         t.Back();
 

@@ -12,14 +12,14 @@ public class RandomDateTests
 
         Assert.Equal([(1800, 2099, 1987), (1, 13, 3), (1, 32, 7)], t.Random.Calls.TakeLast(3));
         Assert.Equal("7 March 1987", t.Text("date_txt"));
-        Assert.Equal((1800, 2099), (d.Firstyear, d.Lastyear));
+        Assert.Equal((1800, 2099), (d.FirstYear, d.LastYear));
         var s = d.Solution;
-        Assert.Equal((1987, 3, 7), (d.Year, d.Monthnr, d.Day));
+        Assert.Equal((1987, 3, 7), (d.Year, d.Month, d.Day));
         Assert.Equal((1987, 3, 7, "March", 87, 3, 7, 3, 0, 13, 6, "Saturday"),
-            (s.Year, s.MonthNr, s.Day, s.Month, s.Y, s.AnchorDay, s.A, s.B, s.C, s.D, s.DoomsdayNr, s.DoomsdayName));
-        Assert.Equal((3, 7, 0, 0, 6, 6, "Saturday", false), (s.DdMonth, s.DdDay, s.E, s.F, s.G, s.DayResultNr, s.DayResult, s.IsLeapYear));
+            (s.Year, s.MonthNumber, s.Day, s.MonthName, s.YearOfCentury, s.AnchorDay, s.Twelves, s.Remainder, s.Fours, s.Sum, s.YearDoomsday, s.YearDoomsdayName));
+        Assert.Equal((3, 7, 0, 0, 6, 6, "Saturday", false), (s.DoomsdayMonth, s.DoomsdayDay, s.DaysFromDoomsday, s.Offset, s.WeekdaySum, s.Weekday, s.WeekdayName, s.IsLeapYear));
         Assert.True(d.AwaitingAnswer);
-        Assert.Equal(1000, d.Starttime);
+        Assert.Equal(1000, d.StartTenths);
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
     }
 
@@ -43,7 +43,7 @@ public class RandomDateTests
         var t = PracticeDriver.Open(firstDate: [year, 2, first, second]);
         Assert.Equal([(1, 32, first), (1, 29, second)], t.Random.Calls.TakeLast(2));
         Assert.Equal(shown, t.Text("date_txt"));
-        Assert.Equal(ddDay, t.Date().Solution.DdDay);
+        Assert.Equal(ddDay, t.Date().Solution.DoomsdayDay);
     }
 
     [Theory]
@@ -60,10 +60,10 @@ public class RandomDateTests
         Assert.Equal(shown, t.Text("date_txt"));
         Assert.Equal((year, julian), (d.Year, d.IsJulian));
         var s = d.Solution;
-        Assert.Equal(Doomsday.Solve(year, month, day).DayResultNr, s.DayResultNr);
+        Assert.Equal(Doomsday.Solve(year, month, day).Weekday, s.Weekday);
         if (day == 10 && month == 10)
             Assert.Equal((6, 81, 6, 9, 2, 23, 2, 10, 0, 2, "Tuesday"),
-                (s.AnchorDay, s.Y, s.A, s.B, s.C, s.D, s.DoomsdayNr, s.DdDay, s.E, s.DayResultNr, s.DayResult));
+                (s.AnchorDay, s.YearOfCentury, s.Twelves, s.Remainder, s.Fours, s.Sum, s.YearDoomsday, s.DoomsdayDay, s.DaysFromDoomsday, s.Weekday, s.WeekdayName));
     }
 
     [Theory]
@@ -76,9 +76,9 @@ public class RandomDateTests
         var d = t.Date();
         for (var i = 0; i < 3000; i++)
         {
-            d.CalcRandomDate();
+            d.DrawNewDate();
             Assert.InRange(d.Year, from, until - 1);
-            var days = d.Monthnr is 4 or 6 or 9 or 11 ? 30 : d.Monthnr == 2 ? 28 : 31;
+            var days = d.Month is 4 or 6 or 9 or 11 ? 30 : d.Month == 2 ? 28 : 31;
             Assert.InRange(d.Day, 1, days);
         }
         Assert.All(t.Random.Calls.Where(c => c.a > 12), c => Assert.Equal((from, until), (c.a, c.b)));
@@ -92,9 +92,9 @@ public class RandomDateTests
         years.First = 1;
         years.Last = 9999;
         t.Random.Then(5, 1, 1);
-        t.Date().CalcRandomDate();
+        t.Date().DrawNewDate();
         Assert.Equal((1, 9999, 5), t.Random.Calls[^3]);
-        Assert.Equal((1, 9999), (t.Date().Firstyear, t.Date().Lastyear));
+        Assert.Equal((1, 9999), (t.Date().FirstYear, t.Date().LastYear));
     }
 
     [Fact]
@@ -111,17 +111,17 @@ public class RandomDateTests
     {
         var t = PracticeDriver.Open(firstDate: [2024, 1, 15]);
         t.AnswerRight();
-        Assert.NotEqual("", t.Date().DoomsdayLine.Text);
-        Assert.NotEqual("", t.Date().TimeLine.Text);
+        Assert.NotEqual("", t.AnyText("uitleg1_txt"));
+        Assert.NotEqual("", t.AnyText("totaletijd"));
         Assert.All(t.AnswerButtons(), b => Assert.False(b.Enabled));
 
         t.Step(1, 0.5f);
-        t.Date().CalcRandomDate();
+        t.Date().DrawNewDate();
 
         Assert.All(t.Explanation(), line => Assert.Equal("", line));
-        Assert.Equal("", t.Date().TimeLine.Text);
+        Assert.Equal("", t.AnyText("totaletijd"));
         Assert.All(t.AnswerButtons(), b => Assert.True(b.Enabled));
         Assert.True(t.Date().AwaitingAnswer);
-        Assert.Equal(Kalendrum.Platform.Texts.Tenths(t.Clock.Now), t.Date().Starttime);
+        Assert.Equal(Kalendrum.Platform.Texts.Tenths(t.Clock.Now), t.Date().StartTenths);
     }
 }

@@ -20,13 +20,13 @@ public class PracticeStreakTests
         t.Step();
         Assert.True(t.IsShown("Main_menu"));
         Assert.False(t.IsShown("PracticeScreen"));
-        Assert.True(t.App.Shared.StreakPanel!.IsShown);
+        Assert.True(t.App.Streak.Panel.IsShown);
         Assert.Equal(1, t.Store.GetInt(PrefKeys.StreakNrDays));
         Assert.Contains("check escape", t.Host.Log);
 
         // The back key now closes the streak panel: its coin flies into the counter, nothing quits.
         t.Back();
-        t.StepUntil(() => !t.App.Shared.StreakPanel!.IsShown);
+        t.StepUntil(() => !t.App.Streak.Panel.IsShown);
         t.Step(30);
         Assert.False(t.Host.QuitRequested);
         Assert.Equal("1", t.CoinCounter);

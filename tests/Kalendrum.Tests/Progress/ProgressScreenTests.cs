@@ -21,6 +21,13 @@ public class ProgressScreenTests
         return t;
     }
 
+    /// <summary>The shown texts of the labels named prefix0, prefix1, ... in order.</summary>
+    private static IEnumerable<string> ShownTexts(TestApp t, string prefix, int count) =>
+        Enumerable.Range(0, count).Select(i => prefix + i).Where(t.IsShown).Select(t.Text);
+
+    /// <summary>The time chart's scale, lowest first.</summary>
+    private static IEnumerable<string> ScaleTexts(TestApp t) => ShownTexts(t, "TimeTick", 6);
+
     private static void Fixture(PreferenceStore s)
     {
         foreach (var r in HistoryFixture.Rows) s.History.Record(r);
@@ -50,22 +57,23 @@ public class ProgressScreenTests
     {
         var t = Open(Fixture);
         Assert.Equal(["14", "64%", "3.1 sec", "6"], TotalValues.Select(t.Text));
+        Assert.Equal("Best in practice", t.Text("TotalCaption2"));
         Assert.False(t.IsShown("TimeEmpty"));
-        var screen = t.Get<ProgressScreen>();
-        Assert.Equal(["0 sec", "2 sec", "4 sec", "6 sec"], screen.Time.ScaleTexts);
+        Assert.Equal(["0 sec", "2 sec", "4 sec", "6 sec"], ScaleTexts(t));
         Assert.Equal("Intermediate", t.Text("AccuracyLevel" + AnswerMode.Step1));
         Assert.Equal("33%", t.Text("AccuracyRecentText" + AnswerMode.Step1));
         Assert.Equal("–", t.Text("AccuracyRecentText" + AnswerMode.Step3));
         Assert.Equal("100%", t.Text("AccuracyAllText" + AnswerMode.Step3));
         Assert.Equal("Now 2 days in a row · longest 2 days", t.Text("TrainingRuns"));
-        Assert.Equal(["Your slowest months: September, February", "Your slowest century: 1900s", "Most mistakes: September"], screen.Weak.SummaryTexts);
+        // September (3 answers) and February (4) are too few to be named the slowest months.
+        Assert.Equal(["Your slowest century: 1900s", "Most mistakes: September"], ShownTexts(t, "WeakSummary", 3).Where(text => text.Length > 0));
         Assert.Equal("8.0 sec", t.Text("WeakMonth9Value"));
         Assert.Equal("1800s", t.Text("WeakCentury0Name"));
 
         // 90 days take in 1 January's 12 seconds: the scale grows.
         t.Press("Days90Button");
         Assert.Equal(ButtonLook.Primary, ((Button)t.Shown("Days90Button")).Look);
-        Assert.Equal("15 sec", screen.Time.ScaleTexts.Last());
+        Assert.Equal("15 sec", ScaleTexts(t).Last());
     }
 
     [Fact]
@@ -102,9 +110,9 @@ public class ProgressScreenTests
         var months = new int[13];
         for (var i = 0; i < 300; i++)
         {
-            t.Date().CalcRandomDate();
+            t.Date().DrawNewDate();
             Assert.InRange(t.Date().Year, 1800, 2098);
-            months[t.Date().Monthnr]++;
+            months[t.Date().Month]++;
         }
         Assert.True(months[2] > 2 * months.Where((_, m) => m is not (0 or 2)).Max(), string.Join(",", months));
     }

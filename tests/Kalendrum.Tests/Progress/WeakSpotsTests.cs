@@ -15,7 +15,7 @@ public class WeakSpotsTests
             var month = i % 12 + 1;
             var year = 1800 + i / 12 % 3 * 100 + i % 50;
             var weak = month == 2 || year < 1900;
-            list.Add(new DateAnswer(day, year, month, Right: !weak || i % 3 == 0, Seconds: weak ? 14 : 5));
+            list.Add(new DateAnswer(day, year, month, Right: !weak || i % 3 == 0, Seconds: weak ? 14 : 5, Mode: AnswerMode.Practice));
         }
         return list;
     }

@@ -99,7 +99,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         var log = new List<string>();
         using var store = PreferenceFiles.OpenOrMemory(dir.Path, log.Add);
         var t = TestApp.Launch(store, new DateTime(2026, 3, 14, 12, 0, 0));
-        t.Press(t.App.Shared.ProgressEntry);
+        t.Press(t.App.Menu.Entries.Progress);
         Show(log);
         Assert.Equal(4, ProgressReport.Load(store.History, Today, 1800, 2099).Answers);
         Assert.Contains("the total of \"2026-03-1", Assert.Single(log, l => l.StartsWith("history:", StringComparison.Ordinal)));

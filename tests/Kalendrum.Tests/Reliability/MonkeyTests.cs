@@ -276,7 +276,7 @@ public class MonkeyTests(ITestOutputHelper output)
             if (b.Name == DeleteAll) return true;
             if (b.Name.Contains("buy", StringComparison.OrdinalIgnoreCase)) return true;
             for (UiObject? o = b; o != null; o = o.Parent)
-                if (o == app.App.Shared.ShopPanel || o == app.Any("buy_off_streak_panel")) return true;
+                if (o == app.App.Menu.ShopPanel || o == app.Any("buy_off_streak_panel")) return true;
             return false;
         }
 

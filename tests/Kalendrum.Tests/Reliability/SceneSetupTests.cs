@@ -50,7 +50,7 @@ public class SceneSetupTests
     {
         var t = TestApp.Create();
         SceneSetup.Apply(t.App, "shop-scroll");
-        var scroll = t.App.Shared.ShopScroll;
+        var scroll = t.App.Menu.ShopScroll;
         var offsets = new List<float>();
         for (var i = 0; i < 30 * 8; i++)
         {
@@ -89,7 +89,7 @@ public class SceneSetupTests
         catch (InvalidOperationException e)
         {
             // Until the exercise screens are built the scene names the missing control.
-            Assert.False(t.App.Shared.ExercisesEntry.ShownInHierarchy, e.Message);
+            Assert.False(t.App.Menu.Entries.Exercises.ShownInHierarchy, e.Message);
             Assert.Contains("ExercisesButton", e.Message);
             return;
         }

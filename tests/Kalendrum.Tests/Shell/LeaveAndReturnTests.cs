@@ -23,8 +23,8 @@ public class LeaveAndReturnTests
         var t = TestApp.Launch(store);
         Assert.True(t.IsShown("settings_panel"));
         var settings = t.Get<SettingsPanel>();
-        Assert.Equal(notif == 1, settings.ToggleNotif.IsOn);
-        Assert.Equal(audio == 1, settings.ToggleAudio.IsOn);
+        Assert.Equal(notif == 1, ((Toggle)t.Any("toggle_notif")).IsOn);
+        Assert.Equal(audio == 1, ((Toggle)t.Any("toggle_audio")).IsOn);
 
         t.Back();
         Assert.Equal(notif, store.GetInt(PrefKeys.NotifSetting));
@@ -79,8 +79,8 @@ public class LeaveAndReturnTests
         // The window caps a 2 s stall at 0.1 s for the animations; the answer time must not lose it.
         t.App.Frame(0.1f, 2f);
         t.AnswerRight();
-        Assert.Equal(23, t.Date().Totaltime);
-        Assert.Equal("Time: 2.3 sec", t.Check().TimeLine.Text);
+        Assert.Equal(23, t.Check().RightAnswerTenths);
+        Assert.Equal("Time: 2.3 sec", t.AnyText("totaletijd"));
     }
 
     [Fact]
@@ -94,9 +94,9 @@ public class LeaveAndReturnTests
         t.StepSeconds(5);
         t.Random.Then(1999, 7, 9);
         t.Press("PracticeButton");
-        var date = t.Date().DateTxt.Text;
+        var date = t.Text("date_txt");
         t.Step(90);
-        Assert.Equal(date, t.Date().DateTxt.Text);
-        Assert.False(t.Check().PanelCorrect.IsShown);
+        Assert.Equal(date, t.Text("date_txt"));
+        Assert.False(t.IsShown("panel_correct"));
     }
 }

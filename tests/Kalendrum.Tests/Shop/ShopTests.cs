@@ -28,10 +28,9 @@ public class ShopTests
 
     private static void AssertShop(TestApp t, int[] enabled, int[] purchased, string context = "")
     {
-        var shop = t.Get<BackgroundShop>();
         for (var n = 0; n < BackgroundShop.Count; n++)
         {
-            Assert.True(enabled.Contains(n) == shop.Button(n).Enabled, $"{context} button bg{n} enabled should be {enabled.Contains(n)}");
+            Assert.True(enabled.Contains(n) == t.IsEnabled("bg" + n), $"{context} button bg{n} enabled should be {enabled.Contains(n)}");
             var expected = purchased.Contains(n) ? "Purchased" : BackgroundShop.PriceText(n);
             Assert.Equal(expected, t.Text("bg" + n + "_buy"));
         }
@@ -112,7 +111,7 @@ public class ShopTests
     public void Shop_opens_scrolled_to_the_top_and_every_row_lies_inside_its_scroll_content()
     {
         var t = OpenShop(0);
-        var scroll = t.App.Shared.ShopScroll;
+        var scroll = t.App.Menu.ShopScroll;
         scroll.ScrollOffset = 500;
         t.Press("ShopCloseButton");
         t.Press("ShopButton");
@@ -135,7 +134,7 @@ public class ShopTests
     public void A_row_below_the_fold_is_bought_by_clicking_it_after_scrolling()
     {
         var t = OpenShop(400);
-        var scroll = t.App.Shared.ShopScroll;
+        var scroll = t.App.Menu.ShopScroll;
         Assert.True(t.Shown("bg17").ScreenBounds.Y > scroll.Bounds.Bottom);
         scroll.ScrollOffset = scroll.MaxOffset;
         t.Click("bg17");
@@ -247,7 +246,7 @@ public class ShopTests
     public void The_rows_scroll_by_keys_and_the_scroll_bar_follows()
     {
         var t = OpenShop(0);
-        var scroll = t.App.Shared.ShopScroll;
+        var scroll = t.App.Menu.ShopScroll;
         var thumb = t.Shown("ShopScrollThumb");
         var topY = thumb.Bounds.Y;
         t.Key("Down");
@@ -281,7 +280,7 @@ public class ShopTests
     public void Once_a_control_has_the_keyboard_the_arrows_move_it_and_the_list_follows()
     {
         var t = OpenShop(0);
-        var scroll = t.App.Shared.ShopScroll;
+        var scroll = t.App.Menu.ShopScroll;
         t.Key(KeyboardFocus.Tab);
         t.Step();
         Assert.NotNull(t.Runtime.Focus.Current);

@@ -45,7 +45,7 @@ internal static class StreakWorld
         t.Step();
     }
 
-    public static bool StreakPanelShown(this TestApp t) => t.App.Shared.StreakPanel!.ShownInHierarchy;
+    public static bool StreakPanelShown(this TestApp t) => t.App.Streak.Panel.ShownInHierarchy;
 
     /// <summary>Closes the streak panel with its button and steps until it has gone.</summary>
     public static void CollectStreak(this TestApp t)

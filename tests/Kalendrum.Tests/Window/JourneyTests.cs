@@ -31,7 +31,9 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
             app = TestApp.Launch(store);
         }
 
-        public Shared Shared => app.App.Shared;
+        internal MainMenuParts Menu => app.App.Menu;
+
+        internal PracticeParts Practice => app.App.Practice;
 
         public static Vector2 Of(UiObject o) => o.ScreenBounds.Center;
 
@@ -53,7 +55,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
     {
         var parts = shownDate.Split(' ');
         var month = Array.IndexOf(Doomsday.MonthNames, parts[1]) + 1;
-        return Doomsday.Solve(int.Parse(parts[2]), month, int.Parse(parts[0])).DayResultNr;
+        return Doomsday.Solve(int.Parse(parts[2]), month, int.Parse(parts[0])).Weekday;
     }
 
     [WindowFact]
@@ -75,7 +77,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.WaitFor(() => w.Latest("screens") == "Main_menu", "the main menu after the tutorial");
 
         // Practice: one date by keyboard, the next by mouse.
-        w.Click(Layout.Of(layout.Shared.PracticeEntry));
+        w.Click(Layout.Of(layout.Menu.Entries.Practice));
         w.WaitForScreen("PracticeScreen");
         w.WaitFor(() => !string.IsNullOrEmpty(w.Latest("date_txt")), "a practice date");
         var first = w.Latest("date_txt")!;
@@ -84,7 +86,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.WaitFor(() => !string.IsNullOrEmpty(w.Latest("date_txt")) && w.Latest("date_txt") != first, "the next date");
         var second = w.Latest("date_txt")!;
         var answeredAt = w.Frame;
-        w.Click(Layout.In(layout.Shared.PracticeScreen, "Button" + WeekdayOf(second)));
+        w.Click(Layout.In(layout.Practice.Screen, "Button" + WeekdayOf(second)));
         w.WaitFor(() => (w.LatestAfter("totaletijd", answeredAt) ?? "").EndsWith(" sec"), "the time of the second answer");
 
         // Leaving practice after two right answers starts the streak; its coin flies in.
@@ -94,7 +96,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.WaitFor(() => w.Latest("screens") == "Main_menu" && w.Latest("main_coin_score") == "1", "the streak coin on the counter");
 
         // Step 1: a full series, answered by keyboard.
-        w.Click(Layout.Of(layout.Shared.ExercisesEntry));
+        w.Click(Layout.Of(layout.Menu.Entries.Exercises));
         w.WaitForScreen("Exercise_menu");
         w.Click(Layout.In(layout.Screen("Exercise_menu"), "OpenStep1"));
         w.WaitForScreen("Step1_screen");
@@ -119,9 +121,9 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.WaitFor(() => w.Latest("screens") == "Main_menu", "the main menu");
 
         // The shop: the free background heads the list; take it.
-        w.Click(Layout.Of(layout.Shared.ShopEntry));
+        w.Click(Layout.Of(layout.Menu.Entries.Shop));
         w.WaitForScreen("Shop_panel");
-        var buy = layout.Shared.ShopScroll.Find("bg16")!;
+        var buy = layout.Menu.ShopScroll.Find("bg16")!;
         w.WaitFor(() => w.Latest("bg16_buy") != null, "the free background's row");
         w.Click(buy.ScreenBounds.Center);
         w.WaitFor(() => w.Latest("bg16_buy") == "Purchased", "the purchase of the free background");
