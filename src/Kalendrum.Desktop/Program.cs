@@ -50,6 +50,7 @@ internal static class Program
             }
             using (trace)
             {
+                NativeHeap.DuringStart();
                 // SQLite loads beside the display check and the window's opening, before the store is opened.
                 _ = Task.Run(Platform.SqlitePreferenceBackend.WarmUp);
                 var noDisplay = DisplayCheck.Problem();

@@ -23,7 +23,6 @@ internal static class Window
     public static int Run(Options options, Trace trace)
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        NativeHeap.DuringStart();
         if ((options.DataDir ?? Systems.DefaultDataDir()) is not { } dataDir)
         {
             Log.Line(Systems.NoDataDir);

@@ -215,5 +215,9 @@ public sealed class LiveWindow : IDisposable
             process.WaitForExit();
         }
         process.Dispose();
+        // The pointer goes to the screen's far corner, off where the next test's window opens: a
+        // window that opens under it would show a hover there, or not, as the window system's
+        // word of the pointer coming in arrives before its first frames or after.
+        Xdotool(false, "mousemove", "100000", "100000");
     }
 }
