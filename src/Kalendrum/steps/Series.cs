@@ -7,14 +7,16 @@ namespace Kalendrum.Steps;
 
 /// <summary>
 /// A controller that plays series of ten timed questions: countdown, time-out, the one-second
-/// feedback pause, the pass mark of 8, the end panel with its texts, the level rise, the coin award
+/// feedback pause (which a key or a click holds after a miss, while its route is read), the pass
+/// mark of 8, the end panel with its texts and the list of misses, the level rise, the coin award
 /// and the two ways out of the end panel. The eight steps and the battle field derive from it; the
-/// series state below is theirs, under the names they have always used.
+/// screen objects it works with come in a <see cref="SeriesView"/>.
 ///
 /// A derived controller gives its question generator (<see cref="Ask"/>, which shows the question
 /// between <see cref="ShowCounter"/> and <see cref="OpenQuestion"/>), its one rule of a right answer
-/// (<see cref="IsRight"/>, which judges, records and marks alike), its level keys and countdown table
-/// (through the constructor), and where it differs, the hooks: <see cref="ResetPrevious"/>, <see cref="AwardFor"/>,
+/// (<see cref="IsRight"/>, which judges, records and marks alike), the route after a miss
+/// (<see cref="Route"/>), its level keys and countdown table (through the constructor), and where
+/// it differs, the hooks: <see cref="MissedLine"/>, <see cref="ResetPrevious"/>, <see cref="AwardFor"/>,
 /// <see cref="HideCoinFixedByEmitter"/>, <see cref="BackKeyIgnored"/>, <see cref="BeforeEndPanel"/>,
 /// <see cref="AfterFailed"/> and <see cref="AfterEndPanel"/>.
 /// </summary>
