@@ -22,6 +22,8 @@ namespace Kalendrum;
 /// "preview-open" opens the shop and, two seconds later, the preview of its first background shown;
 /// "end-leave" plays a series of Step 1 to its end panel and, two seconds later, leaves it for the
 /// menu, with every shop background bought, so that the menu's background is drawn anew.
+/// "session-summary" records twelve answers and comes back to the menu from practice, which shows
+/// the session's summary.
 /// </summary>
 public static class SceneSetup
 {
@@ -31,6 +33,7 @@ public static class SceneSetup
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
         "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave",
+        "session-summary",
     ];
 
     /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
@@ -108,6 +111,15 @@ public static class SceneSetup
                 }
                 var leave = (Button)FindReachable(app, "the end panel's 'EndBackButton'", n => n == "EndBackButton");
                 leave.Attach(new ScenePresser(leave, PressAfter));
+                break;
+            case "session-summary":
+                prefs.SetInt(PrefKeys.LastSessionBest, 52);
+                for (var i = 0; i < 12; i++)
+                    prefs.History.Record(new Progress.AnswerRow(app.Runtime.Services.LocalTime.Now, Progress.AnswerMode.Practice, null,
+                        "03/14/2026", "1", i % 4 != 3, 3.1 + 0.4 * i));
+                Press(app, app.Menu.Entries.Practice);
+                Press(app, "BackControl");
+                app.Frame(FrameTime);
                 break;
             case "step1-start":
                 Press(app, app.Menu.Entries.Exercises);

@@ -24,13 +24,28 @@ public static class ShellScreens
         mark.Add(new Label("streak_checkmark_tick", mark.Bounds, "✓", TextSize.Large) { Bold = true, Color = Look.Ink });
         mark.Hide();
 
-        float y = 410;
+        // The recommended next step, across the content's width: what it is and why on the left, a
+        // button that goes there on the right.
+        const float nextTop = 390, nextH = 150, nextPad = 24, goW = 150, goH = 72;
+        var nextCard = kit.Card(menu, "NextStepCard", new RectF(M, nextTop, W - 2 * M, nextH));
+        var nx = M + nextPad;
+        var nw = W - 2 * M - 3 * nextPad - goW;
+        kit.Label(nextCard, "NextStepCaption", new RectF(nx, nextTop + 14, nw, 28), "Next step", TextSize.Small, Align.Left, Look.InkMuted);
+        var nextTitle = kit.Label(nextCard, "NextStepTitle", new RectF(nx, nextTop + 42, nw, 40), "", TextSize.Body, Align.Left);
+        nextTitle.Bold = true;
+        var nextReason = kit.Label(nextCard, "NextStepReason", new RectF(nx, nextTop + 86, nw, 56), "", TextSize.Small, Align.Left, Look.InkSoft,
+            wrap: true);
+        nextReason.TopAligned = true;
+        var go = kit.Button(nextCard, "NextStepButton", new RectF(W - M - nextPad - goW, nextTop + (nextH - goH) / 2, goW, goH), "Go",
+            ButtonLook.Primary);
+
+        float y = nextTop + nextH + 16;
         Button Entry(string name, string caption, ButtonLook look)
         {
-            var b = kit.Button(menu, name, new RectF(M + 40, y, W - 2 * M - 80, 96), caption, look);
+            var b = kit.Button(menu, name, new RectF(M + 40, y, W - 2 * M - 80, 80), caption, look);
             b.CaptionSize = TextSize.Large;
             b.Hide();
-            y += 112;
+            y += 94;
             return b;
         }
         var entries = new MainMenuEntries(
@@ -40,15 +55,15 @@ public static class ShellScreens
             Entry("ProgressButton", "Progress", ButtonLook.Secondary),
             Entry("ShopButton", "Background shop", ButtonLook.Secondary));
 
-        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, (W - 2 * M - 100) / 2, 84), "Settings", ButtonLook.Ghost);
-        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 976, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
+        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 1028, (W - 2 * M - 100) / 2, 76), "Settings", ButtonLook.Ghost);
+        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 1028, (W - 2 * M - 100) / 2, 76), "How it works", ButtonLook.Ghost);
 
-        var debug = kit.Card(menu, "DebugRow", new RectF(M, 1080, W - 2 * M, 150), PanelLook.Inset);
-        kit.Label(debug, "DebugTitle", new RectF(M, 1086, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
+        var debug = kit.Card(menu, "DebugRow", new RectF(M, 1120, W - 2 * M, 150), PanelLook.Inset);
+        kit.Label(debug, "DebugTitle", new RectF(M, 1126, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
         var dw = (W - 2 * M - 4 * Look.Gap) / 3;
-        var plus100 = kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1130, dw, 80), "+100 coins", ButtonLook.Small);
-        var deleteAll = kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger);
-        var showData = kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small);
+        var plus100 = kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1170, dw, 80), "+100 coins", ButtonLook.Small);
+        var deleteAll = kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1170, dw, 80), "Delete all", ButtonLook.Danger);
+        var showData = kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1170, dw, 80), "Show data", ButtonLook.Small);
         debug.SetShown(s.Runtime.Services.Options.Debug);
 
         var shop = BuildShop(s);
@@ -57,6 +72,7 @@ public static class ShellScreens
         var invitationDialog = BuildInvitation(s);
         var dump = BuildDebugDump(s);
         var tutorialView = BuildTutorial(s);
+        var summary = BuildSessionSummary(s);
         var notice = BuildStoreNotice(s);
 
         // The controllers, in the order they run: the main menu's controller first, at each launch.
@@ -77,6 +93,7 @@ public static class ShellScreens
         var tutorial = tutorialView.Panel.Attach(new Tutorial(tutorialView.Panel, tutorialView.Pages, tutorialView.Close));
         tutorialView.Panel.Attach(new TutorialCaption(tutorial, tutorialView.Next));
         CloseOnBack(s, notice.Panel);
+        CloseOnBack(s, summary.View.Panel);
 
         entries.Shop.OnClick(init.ActivateShop);
         entries.Shop.Show();
@@ -96,15 +113,20 @@ public static class ShellScreens
         tutorialView.Next.OnClick(tutorial.TutorialClicked);
         tutorialView.Close.OnClick(tutorial.Close);
         notice.Buttons[0].OnClick(notice.Panel.Hide);
+        summary.Done.OnClick(summary.View.Panel.Hide);
 
-        return new MainMenuParts(init, settings, entries, shop.Panel, shop.Scroll, streakDays, mark, settingsView.Panel, invitation);
+        return new MainMenuParts(init, settings, entries, shop.Panel, shop.Scroll, streakDays, mark, settingsView.Panel, invitation,
+            new NextStepView(nextTitle, nextReason, go), summary.View);
     }
 
     /// <summary>Runs after every subsystem has built its screens.</summary>
-    internal static void Finish(Shared s, MainMenuParts menu)
+    internal static void Finish(Shared s, MainMenuParts menu, NextStepPlaces places)
     {
         s.MainMenu.Attach(new MainMenuBackKey(menu.SettingsPanel, menu.ShopPanel, menu.Settings));
         s.MainMenu.Attach(new MainMenuReturn(menu.Invitation, s.Coins));
+        var next = s.MainMenu.Attach(new NextStepCard(menu.NextStep, places, Steps.StepScreens.Title));
+        menu.NextStep.Go.OnClick(next.Go);
+        s.MainMenu.Attach(new SessionSummary(menu.SessionSummary));
     }
 
     private sealed record ShopParts(Panel Panel, ScrollView Scroll, Button Close);
@@ -179,6 +201,33 @@ public static class ShellScreens
             "A rating in the store helps other people find it.", 110,
             new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, 240),
             new DialogButton("RateLaterButton", "Not now", ButtonLook.Ghost, 335));
+
+    private sealed record SummaryParts(SessionSummaryView View, Button Done);
+
+    /// <summary>The summary of a session: four figures in two rows, the best against the last session's, and Done.</summary>
+    private static SummaryParts BuildSessionSummary(Shared s)
+    {
+        var kit = s.Kit;
+        var (panel, card, x, top, cw) = Dialog(s, "session_summary_panel", 580);
+        kit.Label(card, "SessionSummaryTitle", new RectF(x, top + 30, cw, 60), "This session", TextSize.Title).Bold = true;
+        var columnW = (cw - 80) / 2;
+        Label Figure(string name, string caption, int column, float y)
+        {
+            var fx = x + 40 + column * columnW;
+            var value = kit.Label(card, name, new RectF(fx, y, columnW, 60), "", TextSize.Title);
+            value.Bold = true;
+            kit.Label(card, name + "Caption", new RectF(fx, y + 62, columnW, 32), caption, TextSize.Small, colour: Look.InkSoft);
+            return value;
+        }
+        var answers = Figure("SessionAnswers", "Answers", 0, top + 110);
+        var right = Figure("SessionRight", "Right", 1, top + 110);
+        var median = Figure("SessionMedian", "Median time", 0, top + 240);
+        var best = Figure("SessionBest", "Best time", 1, top + 240);
+        var comparison = kit.Label(card, "SessionComparison", new RectF(x + 40, top + 370, cw - 80, 80), "", TextSize.Body, wrap: true);
+        var done = kit.Button(card, "SessionSummaryDoneButton", new RectF(x + 40, top + 470, cw - 80, 84), "Done", ButtonLook.Primary,
+            hotkey: "Enter Space");
+        return new SummaryParts(new SessionSummaryView(panel, answers, right, median, best, comparison), done);
+    }
 
     private sealed record DumpParts(Panel Panel, Label Text, Button Close);
 

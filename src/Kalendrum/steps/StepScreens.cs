@@ -82,7 +82,11 @@ public static class StepScreens
         Func<Shared, T> make, Action<T, StepScreen> wire, AnswerLayout answers) where T : Series =>
         new(title, drill, explain, keys, prompt, make, (c, f) => wire((T)c, f), answers);
 
-    public static void Build(Shared s, Button entry)
+    /// <summary>The title of step N, 1 to 8, as its screen and its menu row name it.</summary>
+    internal static string Title(int step) => Rows[step - 1].Title;
+
+    /// <summary>Builds the exercise menu and the step screens; returns the step screens, step 1 first.</summary>
+    public static Panel[] Build(Shared s, Button entry)
     {
         var kit = s.Kit;
         var menu = kit.Screen("Exercise_menu");
@@ -92,8 +96,13 @@ public static class StepScreens
         kit.Label(menu, "ExercisesTitle", new RectF(190, Top + 16, W - 380, 60), "Exercises", TextSize.Title).Bold = true;
         var levels = menu.Attach(new StepLevelSelector());
 
+        var screens = new Panel[Rows.Length];
         for (var step = 1; step <= Rows.Length; step++)
-            BuildMenuRow(s, menu, levels, step, BuildStep(s, menu, step));
+        {
+            screens[step - 1] = BuildStep(s, menu, step);
+            BuildMenuRow(s, menu, levels, step, screens[step - 1]);
+        }
+        return screens;
     }
 
     private static void BuildMenuRow(Shared s, Panel menu, StepLevelSelector levels, int step, Panel screen)

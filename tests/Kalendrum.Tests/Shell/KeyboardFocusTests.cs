@@ -32,14 +32,14 @@ public class KeyboardFocusTests
     {
         var t = Played();
         Assert.Null(Focused(t));
-        string[] order = ["PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "HowItWorksButton"];
+        string[] order = ["NextStepButton", "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "HowItWorksButton"];
         Assert.Equal([.. order, order[0]], Walk(t, "Tab", order.Length + 1));
         Assert.Equal(["HowItWorksButton", "SettingsButton"], Walk(t, "Shift+Tab", 2));
     }
 
     [Theory]
-    [InlineData("Down", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "SettingsButton" })]
-    [InlineData("Right", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "HowItWorksButton" })]
+    [InlineData("Down", new[] { "NextStepButton", "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "SettingsButton" })]
+    [InlineData("Right", new[] { "NextStepButton", "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "HowItWorksButton" })]
     public void Arrow_keys_move_to_the_nearest_control_in_their_direction(string key, string[] expected)
     {
         var t = Played();
@@ -55,6 +55,7 @@ public class KeyboardFocusTests
     public void Enter_and_space_press_the_focused_control_and_escape_stays_the_back_key()
     {
         var t = Played();
+        t.Key("Tab");
         t.Key("Tab");
         t.Key("Tab");
         Assert.Equal("ExercisesButton", Focused(t));
