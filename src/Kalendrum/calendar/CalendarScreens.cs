@@ -27,8 +27,10 @@ public static class CalendarScreens
 
         // The date.
         var dateCard = kit.Card(screen, "DateCard", new RectF(M, DateTop, W - 2 * M, DateHeight));
-        kit.Label(dateCard, "DateQuestion", new RectF(M, DateTop + 14, W - 2 * M, 40), "Which weekday is", TextSize.Body,
+        // The question line leaves the card's top right corner to the reference card's control.
+        kit.Label(dateCard, "DateQuestion", new RectF(M + 96, DateTop + 14, W - 2 * M - 192, 40), "Which weekday is", TextSize.Body,
             colour: Look.InkSoft);
+        Shell.ReferenceCardScreens.Control(s, dateCard, new RectF(W - M - 12 - 72, DateTop + 8, 72, 46));
         var dateText = kit.Label(dateCard, "date_txt", new RectF(M, DateTop + 54, W - 2 * M, 96), "", TextSize.Title);
         dateText.Bold = true;
 
@@ -100,10 +102,12 @@ public static class CalendarScreens
         var resultLine = Line("uitleg3_txt", ExplanationTop + 368, 90, TextSize.Huge);
         resultLine.Bold = true;
         resultLine.Color = Look.Gold;
+        // The likely slip after a wrong answer, where the hold hint of a right answer goes.
+        var slipLine = Line("SlipLine", ExplanationBottom - 64, 60, TextSize.Small);
         var holdHint = kit.Label(working, "HoldHint", new RectF(x, ExplanationBottom - 50, w, 34), "", TextSize.Small, Align.Left,
             Look.InkSoft);
         explanation.Hide();
-        var lines = new WorkingLines(dateLine, doomsdayLine, stepLine, resultLine);
+        var lines = new WorkingLines(dateLine, doomsdayLine, stepLine, resultLine, slipLine);
 
         // The controllers, in the order they tick: the date, the weak-spot choice, the answer check, the explanation.
         var weak = new Progress.WeakSpotChoice(new Progress.WeakSpotView(weakButton, weakNote));
