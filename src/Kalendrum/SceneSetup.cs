@@ -26,7 +26,7 @@ namespace Kalendrum;
 /// "card" opens the reference card over the main menu ("card-middle" and "card-end" scrolled halfway
 /// and to its end), "card-practice" over practice.
 /// "session-summary" records twelve answers and comes back to the menu from practice, which shows
-/// the session's summary.
+/// the session's summary; "settings" opens the settings panel.
 /// </summary>
 public static class SceneSetup
 {
@@ -36,7 +36,7 @@ public static class SceneSetup
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
         "practice-slip", "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave", "card", "card-middle", "card-end", "card-practice",
-        "session-summary",
+        "session-summary", "settings",
     ];
 
     /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
@@ -114,6 +114,9 @@ public static class SceneSetup
                 }
                 var leave = (Button)FindReachable(app, "the end panel's 'EndBackButton'", n => n == "EndBackButton");
                 leave.Attach(new ScenePresser(leave, PressAfter));
+                break;
+            case "settings":
+                Press(app, "SettingsButton");
                 break;
             case "session-summary":
                 prefs.SetInt(PrefKeys.LastSessionBest, 52);

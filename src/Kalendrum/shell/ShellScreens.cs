@@ -80,7 +80,7 @@ public static class ShellScreens
         var notice = BuildStoreNotice(s);
 
         // The controllers, in the order they run: the main menu's controller first, at each launch.
-        var settings = new SettingsPanel(settingsView.Reminder, settingsView.Sound, s.Years);
+        var settings = new SettingsPanel(settingsView.Reminder, settingsView.ReminderStatus, settingsView.Sound, s.Years);
         var debugPanel = new DebugPanel(s.Coins, dump.Text, dump.Panel);
         var settlement = new StreakSettlement(new StreakSettlementView(streakDays, mark, lost.Panel, buyOff.Panel), s.Coins);
         var invitation = new RatingInvitation(invitationDialog.Panel);
@@ -147,22 +147,26 @@ public static class ShellScreens
         return new ShopParts(shop, scroll, close);
     }
 
-    private sealed record SettingsParts(Panel Panel, Panel Card, Toggle Reminder, Toggle Sound, YearLadder FirstYears, YearLadder LastYears, Button Done);
+    private sealed record SettingsParts(Panel Panel, Panel Card, Toggle Reminder, Label ReminderStatus, Toggle Sound, YearLadder FirstYears, YearLadder LastYears, Button Done);
 
     private static SettingsParts BuildSettings(Shared s)
     {
         var kit = s.Kit;
-        var (scrim, card) = kit.Modal(s.MainMenu, "settings_panel", 820);
+        var (scrim, card) = kit.Modal(s.MainMenu, "settings_panel", 860);
         var x = card.Bounds.X;
         var top = card.Bounds.Y;
         var cw = card.Bounds.W;
         kit.Label(card, "SettingsTitle", new RectF(x, top + 30, cw, 60), "Settings", TextSize.Title).Bold = true;
 
         var reminder = card.Add(new Toggle("toggle_notif", new RectF(x + 40, top + 130, cw - 80, 80), "Daily reminder"));
-        var sound = card.Add(new Toggle("toggle_audio", new RectF(x + 40, top + 230, cw - 80, 80), "Sound"));
+        // What the system reported for the reminder, under its toggle.
+        var status = kit.Label(card, "reminder_status", new RectF(x + 40, top + 206, cw - 80, 56), "", TextSize.Small, Align.Left, Look.InkSoft,
+            wrap: true);
+        status.TopAligned = true;
+        var sound = card.Add(new Toggle("toggle_audio", new RectF(x + 40, top + 270, cw - 80, 80), "Sound"));
 
-        kit.Label(card, "YearsTitle", new RectF(x + 40, top + 350, cw - 80, 44), "Practice years", TextSize.Large, Align.Left).Bold = true;
-        kit.Label(card, "YearsHint", new RectF(x + 40, top + 396, cw - 80, 36), "Dates in practice and on the battle field", TextSize.Small, Align.Left, Look.InkSoft);
+        kit.Label(card, "YearsTitle", new RectF(x + 40, top + 390, cw - 80, 44), "Practice years", TextSize.Large, Align.Left).Bold = true;
+        kit.Label(card, "YearsHint", new RectF(x + 40, top + 436, cw - 80, 36), "Dates in practice and on the battle field", TextSize.Small, Align.Left, Look.InkSoft);
 
         var years = s.Years;
         YearLadder Ladder(string caption, string prefix, float y, int[] rungs, Func<int> read, Action<int> write)
@@ -176,11 +180,11 @@ public static class ShellScreens
             u.CaptionSize = TextSize.Title;
             return new YearLadder(rungs, v, d, u, read, write);
         }
-        var first = Ladder("From", "Firstyear", top + 450, YearLadder.FirstYears, () => years.First, y => years.First = y);
-        var last = Ladder("Until", "Lastyear", top + 560, YearLadder.LastYears, () => years.Last, y => years.Last = y);
+        var first = Ladder("From", "Firstyear", top + 490, YearLadder.FirstYears, () => years.First, y => years.First = y);
+        var last = Ladder("Until", "Lastyear", top + 600, YearLadder.LastYears, () => years.Last, y => years.Last = y);
 
-        var done = kit.Button(card, "SettingsDoneButton", new RectF(x + 40, top + 700, cw - 80, 90), "Done", ButtonLook.Primary, hotkey: "Enter Space");
-        return new SettingsParts(scrim, card, reminder, sound, first, last, done);
+        var done = kit.Button(card, "SettingsDoneButton", new RectF(x + 40, top + 740, cw - 80, 90), "Done", ButtonLook.Primary, hotkey: "Enter Space");
+        return new SettingsParts(scrim, card, reminder, status, sound, first, last, done);
     }
 
     private static (MessageParts BuyOff, MessageParts Lost) BuildStreakOffers(Shared s)
