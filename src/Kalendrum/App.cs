@@ -16,8 +16,7 @@ public sealed class App
         var canvas = Runtime.Canvas;
 
         var background = canvas.Add(new Image("Background", new RectF(0, 0, Kit.W, Kit.H), Backgrounds.Default));
-        var picker = background.Attach(new BackgroundPicker());
-        picker.Wire(Backgrounds.Shop, Backgrounds.Default);
+        var picker = background.Attach(new BackgroundPicker(Backgrounds.Shop, Backgrounds.Default));
 
         var screens = canvas.Add(new Panel("Screens", new RectF(0, 0, Kit.W, Kit.H)) { BlocksClicks = false });
         var (bar, counter, target) = TopBar.Build(canvas);

@@ -75,11 +75,11 @@ public static class SceneSetup
                 StartCoinFlight(app, ManyFlightCoins);
                 break;
             case "shop-open":
-                app.Menu.Entries.Shop.Attach(new ScenePresser { Button = app.Menu.Entries.Shop, FramesLeft = ShopOpensAfter });
+                app.Menu.Entries.Shop.Attach(new ScenePresser(app.Menu.Entries.Shop, ShopOpensAfter));
                 break;
             case "shop-scroll":
                 Press(app, app.Menu.Entries.Shop);
-                app.Menu.ShopScroll.Attach(new SceneScroller { Scroll = app.Menu.ShopScroll });
+                app.Menu.ShopScroll.Attach(new SceneScroller(app.Menu.ShopScroll));
                 app.Frame(FrameTime);
                 break;
             case "battle":
@@ -95,7 +95,7 @@ public static class SceneSetup
             case "preview-open":
                 Press(app, app.Menu.Entries.Shop);
                 var thumb = (Button)FindReachable(app, "a background's preview button", n => n.StartsWith("ShopPreview", StringComparison.Ordinal));
-                thumb.Attach(new ScenePresser { Button = thumb, FramesLeft = PressAfter });
+                thumb.Attach(new ScenePresser(thumb, PressAfter));
                 break;
             case "end-leave":
                 for (var n = 0; n < Backgrounds.Shop.Count; n++) prefs.SetInt(PrefKeys.Background(n), 1);
@@ -107,7 +107,7 @@ public static class SceneSetup
                     else AnswerSeries(app, series, right: true);
                 }
                 var leave = (Button)FindReachable(app, "the end panel's 'EndBackButton'", n => n == "EndBackButton");
-                leave.Attach(new ScenePresser { Button = leave, FramesLeft = PressAfter });
+                leave.Attach(new ScenePresser(leave, PressAfter));
                 break;
             case "step1-start":
                 Press(app, app.Menu.Entries.Exercises);
@@ -163,11 +163,11 @@ public static class SceneSetup
     /// <summary>Panels that a launch may open over the main menu (streak offers, settings) are closed.</summary>
     private static void CloseStartUpPanels(App app)
     {
-        var init = app.Menu.Controller;
-        if (init.Streak.BuyOffStreakPanel.IsShown) Press(app, "CancelBuyOffButton");
-        if (init.Streak.LostStreakPanel.IsShown) Press(app, "LostOkButton");
-        if (init.StoreNoticePanel.IsShown) Press(app, "StoreNoticeOkButton");
-        if (init.SettingsView.IsShown) Press(app, "SettingsDoneButton");
+        bool Shown(string name) => app.Shared.MainMenu.Find(name) is { IsShown: true };
+        if (Shown("buy_off_streak_panel")) Press(app, "CancelBuyOffButton");
+        if (Shown("lost_streak_panel")) Press(app, "LostOkButton");
+        if (Shown("store_notice_panel")) Press(app, "StoreNoticeOkButton");
+        if (Shown("settings_panel")) Press(app, "SettingsDoneButton");
     }
 
     private static void OpenStepQuestion(App app)
@@ -207,8 +207,8 @@ public static class SceneSetup
         var prefs = app.Runtime.Services.Prefs;
         CoinAward.AddToStoredTotal(prefs, coins);
         var from = app.Runtime.Canvas.Add(new UiObject("SceneCoinSource", new RectF(Kit.W / 2 - 28, Kit.H * 0.6f, 56, 56)));
-        var emitter = from.Attach(new SceneCoinEmitter { Coin = app.Shared.CoinTemplate, CoinFixed = from, CoinsCountdown = coins, IsCoining = true });
-        app.Shared.Coins.Register(() => emitter.CoinsCountdown);
+        var emitter = from.Attach(new SceneCoinEmitter(app.Shared.CoinTemplate, from, coins));
+        app.Shared.Coins.Register(() => emitter.CoinsLeft);
         app.Frame(FrameTime);
     }
 

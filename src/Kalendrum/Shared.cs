@@ -61,7 +61,9 @@ internal sealed record MainMenuParts(
     Panel ShopPanel,
     ScrollView ShopScroll,
     Label StreakDays,
-    UiObject StreakCheckmark);
+    UiObject StreakCheckmark,
+    Panel SettingsPanel,
+    RatingInvitation Invitation);
 
 /// <summary>The streak panel (an overlay over any screen) and its check.</summary>
 internal sealed record StreakParts(Panel Panel, StreakCheck Check);

@@ -134,7 +134,7 @@ public static class CalendarScreens
         // Leaving practice by the back key runs the daily streak check. The listener sits after the
         // answer check on the screen, so the screen is left first and the streak panel then opens
         // over the main menu.
-        screen.Attach(new Shell.BackKeyStreakCheck { CheckStreak = streak.Check });
+        screen.Attach(new Shell.BackKeyStreakCheck(streak.Check));
 
         s.WireEntry(entry, screen);
         // Coming back to a date that was answered before leaving (the back key re-enables the

@@ -77,7 +77,7 @@ public class KeyboardFocusTests
         Assert.Contains("toggle_notif", seen);
         while (Focused(t) != "toggle_audio") t.Key("Tab");
         t.Key("Enter");
-        Assert.False(settings.ToggleAudio.IsOn);
+        Assert.False(((Toggle)t.Any("toggle_audio")).IsOn);
         // Nothing under the settings panel can be reached.
         Assert.DoesNotContain("PracticeButton", seen);
     }
@@ -123,7 +123,7 @@ public class KeyboardFocusTests
         var t = TestApp.Launch(store, options: new AppOptions { Debug = false });
         t.Press("ShopButton");
         t.Step();
-        var list = t.Get<MainMenuController>().ShopPanelScroll;
+        var list = (ScrollView)t.Any("Shop_panel_scroll");
         var reached = new HashSet<string>();
         for (var i = 0; i < 40; i++)
         {
