@@ -41,6 +41,7 @@ public sealed class App
             Coins = coins,
             Years = new YearRange(),
             MainMenu = kit.Screen("Main_menu", shown: true),
+            ReferenceCard = new ReferenceCard(Runtime),
         };
         TopBarPanel = bar;
 
@@ -54,6 +55,7 @@ public sealed class App
         ProgressScreen = Progress.ProgressScreens.Build(Shared, entries.Progress, Practice);
         Rewards.ShopScreens.Build(Shared, Menu);
         Reminders.ReminderScreens.Build(Shared);
+        ReferenceCardScreens.Build(Shared);
         ShellScreens.Finish(Shared, Menu);
     }
 

@@ -22,6 +22,8 @@ namespace Kalendrum;
 /// "preview-open" opens the shop and, two seconds later, the preview of its first background shown;
 /// "end-leave" plays a series of Step 1 to its end panel and, two seconds later, leaves it for the
 /// menu, with every shop background bought, so that the menu's background is drawn anew.
+/// "card" opens the reference card over the main menu ("card-middle" and "card-end" scrolled halfway
+/// and to its end), "card-practice" over practice.
 /// </summary>
 public static class SceneSetup
 {
@@ -30,7 +32,7 @@ public static class SceneSetup
         "menu", "step-question", "coin-flight", "coin-flight-200", "shop-open", "shop-scroll", "battle", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
-        "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave",
+        "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave", "card", "card-middle", "card-end", "card-practice",
     ];
 
     /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
@@ -144,6 +146,14 @@ public static class SceneSetup
                 var right = date.Solution.Weekday;
                 Press(app, "Button" + Texts.Number(name == "practice-wrong" ? (right + 3) % 7 : right));
                 if (name == "practice-kept") Press(app, "KeepWorkingButton");
+                break;
+            case "card" or "card-middle" or "card-end":
+                app.Shared.ReferenceCard.Open();
+                if (name != "card") app.Shared.ReferenceCard.ScrollTo(name == "card-end" ? 1 : 0.5f);
+                break;
+            case "card-practice":
+                Press(app, app.Entries.Practice);
+                app.Shared.ReferenceCard.Open();
                 break;
         }
     }

@@ -27,8 +27,10 @@ public static class CalendarScreens
 
         // The date.
         var dateCard = kit.Card(screen, "DateCard", new RectF(M, DateTop, W - 2 * M, DateHeight));
-        kit.Label(dateCard, "DateQuestion", new RectF(M, DateTop + 14, W - 2 * M, 40), "Which weekday is", TextSize.Body,
+        // The question line leaves the card's top right corner to the reference card's control.
+        kit.Label(dateCard, "DateQuestion", new RectF(M + 96, DateTop + 14, W - 2 * M - 192, 40), "Which weekday is", TextSize.Body,
             colour: Look.InkSoft);
+        Shell.ReferenceCardScreens.Control(s, dateCard, new RectF(W - M - 12 - 72, DateTop + 8, 72, 46));
         var dateText = kit.Label(dateCard, "date_txt", new RectF(M, DateTop + 54, W - 2 * M, 96), "", TextSize.Title);
         dateText.Bold = true;
 

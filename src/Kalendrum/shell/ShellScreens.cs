@@ -40,8 +40,12 @@ public static class ShellScreens
             Entry("ProgressButton", "Progress", ButtonLook.Secondary),
             Entry("ShopButton", "Background shop", ButtonLook.Secondary));
 
-        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, (W - 2 * M - 100) / 2, 84), "Settings", ButtonLook.Ghost);
-        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 976, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
+        // Settings and the tutorial share the row under the entries with the reference card, between them.
+        const float cardW = 84, rowGap = 16;
+        var half = (W - 2 * M - 80 - cardW - 2 * rowGap) / 2;
+        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, half, 84), "Settings", ButtonLook.Ghost);
+        ReferenceCardScreens.Control(s, menu, new RectF((W - cardW) / 2, 976, cardW, 84));
+        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W - M - 40 - half, 976, half, 84), "How it works", ButtonLook.Ghost);
 
         var debug = kit.Card(menu, "DebugRow", new RectF(M, 1080, W - 2 * M, 150), PanelLook.Inset);
         kit.Label(debug, "DebugTitle", new RectF(M, 1086, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);

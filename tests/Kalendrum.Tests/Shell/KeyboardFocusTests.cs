@@ -32,14 +32,16 @@ public class KeyboardFocusTests
     {
         var t = Played();
         Assert.Null(Focused(t));
-        string[] order = ["PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "HowItWorksButton"];
+        string[] order = ["PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton",
+            "ReferenceCardButton", "HowItWorksButton"];
         Assert.Equal([.. order, order[0]], Walk(t, "Tab", order.Length + 1));
-        Assert.Equal(["HowItWorksButton", "SettingsButton"], Walk(t, "Shift+Tab", 2));
+        Assert.Equal(["HowItWorksButton", "ReferenceCardButton", "SettingsButton"], Walk(t, "Shift+Tab", 3));
     }
 
     [Theory]
-    [InlineData("Down", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "SettingsButton" })]
-    [InlineData("Right", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "HowItWorksButton" })]
+    [InlineData("Down", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "ReferenceCardButton", "ReferenceCardButton" })]
+    [InlineData("Right", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "ReferenceCardButton",
+        "HowItWorksButton" })]
     public void Arrow_keys_move_to_the_nearest_control_in_their_direction(string key, string[] expected)
     {
         var t = Played();
