@@ -14,7 +14,8 @@ namespace Kalendrum;
 /// states: "step1-start" (Step 1's start panel), "step-right", "step-wrong" and "step-timeout"
 /// (Step 1 just answered), "step2-wrong" .. "step8-wrong" (each other step answered wrongly), "battle-wrong" and "battle-late" (the
 /// battle field answered wrongly, and in the last quarter of its countdown), "practice-right",
-/// "practice-kept" and "practice-wrong" (the practice screen after an answer). It stores
+/// "practice-kept" and "practice-wrong" (the practice screen after an answer), "practice-slip" (a
+/// wrong practice answer whose likely slip is named). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
 /// controller can do: presses of shown buttons by name, frames, and the coin award. "shop" opens the
 /// background shop, "shop-preview" the full-window preview of its last background and
@@ -32,7 +33,7 @@ public static class SceneSetup
         "menu", "step-question", "coin-flight", "coin-flight-200", "shop-open", "shop-scroll", "battle", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
-        "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave", "card", "card-middle", "card-end", "card-practice",
+        "practice-slip", "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave", "card", "card-middle", "card-end", "card-practice",
     ];
 
     /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
@@ -146,6 +147,23 @@ public static class SceneSetup
                 var right = date.Solution.Weekday;
                 Press(app, "Button" + Texts.Number(name == "practice-wrong" ? (right + 3) % 7 : right));
                 if (name == "practice-kept") Press(app, "KeepWorkingButton");
+                break;
+            case "practice-slip":
+                Press(app, app.Menu.Entries.Practice);
+                app.Frame(FrameTime);
+                // A wrong answer that a slip explains; dates without one are answered wrongly and passed.
+                for (var tries = 0; ; tries++)
+                {
+                    var working = app.Practice.Date.Solution;
+                    var slipped = Enumerable.Range(0, 7).FirstOrDefault(w => Calendar.LikelySlip.Line(working, w) != null, -1);
+                    if (slipped >= 0 || tries == 20)
+                    {
+                        Press(app, "Button" + Texts.Number(slipped >= 0 ? slipped : (working.Weekday + 3) % 7));
+                        break;
+                    }
+                    Press(app, "Button" + Texts.Number((working.Weekday + 3) % 7));
+                    Press(app, "NextDateButton");
+                }
                 break;
             case "card" or "card-middle" or "card-end":
                 app.Shared.ReferenceCard.Open();

@@ -102,10 +102,12 @@ public static class CalendarScreens
         var resultLine = Line("uitleg3_txt", ExplanationTop + 368, 90, TextSize.Huge);
         resultLine.Bold = true;
         resultLine.Color = Look.Gold;
+        // The likely slip after a wrong answer, where the hold hint of a right answer goes.
+        var slipLine = Line("SlipLine", ExplanationBottom - 64, 60, TextSize.Small);
         var holdHint = kit.Label(working, "HoldHint", new RectF(x, ExplanationBottom - 50, w, 34), "", TextSize.Small, Align.Left,
             Look.InkSoft);
         explanation.Hide();
-        var lines = new WorkingLines(dateLine, doomsdayLine, stepLine, resultLine);
+        var lines = new WorkingLines(dateLine, doomsdayLine, stepLine, resultLine, slipLine);
 
         // The controllers, in the order they tick: the date, the weak-spot choice, the answer check, the explanation.
         var weak = new Progress.WeakSpotChoice(new Progress.WeakSpotView(weakButton, weakNote));

@@ -55,6 +55,7 @@ internal sealed class PracticeCheck(PracticeCheckView view, PracticeDate date) :
         if (!date.IsOpen) return;
 
         view.Working.Write(date.Solution);
+        view.Working.WriteSlip(date.Solution, value.Number);
 
         // The best time, the day's count and the answer's row commit together.
         Prefs.Transaction(() => Judge(pressed, value));

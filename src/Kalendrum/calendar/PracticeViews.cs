@@ -2,8 +2,11 @@ using Kalendrum.Platform;
 
 namespace Kalendrum.Calendar;
 
-/// <summary>The four lines of the worked explanation: the date, the year's doomsday, the step to the date and the weekday.</summary>
-internal sealed record WorkingLines(Label Date, Label Doomsday, Label Step, Label Result)
+/// <summary>
+/// The four lines of the worked explanation (the date, the year's doomsday, the step to the date and
+/// the weekday) and, after a wrong answer, the likely slip under them.
+/// </summary>
+internal sealed record WorkingLines(Label Date, Label Doomsday, Label Step, Label Result, Label Slip)
 {
     public void Write(DoomsdaySolution solution)
     {
@@ -13,12 +16,16 @@ internal sealed record WorkingLines(Label Date, Label Doomsday, Label Step, Labe
         Result.Text = solution.WeekdayName;
     }
 
+    /// <summary>Names the slip that gives <paramref name="answer"/>, if one alone does; empty after a right answer.</summary>
+    public void WriteSlip(DoomsdaySolution solution, int answer) => Slip.Text = LikelySlip.Line(solution, answer) ?? "";
+
     public void Clear()
     {
         Date.Text = "";
         Doomsday.Text = "";
         Step.Text = "";
         Result.Text = "";
+        Slip.Text = "";
     }
 }
 

@@ -1,6 +1,9 @@
 namespace Kalendrum.Progress;
 
-/// <summary>Where an answer was given: the practice mode, one of the eight steps, or the battle field.</summary>
+/// <summary>
+/// Where an answer was given: the practice mode, one of the eight steps, the battle field, or one
+/// step of a guided date in practice (whose row keeps the step of the method, 1..8, as its level).
+/// </summary>
 public enum AnswerMode
 {
     Practice = 0,
@@ -13,4 +16,5 @@ public enum AnswerMode
     Step7 = 7,
     Step8 = 8,
     Battle = 9,
+    Guided = 10,
 }

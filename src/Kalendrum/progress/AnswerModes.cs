@@ -4,10 +4,10 @@ namespace Kalendrum.Progress;
 public static class AnswerModes
 {
     private static readonly string[] Codes =
-        ["practice", "step1", "step2", "step3", "step4", "step5", "step6", "step7", "step8", "battle"];
+        ["practice", "step1", "step2", "step3", "step4", "step5", "step6", "step7", "step8", "battle", "guided"];
 
     private static readonly string[] Names =
-        ["Practice", "Step 1", "Step 2", "Step 3", "Step 4", "Step 5", "Step 6", "Step 7", "Step 8", "Battle field"];
+        ["Practice", "Step 1", "Step 2", "Step 3", "Step 4", "Step 5", "Step 6", "Step 7", "Step 8", "Battle field", "Guided date"];
 
     /// <summary>The eight steps and the battle field, in menu order: the drills.</summary>
     public static readonly AnswerMode[] Drills =

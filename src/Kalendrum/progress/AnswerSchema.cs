@@ -13,6 +13,9 @@ public static class AnswerSchema
     /// <summary>The highest level of a step or the battle field.</summary>
     public const int HighestLevel = 6;
 
+    /// <summary>The last step of the method, which a guided date's row keeps as its level.</summary>
+    public const int LastGuidedStep = 8;
+
     // Each column of an answer and what makes its stored value sound (numbers within 32 bits, as
     // for every stored number, and the seconds as well). {0} stands for the row ("new."
     // in a trigger, "" in a query). A value of another type or out of range makes the row damaged:
@@ -22,7 +25,8 @@ public static class AnswerSchema
         ("date", "typeof({0}date) = 'text' AND {0}date GLOB '[0-9][0-9][0-9][0-9]-[01][0-9]-[0-3][0-9]'"),
         ("time", "typeof({0}time) = 'text' AND {0}time GLOB '[0-2][0-9]:[0-5][0-9]:[0-5][0-9]'"),
         ("mode", "typeof({0}mode) = 'text' AND {0}mode IN (" + string.Join(", ", Enum.GetValues<AnswerMode>().Select(m => "'" + m.Code() + "'")) + ")"),
-        ("level", $"{{0}}level IS NULL OR (typeof({{0}}level) = 'integer' AND {{0}}level BETWEEN 0 AND {HighestLevel})"),
+        ("level", $"{{0}}level IS NULL OR (typeof({{0}}level) = 'integer' AND {{0}}level BETWEEN 0 AND " +
+            $"(CASE WHEN {{0}}mode = '{AnswerMode.Guided.Code()}' THEN {LastGuidedStep} ELSE {HighestLevel} END))"),
         ("asked", "typeof({0}asked) = 'text'"),
         ("given", "typeof({0}given) = 'text'"),
         ("correct", "typeof({0}correct) = 'integer' AND {0}correct IN (0, 1)"),
@@ -44,11 +48,12 @@ public static class AnswerSchema
     /// range (the texts' forms are checked where they are parsed). The same rules as the SQL, for the
     /// reads, where judging in SQL would cost more than reading. <paramref name="type"/> is SQLite's
     /// storage class of the value (raw.SQLITE_INTEGER and so on); <paramref name="asInteger"/> and
-    /// <paramref name="asReal"/> are the value read as each.
+    /// <paramref name="asReal"/> are the value read as each. A level is judged here up to the highest
+    /// any mode has; <see cref="LevelFits"/> judges it with the row's mode.
     /// </summary>
     public static bool Sound(string column, int type, long asInteger, double asReal) => column switch
     {
-        "level" => type == raw.SQLITE_NULL || InRange(type, asInteger, 0, HighestLevel),
+        "level" => type == raw.SQLITE_NULL || InRange(type, asInteger, 0, Math.Max(HighestLevel, LastGuidedStep)),
         "correct" => InRange(type, asInteger, 0, 1),
         "seconds" => type is raw.SQLITE_FLOAT or raw.SQLITE_INTEGER && asReal is >= 0 and <= int.MaxValue,
         _ => type == raw.SQLITE_TEXT,
@@ -63,6 +68,9 @@ public static class AnswerSchema
         DBNull => Sound(column, raw.SQLITE_NULL, 0, 0),
         _ => Sound(column, raw.SQLITE_BLOB, 0, 0),
     };
+
+    /// <summary>Whether a level is within the range of its row's mode: a guided date's steps, or a series' levels.</summary>
+    public static bool LevelFits(AnswerMode mode, long level) => level <= (mode == AnswerMode.Guided ? LastGuidedStep : HighestLevel);
 
     /// <summary>An integer between two bounds (those of a count are the 32-bit range's).</summary>
     public static bool InRange(int type, long value, long min, long max) => type == raw.SQLITE_INTEGER && value >= min && value <= max;

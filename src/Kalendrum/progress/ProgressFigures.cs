@@ -44,7 +44,7 @@ public static class ProgressFigures
     /// <summary>Answers per mode, all time or from a day on, in mode order; modes without answers are left out.</summary>
     public static IReadOnlyList<ModeCount> Modes(IReadOnlyList<DayModeCount> counts, DateOnly? since = null)
     {
-        var modes = (int)AnswerMode.Battle + 1;
+        var modes = Enum.GetValues<AnswerMode>().Length;
         var answers = new int[modes];
         var right = new int[modes];
         for (var i = 0; i < counts.Count; i++)
@@ -118,7 +118,7 @@ public static class ProgressFigures
     /// <summary>Accuracy of practice, the eight steps and the battle field, in that order, recent and all time.</summary>
     public static IReadOnlyList<DrillAccuracy> Accuracy(IEnumerable<ModeCount> recent, IEnumerable<ModeCount> all)
     {
-        var r = new ModeCount[(int)AnswerMode.Battle + 1];
+        var r = new ModeCount[Enum.GetValues<AnswerMode>().Length];
         var a = new ModeCount[r.Length];
         foreach (var m in recent) r[(int)m.Mode] = m;
         foreach (var m in all) a[(int)m.Mode] = m;

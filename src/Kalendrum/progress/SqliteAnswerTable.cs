@@ -161,6 +161,7 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
             var form = !DateOnly.TryParseExact(r.GetString(1), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day) ? "date"
                 : !TimeOnly.TryParseExact(r.GetString(2), "HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out time) ? "time"
                 : !AnswerModes.TryParse(r.GetString(3), out mode) ? "mode"
+                : !r.IsDBNull(4) && !AnswerSchema.LevelFits(mode, r.GetInt64(4)) ? "level"
                 : null;
             if (form != null)
             {

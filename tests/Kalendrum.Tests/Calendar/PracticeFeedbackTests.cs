@@ -105,4 +105,30 @@ public class PracticeFeedbackTests
     [InlineData(14, 0, "Same weekday")]
     public void The_step_lines_result_reads_as_a_distance(int e, int f, string shown) =>
         Assert.Equal(shown, PracticeExplanationToggle.StepResult(e, f));
+
+    public static TheoryData<int[], int, string> Slips => new()
+    {
+        { [1975, 3, 20], 0, "Likely slip: the closest doomsday to 20 March is 7-3, not April's 4-4." },
+        { [1550, 5, 20], 6, "Likely slip: the anchorday for 1500 is 6 in the Julian calendar, not the Gregorian 3." },
+        { [2013, 3, 27], 5, "Likely slip: the 27 is 6 days after doomsday, not before." },
+        { [2024, 1, 15], 2, "" }, // a leap January counted as common, or a twelve too many: no one slip
+    };
+
+    [Theory]
+    [MemberData(nameof(Slips))]
+    public void A_wrong_answer_shows_the_slip_that_gives_it_under_the_working_until_the_next_date(int[] date, int answer, string slip)
+    {
+        var t = PracticeDriver.Open(PracticeDriver.Store(1, 9999), firstDate: date);
+
+        t.Answer(answer);
+
+        Assert.Equal(slip, t.AnyText("SlipLine"));
+        Assert.Equal(Doomsday.Solve(date[0], date[1], date[2]).WeekdayName, t.Text("uitleg3_txt"));
+        Assert.StartsWith("Date: ", t.Text("uitleg0_txt"));
+
+        t.Random.Then(1999, 12, 25);
+        t.Press("NextDateButton");
+        Assert.Equal("25 December 1999", t.Text("date_txt"));
+        Assert.Equal("", t.AnyText("SlipLine"));
+    }
 }

@@ -69,6 +69,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         { "correct", "2" },
         { "level", "3000000000" },
         { "level", "-1" },
+        { "level", "7" }, // above the battle field's levels, though a guided date's row may have it
         { "seconds", "-4.5" },
         { "seconds", "1e300" },
         { "date", "3000000000" },
