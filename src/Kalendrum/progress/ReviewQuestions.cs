@@ -79,6 +79,13 @@ public static class ReviewQuestions
         schedule.DueCount(today, i => PracticeAsks(i, practiceYears.first, practiceYears.last) || StepsAsk(i, stepYears.first, stepYears.last));
 
     /// <summary>
+    /// Reviews due now that the practice or a step can ask under the year settings: the count of
+    /// reviews due for the main menu's next step.
+    /// </summary>
+    public static int DueNow(ReviewSchedule schedule, DateTime now, Shell.YearRange years) =>
+        DueAnywhere(schedule, DateOnly.FromDateTime(now), Doomsday.DrawableYears(years.First, years.Last), years.StepYears);
+
+    /// <summary>
     /// The practice: the review due first within [first, last) and a date that asks it, or null. A year
     /// gives a date of that year in its calendar, a century a date of one of its years, a month a
     /// date of that month, the leap-year rule a date in January or February of the year missed

@@ -1,5 +1,6 @@
 using Kalendrum.Platform;
 using Kalendrum.Progress;
+using Kalendrum.Tests.Battle;
 using Kalendrum.Tests.Calendar;
 using Kalendrum.Tests.Driver;
 
@@ -72,6 +73,21 @@ public class ReviewPracticeTests
     }
 
     [Fact]
+    public void A_miss_on_the_battle_field_comes_back_in_practice_the_next_day()
+    {
+        var w = BattleWorld.Open();
+        w.T.Random.Then(1975, 3, 20);
+        w.Start();
+        // Friday for Thursday: the twelves or the fours one off, the year's doomsday.
+        w.Answer(right: false);
+        var store = w.T.Store;
+        Assert.Equal(ReviewItem.Year(1975), Assert.Single(store.Reviews.All()).Item);
+
+        var next = NextDay(store);
+        Assert.Equal("Reviews due: 1", Caption(next));
+    }
+
+    [Fact]
     public void Reviews_outside_the_practice_years_are_not_counted_there()
     {
         var store = PracticeDriver.Store();
@@ -80,5 +96,10 @@ public class ReviewPracticeTests
         store.Reviews.Record(ReviewItem.Year(1980), false, TestApp.DefaultNow);
         var next = NextDay(store);
         Assert.Equal("Reviews due: 1", Caption(next));
+        // What the main menu counts: what practice or a step asks (the steps ask 2150, not the Julian 1400).
+        Assert.Equal(2, ReviewQuestions.DueNow(store.Reviews, Day1, next.App.Shared.Years));
+        next.App.Shared.Years.Advanced = true;
+        Assert.Equal(2, ReviewQuestions.DueNow(store.Reviews, Day1, next.App.Shared.Years));
+        Assert.Equal(0, ReviewQuestions.DueNow(store.Reviews, TestApp.DefaultNow, next.App.Shared.Years));
     }
 }
