@@ -31,6 +31,15 @@ internal sealed class MonthDoomsdaysStep : Series
 
     protected override void Review(bool right, AnswerValue? given) => Prefs.Reviews.Record(ReviewItem.Month(Month), right, Services.LocalTime.Now);
 
+    /// <summary>The month's doomsday date from the working, and the days 7 apart from it that share its weekday.</summary>
+    protected override string Route(AnswerValue? given)
+    {
+        var working = StepRules.CommonYearWorking(Month, 1);
+        var days = Enumerable.Range(1, 31).Where(d => IsRight(AnswerValue.Of(d))).Select(Texts.Number).ToArray();
+        return "The doomsday of " + MonthName + " is " + Calendar.Explanation.DoomsdayDate(working.DoomsdayDay, working.DoomsdayMonth)
+            + " in a common year.\nEvery 7 days on or back falls on the same weekday: " + string.Join(", ", days[..^1]) + " and " + days[^1] + ".";
+    }
+
     private void AskMonth()
     {
         ShowCounter();

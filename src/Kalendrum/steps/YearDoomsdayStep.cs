@@ -16,4 +16,12 @@ internal sealed class YearDoomsdayStep(SeriesView view, Label question, YearRang
     protected override int? DueYear(int first, int last, int previous) => ReviewQuestions.Year(Prefs.Reviews, Today, first, last, previous);
 
     protected override void Review(bool right, AnswerValue? given) => Prefs.Reviews.Record(ReviewItem.Year(Year), right, Services.LocalTime.Now);
+
+    /// <summary>The year's working as practice writes it: the anchor, the twelves, the remainder, the fours and the sum mod 7.</summary>
+    protected override string Route(AnswerValue? given)
+    {
+        var w = StepRules.Working(Year);
+        return Calendar.Explanation.DoomsdayLine(Year, w.YearOfCentury, w.AnchorDay, julian: false, w.Twelves, w.Remainder, w.Fours, w.Sum,
+            w.YearDoomsday, w.YearDoomsdayName);
+    }
 }
