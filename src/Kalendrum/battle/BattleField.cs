@@ -70,7 +70,7 @@ internal sealed class BattleField : Series
     /// <summary>A date is right for each fact it asks; a miss counts against the one its slip shows, else the year.</summary>
     protected override void Review(bool right, AnswerValue? given)
     {
-        var date = Doomsday.Solve(Year, MonthNr, Day);
+        var date = Doomsday.Solve(Year, Month, Day);
         Prefs.Reviews.RecordDate(date, right, Services.LocalTime.Now, given is { } g ? LikelySlip.MissedItem(date, g.Number) : null);
     }
 
