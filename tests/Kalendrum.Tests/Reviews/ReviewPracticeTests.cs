@@ -102,4 +102,20 @@ public class ReviewPracticeTests
         Assert.Equal(2, ReviewQuestions.DueNow(store.Reviews, Day1, next.App.Shared.Years));
         Assert.Equal(0, ReviewQuestions.DueNow(store.Reviews, TestApp.DefaultNow, next.App.Shared.Years));
     }
+
+    [Fact]
+    public void The_menus_next_step_counts_what_practice_asks_and_opens_it_with_the_reviews_first()
+    {
+        var store = PracticeDriver.Store();
+        store.Reviews.Record(ReviewItem.Year(1975), false, TestApp.DefaultNow);
+        // Asked by Step 5 only, not by practice in its years: not counted by the card.
+        store.Reviews.Record(ReviewItem.Year(2150), false, TestApp.DefaultNow);
+        var t = TestApp.Launch(store, Day1);
+        Assert.Equal("1 review is due today.", t.Text("NextStepReason"));
+        t.Press("NextStepButton");
+        t.Step();
+        Assert.Equal("Reviews due: 1 ✓", Caption(t));
+        Assert.Equal(1975, t.Date().Year);
+        Assert.Equal("This date reviews the doomsday of 1975.", t.Text("WeakSpotsNote"));
+    }
 }
