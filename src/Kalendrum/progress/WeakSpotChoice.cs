@@ -25,9 +25,41 @@ internal sealed class WeakSpotChoice(WeakSpotView view) : Controller
     {
         IsOn = on;
         view.Button.Look = on ? ButtonLook.Primary : ButtonLook.Secondary;
-        view.Button.Caption = on ? "Weak spots ✓" : "Weak spots";
+        ShowCaption();
         view.Note.Text = "";
         Changed?.Invoke();
+    }
+
+    // ---- reviews due come first ----
+
+    // The practice years of the latest draw, [first, last): the reviews the caption counts.
+    private (int First, int Last) years = (Doomsday.DefaultFirstYear, Doomsday.DefaultLastYear);
+
+    /// <summary>"Reviews due: N" while the practice years have reviews due, else "Weak spots"; with a tick while on.</summary>
+    private void ShowCaption()
+    {
+        var due = ReviewQuestions.PracticeDue(Prefs.Reviews, DateOnly.FromDateTime(Services.LocalTime.Now), years.First, years.Last);
+        view.Button.Caption = (due > 0 ? "Reviews due: " + Texts.Number(due) : "Weak spots") + (IsOn ? " ✓" : "");
+    }
+
+    /// <summary>
+    /// At each draw of a date in [first, last): counts the reviews due on the button and, while the
+    /// choice is on, gives the date that asks the review due first (with a note that names it), or null.
+    /// </summary>
+    public (int year, int month, int day)? ReviewDate(int first, int last)
+    {
+        years = (first, last);
+        ShowCaption();
+        if (!IsOn || ReviewQuestions.Date(Prefs.Reviews, DateOnly.FromDateTime(Services.LocalTime.Now), first, last, Random) is not { } review)
+            return null;
+        view.Note.Text = "This date reviews " + review.item + ".";
+        return review.date;
+    }
+
+    /// <summary>Coming back to practice, the count may have changed in a drill.</summary>
+    protected internal override void OnFrame()
+    {
+        if (ShownAgain) ShowCaption();
     }
 
     /// <summary>
