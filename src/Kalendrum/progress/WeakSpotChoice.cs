@@ -40,6 +40,8 @@ internal sealed class WeakSpotChoice(WeakSpotView view) : Controller
     {
         var due = ReviewQuestions.PracticeDue(Prefs.Reviews, DateOnly.FromDateTime(Services.LocalTime.Now), years.First, years.Last);
         view.Button.Caption = (due > 0 ? "Reviews due: " + Texts.Number(due) : "Weak spots") + (IsOn ? " ✓" : "");
+        // The longer caption takes the smaller size, to fit the button.
+        view.Button.CaptionSize = due > 0 ? TextSize.Small : TextSize.Body;
     }
 
     /// <summary>
