@@ -29,7 +29,7 @@ internal sealed class Input
         (KeyboardKey.A, "A"), (KeyboardKey.S, "S"), (KeyboardKey.D, "D"),
         (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"),
         (KeyboardKey.Space, "Space"), (KeyboardKey.Backspace, "Backspace"),
-        (KeyboardKey.Home, "Home"), (KeyboardKey.End, "End"),
+        (KeyboardKey.Home, "Home"), (KeyboardKey.End, "End"), (KeyboardKey.F1, "F1"),
         .. RepeatingKeys,
     ];
 

@@ -16,8 +16,7 @@ public sealed class App
         var canvas = Runtime.Canvas;
 
         var background = canvas.Add(new Image("Background", new RectF(0, 0, Kit.W, Kit.H), Backgrounds.Default));
-        var picker = background.Attach(new BackgroundPicker());
-        picker.Wire(Backgrounds.Shop, Backgrounds.Default);
+        var picker = background.Attach(new BackgroundPicker(Backgrounds.Shop, Backgrounds.Default));
 
         var screens = canvas.Add(new Panel("Screens", new RectF(0, 0, Kit.W, Kit.H)) { BlocksClicks = false });
         var (bar, counter, target) = TopBar.Build(canvas);
@@ -42,6 +41,7 @@ public sealed class App
             Coins = coins,
             Years = new YearRange(),
             MainMenu = kit.Screen("Main_menu", shown: true),
+            ReferenceCard = new ReferenceCard(Runtime),
         };
         TopBarPanel = bar;
 
@@ -55,6 +55,7 @@ public sealed class App
         ProgressScreen = Progress.ProgressScreens.Build(Shared, entries.Progress, Practice);
         Rewards.ShopScreens.Build(Shared, Menu);
         Reminders.ReminderScreens.Build(Shared);
+        ReferenceCardScreens.Build(Shared);
         ShellScreens.Finish(Shared, Menu);
     }
 

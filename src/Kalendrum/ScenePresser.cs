@@ -3,13 +3,12 @@ using Kalendrum.Platform;
 namespace Kalendrum;
 
 /// <summary>Presses a button once a number of frames have passed, as a user would.</summary>
-internal sealed class ScenePresser : Controller
+internal sealed class ScenePresser(Button button, int framesBefore) : Controller
 {
-    public Button Button = null!;
-    public int FramesLeft;
+    private int framesLeft = framesBefore;
 
     protected internal override void OnFrame()
     {
-        if (FramesLeft-- == 0) Ui.QueuePress(Button);
+        if (framesLeft-- == 0) Ui.QueuePress(button);
     }
 }

@@ -23,6 +23,8 @@ namespace Kalendrum;
 /// "preview-open" opens the shop and, two seconds later, the preview of its first background shown;
 /// "end-leave" plays a series of Step 1 to its end panel and, two seconds later, leaves it for the
 /// menu, with every shop background bought, so that the menu's background is drawn anew.
+/// "card" opens the reference card over the main menu ("card-middle" and "card-end" scrolled halfway
+/// and to its end), "card-practice" over practice.
 /// </summary>
 public static class SceneSetup
 {
@@ -31,7 +33,7 @@ public static class SceneSetup
         "menu", "step-question", "coin-flight", "coin-flight-200", "shop-open", "shop-scroll", "battle", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
-        "practice-slip", "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave",
+        "practice-slip", "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave", "card", "card-middle", "card-end", "card-practice",
     ];
 
     /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
@@ -76,11 +78,11 @@ public static class SceneSetup
                 StartCoinFlight(app, ManyFlightCoins);
                 break;
             case "shop-open":
-                app.Menu.Entries.Shop.Attach(new ScenePresser { Button = app.Menu.Entries.Shop, FramesLeft = ShopOpensAfter });
+                app.Menu.Entries.Shop.Attach(new ScenePresser(app.Menu.Entries.Shop, ShopOpensAfter));
                 break;
             case "shop-scroll":
                 Press(app, app.Menu.Entries.Shop);
-                app.Menu.ShopScroll.Attach(new SceneScroller { Scroll = app.Menu.ShopScroll });
+                app.Menu.ShopScroll.Attach(new SceneScroller(app.Menu.ShopScroll));
                 app.Frame(FrameTime);
                 break;
             case "battle":
@@ -96,7 +98,7 @@ public static class SceneSetup
             case "preview-open":
                 Press(app, app.Menu.Entries.Shop);
                 var thumb = (Button)FindReachable(app, "a background's preview button", n => n.StartsWith("ShopPreview", StringComparison.Ordinal));
-                thumb.Attach(new ScenePresser { Button = thumb, FramesLeft = PressAfter });
+                thumb.Attach(new ScenePresser(thumb, PressAfter));
                 break;
             case "end-leave":
                 for (var n = 0; n < Backgrounds.Shop.Count; n++) prefs.SetInt(PrefKeys.Background(n), 1);
@@ -108,7 +110,7 @@ public static class SceneSetup
                     else AnswerSeries(app, series, right: true);
                 }
                 var leave = (Button)FindReachable(app, "the end panel's 'EndBackButton'", n => n == "EndBackButton");
-                leave.Attach(new ScenePresser { Button = leave, FramesLeft = PressAfter });
+                leave.Attach(new ScenePresser(leave, PressAfter));
                 break;
             case "step1-start":
                 Press(app, app.Menu.Entries.Exercises);
@@ -163,6 +165,14 @@ public static class SceneSetup
                     Press(app, "NextDateButton");
                 }
                 break;
+            case "card" or "card-middle" or "card-end":
+                app.Shared.ReferenceCard.Open();
+                if (name != "card") app.Shared.ReferenceCard.ScrollTo(name == "card-end" ? 1 : 0.5f);
+                break;
+            case "card-practice":
+                Press(app, app.Entries.Practice);
+                app.Shared.ReferenceCard.Open();
+                break;
         }
     }
 
@@ -181,11 +191,11 @@ public static class SceneSetup
     /// <summary>Panels that a launch may open over the main menu (streak offers, settings) are closed.</summary>
     private static void CloseStartUpPanels(App app)
     {
-        var init = app.Menu.Controller;
-        if (init.Streak.BuyOffStreakPanel.IsShown) Press(app, "CancelBuyOffButton");
-        if (init.Streak.LostStreakPanel.IsShown) Press(app, "LostOkButton");
-        if (init.StoreNoticePanel.IsShown) Press(app, "StoreNoticeOkButton");
-        if (init.SettingsView.IsShown) Press(app, "SettingsDoneButton");
+        bool Shown(string name) => app.Shared.MainMenu.Find(name) is { IsShown: true };
+        if (Shown("buy_off_streak_panel")) Press(app, "CancelBuyOffButton");
+        if (Shown("lost_streak_panel")) Press(app, "LostOkButton");
+        if (Shown("store_notice_panel")) Press(app, "StoreNoticeOkButton");
+        if (Shown("settings_panel")) Press(app, "SettingsDoneButton");
     }
 
     private static void OpenStepQuestion(App app)
@@ -225,8 +235,8 @@ public static class SceneSetup
         var prefs = app.Runtime.Services.Prefs;
         CoinAward.AddToStoredTotal(prefs, coins);
         var from = app.Runtime.Canvas.Add(new UiObject("SceneCoinSource", new RectF(Kit.W / 2 - 28, Kit.H * 0.6f, 56, 56)));
-        var emitter = from.Attach(new SceneCoinEmitter { Coin = app.Shared.CoinTemplate, CoinFixed = from, CoinsCountdown = coins, IsCoining = true });
-        app.Shared.Coins.Register(() => emitter.CoinsCountdown);
+        var emitter = from.Attach(new SceneCoinEmitter(app.Shared.CoinTemplate, from, coins));
+        app.Shared.Coins.Register(() => emitter.CoinsLeft);
         app.Frame(FrameTime);
     }
 

@@ -35,6 +35,9 @@ public sealed class Shared
     /// <summary>The main menu's screen, the first one shown; the shell fills it.</summary>
     public required Panel MainMenu { get; init; }
 
+    /// <summary>The reference card, which any screen may offer with its control; built over every screen after them.</summary>
+    public required ReferenceCard ReferenceCard { get; init; }
+
     /// <summary>Leaves the main menu for a screen.</summary>
     public void Open(Panel screen)
     {
@@ -61,7 +64,9 @@ internal sealed record MainMenuParts(
     Panel ShopPanel,
     ScrollView ShopScroll,
     Label StreakDays,
-    UiObject StreakCheckmark);
+    UiObject StreakCheckmark,
+    Panel SettingsPanel,
+    RatingInvitation Invitation);
 
 /// <summary>The streak panel (an overlay over any screen) and its check.</summary>
 internal sealed record StreakParts(Panel Panel, StreakCheck Check);

@@ -30,9 +30,7 @@ public static class BattleScreens
         var kit = s.Kit;
         var start = kit.Screen("Battle_start");
         kit.BackControl(start);
-        var back = start.Attach(new BackKeyReturn());
-        back.Previouspanel = s.MainMenu;
-        back.Thispanel = start;
+        start.Attach(new BackKeyReturn(s.MainMenu, start));
 
         kit.Heading(start, "BattleStartTitle", "Battle field", Look.ContentTop + 110);
         kit.Label(start, "BattleStartIntro", new RectF(M + 20, Look.ContentTop + 190, W - 2 * M - 40, 150),

@@ -29,8 +29,10 @@ public static class CalendarScreens
 
         // The date.
         var dateCard = kit.Card(screen, "DateCard", new RectF(M, DateTop, W - 2 * M, DateHeight));
-        kit.Label(dateCard, "DateQuestion", new RectF(M, DateTop + 14, W - 2 * M, 40), "Which weekday is", TextSize.Body,
+        // The question line leaves the card's top right corner to the reference card's control.
+        kit.Label(dateCard, "DateQuestion", new RectF(M + 96, DateTop + 14, W - 2 * M - 192, 40), "Which weekday is", TextSize.Body,
             colour: Look.InkSoft);
+        Shell.ReferenceCardScreens.Control(s, dateCard, new RectF(W - M - 12 - 72, DateTop + 8, 72, 46));
         var dateText = kit.Label(dateCard, "date_txt", new RectF(M, DateTop + 54, W - 2 * M, 96), "", TextSize.Title);
         dateText.Bold = true;
 
@@ -141,7 +143,7 @@ public static class CalendarScreens
         // Leaving practice by the back key runs the daily streak check. The listener sits after the
         // answer check on the screen, so the screen is left first and the streak panel then opens
         // over the main menu.
-        screen.Attach(new Shell.BackKeyStreakCheck { CheckStreak = streak.Check });
+        screen.Attach(new Shell.BackKeyStreakCheck(streak.Check));
 
         var guided = GuidedScreens.Build(s, screen);
         guidedEntry.OnClick(guided.Open);

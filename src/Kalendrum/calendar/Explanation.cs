@@ -20,9 +20,12 @@ public static class Explanation
 
     /// <summary>From the month's doomsday to the date; the result's name is the next line.</summary>
     public static string StepLine(int day, string month, int doomsdayDay, int doomsdayMonth, int daysFromDoomsday, int offset) =>
-        "Closest doomsday to " + Texts.Number(day) + " " + month + " is " + Texts.Number(doomsdayDay) + "-" + Texts.Number(doomsdayMonth)
+        "Closest doomsday to " + Texts.Number(day) + " " + month + " is " + DoomsdayDate(doomsdayDay, doomsdayMonth)
         + ". The " + Texts.Number(day) + " is (" + Texts.Number(Math.Abs(daysFromDoomsday)) + " mod 7) = " + Texts.Number(offset)
         + (daysFromDoomsday < 0 ? " days before doomsday. The result is" : " days after doomsday. The result is");
+
+    /// <summary>A month's doomsday date as the working writes it, day then month: "4-4", "32-1" (1 February).</summary>
+    public static string DoomsdayDate(int doomsdayDay, int doomsdayMonth) => Texts.Number(doomsdayDay) + "-" + Texts.Number(doomsdayMonth);
 
     public static string DateLine(DoomsdaySolution s) => DateLine(s.Day, s.MonthName, s.Year);
 

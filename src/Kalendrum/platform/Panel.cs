@@ -24,4 +24,10 @@ public class Panel : UiObject
     /// (such as the streak panel) that sit above screens which would otherwise act on it too.
     /// </summary>
     public bool CapturesBackKey { get; set; }
+
+    /// <summary>
+    /// While shown, timed questions stand still (see <see cref="Runtime.TimersHeld"/>): a panel that
+    /// is read in front of them, such as the reference card.
+    /// </summary>
+    public bool HoldsTimers { get; set; }
 }

@@ -123,6 +123,7 @@ public sealed class Runtime
             }
         }
         backCapture = backThisFrame ? FindBackCapture(Canvas) : null;
+        TimersHeld = HoldsTimers(Canvas);
 
         foreach (var c in activeScratch)
             if (!c.Started)
@@ -182,6 +183,21 @@ public sealed class Runtime
         if (backCapture == null) return true;
         for (UiObject? o = c.Host; o != null; o = o.Parent)
             if (o == backCapture) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a panel that holds the timers is shown in this frame (decided once, after the frame's
+    /// input): countdowns and pauses of timed questions do not advance while it is.
+    /// </summary>
+    public bool TimersHeld { get; private set; }
+
+    private static bool HoldsTimers(UiObject o)
+    {
+        if (!o.IsShown) return false;
+        if (o is Panel { HoldsTimers: true }) return true;
+        foreach (var ch in o.Children)
+            if (HoldsTimers(ch)) return true;
         return false;
     }
 

@@ -19,4 +19,23 @@ public class ScrollView : Panel
     }
 
     public void ScrollToTop() => ScrollOffset = 0;
+
+    /// <summary>
+    /// Scrolls by a key: Up and Down by a line, PageUp and PageDown by the view less a line, Home and
+    /// End to either end. False for any other key.
+    /// </summary>
+    public bool ScrollKey(string key, float line = 120)
+    {
+        var page = Math.Max(line, Bounds.H - line);
+        switch (key)
+        {
+            case KeyboardFocus.Up: ScrollOffset -= line; return true;
+            case KeyboardFocus.Down: ScrollOffset += line; return true;
+            case "PageUp": ScrollOffset -= page; return true;
+            case "PageDown": ScrollOffset += page; return true;
+            case "Home": ScrollToTop(); return true;
+            case "End": ScrollOffset = MaxOffset; return true;
+            default: return false;
+        }
+    }
 }

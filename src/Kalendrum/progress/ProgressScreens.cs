@@ -42,7 +42,7 @@ public static class ProgressScreens
         var view = new ProgressView(scroll, totalAnswers, totalRight, totalBest, totalDays, days30, days90, time, accuracy, weekdays,
             training, weakCard, weak, weakButton);
         var control = screen.Attach(new ProgressScreen(view, s.Years));
-        screen.Attach(new BackKeyReturn { Previouspanel = s.MainMenu, Thispanel = screen });
+        screen.Attach(new BackKeyReturn(s.MainMenu, screen));
 
         entry.OnClick(control.Refresh);
         s.WireEntry(entry, screen);

@@ -25,38 +25,30 @@ internal sealed class DailyReminder : Controller
         "Play every day to keep your streak",
     ];
 
-    private int messagenr;
     private string message = "";
-    private string saveddate = "";
-    private string currentdate = "";
-    private string currenttime = "";
-    private bool notifChecked;
+    private bool remindersAllowed;
 
     protected internal override void OnStart() => SendNotif();
 
     public void SendNotif()
     {
         Prefs.DeleteKey(PrefKeys.Message);
-        notifChecked = true;
+        remindersAllowed = true;
         if (Prefs.HasKey(PrefKeys.NotifSetting) && Prefs.GetInt(PrefKeys.NotifSetting) == 0)
         {
-            notifChecked = false;
+            remindersAllowed = false;
             return;
         }
-        messagenr = Random.Range(1, 6);
-        message = Messages[messagenr];
+        var messageNumber = Random.Range(1, 6);
+        message = Messages[messageNumber];
         var now = Services.LocalTime.Now;
-        currentdate = Texts.StoredDate(now);
-        currenttime = Texts.StoredTime(now);
-        Prefs.SetInt(PrefKeys.Message, messagenr);
-        if (Prefs.HasKey(PrefKeys.SendNotifDate))
-        {
-            saveddate = Prefs.GetString(PrefKeys.SendNotifDate);
-            if (saveddate == currentdate) return;
-        }
-        Prefs.SetString(PrefKeys.SendNotifDate, currentdate);
+        var currentDate = Texts.StoredDate(now);
+        var currentTime = Texts.StoredTime(now);
+        Prefs.SetInt(PrefKeys.Message, messageNumber);
+        if (Prefs.HasKey(PrefKeys.SendNotifDate) && Prefs.GetString(PrefKeys.SendNotifDate) == currentDate) return;
+        Prefs.SetString(PrefKeys.SendNotifDate, currentDate);
         Schedule();
-        Prefs.SetString(PrefKeys.SendNotifTime, currenttime);
+        Prefs.SetString(PrefKeys.SendNotifTime, currentTime);
     }
 
     private void Schedule()
@@ -74,5 +66,5 @@ internal sealed class DailyReminder : Controller
     }
 
     /// <summary>Whether reminders were allowed in the latest call (for the debug view and tests).</summary>
-    internal bool NotifChecked => notifChecked;
+    internal bool RemindersAllowed => remindersAllowed;
 }

@@ -3,45 +3,36 @@ using Kalendrum.Shell;
 
 namespace Kalendrum.Rewards;
 
-/// <summary>Re-picks the app's background among the default and the bought backgrounds.</summary>
-public sealed class BackgroundPicker : Controller
+/// <summary>Re-picks the app's background (the image it sits on) among the default and the bought backgrounds.</summary>
+public sealed class BackgroundPicker(IReadOnlyList<Picture> shopPictures, Picture defaultPicture) : Controller
 {
-    private readonly List<Picture> bglist = [];
-    private Picture[] shopPictures = [];
-    public Picture? DefaultBg { get; set; }
-    public Image? Image { get; set; }
+    private readonly List<Picture> pool = [];
+    private readonly Picture[] shopPictures = [.. shopPictures];
 
-    /// <summary>Wires the shop pictures and the default from the picture catalogue.</summary>
-    public void Wire(IReadOnlyList<Picture> shopPictures, Picture defaultPicture)
-    {
-        DefaultBg = defaultPicture;
-        this.shopPictures = [.. shopPictures];
-    }
+    /// <summary>The image whose picture this sets, when it sits on one.</summary>
+    public Image? Image => Host as Image;
 
     private Picture? Shop(int n) => n >= 0 && n < shopPictures.Length ? shopPictures[n] : null;
 
     public void RandomizeBackground()
     {
-        bglist.Clear();
-        bglist.Add(DefaultBg!);
+        pool.Clear();
+        pool.Add(defaultPicture);
         for (var n = 0; n < shopPictures.Length; n++)
         {
             var key = PrefKeys.Background(n);
-            if (Prefs.HasKey(key) && Prefs.GetInt(key) == 1) bglist.Add(shopPictures[n]);
+            if (Prefs.HasKey(key) && Prefs.GetInt(key) == 1) pool.Add(shopPictures[n]);
         }
-        Image = Host as Image;
-        if (Image == null) return;
-        Image.Picture = DefaultBg;
-        Image.Picture = bglist[Random.Range(0, bglist.Count)];
+        if (Image is not { } image) return;
+        image.Picture = pool[Random.Range(0, pool.Count)];
     }
 
     /// <summary>Shows shop background N now, as a purchase does; the next draw picks from the pool again.</summary>
     public void ShowBackground(int n)
     {
-        Image = Host as Image;
-        if (Image != null && Shop(n) is { } picture) Image.Picture = picture;
+        if (Image is { } image && Shop(n) is { } picture) image.Picture = picture;
     }
 
     /// <summary>The pool of the latest draw (for tests).</summary>
-    internal IReadOnlyList<Picture> Pool => bglist;
+    internal IReadOnlyList<Picture> Pool => pool;
 }

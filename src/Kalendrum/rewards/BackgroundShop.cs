@@ -7,7 +7,7 @@ namespace Kalendrum.Rewards;
 /// Sells the 18 backgrounds and keeps the shop's buy buttons in step with the coin total and the
 /// purchases. Background N has buy button <c>bgN</c>, label <c>bgN_buy</c> and store key "bgN".
 /// </summary>
-internal sealed class BackgroundShop : Controller
+internal sealed class BackgroundShop(ShopView view, CoinLedger coins, BackgroundPicker background) : Controller
 {
     public const int Count = 18;
     public const string PurchasedText = "Purchased";
@@ -16,34 +16,8 @@ internal sealed class BackgroundShop : Controller
     public static readonly IReadOnlyList<int> Prices =
         [25, 25, 50, 50, 50, 100, 100, 150, 150, 200, 200, 200, 300, 300, 300, 400, 0, 400];
 
-    // The buy button and the price label of background N, at index N.
-    private readonly Button[] buyButtons = new Button[Count];
-    private readonly Label[] buyLabels = new Label[Count];
-
-    public CoinLedger Coins = null!;
-
-    /// <summary>Screen content: the small coin beside each price, turned into a check mark (its hidden children shown) once bought.</summary>
-    public Image?[] PriceMarks = new Image?[Count];
-
-    /// <summary>Screen content: the line under each price that says how many coins are missing.</summary>
-    public Label?[] Notes = new Label?[Count];
-
     /// <summary>Purchases of this price and more are confirmed first.</summary>
     public const int ConfirmFrom = 100;
-
-    /// <summary>Shows a bought background at once.</summary>
-    public BackgroundPicker? Background;
-
-    // The full-window preview of one background, and the confirmation before a dear purchase.
-    public Panel? PreviewPanel;
-    public Image? PreviewImage;
-    public Label? PreviewName, PreviewPrice, PreviewNote;
-    public Button? PreviewBuy;
-    public Panel? ConfirmPanel;
-    public Label? ConfirmTitle, ConfirmText;
-    /// <summary>Screen content: the scroll view of the rows, and the bar that shows where it stands.</summary>
-    public ScrollView? Rows;
-    public Panel? ScrollTrack, ScrollThumb;
 
     private int previewed = -1;
     private int confirming = -1;
@@ -65,12 +39,9 @@ internal sealed class BackgroundShop : Controller
 
     private static bool IsBought(PreferenceStore prefs, int n) => prefs.GetInt(PrefKeys.Background(n)) == 1;
 
-    public Button Button(int n) => buyButtons[n];
+    private Button Button(int n) => view.BuyButtons[n];
 
-    public Label BuyLabel(int n) => buyLabels[n];
-
-    /// <summary>Wires button N and label N (screen building).</summary>
-    public void Wire(int n, Button button, Label label) => (buyButtons[n], buyLabels[n]) = (button, label);
+    private Label BuyLabel(int n) => view.PriceLabels[n];
 
     /// <summary>Buys background N when the stored total pays for it.</summary>
     internal void Buy(int n)
@@ -83,10 +54,10 @@ internal sealed class BackgroundShop : Controller
             Prefs.SetInt(PrefKeys.Background(n), 1);
             if (price != 0) Prefs.AddInt(PrefKeys.TotalCoins, -price);
         });
-        Coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
+        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
         DeactivateShopItems();
         // The new background is shown at once; later draws pick from the whole pool again.
-        Background?.ShowBackground(n);
+        background.ShowBackground(n);
         ShowRowNotes();
         if (previewed >= 0) ShowPreviewState();
     }
@@ -98,15 +69,15 @@ internal sealed class BackgroundShop : Controller
     public void Offer(int n)
     {
         if (IsBought(Prefs, n) || Prefs.GetInt(PrefKeys.TotalCoins) < Prices[n]) return;
-        if (Prices[n] < ConfirmFrom || ConfirmPanel == null)
+        if (Prices[n] < ConfirmFrom)
         {
             Buy(n);
             return;
         }
         confirming = n;
-        ConfirmTitle!.Text = "Buy " + Backgrounds.Names[n] + "?";
-        ConfirmText!.Text = "It costs " + Texts.Number(Prices[n]) + " of your " + Texts.Number(Prefs.GetInt(PrefKeys.TotalCoins)) + " coins.";
-        ConfirmPanel.Show();
+        view.ConfirmTitle.Text = "Buy " + Backgrounds.Names[n] + "?";
+        view.ConfirmText.Text = "It costs " + Texts.Number(Prices[n]) + " of your " + Texts.Number(Prefs.GetInt(PrefKeys.TotalCoins)) + " coins.";
+        view.ConfirmPanel.Show();
         ShowOverlay();
     }
 
@@ -120,26 +91,25 @@ internal sealed class BackgroundShop : Controller
     public void CancelPurchase()
     {
         confirming = -1;
-        ConfirmPanel?.Hide();
+        view.ConfirmPanel.Hide();
         ShowOverlay();
     }
 
     /// <summary>Opens the full-window preview of background N.</summary>
     public void OpenPreview(int n)
     {
-        if (PreviewPanel == null) return;
         previewed = n;
-        PreviewImage!.Picture = Backgrounds.Shop[n];
-        PreviewName!.Text = Backgrounds.Names[n];
+        view.PreviewImage.Picture = Backgrounds.Shop[n];
+        view.PreviewName.Text = Backgrounds.Names[n];
         ShowPreviewState();
-        PreviewPanel.Show();
+        view.PreviewPanel.Show();
         ShowOverlay();
     }
 
     public void ClosePreview()
     {
         previewed = -1;
-        PreviewPanel?.Hide();
+        view.PreviewPanel.Hide();
         ShowOverlay();
     }
 
@@ -156,25 +126,21 @@ internal sealed class BackgroundShop : Controller
     }
 
     /// <summary>The overlay holder is shown exactly while the preview or the confirmation is.</summary>
-    private void ShowOverlay()
-    {
-        var holder = (PreviewPanel ?? ConfirmPanel)?.Parent;
-        holder?.SetShown(previewed >= 0 || confirming >= 0);
-    }
+    private void ShowOverlay() => view.Overlay.SetShown(previewed >= 0 || confirming >= 0);
 
     private void ShowPreviewState()
     {
         var n = previewed;
         var total = Prefs.GetInt(PrefKeys.TotalCoins);
         var bought = IsBought(Prefs, n);
-        PreviewPrice!.Text = bought ? PurchasedText : Prices[n] == 0 ? "Free" : Texts.Number(Prices[n]) + " coins";
-        PreviewPrice.Color = bought ? Look.Good : Look.Gold;
-        PreviewNote!.Text = bought
-            ? (Background?.Image?.Picture == Backgrounds.Shop[n] ? "This is your background now." : "This background is yours.")
+        view.PreviewPrice.Text = bought ? PurchasedText : Prices[n] == 0 ? "Free" : Texts.Number(Prices[n]) + " coins";
+        view.PreviewPrice.Color = bought ? Look.Good : Look.Gold;
+        view.PreviewNote.Text = bought
+            ? (background.Image?.Picture == Backgrounds.Shop[n] ? "This is your background now." : "This background is yours.")
             : Prices[n] == 0 ? "It costs nothing."
             : total < Prices[n] ? MissingText(n, total) : "You have " + Texts.Number(total) + " coins.";
-        PreviewBuy!.SetShown(!bought);
-        PreviewBuy.Enabled = !bought && total >= Prices[n];
+        view.PreviewBuy.SetShown(!bought);
+        view.PreviewBuy.Enabled = !bought && total >= Prices[n];
     }
 
     /// <summary>The line under each price: how many coins are missing, or nothing.</summary>
@@ -183,7 +149,7 @@ internal sealed class BackgroundShop : Controller
         var total = Prefs.GetInt(PrefKeys.TotalCoins);
         for (var n = 0; n < Count; n++)
         {
-            if (Notes[n] is { } note) note.Text = IsBought(Prefs, n) ? "" : MissingText(n, total);
+            view.Notes[n].Text = IsBought(Prefs, n) ? "" : MissingText(n, total);
             // A bought row has nothing left to press.
             Button(n).SetShown(!IsBought(Prefs, n));
         }
@@ -192,16 +158,17 @@ internal sealed class BackgroundShop : Controller
     /// <summary>Scrolls the rows by a key: the arrows by a step, Page Up and Page Down by a page, Home and End to the ends.</summary>
     public bool ScrollKey(string key)
     {
-        if (Rows == null || !Rows.ShownInHierarchy || previewed >= 0 || confirming >= 0) return false;
-        var page = Rows.Bounds.H - 120;
+        var rows = view.Rows;
+        if (!rows.ShownInHierarchy || previewed >= 0 || confirming >= 0) return false;
+        var page = rows.Bounds.H - 120;
         switch (key)
         {
-            case "Up": Rows.ScrollOffset -= 120; return true;
-            case "Down": Rows.ScrollOffset += 120; return true;
-            case "PageUp": Rows.ScrollOffset -= page; return true;
-            case "PageDown": Rows.ScrollOffset += page; return true;
-            case "Home": Rows.ScrollToTop(); return true;
-            case "End": Rows.ScrollOffset = Rows.MaxOffset; return true;
+            case "Up": rows.ScrollOffset -= 120; return true;
+            case "Down": rows.ScrollOffset += 120; return true;
+            case "PageUp": rows.ScrollOffset -= page; return true;
+            case "PageDown": rows.ScrollOffset += page; return true;
+            case "Home": rows.ScrollToTop(); return true;
+            case "End": rows.ScrollOffset = rows.MaxOffset; return true;
             default: return false;
         }
     }
@@ -209,14 +176,14 @@ internal sealed class BackgroundShop : Controller
     /// <summary>Keeps the scroll bar's thumb where the rows stand.</summary>
     protected internal override void OnFrame()
     {
-        if (Rows == null || ScrollTrack == null || ScrollThumb == null) return;
-        var track = ScrollTrack.Bounds;
-        var content = Math.Max(Rows.ContentHeight, Rows.Bounds.H);
-        var height = MathF.Max(60, track.H * Rows.Bounds.H / content);
-        var at = Rows.MaxOffset > 0 ? Rows.ScrollOffset / Rows.MaxOffset : 0;
+        var rows = view.Rows;
+        var track = view.ScrollTrack.Bounds;
+        var content = Math.Max(rows.ContentHeight, rows.Bounds.H);
+        var height = MathF.Max(60, track.H * rows.Bounds.H / content);
+        var at = rows.MaxOffset > 0 ? rows.ScrollOffset / rows.MaxOffset : 0;
         var bounds = new RectF(track.X, track.Y + (track.H - height) * at, track.W, height);
-        if (ScrollThumb.Bounds != bounds) ScrollThumb.Bounds = bounds;
-        ScrollTrack.SetShown(Rows.MaxOffset > 0);
+        if (view.ScrollThumb.Bounds != bounds) view.ScrollThumb.Bounds = bounds;
+        view.ScrollTrack.SetShown(rows.MaxOffset > 0);
     }
 
     /// <summary>Disables the buttons of bought backgrounds (marking them "Purchased") and of those the total cannot pay.</summary>
@@ -231,11 +198,9 @@ internal sealed class BackgroundShop : Controller
             {
                 BuyLabel(n).Text = PurchasedText;
                 BuyLabel(n).Color = Look.Good;
-                if (PriceMarks[n] is { } mark)
-                {
-                    mark.Picture = CoinPictures.Check;
-                    foreach (var tick in mark.Children) tick.Show();
-                }
+                var mark = view.PriceMarks[n];
+                mark.Picture = CoinPictures.Check;
+                foreach (var tick in mark.Children) tick.Show();
                 Button(n).Hide();
             }
             Button(n).Disable();
@@ -259,3 +224,28 @@ internal sealed class BackgroundShop : Controller
         ClosePreview();
     }
 }
+
+/// <summary>
+/// The shop's objects. Rows and their parts are by background number: buy button <c>bgN</c>, price
+/// label <c>bgN_buy</c>, the small coin beside the price (a check mark once bought) and the line
+/// that says how many coins are missing. Then the scroll bar beside the rows, the full-window
+/// preview and the confirmation of a dear purchase, both in one overlay.
+/// </summary>
+internal sealed record ShopView(
+    ScrollView Rows,
+    Button[] BuyButtons,
+    Label[] PriceLabels,
+    Image[] PriceMarks,
+    Label[] Notes,
+    Panel ScrollTrack,
+    Panel ScrollThumb,
+    Panel Overlay,
+    Panel PreviewPanel,
+    Image PreviewImage,
+    Label PreviewName,
+    Label PreviewPrice,
+    Label PreviewNote,
+    Button PreviewBuy,
+    Panel ConfirmPanel,
+    Label ConfirmTitle,
+    Label ConfirmText);

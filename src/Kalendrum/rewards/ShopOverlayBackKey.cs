@@ -3,12 +3,10 @@ using Kalendrum.Platform;
 namespace Kalendrum.Rewards;
 
 /// <summary>On the back key over the shop's preview or confirmation: closes the one on top.</summary>
-internal sealed class ShopOverlayBackKey : Controller
+internal sealed class ShopOverlayBackKey(BackgroundShop shop) : Controller
 {
-    public BackgroundShop Shop = null!;
-
     protected internal override void OnFrame()
     {
-        if (BackKeyPressed) Shop.BackFromOverlay();
+        if (BackKeyPressed) shop.BackFromOverlay();
     }
 }

@@ -22,12 +22,15 @@ internal static class ShopScreens
     {
         var kit = s.Kit;
         var scroll = menu.ShopScroll;
-        var shop = menu.ShopPanel.Attach(new BackgroundShop { Coins = s.Coins, Background = s.BackgroundPicker, Rows = scroll });
+        var shopPanel = menu.ShopPanel;
+        var count = BackgroundShop.Count;
+        var (buyButtons, priceLabels, priceMarks, notes) = (new Button[count], new Label[count], new Image[count], new Label[count]);
+        var previewButtons = new Button[count];
 
         var x = Look.Margin;
         var w = Kit.W - 2 * Look.Margin;
         var top = scroll.Bounds.Y + 8;
-        for (var rank = 0; rank < BackgroundShop.Count; rank++)
+        for (var rank = 0; rank < count; rank++)
         {
             var n = BackgroundShop.RowOrder[rank];
             var y = top + rank * (RowHeight + RowGap);
@@ -36,8 +39,7 @@ internal static class ShopScreens
             var thumbBounds = new RectF(x + Pad, y + Pad, ThumbW, ThumbH);
             row.Add(new Image("ShopThumb" + id, thumbBounds, Backgrounds.Shop[n].Sized((int)ThumbW, (int)ThumbH, ThumbRadius)));
             // The thumbnail opens the preview; the button over it has no caption of its own.
-            var number = n;
-            kit.Button(row, "ShopPreview" + id, thumbBounds, "", ButtonLook.Ghost, () => shop.OpenPreview(number));
+            previewButtons[n] = kit.Button(row, "ShopPreview" + id, thumbBounds, "", ButtonLook.Ghost);
 
             var textX = thumbBounds.Right + 24;
             var textW = x + w - Pad - textX;
@@ -47,23 +49,39 @@ internal static class ShopScreens
             var label = kit.Label(row, "bg" + id + "_buy", new RectF(textX + 46, y + 84, textW - 46, 48),
                 BackgroundShop.PriceText(n), TextSize.Body, Align.Left, Look.Gold);
             label.Bold = true;
-            shop.Notes[n] = kit.Label(row, "ShopNote" + id, new RectF(textX, y + 136, textW, 36), "", TextSize.Small, Align.Left, Look.InkSoft);
+            notes[n] = kit.Label(row, "ShopNote" + id, new RectF(textX, y + 136, textW, 36), "", TextSize.Small, Align.Left, Look.InkSoft);
 
-            var button = kit.Button(row, "bg" + id, new RectF(x + w - Pad - BuyW, y + RowHeight - Pad - BuyH, BuyW, BuyH), "Buy",
-                ButtonLook.Primary, () => shop.Offer(number));
-            shop.Wire(n, button, label);
-            shop.PriceMarks[n] = mark;
+            buyButtons[n] = kit.Button(row, "bg" + id, new RectF(x + w - Pad - BuyW, y + RowHeight - Pad - BuyH, BuyW, BuyH), "Buy",
+                ButtonLook.Primary);
+            priceLabels[n] = label;
+            priceMarks[n] = mark;
         }
-        scroll.ContentHeight = 8 + BackgroundShop.Count * (RowHeight + RowGap) - RowGap + 24;
+        scroll.ContentHeight = 8 + count * (RowHeight + RowGap) - RowGap + 24;
 
         // Where the list stands: a thin track at the right edge with a thumb.
-        var track = menu.ShopPanel.Add(new Panel("ShopScrollTrack", new RectF(Kit.W - 14, scroll.Bounds.Y + 8, 6, scroll.Bounds.H - 16))
+        var track = shopPanel.Add(new Panel("ShopScrollTrack", new RectF(Kit.W - 14, scroll.Bounds.Y + 8, 6, scroll.Bounds.H - 16))
         { Fill = Look.Track, BlocksClicks = false });
-        shop.ScrollTrack = track;
-        shop.ScrollThumb = track.Add(new Panel("ShopScrollThumb", new RectF(track.Bounds.X, track.Bounds.Y, 6, 80))
+        var thumb = track.Add(new Panel("ShopScrollThumb", new RectF(track.Bounds.X, track.Bounds.Y, 6, 80))
         { Fill = Look.InkSoft.WithAlpha(0.7f), BlocksClicks = false });
 
-        BuildOverlay(s, menu.ShopPanel, shop);
+        var overlay = BuildOverlay(s, shopPanel);
+        var shop = shopPanel.Attach(new BackgroundShop(
+            new ShopView(scroll, buyButtons, priceLabels, priceMarks, notes, track, thumb, overlay.Holder, overlay.Preview, overlay.PreviewImage,
+                overlay.PreviewName, overlay.PreviewPrice, overlay.PreviewNote, overlay.PreviewBuy, overlay.Confirm, overlay.ConfirmTitle,
+                overlay.ConfirmText),
+            s.Coins, s.BackgroundPicker));
+        overlay.Holder.Attach(new ShopOverlayBackKey(shop));
+        for (var n = 0; n < count; n++)
+        {
+            var number = n;
+            previewButtons[n].OnClick(() => shop.OpenPreview(number));
+            buyButtons[n].OnClick(() => shop.Offer(number));
+        }
+        overlay.PreviewClose.OnClick(shop.ClosePreview);
+        overlay.PreviewBuy.OnClick(shop.BuyPreviewed);
+        overlay.ConfirmCancel.OnClick(shop.CancelPurchase);
+        overlay.ConfirmBuy.OnClick(shop.ConfirmPurchase);
+
         // The arrows move the keyboard focus once a control has it (the list follows the focus);
         // without one they scroll the list, as Page Up, Page Down, Home and End always do.
         var runtime = s.Runtime;
@@ -72,46 +90,48 @@ internal static class ShopScreens
         return shop;
     }
 
+    /// <summary>The objects of the preview and the confirmation, whose buttons the shop wires.</summary>
+    private sealed record Overlay(Panel Holder, Panel Preview, Image PreviewImage, Label PreviewName, Label PreviewPrice, Label PreviewNote,
+        Button PreviewBuy, Button PreviewClose, Panel Confirm, Label ConfirmTitle, Label ConfirmText, Button ConfirmCancel, Button ConfirmBuy);
+
     /// <summary>The preview and the confirmation, in a holder that takes the back key while either is open.</summary>
-    private static void BuildOverlay(Shared s, Panel shopPanel, BackgroundShop shop)
+    private static Overlay BuildOverlay(Shared s, Panel shopPanel)
     {
         var kit = s.Kit;
         var holder = shopPanel.Add(new Panel("ShopOverlay", new RectF(0, 0, Kit.W, Kit.H)) { BlocksClicks = false, CapturesBackKey = true });
-        holder.Attach(new ShopOverlayBackKey { Shop = shop });
         holder.Hide();
 
         // The preview: the picture over the whole window, with a card at the foot.
         var preview = holder.Add(new Panel("ShopPreviewPanel", new RectF(0, 0, Kit.W, Kit.H), PanelLook.Modal) { Fill = Look.Night });
-        shop.PreviewPanel = preview;
-        shop.PreviewImage = preview.Add(new Image("ShopPreviewImage", new RectF(0, 0, Kit.W, Kit.H)));
+        var image = preview.Add(new Image("ShopPreviewImage", new RectF(0, 0, Kit.W, Kit.H)));
         var m = Look.Margin;
-        kit.Button(preview, "ShopPreviewClose", new RectF(m - 8, Look.ContentTop + 16, 150, 60), "‹  Back", ButtonLook.Secondary, shop.ClosePreview);
+        var close = kit.Button(preview, "ShopPreviewClose", new RectF(m - 8, Look.ContentTop + 16, 150, 60), "‹  Back", ButtonLook.Secondary);
         const float cardH = 250;
         var card = kit.Card(preview, "ShopPreviewCard", new RectF(m, Kit.H - m - cardH, Kit.W - 2 * m, cardH));
         var cx = card.Bounds.X + 28;
         var cw = card.Bounds.W - 56;
         var cy = card.Bounds.Y;
-        shop.PreviewName = kit.Label(card, "ShopPreviewName", new RectF(cx, cy + 24, cw, 60), "", TextSize.Title, Align.Left);
-        shop.PreviewName.Bold = true;
-        shop.PreviewPrice = kit.Label(card, "ShopPreviewPrice", new RectF(cx, cy + 92, cw - 220, 48), "", TextSize.Large, Align.Left, Look.Gold);
-        shop.PreviewPrice.Bold = true;
-        shop.PreviewNote = kit.Label(card, "ShopPreviewNote", new RectF(cx, cy + 150, cw - 220, 72), "", TextSize.Body, Align.Left, Look.InkSoft, wrap: true);
-        shop.PreviewBuy = kit.Button(card, "ShopPreviewBuy", new RectF(cx + cw - 200, cy + cardH - 28 - 80, 200, 80), "Buy", ButtonLook.Primary,
-            shop.BuyPreviewed, "Enter");
+        var name = kit.Label(card, "ShopPreviewName", new RectF(cx, cy + 24, cw, 60), "", TextSize.Title, Align.Left);
+        name.Bold = true;
+        var price = kit.Label(card, "ShopPreviewPrice", new RectF(cx, cy + 92, cw - 220, 48), "", TextSize.Large, Align.Left, Look.Gold);
+        price.Bold = true;
+        var note = kit.Label(card, "ShopPreviewNote", new RectF(cx, cy + 150, cw - 220, 72), "", TextSize.Body, Align.Left, Look.InkSoft, wrap: true);
+        var buy = kit.Button(card, "ShopPreviewBuy", new RectF(cx + cw - 200, cy + cardH - 28 - 80, 200, 80), "Buy", ButtonLook.Primary,
+            hotkey: "Enter");
         preview.Hide();
 
         // The confirmation of a purchase of many coins.
         var (scrim, box) = kit.Modal(holder, "ShopConfirm", 360);
-        shop.ConfirmPanel = scrim;
         var bx = box.Bounds.X + 32;
         var bw = box.Bounds.W - 64;
         var by = box.Bounds.Y;
-        shop.ConfirmTitle = kit.Label(box, "ShopConfirmTitle", new RectF(bx, by + 36, bw, 60), "", TextSize.Title);
-        shop.ConfirmTitle.Bold = true;
-        shop.ConfirmText = kit.Label(box, "ShopConfirmText", new RectF(bx, by + 110, bw, 80), "", TextSize.Body, Align.Center, Look.InkSoft, wrap: true);
+        var title = kit.Label(box, "ShopConfirmTitle", new RectF(bx, by + 36, bw, 60), "", TextSize.Title);
+        title.Bold = true;
+        var text = kit.Label(box, "ShopConfirmText", new RectF(bx, by + 110, bw, 80), "", TextSize.Body, Align.Center, Look.InkSoft, wrap: true);
         var half = (bw - Look.Gap) / 2;
-        kit.Button(box, "ShopConfirmCancel", new RectF(bx, by + 360 - 36 - 84, half, 84), "Cancel", ButtonLook.Secondary, shop.CancelPurchase);
-        kit.Button(box, "ShopConfirmBuy", new RectF(bx + half + Look.Gap, by + 360 - 36 - 84, half, 84), "Buy", ButtonLook.Primary,
-            shop.ConfirmPurchase, "Enter");
+        var cancel = kit.Button(box, "ShopConfirmCancel", new RectF(bx, by + 360 - 36 - 84, half, 84), "Cancel", ButtonLook.Secondary);
+        var confirm = kit.Button(box, "ShopConfirmBuy", new RectF(bx + half + Look.Gap, by + 360 - 36 - 84, half, 84), "Buy", ButtonLook.Primary,
+            hotkey: "Enter");
+        return new Overlay(holder, preview, image, name, price, note, buy, close, scrim, title, text, cancel, confirm);
     }
 }

@@ -8,27 +8,14 @@ namespace Kalendrum.Rewards;
 /// panel with today's reward and the next three days', and flies the reward coins to the counter
 /// when the panel is closed. Sits on the streak panel, so it ticks while the panel is shown.
 /// </summary>
-internal sealed class StreakCheck : Controller
+internal sealed class StreakCheck(StreakView view, BackgroundPicker background, Image coin) : Controller
 {
-    private string today = "";
-    private string yesterday = "";
-    public Panel StreakPanel = null!;
-    public UiObject StreakCheckView = null!;
-    public Label StreakNrDays = null!;
-    public Label MainStreakDays = null!;
-    public Label StreakEarnedCoins = null!;
-    public Label StreakCoins1 = null!;
-    public Label StreakCoins2 = null!;
-    public Label StreakCoins3 = null!;
     private bool isCoining;
     private bool isClosing;
-    public BackgroundPicker Background = null!;
-    public float InstantTime;
+    // Until the next reward coin leaves; the first waits a little after the panel starts closing.
+    private float nextCoinIn = 0.3f;
     private int coinsCountdown;
-    public Label CoinsPlus = null!;
-    public Image Coin = null!;
-    private Image? newcoin;
-    public UiObject CoinFixed = null!;
+    private Image? newCoin;
 
     private const string DaySuffix = " day streak";
 
@@ -38,15 +25,31 @@ internal sealed class StreakCheck : Controller
     /// <summary>Whether the panel is closing: its coins are flying and it hides when they have landed.</summary>
     public bool IsClosing => isClosing;
 
-    /// <summary>The latest coin copy.</summary>
-    public Image? NewCoin => newcoin;
-
     /// <summary>Extends the streak when the day's conditions hold, then shows the panel.</summary>
-    public void CheckStreakDone()
+    public void CheckStreakDone() => CheckDay(Services.LocalTime.Now);
+
+    /// <summary>
+    /// At launch, before the settlement: credits yesterday when its right answers reached two but
+    /// the app was closed before the check ran (the window shut instead of the back key), so a
+    /// trained day never reads as missed. Only a streak whose last day was the day before
+    /// yesterday grows this way, by the same extension and panel as the check's.
+    /// </summary>
+    public void CreditUncheckedDay()
     {
         var now = Services.LocalTime.Now;
-        today = Texts.StoredDate(now);
-        yesterday = Texts.StoredDate(now.AddDays(-1));
+        var lastDay = now.AddDays(-1);
+        if (Prefs.GetString(PrefKeys.LastDayPlayed) != Texts.StoredDate(lastDay)) return;
+        if (!Prefs.HasKey(PrefKeys.StreakDay1) || Prefs.GetString(PrefKeys.StreakToday) != Texts.StoredDate(lastDay.AddDays(-1))) return;
+        if (Prefs.GetInt(PrefKeys.StreakCorrectAnswersToday) < 2) return;
+        AppHost.Log("streak: " + Texts.StoredDate(lastDay) + " had its right answers but was not checked; crediting it now");
+        CheckDay(lastDay);
+    }
+
+    /// <summary>Extends the streak for the given day when its conditions hold, then shows the panel.</summary>
+    private void CheckDay(DateTime day)
+    {
+        var today = Texts.StoredDate(day);
+        var yesterday = Texts.StoredDate(day.AddDays(-1));
 
         var continues = Prefs.HasKey(PrefKeys.StreakDay1);
         if (continues)
@@ -72,25 +75,24 @@ internal sealed class StreakCheck : Controller
                 Prefs.SetString(PrefKeys.StreakDay1, today);
                 Prefs.SetInt(PrefKeys.StreakNrDays, 1);
             }
-            StreakCheckView.Show();
+            view.MenuCheckmark.Show();
             UpdateStreakPanel();
         });
     }
 
     private void UpdateStreakPanel()
     {
-        StreakPanel.Show();
+        view.Panel.Show();
         // The previous closing hid the coin picture; a second extension in one session shows it again.
-        CoinFixed.Show();
-        StreakNrDays.Text = Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays));
-        MainStreakDays.Text = Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
-        var reward = ShowReward(StreakEarnedCoins, Prefs.GetInt(PrefKeys.StreakNrDays));
+        view.CoinFixed.Show();
+        view.Days.Text = Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays));
+        view.MenuStreakDays.Text = Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
+        var reward = ShowReward(view.EarnedCoins, Prefs.GetInt(PrefKeys.StreakNrDays));
         coinsCountdown = reward;
         // From the stored total: the counter may still lag behind coins of an earlier award.
         CoinAward.AddToStoredTotal(Prefs, reward);
-        ShowReward(StreakCoins1, PreferenceStore.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 1));
-        ShowReward(StreakCoins2, PreferenceStore.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 2));
-        ShowReward(StreakCoins3, PreferenceStore.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), 3));
+        for (var i = 0; i < view.Previews.Length; i++)
+            ShowReward(view.Previews[i], PreferenceStore.SaturatingAdd(Prefs.GetInt(PrefKeys.StreakNrDays), i + 1));
     }
 
     /// <summary>Shows the reward of streak day n in a label ("+3") and returns it.</summary>
@@ -118,24 +120,37 @@ internal sealed class StreakCheck : Controller
     /// <summary>Starts closing the panel: the reward coins fly, then the panel hides.</summary>
     public void StartCoinAnimationBack()
     {
-        CoinsPlus.Text = "";
+        view.EarnedCoins.Text = "";
         isCoining = true;
         isClosing = true;
-        CoinFixed.Hide();
+        view.CoinFixed.Hide();
     }
 
     protected internal override void OnFrame()
     {
         if (isClosing && !isCoining && !Ui.CopyExistsWithTag(CoinAward.CoinTag))
         {
-            StreakPanel.Hide();
+            view.Panel.Hide();
             isClosing = false;
-            Background.RandomizeBackground();
+            background.RandomizeBackground();
         }
         if (isCoining) SpawnCoin();
         if (BackKeyPressed) StartCoinAnimationBack();
     }
 
     private void SpawnCoin() =>
-        CoinAward.Spawn(Ui, Clock.FrameTime, ref InstantTime, ref coinsCountdown, ref isCoining, Coin, CoinFixed, ref newcoin);
+        CoinAward.Spawn(Ui, Clock.FrameTime, ref nextCoinIn, ref coinsCountdown, ref isCoining, coin, view.CoinFixed, ref newCoin);
 }
+
+/// <summary>
+/// The streak panel's objects: the panel, its length and today's reward with its coin picture,
+/// the next days' rewards, and the main menu's length and check mark that an extension updates.
+/// </summary>
+internal sealed record StreakView(
+    Panel Panel,
+    Label Days,
+    Label EarnedCoins,
+    UiObject CoinFixed,
+    Label[] Previews,
+    Label MenuStreakDays,
+    UiObject MenuCheckmark);

@@ -15,7 +15,6 @@ public static class StreakScreens
         // The scrim leaves the top bar clear, so the counter stays bright while the coins land on it.
         scrim.Bounds = new RectF(0, Look.TopBarHeight, Kit.W, Kit.H - Look.TopBarHeight);
         scrim.CapturesBackKey = true;
-        var streak = scrim.Attach(new StreakCheck());
 
         var x = card.Bounds.X;
         var top = card.Bounds.Y;
@@ -48,25 +47,16 @@ public static class StreakScreens
             p.Add(new Image("StreakPreviewCoin" + (i + 1), new RectF(px + pw - 64, top + 603, 44, 44), CoinPictures.Coin));
         }
 
+        var streak = scrim.Attach(new StreakCheck(new StreakView(scrim, days, earned, coinFixed, previews, menu.StreakDays, menu.StreakCheckmark),
+            s.BackgroundPicker, s.CoinTemplate));
         var close = kit.Button(card, "StreakCloseButton", new RectF(x + 40, top + 730, cw - 80, 96), "Collect", ButtonLook.Primary,
             streak.StartCoinAnimationBack, hotkey: "Enter Space");
         close.CaptionSize = TextSize.Large;
         // Once collecting, the coins are on their way: a second press would have nothing to do.
         close.EnabledWhen = () => !streak.IsClosing;
 
-        streak.StreakPanel = scrim;
-        streak.StreakCheckView = menu.StreakCheckmark;
-        streak.StreakNrDays = days;
-        streak.MainStreakDays = menu.StreakDays;
-        streak.StreakEarnedCoins = earned;
-        (streak.StreakCoins1, streak.StreakCoins2, streak.StreakCoins3) = (previews[0], previews[1], previews[2]);
-        streak.Background = s.BackgroundPicker;
-        streak.InstantTime = 0.3f;
-        streak.CoinsPlus = earned;
-        streak.Coin = s.CoinTemplate;
-        streak.CoinFixed = coinFixed;
-
         s.Coins.Register(() => streak.CoinsWaiting);
+        menu.Controller.BeforeStreakSettlement += streak.CreditUncheckedDay;
         return new StreakParts(scrim, streak);
     }
 }

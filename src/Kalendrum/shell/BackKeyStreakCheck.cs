@@ -4,14 +4,12 @@ using Kalendrum.Rewards;
 namespace Kalendrum.Shell;
 
 /// <summary>On the back key: runs the daily streak check, which may extend the streak and show its panel.</summary>
-internal sealed class BackKeyStreakCheck : Controller
+internal sealed class BackKeyStreakCheck(StreakCheck check) : Controller
 {
-    public StreakCheck CheckStreak = null!;
-
     protected internal override void OnFrame()
     {
         if (!BackKeyPressed) return;
         AppHost.Log("check escape");
-        CheckStreak.CheckStreakDone();
+        check.CheckStreakDone();
     }
 }

@@ -3,23 +3,19 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>The main menu's debug buttons: a hundred coins, deleting everything, and the stored data on a panel.</summary>
-internal sealed class DebugPanel : Controller
+internal sealed class DebugPanel(Rewards.CoinLedger coins, Label storedData, Panel storedDataPanel) : Controller
 {
-    public Rewards.CoinLedger Coins = null!;
-    public Label PP = null!;
-    public Panel PPPanel = null!;
-
     public void Plus100()
     {
         Prefs.AddInt(PrefKeys.TotalCoins, 100);
-        Coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
+        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
     public void DeleteAll() => Prefs.DeleteAll();
 
-    public void ShowPP()
+    public void ToggleStoredData()
     {
-        PP.Text =
+        storedData.Text =
             "streakToday: " + Prefs.GetString(PrefKeys.StreakToday) +
             "\nstreakDay1: " + Prefs.GetString(PrefKeys.StreakDay1) +
             "\nlastdayplayed: " + Prefs.GetString(PrefKeys.LastDayPlayed) +
@@ -29,6 +25,6 @@ internal sealed class DebugPanel : Controller
             "\nsendNotifdate: " + Prefs.GetString(PrefKeys.SendNotifDate) +
             "\nsendNotiftime: " + Prefs.GetString(PrefKeys.SendNotifTime) +
             "\nmessagenr: " + Texts.Number(Prefs.GetInt(PrefKeys.Message));
-        PPPanel.SetShown(!PPPanel.IsShown);
+        storedDataPanel.SetShown(!storedDataPanel.IsShown);
     }
 }

@@ -3,23 +3,19 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>On the main menu's back key: closes the settings (storing them), else the shop, else quits.</summary>
-internal sealed class MainMenuBackKey : Controller
+internal sealed class MainMenuBackKey(Panel settingsPanel, Panel shopPanel, SettingsPanel settings) : Controller
 {
-    public Panel OptionsPanel = null!;
-    public Panel ShopPanel = null!;
-    public SettingsPanel LoadStoreSettings = null!;
-
     protected internal override void OnFrame()
     {
         if (!BackKeyPressed) return;
-        if (OptionsPanel.IsShown)
+        if (settingsPanel.IsShown)
         {
-            LoadStoreSettings.StoreSettings();
-            OptionsPanel.Hide();
+            settings.StoreSettings();
+            settingsPanel.Hide();
         }
-        else if (ShopPanel.IsShown)
+        else if (shopPanel.IsShown)
         {
-            ShopPanel.Hide();
+            shopPanel.Hide();
         }
         else
         {

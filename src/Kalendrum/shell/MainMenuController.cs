@@ -8,42 +8,41 @@ namespace Kalendrum.Shell;
 /// sound, the streak's settlement, tutorial, level migration, year range and the store notice; and
 /// the settings and shop toggles of the main menu.
 /// </summary>
-internal sealed class MainMenuController : Controller
+internal sealed class MainMenuController(
+    MainMenuView view,
+    Rewards.CoinLedger coins,
+    YearRange years,
+    StreakSettlement streak,
+    SettingsPanel settings,
+    YearLadder firstYears,
+    YearLadder lastYears) : Controller
 {
-    public Rewards.CoinLedger Coins = null!;
-
-    /// <summary>The streak's settlement at launch and the buy-off of a missed day.</summary>
-    public StreakSettlement Streak = null!;
-
-    public YearRange Years = null!;
-    internal YearLadder FirstYears = null!;
-    internal YearLadder LastYears = null!;
-    public Panel MainMenu = null!;
-    public Panel ShopPanel = null!;
-    public Panel TutorialPanel = null!;
-    public Panel SettingsView = null!;
-    public Panel StoreNoticePanel = null!;
-    public Label StoreNoticeTitle = null!;
-    public Label StoreNoticeText = null!;
-    public ScrollView ShopPanelScroll = null!;
-    public SettingsPanel LoadStoreSettings = null!;
-
     /// <summary>Runs when the shop is shown (the shop fills this in).</summary>
-    public Action? ShopShown;
+    public event Action? ShopShown;
+
+    /// <summary>Runs at launch just before the streak's settlement (the streak check fills this in).</summary>
+    public event Action? BeforeStreakSettlement;
+
+    /// <summary>The ladder of the first practice year on the settings panel.</summary>
+    internal YearLadder FirstYears => firstYears;
+
+    /// <summary>The ladder of the last practice year on the settings panel.</summary>
+    internal YearLadder LastYears => lastYears;
 
     protected internal override void OnStart()
     {
         Clock.TargetFrameRate = 30;
 
-        Coins.Show(Prefs.HasKey(PrefKeys.TotalCoins) ? Prefs.GetInt(PrefKeys.TotalCoins) : 0);
+        coins.Show(Prefs.HasKey(PrefKeys.TotalCoins) ? Prefs.GetInt(PrefKeys.TotalCoins) : 0);
 
         if (Prefs.HasKey(PrefKeys.AudioSetting) && Prefs.GetInt(PrefKeys.AudioSetting) == 0)
             Services.Audio.MasterVolume = 0;
 
-        Streak.Settle();
+        BeforeStreakSettlement?.Invoke();
+        streak.Settle();
 
         if (!Prefs.HasKey(PrefKeys.PlayedBefore))
-            TutorialPanel.Show();
+            view.TutorialPanel.Show();
 
         if (!Prefs.HasKey(PrefKeys.MaxStep(1)))
         {
@@ -57,8 +56,8 @@ internal sealed class MainMenuController : Controller
         if (Prefs.HasKey(PrefKeys.AdvancedSetting) && !Prefs.HasKey(PrefKeys.FirstYearSetting))
         {
             // Done or the back key stores the toggles, so they must show what is stored.
-            SettingsView.Show();
-            LoadStoreSettings.LoadSettings();
+            view.Settings.Show();
+            settings.LoadSettings();
         }
 
         ShowStoreNotice();
@@ -76,9 +75,9 @@ internal sealed class MainMenuController : Controller
             AppHost.Log($"settings: the stored practice years {first}..{last} are not usable; using {Doomsday.DefaultFirstYear}..{Doomsday.DefaultLastYear} until the settings are stored");
             (first, last) = (Doomsday.DefaultFirstYear, Doomsday.DefaultLastYear);
         }
-        (Years.Advanced, Years.First, Years.Last) = (advanced, first, last);
-        FirstYears.Show();
-        LastYears.Show();
+        (years.Advanced, years.First, years.Last) = (advanced, first, last);
+        firstYears.Show();
+        lastYears.Show();
     }
 
     /// <summary>Tells the user once, at the launch that found it, that the store file was damaged and what came of it.</summary>
@@ -87,21 +86,21 @@ internal sealed class MainMenuController : Controller
         switch (Prefs.Notice)
         {
             case StoreNotice.Recovered:
-                StoreNoticeTitle.Text = "Progress recovered";
-                StoreNoticeText.Text = "The file that keeps your progress was damaged.\nEverything that could still be read is back.";
+                view.StoreNoticeTitle.Text = "Progress recovered";
+                view.StoreNoticeText.Text = "The file that keeps your progress was damaged.\nEverything that could still be read is back.";
                 break;
             case StoreNotice.NotRecovered:
-                StoreNoticeTitle.Text = "Progress not recovered";
-                StoreNoticeText.Text = "The file that keeps your progress was damaged and could not be read, so you start afresh.";
+                view.StoreNoticeTitle.Text = "Progress not recovered";
+                view.StoreNoticeText.Text = "The file that keeps your progress was damaged and could not be read, so you start afresh.";
                 break;
             case StoreNotice.Newer:
-                StoreNoticeTitle.Text = "Progress not saved";
-                StoreNoticeText.Text = "A newer Kalendrum saved your progress.\nIt is shown, but what you do now is not kept.";
+                view.StoreNoticeTitle.Text = "Progress not saved";
+                view.StoreNoticeText.Text = "A newer Kalendrum saved your progress.\nIt is shown, but what you do now is not kept.";
                 break;
             default:
                 return;
         }
-        StoreNoticePanel.Show();
+        view.StoreNoticePanel.Show();
     }
 
     /// <summary>A year range that the solver serves, first to last.</summary>
@@ -110,30 +109,41 @@ internal sealed class MainMenuController : Controller
 
     public void ActivateShop()
     {
-        if (!MainMenu.IsShown) return;
-        if (ShopPanel.IsShown)
+        if (!view.Menu.IsShown) return;
+        if (view.ShopPanel.IsShown)
         {
-            ShopPanel.Hide();
+            view.ShopPanel.Hide();
         }
         else
         {
-            ShopPanel.Show();
-            ShopPanelScroll.ScrollToTop();
+            view.ShopPanel.Show();
+            view.ShopScroll.ScrollToTop();
             ShopShown?.Invoke();
         }
     }
 
     public void SettingsButtonClicked()
     {
-        if (SettingsView.IsShown)
+        if (view.Settings.IsShown)
         {
-            LoadStoreSettings.StoreSettings();
-            SettingsView.Hide();
+            settings.StoreSettings();
+            view.Settings.Hide();
         }
         else
         {
-            SettingsView.Show();
-            LoadStoreSettings.LoadSettings();
+            view.Settings.Show();
+            settings.LoadSettings();
         }
     }
 }
+
+/// <summary>The main menu's objects that its controller opens and fills.</summary>
+internal sealed record MainMenuView(
+    Panel Menu,
+    Panel ShopPanel,
+    ScrollView ShopScroll,
+    Panel Settings,
+    Panel TutorialPanel,
+    Panel StoreNoticePanel,
+    Label StoreNoticeTitle,
+    Label StoreNoticeText);

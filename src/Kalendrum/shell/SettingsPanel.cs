@@ -3,25 +3,21 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>The settings panel's toggles: loaded when it opens, stored with the year range when it closes.</summary>
-internal sealed class SettingsPanel : Controller
+internal sealed class SettingsPanel(Toggle reminder, Toggle sound, YearRange years) : Controller
 {
-    public Toggle ToggleNotif = null!;
-    public Toggle ToggleAudio = null!;
-    public YearRange Years = null!;
-
     public void LoadSettings()
     {
-        ToggleNotif.IsOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) == 1;
-        ToggleAudio.IsOn = !Prefs.HasKey(PrefKeys.AudioSetting) || Prefs.GetInt(PrefKeys.AudioSetting) == 1;
+        reminder.IsOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) == 1;
+        sound.IsOn = !Prefs.HasKey(PrefKeys.AudioSetting) || Prefs.GetInt(PrefKeys.AudioSetting) == 1;
     }
 
     public void StoreSettings()
     {
         var remindersWereOn = !Prefs.HasKey(PrefKeys.NotifSetting) || Prefs.GetInt(PrefKeys.NotifSetting) != 0;
-        Prefs.SetInt(PrefKeys.NotifSetting, ToggleNotif.IsOn ? 1 : 0);
+        Prefs.SetInt(PrefKeys.NotifSetting, reminder.IsOn ? 1 : 0);
         // Turned off: the reminder already waiting on the desktop goes too.
-        if (remindersWereOn && !ToggleNotif.IsOn) Services.Notifications.Cancel();
-        if (ToggleAudio.IsOn)
+        if (remindersWereOn && !reminder.IsOn) Services.Notifications.Cancel();
+        if (sound.IsOn)
         {
             Prefs.SetInt(PrefKeys.AudioSetting, 1);
             Services.Audio.MasterVolume = 1;
@@ -31,7 +27,7 @@ internal sealed class SettingsPanel : Controller
             Prefs.SetInt(PrefKeys.AudioSetting, 0);
             Services.Audio.MasterVolume = 0;
         }
-        Prefs.SetInt(PrefKeys.FirstYearSetting, Years.First);
-        Prefs.SetInt(PrefKeys.LastYearSetting, Years.Last);
+        Prefs.SetInt(PrefKeys.FirstYearSetting, years.First);
+        Prefs.SetInt(PrefKeys.LastYearSetting, years.Last);
     }
 }

@@ -13,27 +13,16 @@ public static class ShellScreens
     {
         var kit = s.Kit;
         var menu = s.MainMenu;
-        var init = menu.Attach(new MainMenuController());
-        var settings = menu.Attach(new SettingsPanel());
-        var debugPanel = menu.Attach(new DebugPanel { Coins = s.Coins });
-        init.Streak = menu.Attach(new StreakSettlement { Coins = s.Coins });
-        var invitation = menu.Attach(new RatingInvitation());
-        init.MainMenu = menu;
-        init.Coins = s.Coins;
-        init.Years = s.Years;
-        init.LoadStoreSettings = settings;
-        settings.Years = s.Years;
 
         kit.Label(menu, "Title", new RectF(M, 130, W - 2 * M, 100), "Kalendrum", TextSize.Huge).Bold = true;
         kit.Label(menu, "Subtitle", new RectF(M, 225, W - 2 * M, 40), "The weekday of any date, in your head", TextSize.Body, colour: Look.InkSoft);
 
         var streakCard = kit.Card(menu, "StreakCard", new RectF(M + 60, 290, W - 2 * M - 120, 84));
         // Centred between equal margins, so it sits in the middle with or without today's check mark.
-        init.Streak.MainStreakDays = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, streakCard.Bounds.W - 180, 84), "0 day streak", TextSize.Large);
+        var streakDays = kit.Label(streakCard, "main_streak_days", new RectF(streakCard.Bounds.X + 90, 290, streakCard.Bounds.W - 180, 84), "0 day streak", TextSize.Large);
         var mark = streakCard.Add(new Image("streak_checkmark", new RectF(streakCard.Bounds.X + 24, 304, 56, 56), CoinPictures.Check));
         mark.Add(new Label("streak_checkmark_tick", mark.Bounds, "✓", TextSize.Large) { Bold = true, Color = Look.Ink });
         mark.Hide();
-        init.Streak.StreakCheckmark = mark;
 
         float y = 410;
         Button Entry(string name, string caption, ButtonLook look)
@@ -50,70 +39,105 @@ public static class ShellScreens
             Entry("BattleButton", "Battle field", ButtonLook.Secondary),
             Entry("ProgressButton", "Progress", ButtonLook.Secondary),
             Entry("ShopButton", "Background shop", ButtonLook.Secondary));
-        entries.Shop.OnClick(init.ActivateShop);
-        entries.Shop.Show();
 
-        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, (W - 2 * M - 100) / 2, 84), "Settings",
-            ButtonLook.Ghost, init.SettingsButtonClicked);
-        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W / 2 + 10, 976, (W - 2 * M - 100) / 2, 84), "How it works", ButtonLook.Ghost);
+        // Settings and the tutorial share the row under the entries with the reference card, between them.
+        const float cardW = 84, rowGap = 16;
+        var half = (W - 2 * M - 80 - cardW - 2 * rowGap) / 2;
+        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, half, 84), "Settings", ButtonLook.Ghost);
+        ReferenceCardScreens.Control(s, menu, new RectF((W - cardW) / 2, 976, cardW, 84));
+        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W - M - 40 - half, 976, half, 84), "How it works", ButtonLook.Ghost);
 
         var debug = kit.Card(menu, "DebugRow", new RectF(M, 1080, W - 2 * M, 150), PanelLook.Inset);
         kit.Label(debug, "DebugTitle", new RectF(M, 1086, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
         var dw = (W - 2 * M - 4 * Look.Gap) / 3;
-        kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1130, dw, 80), "+100 coins", ButtonLook.Small, debugPanel.Plus100);
-        kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger, debugPanel.DeleteAll);
-        kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small, debugPanel.ShowPP);
+        var plus100 = kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1130, dw, 80), "+100 coins", ButtonLook.Small);
+        var deleteAll = kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger);
+        var showData = kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small);
         debug.SetShown(s.Runtime.Services.Options.Debug);
 
-        var (shop, scroll) = BuildShop(s, init);
-        BuildSettings(s, init, settings);
-        BuildStreakOffers(s, init);
-        BuildInvitation(s, invitation);
-        BuildDebugDump(s, debugPanel);
-        var tutorial = BuildTutorial(s, init);
-        BuildStoreNotice(s, init);
+        var shop = BuildShop(s);
+        var settingsView = BuildSettings(s);
+        var (buyOff, lost) = BuildStreakOffers(s);
+        var invitationDialog = BuildInvitation(s);
+        var dump = BuildDebugDump(s);
+        var tutorialView = BuildTutorial(s);
+        var notice = BuildStoreNotice(s);
+
+        // The controllers, in the order they run: the main menu's controller first, at each launch.
+        var settings = new SettingsPanel(settingsView.Reminder, settingsView.Sound, s.Years);
+        var debugPanel = new DebugPanel(s.Coins, dump.Text, dump.Panel);
+        var settlement = new StreakSettlement(new StreakSettlementView(streakDays, mark, lost.Panel, buyOff.Panel), s.Coins);
+        var invitation = new RatingInvitation(invitationDialog.Panel);
+        var init = menu.Attach(new MainMenuController(
+            new MainMenuView(menu, shop.Panel, shop.Scroll, settingsView.Panel, tutorialView.Panel, notice.Panel, notice.Title, notice.Text),
+            s.Coins, s.Years, settlement, settings, settingsView.FirstYears, settingsView.LastYears));
+        menu.Attach(settings);
+        menu.Attach(debugPanel);
+        menu.Attach(settlement);
+        menu.Attach(invitation);
+        CloseOnBack(s, lost.Panel);
+        CloseOnBack(s, invitationDialog.Panel);
+        CloseOnBack(s, dump.Panel);
+        var tutorial = tutorialView.Panel.Attach(new Tutorial(tutorialView.Panel, tutorialView.Pages, tutorialView.Close));
+        tutorialView.Panel.Attach(new TutorialCaption(tutorial, tutorialView.Next));
+        CloseOnBack(s, notice.Panel);
+
+        entries.Shop.OnClick(init.ActivateShop);
+        entries.Shop.Show();
+        settingsButton.OnClick(init.SettingsButtonClicked);
         howButton.OnClick(tutorial.Reopen);
-        _ = settingsButton;
-        return new MainMenuParts(init, settings, entries, shop, scroll, init.Streak.MainStreakDays, init.Streak.StreakCheckmark);
+        plus100.OnClick(debugPanel.Plus100);
+        deleteAll.OnClick(debugPanel.DeleteAll);
+        showData.OnClick(debugPanel.ToggleStoredData);
+        shop.Close.OnClick(init.ActivateShop);
+        settingsView.Done.OnClick(init.SettingsButtonClicked);
+        buyOff.Buttons[0].OnClick(settlement.BuyOffStreak);
+        buyOff.Buttons[1].OnClick(settlement.CancelBuyOffStreak);
+        lost.Buttons[0].OnClick(lost.Panel.Hide);
+        invitationDialog.Buttons[0].OnClick(invitation.OpenStorePage);
+        invitationDialog.Buttons[1].OnClick(invitationDialog.Panel.Hide);
+        dump.Close.OnClick(debugPanel.ToggleStoredData);
+        tutorialView.Next.OnClick(tutorial.TutorialClicked);
+        tutorialView.Close.OnClick(tutorial.Close);
+        notice.Buttons[0].OnClick(notice.Panel.Hide);
+
+        return new MainMenuParts(init, settings, entries, shop.Panel, shop.Scroll, streakDays, mark, settingsView.Panel, invitation);
     }
 
     /// <summary>Runs after every subsystem has built its screens.</summary>
     internal static void Finish(Shared s, MainMenuParts menu)
     {
-        var quit = s.MainMenu.Attach(new MainMenuBackKey());
-        quit.OptionsPanel = menu.Controller.SettingsView;
-        quit.ShopPanel = menu.ShopPanel;
-        quit.LoadStoreSettings = menu.Settings;
-        var invitation = s.MainMenu.GetController<RatingInvitation>() ?? throw new InvalidOperationException("the main menu has no rating invitation");
-        s.MainMenu.Attach(new MainMenuReturn { Invitation = invitation, Coins = s.Coins });
+        s.MainMenu.Attach(new MainMenuBackKey(menu.SettingsPanel, menu.ShopPanel, menu.Settings));
+        s.MainMenu.Attach(new MainMenuReturn(menu.Invitation, s.Coins));
     }
 
-    private static (Panel Shop, ScrollView Scroll) BuildShop(Shared s, MainMenuController init)
+    private sealed record ShopParts(Panel Panel, ScrollView Scroll, Button Close);
+
+    private static ShopParts BuildShop(Shared s)
     {
         var kit = s.Kit;
         var shop = s.MainMenu.Add(new Panel("Shop_panel", Kit.ContentArea, PanelLook.Modal) { Fill = Look.Modal });
         shop.Hide();
         kit.Label(shop, "ShopTitle", new RectF(M, Look.ContentTop + 20, W - 2 * M - 170, 64), "Background shop", TextSize.Title, Align.Left).Bold = true;
         kit.Label(shop, "ShopHint", new RectF(M, Look.ContentTop + 84, W - 2 * M, 40), "Spend your coins on new backgrounds", TextSize.Body, Align.Left, Look.InkSoft);
-        kit.Button(shop, "ShopCloseButton", new RectF(W - M - 150, Look.ContentTop + 20, 150, 60), "Close", ButtonLook.Ghost, init.ActivateShop);
+        var close = kit.Button(shop, "ShopCloseButton", new RectF(W - M - 150, Look.ContentTop + 20, 150, 60), "Close", ButtonLook.Ghost);
         var scroll = shop.Add(new ScrollView("Shop_panel_scroll", new RectF(0, Look.ContentTop + 140, W, Kit.H - Look.ContentTop - 140)));
-        init.ShopPanel = shop;
-        init.ShopPanelScroll = scroll;
-        return (shop, scroll);
+        return new ShopParts(shop, scroll, close);
     }
 
-    private static void BuildSettings(Shared s, MainMenuController init, SettingsPanel settings)
+    private sealed record SettingsParts(Panel Panel, Panel Card, Toggle Reminder, Toggle Sound, YearLadder FirstYears, YearLadder LastYears, Button Done);
+
+    private static SettingsParts BuildSettings(Shared s)
     {
         var kit = s.Kit;
         var (scrim, card) = kit.Modal(s.MainMenu, "settings_panel", 820);
-        init.SettingsView = scrim;
         var x = card.Bounds.X;
         var top = card.Bounds.Y;
         var cw = card.Bounds.W;
         kit.Label(card, "SettingsTitle", new RectF(x, top + 30, cw, 60), "Settings", TextSize.Title).Bold = true;
 
-        settings.ToggleNotif = card.Add(new Toggle("toggle_notif", new RectF(x + 40, top + 130, cw - 80, 80), "Daily reminder"));
-        settings.ToggleAudio = card.Add(new Toggle("toggle_audio", new RectF(x + 40, top + 230, cw - 80, 80), "Sound"));
+        var reminder = card.Add(new Toggle("toggle_notif", new RectF(x + 40, top + 130, cw - 80, 80), "Daily reminder"));
+        var sound = card.Add(new Toggle("toggle_audio", new RectF(x + 40, top + 230, cw - 80, 80), "Sound"));
 
         kit.Label(card, "YearsTitle", new RectF(x + 40, top + 350, cw - 80, 44), "Practice years", TextSize.Large, Align.Left).Bold = true;
         kit.Label(card, "YearsHint", new RectF(x + 40, top + 396, cw - 80, 36), "Dates in practice and on the battle field", TextSize.Small, Align.Left, Look.InkSoft);
@@ -130,56 +154,47 @@ public static class ShellScreens
             u.CaptionSize = TextSize.Title;
             return new YearLadder(rungs, v, d, u, read, write);
         }
-        init.FirstYears = Ladder("From", "Firstyear", top + 450, YearLadder.FirstYears, () => years.First, y => years.First = y);
-        init.LastYears = Ladder("Until", "Lastyear", top + 560, YearLadder.LastYears, () => years.Last, y => years.Last = y);
+        var first = Ladder("From", "Firstyear", top + 450, YearLadder.FirstYears, () => years.First, y => years.First = y);
+        var last = Ladder("Until", "Lastyear", top + 560, YearLadder.LastYears, () => years.Last, y => years.Last = y);
 
-        kit.Button(card, "SettingsDoneButton", new RectF(x + 40, top + 700, cw - 80, 90), "Done", ButtonLook.Primary,
-            init.SettingsButtonClicked, hotkey: "Enter Space");
+        var done = kit.Button(card, "SettingsDoneButton", new RectF(x + 40, top + 700, cw - 80, 90), "Done", ButtonLook.Primary, hotkey: "Enter Space");
+        return new SettingsParts(scrim, card, reminder, sound, first, last, done);
     }
 
-    private static void BuildStreakOffers(Shared s, MainMenuController init)
+    private static (MessageParts BuyOff, MessageParts Lost) BuildStreakOffers(Shared s)
     {
-        init.Streak.BuyOffStreakPanel = MessageDialog(s, "buy_off_streak_panel", 520, "BuyOff", "You missed a day",
+        var buyOff = MessageDialog(s, "buy_off_streak_panel", 520, "BuyOff", "You missed a day",
             "Your streak ended yesterday without training.\nBuy the missed day back for 25 coins and keep your streak going?", 190,
-            backCloses: false,
-            new DialogButton("BuyOffButton", "Keep my streak (25 coins)", ButtonLook.Primary, init.Streak.BuyOffStreak, 320),
-            new DialogButton("CancelBuyOffButton", "Let it go", ButtonLook.Ghost, init.Streak.CancelBuyOffStreak, 415));
-        init.Streak.LostStreakPanel = MessageDialog(s, "lost_streak_panel", 420, "Lost", "Streak lost",
+            new DialogButton("BuyOffButton", "Keep my streak (25 coins)", ButtonLook.Primary, 320),
+            new DialogButton("CancelBuyOffButton", "Let it go", ButtonLook.Ghost, 415));
+        var lost = MessageDialog(s, "lost_streak_panel", 420, "Lost", "Streak lost",
             "A day went by without training, so your streak starts again.\nTwo right answers today begin a new one.", 150,
-            backCloses: true,
-            new DialogButton("LostOkButton", "OK", ButtonLook.Primary, null, 300, 86));
+            new DialogButton("LostOkButton", "OK", ButtonLook.Primary, 300, 86));
+        return (buyOff, lost);
     }
 
     /// <summary>The one-time message about a damaged store, over every other panel of the menu (the tutorial too).</summary>
-    private static void BuildStoreNotice(Shared s, MainMenuController init)
-    {
-        var panel = MessageDialog(s, "store_notice_panel", 420, "StoreNotice", "", "", 150,
-            backCloses: true,
-            new DialogButton("StoreNoticeOkButton", "OK", ButtonLook.Primary, null, 300, 86));
-        init.StoreNoticePanel = panel;
-        var labels = panel.Descendants().OfType<Label>().ToList();
-        init.StoreNoticeTitle = labels.Single(l => l.Name == "StoreNoticeTitle");
-        init.StoreNoticeText = labels.Single(l => l.Name == "StoreNoticeText");
-    }
+    private static MessageParts BuildStoreNotice(Shared s) =>
+        MessageDialog(s, "store_notice_panel", 420, "StoreNotice", "", "", 150,
+            new DialogButton("StoreNoticeOkButton", "OK", ButtonLook.Primary, 300, 86));
 
-    private static void BuildInvitation(Shared s, RatingInvitation invitation) =>
-        invitation.GooglePanel = MessageDialog(s, "google_panel", 440, "Rate", "Enjoying Kalendrum?",
+    private static MessageParts BuildInvitation(Shared s) =>
+        MessageDialog(s, "google_panel", 440, "Rate", "Enjoying Kalendrum?",
             "A rating in the store helps other people find it.", 110,
-            backCloses: true,
-            new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, invitation.GotoGooglePlay, 240),
-            new DialogButton("RateLaterButton", "Not now", ButtonLook.Ghost, null, 335));
+            new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, 240),
+            new DialogButton("RateLaterButton", "Not now", ButtonLook.Ghost, 335));
 
-    private static void BuildDebugDump(Shared s, DebugPanel debugPanel)
+    private sealed record DumpParts(Panel Panel, Label Text, Button Close);
+
+    private static DumpParts BuildDebugDump(Shared s)
     {
         var kit = s.Kit;
         var (panel, card, x, top, cw) = Dialog(s, "PP_panel", 640);
-        debugPanel.PPPanel = panel;
         kit.Label(card, "PPTitle", new RectF(x, top + 24, cw, 56), "Stored data", TextSize.Large).Bold = true;
-        var pp = kit.Label(card, "PP", new RectF(x + 40, top + 90, cw - 80, 440), "", TextSize.Body, Align.Left, wrap: true);
-        pp.TopAligned = true;
-        debugPanel.PP = pp;
-        kit.Button(card, "PPCloseButton", new RectF(x + 40, top + 540, cw - 80, 80), "Close", ButtonLook.Primary, debugPanel.ShowPP, hotkey: "Enter Space");
-        CloseOnBack(s, panel);
+        var text = kit.Label(card, "PP", new RectF(x + 40, top + 90, cw - 80, 440), "", TextSize.Body, Align.Left, wrap: true);
+        text.TopAligned = true;
+        var close = kit.Button(card, "PPCloseButton", new RectF(x + 40, top + 540, cw - 80, 80), "Close", ButtonLook.Primary, hotkey: "Enter Space");
+        return new DumpParts(panel, text, close);
     }
 
     /// <summary>A modal card over the main menu that keeps the back key to itself; the card's left, top and width.</summary>
@@ -191,32 +206,30 @@ public static class ShellScreens
     }
 
     /// <summary>The back key closes the dialog, back to the main menu.</summary>
-    private static void CloseOnBack(Shared s, Panel panel)
-    {
-        var close = panel.Attach(new BackKeyReturn());
-        close.Previouspanel = s.MainMenu;
-        close.Thispanel = panel;
-    }
+    private static void CloseOnBack(Shared s, Panel panel) => panel.Attach(new BackKeyReturn(s.MainMenu, panel));
 
-    /// <summary>A button of a message dialog at its top within the card; no action closes the dialog.</summary>
-    private sealed record DialogButton(string Name, string Caption, ButtonLook Look, Action? Click, float Top, float Height = 80);
+    /// <summary>A button of a message dialog at its top within the card.</summary>
+    private sealed record DialogButton(string Name, string Caption, ButtonLook Look, float Top, float Height = 80);
+
+    /// <summary>A message dialog and its buttons, in the order given; the builder wires what they do.</summary>
+    private sealed record MessageParts(Panel Panel, Label Title, Label Text, Button[] Buttons);
 
     /// <summary>
     /// A message dialog: a title, a text and buttons one under another. Its objects are named from
     /// <paramref name="prefix"/> ("…Title", "…Text"); the primary button answers Enter and Space.
     /// </summary>
-    private static Panel MessageDialog(Shared s, string name, float height, string prefix, string title, string text, float textHeight,
-        bool backCloses, params DialogButton[] buttons)
+    private static MessageParts MessageDialog(Shared s, string name, float height, string prefix, string title, string text, float textHeight,
+        params DialogButton[] buttons)
     {
         var kit = s.Kit;
         var (panel, card, x, top, cw) = Dialog(s, name, height);
-        kit.Label(card, prefix + "Title", new RectF(x, top + 30, cw, 60), title, TextSize.Title).Bold = true;
-        kit.Label(card, prefix + "Text", new RectF(x + 40, top + 110, cw - 80, textHeight), text, TextSize.Body, wrap: true);
-        foreach (var b in buttons)
-            kit.Button(card, b.Name, new RectF(x + 40, top + b.Top, cw - 80, b.Height), b.Caption, b.Look, b.Click ?? panel.Hide,
-                hotkey: b.Look == ButtonLook.Primary ? "Enter Space" : null);
-        if (backCloses) CloseOnBack(s, panel);
-        return panel;
+        var titleLabel = kit.Label(card, prefix + "Title", new RectF(x, top + 30, cw, 60), title, TextSize.Title);
+        titleLabel.Bold = true;
+        var textLabel = kit.Label(card, prefix + "Text", new RectF(x + 40, top + 110, cw - 80, textHeight), text, TextSize.Body, wrap: true);
+        var made = Array.ConvertAll(buttons, b =>
+            kit.Button(card, b.Name, new RectF(x + 40, top + b.Top, cw - 80, b.Height), b.Caption, b.Look,
+                hotkey: b.Look == ButtonLook.Primary ? "Enter Space" : null));
+        return new MessageParts(panel, titleLabel, textLabel, made);
     }
 
     /// <summary>What the seven tutorial pages say.</summary>
@@ -231,14 +244,14 @@ public static class ShellScreens
         ("Coins and streaks", "Coins fly in for every level and every battle. Spend them on backgrounds in the shop.\n\nTwo right dates a day keep your daily streak alive. Have fun!"),
     ];
 
-    private static Tutorial BuildTutorial(Shared s, MainMenuController init)
+    private sealed record TutorialParts(Panel Panel, Panel[] Pages, Button Next, Button Close);
+
+    private static TutorialParts BuildTutorial(Shared s)
     {
         var kit = s.Kit;
         var (panel, card, x, top, cw) = Dialog(s, "tutorial_panel", 760);
-        init.TutorialPanel = panel;
-        var tutorial = panel.Attach(new Tutorial { PanelTutorial = panel });
-        var pages = new Panel[7];
-        for (var i = 0; i < 7; i++)
+        var pages = new Panel[TutorialPages.Length];
+        for (var i = 0; i < pages.Length; i++)
         {
             var page = card.Add(new Panel("tut" + (i + 1), card.Bounds));
             page.SetShown(i == 0);
@@ -248,14 +261,9 @@ public static class ShellScreens
             text.TopAligned = true;
             pages[i] = page;
         }
-        (tutorial.Tut1, tutorial.Tut2, tutorial.Tut3, tutorial.Tut4, tutorial.Tut5, tutorial.Tut6, tutorial.Tut7) =
-            (pages[0], pages[1], pages[2], pages[3], pages[4], pages[5], pages[6]);
-        var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 640, cw - 80, 90), "Next", ButtonLook.Primary,
-            tutorial.TutorialClicked, hotkey: "Enter Space");
-        panel.Attach(new TutorialCaption { Tutorial = tutorial, Button = next });
-        tutorial.CloseButton = kit.Button(card, "TutorialCloseButton", new RectF(x + cw - 170, top + 20, 150, 60), "Close",
-            ButtonLook.Ghost, tutorial.Close);
-        tutorial.CloseButton.Hide();
-        return tutorial;
+        var next = kit.Button(card, "TutorialButton", new RectF(x + 40, top + 640, cw - 80, 90), "Next", ButtonLook.Primary, hotkey: "Enter Space");
+        var close = kit.Button(card, "TutorialCloseButton", new RectF(x + cw - 170, top + 20, 150, 60), "Close", ButtonLook.Ghost);
+        close.Hide();
+        return new TutorialParts(panel, pages, next, close);
     }
 }

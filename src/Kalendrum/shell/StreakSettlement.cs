@@ -7,16 +7,11 @@ namespace Kalendrum.Shell;
 /// streak was lost), resets the day's answer count on a new day, shows the streak's length and its
 /// check mark, and keeps the latest day seen. A clock that went back settles nothing.
 /// </summary>
-internal sealed class StreakSettlement : Controller
+internal sealed class StreakSettlement(StreakSettlementView view, Rewards.CoinLedger coins) : Controller
 {
-    public Rewards.CoinLedger Coins = null!;
-    public Label MainStreakDays = null!;
-    public UiObject StreakCheckmark = null!;
-    public Panel LostStreakPanel = null!;
-    public Panel BuyOffStreakPanel = null!;
     private string today = "";
     private string yesterday = "";
-    private string daybeforeyesterday = "";
+    private string dayBeforeYesterday = "";
 
     private const string DaySuffix = " day streak";
 
@@ -26,7 +21,7 @@ internal sealed class StreakSettlement : Controller
         var now = Services.LocalTime.Now;
         today = Texts.StoredDate(now);
         yesterday = Texts.StoredDate(now.AddDays(-1));
-        daybeforeyesterday = Texts.StoredDate(now.AddDays(-2));
+        dayBeforeYesterday = Texts.StoredDate(now.AddDays(-2));
 
         var clockBack = LaterStoredDate(now);
         if (clockBack != null)
@@ -34,25 +29,25 @@ internal sealed class StreakSettlement : Controller
             // The clock moved back (a clock a little behind across midnight, or a flight west over
             // the date line): nothing is settled on a day that has been seen already.
             AppHost.Log($"streak: today {today} is before the stored {clockBack}; the streak and today's answers are left as they are");
-            if (Prefs.HasKey(PrefKeys.StreakDay1) && Prefs.GetString(PrefKeys.StreakToday) == today) StreakCheckmark.Show();
-            else StreakCheckmark.Hide();
+            if (Prefs.HasKey(PrefKeys.StreakDay1) && Prefs.GetString(PrefKeys.StreakToday) == today) view.Checkmark.Show();
+            else view.Checkmark.Hide();
         }
         else if (Prefs.HasKey(PrefKeys.StreakDay1))
         {
-            StreakCheckmark.Show();
+            view.Checkmark.Show();
             var last = Prefs.GetString(PrefKeys.StreakToday);
             if (last != yesterday && last != today)
             {
-                StreakCheckmark.Hide();
-                if (last == daybeforeyesterday && Prefs.GetInt(PrefKeys.StreakNrDays) >= 1)
+                view.Checkmark.Hide();
+                if (last == dayBeforeYesterday && Prefs.GetInt(PrefKeys.StreakNrDays) >= 1)
                 {
                     if (Prefs.GetInt(PrefKeys.TotalCoins) >= 25)
                     {
-                        BuyOffStreakPanel.Show();
+                        view.BuyOffPanel.Show();
                     }
                     else
                     {
-                        LostStreakPanel.Show();
+                        view.LostPanel.Show();
                         EndStreak();
                     }
                 }
@@ -64,7 +59,7 @@ internal sealed class StreakSettlement : Controller
             if (Prefs.GetString(PrefKeys.LastDayPlayed) != today)
                 Prefs.SetInt(PrefKeys.StreakCorrectAnswersToday, 0);
             if (Prefs.GetString(PrefKeys.StreakToday) != today)
-                StreakCheckmark.Hide();
+                view.Checkmark.Hide();
         }
 
         ShowStreakDays();
@@ -100,7 +95,7 @@ internal sealed class StreakSettlement : Controller
     }
 
     private void ShowStreakDays() =>
-        MainStreakDays.Text = Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
+        view.StreakDays.Text = Texts.Number(Prefs.GetInt(PrefKeys.StreakNrDays)) + DaySuffix;
 
     public void BuyOffStreak()
     {
@@ -111,16 +106,19 @@ internal sealed class StreakSettlement : Controller
             Prefs.AddInt(PrefKeys.TotalCoins, -25);
         });
         ShowStreakDays();
-        Coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
-        StreakCheckmark.Show();
-        BuyOffStreakPanel.Hide();
+        coins.Show(Prefs.GetInt(PrefKeys.TotalCoins));
+        view.Checkmark.Show();
+        view.BuyOffPanel.Hide();
     }
 
     public void CancelBuyOffStreak()
     {
-        BuyOffStreakPanel.Hide();
-        StreakCheckmark.Hide();
+        view.BuyOffPanel.Hide();
+        view.Checkmark.Hide();
         EndStreak();
         ShowStreakDays();
     }
 }
+
+/// <summary>The main menu's streak length and check mark, and the two dialogs of a missed day.</summary>
+internal sealed record StreakSettlementView(Label StreakDays, UiObject Checkmark, Panel LostPanel, Panel BuyOffPanel);

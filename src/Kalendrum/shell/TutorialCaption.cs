@@ -3,10 +3,7 @@ using Kalendrum.Platform;
 namespace Kalendrum.Shell;
 
 /// <summary>Captions the tutorial's button "Next", and "Start training" on the last page.</summary>
-internal sealed class TutorialCaption : Controller
+internal sealed class TutorialCaption(Tutorial tutorial, Button button) : Controller
 {
-    public Tutorial Tutorial = null!;
-    public Button Button = null!;
-
-    protected internal override void OnFrame() => Button.Caption = Tutorial.Tut7.IsShown ? "Start training" : "Next";
+    protected internal override void OnFrame() => button.Caption = tutorial.OnLastPage ? "Start training" : "Next";
 }

@@ -87,9 +87,7 @@ public static class StepScreens
         var kit = s.Kit;
         var menu = kit.Screen("Exercise_menu");
         s.WireEntry(entry, menu);
-        var escape = menu.Attach(new BackKeyReturn());
-        escape.Previouspanel = s.MainMenu;
-        escape.Thispanel = menu;
+        menu.Attach(new BackKeyReturn(s.MainMenu, menu));
         kit.BackControl(menu);
         kit.Label(menu, "ExercisesTitle", new RectF(190, Top + 16, W - 380, 60), "Exercises", TextSize.Title).Bold = true;
         var levels = menu.Attach(new StepLevelSelector());

@@ -233,7 +233,7 @@ public class StoreFaultTests(ITestOutputHelper output)
         t.Get<Kalendrum.Rewards.StreakCheck>().CheckStreakDone();
         t.Step();
         Assert.Equal(int.MaxValue, t.Store.GetInt(PrefKeys.StreakNrDays));
-        Assert.Equal(Texts.Number(int.MaxValue) + " day streak", t.Get<Kalendrum.Rewards.StreakCheck>().MainStreakDays.Text);
+        Assert.Equal(Texts.Number(int.MaxValue) + " day streak", t.AnyText("main_streak_days"));
         Assert.True(t.Store.GetInt(PrefKeys.TotalCoins) > 0);
     }
 

@@ -32,14 +32,16 @@ public class KeyboardFocusTests
     {
         var t = Played();
         Assert.Null(Focused(t));
-        string[] order = ["PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "HowItWorksButton"];
+        string[] order = ["PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton",
+            "ReferenceCardButton", "HowItWorksButton"];
         Assert.Equal([.. order, order[0]], Walk(t, "Tab", order.Length + 1));
-        Assert.Equal(["HowItWorksButton", "SettingsButton"], Walk(t, "Shift+Tab", 2));
+        Assert.Equal(["HowItWorksButton", "ReferenceCardButton", "SettingsButton"], Walk(t, "Shift+Tab", 3));
     }
 
     [Theory]
-    [InlineData("Down", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "SettingsButton" })]
-    [InlineData("Right", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "HowItWorksButton" })]
+    [InlineData("Down", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "ReferenceCardButton", "ReferenceCardButton" })]
+    [InlineData("Right", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "ReferenceCardButton",
+        "HowItWorksButton" })]
     public void Arrow_keys_move_to_the_nearest_control_in_their_direction(string key, string[] expected)
     {
         var t = Played();
@@ -77,7 +79,7 @@ public class KeyboardFocusTests
         Assert.Contains("toggle_notif", seen);
         while (Focused(t) != "toggle_audio") t.Key("Tab");
         t.Key("Enter");
-        Assert.False(settings.ToggleAudio.IsOn);
+        Assert.False(((Toggle)t.Any("toggle_audio")).IsOn);
         // Nothing under the settings panel can be reached.
         Assert.DoesNotContain("PracticeButton", seen);
     }
@@ -123,7 +125,7 @@ public class KeyboardFocusTests
         var t = TestApp.Launch(store, options: new AppOptions { Debug = false });
         t.Press("ShopButton");
         t.Step();
-        var list = t.Get<MainMenuController>().ShopPanelScroll;
+        var list = (ScrollView)t.Any("Shop_panel_scroll");
         var reached = new HashSet<string>();
         for (var i = 0; i < 40; i++)
         {

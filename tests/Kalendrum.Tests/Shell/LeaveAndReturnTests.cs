@@ -23,8 +23,8 @@ public class LeaveAndReturnTests
         var t = TestApp.Launch(store);
         Assert.True(t.IsShown("settings_panel"));
         var settings = t.Get<SettingsPanel>();
-        Assert.Equal(notif == 1, settings.ToggleNotif.IsOn);
-        Assert.Equal(audio == 1, settings.ToggleAudio.IsOn);
+        Assert.Equal(notif == 1, ((Toggle)t.Any("toggle_notif")).IsOn);
+        Assert.Equal(audio == 1, ((Toggle)t.Any("toggle_audio")).IsOn);
 
         t.Back();
         Assert.Equal(notif, store.GetInt(PrefKeys.NotifSetting));

@@ -30,7 +30,7 @@ public class MainMenuTests
             "streakToday: \nstreakDay1: \nlastdayplayed: 03/14/2026\nstreakCorrectAnswersToday: 0\nstreakNrDays: 0\ntotalcoins: 200\nsendNotifdate: 03/14/2026\nsendNotiftime: 10:00:00\nmessagenr: "
                 + t.Store.GetInt(PrefKeys.Message),
             t.AnyText("PP"));
-        t.Get<DebugPanel>().ShowPP();
+        t.Get<DebugPanel>().ToggleStoredData();
         Assert.False(t.Any("PP_panel").IsShown);
 
         t.Press("DeleteAllButton");
@@ -56,38 +56,37 @@ public class MainMenuTests
         var t = Played();
         var init = t.Get<MainMenuController>();
         t.Press("ShopButton");
-        Assert.True(init.ShopPanel.IsShown);
-        init.ShopPanelScroll.ContentHeight = 5000;
-        init.ShopPanelScroll.ScrollOffset = 800;
+        Assert.True(t.Any("Shop_panel").IsShown);
+        ((ScrollView)t.Any("Shop_panel_scroll")).ContentHeight = 5000;
+        ((ScrollView)t.Any("Shop_panel_scroll")).ScrollOffset = 800;
         init.ActivateShop();
-        Assert.False(init.ShopPanel.IsShown);
+        Assert.False(t.Any("Shop_panel").IsShown);
         init.ActivateShop();
-        Assert.Equal(0, init.ShopPanelScroll.ScrollOffset);
+        Assert.Equal(0, ((ScrollView)t.Any("Shop_panel_scroll")).ScrollOffset);
 
-        init.ShopPanel.Hide();
-        init.MainMenu.Hide();
+        t.Any("Shop_panel").Hide();
+        t.Any("Main_menu").Hide();
         init.ActivateShop();
-        Assert.False(init.ShopPanel.IsShown);
+        Assert.False(t.Any("Shop_panel").IsShown);
     }
 
     [Fact]
     public void The_rating_invitation_shows_once_from_21_coins_and_opens_the_store_page()
     {
         var t = Played(coins: 20);
-        var init = t.Get<MainMenuController>();
-        t.Get<RatingInvitation>().ReminderGooglePlay();
+        t.Get<RatingInvitation>().OfferRating();
         Assert.False(t.Any("google_panel").IsShown);
         Assert.False(t.Store.HasKey(PrefKeys.PlayReminded));
 
         t.Store.SetInt(PrefKeys.TotalCoins, 21);
-        t.Get<RatingInvitation>().ReminderGooglePlay();
+        t.Get<RatingInvitation>().OfferRating();
         Assert.True(t.Any("google_panel").IsShown);
         Assert.Equal("yes", t.Store.GetString(PrefKeys.PlayReminded));
         t.Press("RateButton");
         Assert.False(t.Any("google_panel").IsShown);
         Assert.Equal(["market://details?id=app.kalendrum.trainer"], t.Host.Opened);
 
-        t.Get<RatingInvitation>().ReminderGooglePlay();
+        t.Get<RatingInvitation>().OfferRating();
         Assert.False(t.Any("google_panel").IsShown);
     }
 
@@ -95,12 +94,11 @@ public class MainMenuTests
     public void The_rating_invitation_comes_when_the_main_menu_is_shown_again()
     {
         var t = Played(coins: 30);
-        var init = t.Get<MainMenuController>();
         t.Step(3);
         Assert.False(t.Any("google_panel").IsShown);
-        init.MainMenu.Hide();
+        t.Any("Main_menu").Hide();
         t.Step(2);
-        init.MainMenu.Show();
+        t.Any("Main_menu").Show();
         t.Step(2);
         Assert.True(t.Any("google_panel").IsShown);
         t.Press("RateLaterButton");
@@ -112,11 +110,10 @@ public class MainMenuTests
     public void The_coin_counter_catches_up_with_the_stored_total_when_the_menu_is_shown_again()
     {
         var t = Played(coins: 10);
-        var init = t.Get<MainMenuController>();
         t.Store.SetInt(PrefKeys.TotalCoins, 15);
-        init.MainMenu.Hide();
+        t.Any("Main_menu").Hide();
         t.Step();
-        init.MainMenu.Show();
+        t.Any("Main_menu").Show();
         t.Step(2);
         Assert.Equal("15", t.CoinCounter);
     }

@@ -19,8 +19,8 @@ public class SettingsAndBackKeyTests
         var t = Played();
         t.Press("SettingsButton");
         var settings = t.Get<SettingsPanel>();
-        Assert.True(settings.ToggleNotif.IsOn);
-        Assert.True(settings.ToggleAudio.IsOn);
+        Assert.True(((Toggle)t.Any("toggle_notif")).IsOn);
+        Assert.True(((Toggle)t.Any("toggle_audio")).IsOn);
         t.Press("SettingsDoneButton");
         Assert.False(t.IsShown("settings_panel"));
         Assert.Equal((1, 1, 1800, 2099), (t.Store.GetInt(PrefKeys.NotifSetting), t.Store.GetInt(PrefKeys.AudioSetting),
@@ -33,7 +33,7 @@ public class SettingsAndBackKeyTests
         var t = Played();
         t.Press("SettingsButton");
         t.Click("toggle_audio");
-        Assert.False(t.Get<SettingsPanel>().ToggleAudio.IsOn);
+        Assert.False(((Toggle)t.Any("toggle_audio")).IsOn);
         Assert.Equal(1, t.Audio.MasterVolume);
         t.Back();
         Assert.False(t.IsShown("settings_panel"));
@@ -47,7 +47,6 @@ public class SettingsAndBackKeyTests
     public void Year_ladders_step_between_their_ends()
     {
         var t = Played();
-        var init = t.Get<MainMenuController>();
         t.Press("SettingsButton");
         var seen = new List<string>();
         void Do(string button) { t.Press(button); seen.Add($"{t.App.Shared.Years.First}-{t.App.Shared.Years.Last} {(t.IsEnabled("butFirstyearDown") ? 1 : 0)}{(t.IsEnabled("butFirstyearUp") ? 1 : 0)}{(t.IsEnabled("butLastyearDown") ? 1 : 0)}{(t.IsEnabled("butLastyearUp") ? 1 : 0)}"); }
@@ -103,16 +102,15 @@ public class SettingsAndBackKeyTests
     public void Back_key_on_the_main_menu_closes_settings_then_shop_then_quits()
     {
         var t = Played();
-        var init = t.Get<MainMenuController>();
-        init.ShopPanel.Show();
-        init.SettingsView.Show();
+        t.Any("Shop_panel").Show();
+        t.Any("settings_panel").Show();
         t.Back();
-        Assert.False(init.SettingsView.IsShown);
-        Assert.True(init.ShopPanel.IsShown);
+        Assert.False(t.Any("settings_panel").IsShown);
+        Assert.True(t.Any("Shop_panel").IsShown);
         Assert.True(t.Store.HasKey(PrefKeys.NotifSetting));
         Assert.False(t.Host.QuitRequested);
         t.Back();
-        Assert.False(init.ShopPanel.IsShown);
+        Assert.False(t.Any("Shop_panel").IsShown);
         Assert.False(t.Host.QuitRequested);
         t.Back();
         Assert.True(t.Host.QuitRequested);
@@ -139,7 +137,7 @@ public class SettingsAndBackKeyTests
         Assert.False(t.Host.QuitRequested);
         Assert.True(t.IsShown("tutorial_panel"));
 
-        t.Get<MainMenuController>().TutorialPanel.Hide();
+        t.Any("tutorial_panel").Hide();
         t.Any("lost_streak_panel").Show();
         t.Step();
         t.Back();
@@ -152,7 +150,7 @@ public class SettingsAndBackKeyTests
     {
         var t = TestApp.Launch();
         var tut = t.Get<Tutorial>();
-        Panel[] pages = [tut.Tut1, tut.Tut2, tut.Tut3, tut.Tut4, tut.Tut5, tut.Tut6, tut.Tut7];
+        UiObject[] pages = [t.Any("tut1"), t.Any("tut2"), t.Any("tut3"), t.Any("tut4"), t.Any("tut5"), t.Any("tut6"), t.Any("tut7")];
         for (var press = 1; press <= 6; press++)
         {
             t.Press("TutorialButton");
@@ -163,7 +161,7 @@ public class SettingsAndBackKeyTests
         Assert.Equal("Start training", ((Button)t.Shown("TutorialButton")).Caption);
         t.Press("TutorialButton");
         Assert.Equal("yes", t.Store.GetString(PrefKeys.PlayedBefore));
-        Assert.False(tut.PanelTutorial.IsShown);
+        Assert.False(t.Any("tutorial_panel").IsShown);
         Assert.All(pages, p => Assert.False(p.IsShown));
         Assert.False(t.Relaunch().IsShown("tutorial_panel"));
     }
@@ -173,18 +171,18 @@ public class SettingsAndBackKeyTests
     {
         var t = TestApp.Launch();
         var tut = t.Get<Tutorial>();
-        tut.Tut1.Hide();
-        tut.Tut2.Show();
-        tut.Tut5.Show();
+        t.Any("tut1").Hide();
+        t.Any("tut2").Show();
+        t.Any("tut5").Show();
         tut.TutorialClicked();
-        Assert.True(tut.Tut3.IsShown && tut.Tut6.IsShown);
-        Assert.False(tut.Tut2.IsShown || tut.Tut5.IsShown);
+        Assert.True(t.Any("tut3").IsShown && t.Any("tut6").IsShown);
+        Assert.False(t.Any("tut2").IsShown || t.Any("tut5").IsShown);
 
-        tut.Tut3.Hide();
-        tut.Tut6.Hide();
+        t.Any("tut3").Hide();
+        t.Any("tut6").Hide();
         tut.TutorialClicked();
         Assert.False(t.Store.HasKey(PrefKeys.PlayedBefore));
-        Assert.True(tut.PanelTutorial.IsShown);
+        Assert.True(t.Any("tutorial_panel").IsShown);
     }
 
     [Fact]

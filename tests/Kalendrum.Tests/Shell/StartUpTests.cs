@@ -15,11 +15,10 @@ public class StartUpTests
     public void First_launch_on_an_empty_store()
     {
         var t = TestApp.Launch(now: Today);
-        var init = t.Get<MainMenuController>();
         Assert.Equal("0", t.CoinCounter);
         Assert.Equal("0 day streak", t.AnyText("main_streak_days"));
-        Assert.True(init.TutorialPanel.IsShown);
-        Assert.False(init.SettingsView.IsShown);
+        Assert.True(t.Any("tutorial_panel").IsShown);
+        Assert.False(t.Any("settings_panel").IsShown);
         Assert.False(t.Any("streak_checkmark").IsShown);
         Assert.Equal(TodayText, t.Store.GetString(PrefKeys.LastDayPlayed));
         for (var n = 1; n <= 8; n++) Assert.Equal(0, t.Store.GetInt(PrefKeys.MaxStep(n)));
@@ -71,7 +70,6 @@ public class StartUpTests
         store.SetInt(PrefKeys.StreakNrDays, length);
         store.SetInt(PrefKeys.TotalCoins, coins);
         var t = TestApp.Launch(store, Today);
-        var init = t.Get<MainMenuController>();
 
         Assert.Equal(buyOff, t.Any("buy_off_streak_panel").IsShown);
         Assert.Equal(lost, t.Any("lost_streak_panel").IsShown);
@@ -164,11 +162,10 @@ public class StartUpTests
         if (first is int f) store.SetInt(PrefKeys.FirstYearSetting, f);
         if (last is int l) store.SetInt(PrefKeys.LastYearSetting, l);
         var t = TestApp.Launch(store);
-        var init = t.Get<MainMenuController>();
         Assert.Equal((firstAfter, lastAfter), (t.App.Shared.Years.First, t.App.Shared.Years.Last));
         Assert.Equal((firstDown, firstUp, lastDown, lastUp),
             (t.IsEnabled("butFirstyearDown"), t.IsEnabled("butFirstyearUp"), t.IsEnabled("butLastyearDown"), t.IsEnabled("butLastyearUp")));
-        Assert.Equal(settingsOpen, init.SettingsView.IsShown);
+        Assert.Equal(settingsOpen, t.Any("settings_panel").IsShown);
         Assert.Equal(advanced == 1 ? 1 : 0, (t.App.Shared.Years.Advanced ? 1 : 0));
     }
 

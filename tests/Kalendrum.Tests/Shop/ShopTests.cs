@@ -28,10 +28,9 @@ public class ShopTests
 
     private static void AssertShop(TestApp t, int[] enabled, int[] purchased, string context = "")
     {
-        var shop = t.Get<BackgroundShop>();
         for (var n = 0; n < BackgroundShop.Count; n++)
         {
-            Assert.True(enabled.Contains(n) == shop.Button(n).Enabled, $"{context} button bg{n} enabled should be {enabled.Contains(n)}");
+            Assert.True(enabled.Contains(n) == t.IsEnabled("bg" + n), $"{context} button bg{n} enabled should be {enabled.Contains(n)}");
             var expected = purchased.Contains(n) ? "Purchased" : BackgroundShop.PriceText(n);
             Assert.Equal(expected, t.Text("bg" + n + "_buy"));
         }

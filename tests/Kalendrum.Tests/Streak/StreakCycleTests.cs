@@ -177,8 +177,8 @@ public class StreakCycleTests
         var draws = t.Random.Calls.Count;
 
         t.Press("StreakCloseButton");
-        Assert.Equal("", t.App.Streak.Check.CoinsPlus.Text);
-        Assert.False(t.App.Streak.Check.CoinFixed.IsShown);
+        Assert.Equal("", t.AnyText("streak_earned_coins"));
+        Assert.False(t.Any("coin_fixed").IsShown);
         var seenInFlight = 0;
         while (t.StreakPanelShown())
         {
@@ -236,7 +236,7 @@ public class StreakCycleTests
     {
         var t = StreakWorld.Launch(s => s.SetInt(PrefKeys.StreakCorrectAnswersToday, 2));
         var screen = t.App.Shared.Kit.Screen("ListenerHost");
-        screen.Attach(new BackKeyStreakCheck { CheckStreak = t.Streak() });
+        screen.Attach(new BackKeyStreakCheck(t.Streak()));
         t.App.Shared.Open(screen);
         t.Step();
 
