@@ -71,7 +71,7 @@ internal static class GuidedScreens
         var guided = screen.Attach(new GuidedDate(new GuidedView(date, caption, question, weekdays, numbers, steps, next), s.Years));
         foreach (var b in weekdays.Concat(numbers)) b.OnClick(guided.Answer);
         next.OnClick(guided.Next);
-        screen.Attach(new Shell.BackKeyReturn { Previouspanel = practice, Thispanel = screen });
+        screen.Attach(new Shell.BackKeyReturn(practice, screen));
 
         return new GuidedParts(screen, guided, () =>
         {
