@@ -158,7 +158,7 @@ public static class CalendarScreens
             toggle.ShowIfWritten();
         }
         entry.OnClick(MoveOnFromAnsweredDate);
-        return new PracticeParts(screen, date, check, weak, () =>
+        return new PracticeParts(screen, date, check, weak, guided.Date, () =>
         {
             s.Open(screen);
             MoveOnFromAnsweredDate();
