@@ -7,31 +7,52 @@ namespace Kalendrum.Desktop;
 /// <summary>Flowers: lavender rows, blossoming branches and falling petals.</summary>
 internal static class FlowerMotifs
 {
+    /// <summary>
+    /// Rows of lavender running to the vanishing point (X, Y), lit from behind: each row is a
+    /// rounded bush of A with its top edge caught by the light, in furrows of B; near rows show
+    /// single flower spikes, far ones melt into the haze C before they get too fine to draw.
+    /// </summary>
     internal static void Lavender(MotifPixels px, PictureLayer l)
     {
         var flower = Col(l.A);
         var gap = Col(l.B);
         var haze = Col(l.C, l.B);
+        var rim = MotifColour.Lerp(haze, new MotifColour(255, 226, 190), 0.6f);
         var horizon = l.Y * px.H;
         var vx = l.X * px.W;
-        var spikes = new NoiseField(px.W, px.H, l.Seed, 24f, 1);
+        const float rowsAcross = 7;
+        var spikes = new NoiseField(px.W, px.H, l.Seed, 40f, 1);
+        var patches = new NoiseField(px.W, px.H, l.Seed + 5, 3f, 4);
         for (var y = (int)Math.Max(0, horizon + 1); y < px.H; y++)
         {
             var dy = y - horizon;
             var t = dy / (px.H - horizon);
-            var z = 1 / (t + 0.02f);
+            // Rows a pixel steps across, sideways and down: where a pixel spans much of a row, the
+            // rows would only shimmer, so they give way to an even colour.
+            var perPixel = rowsAcross * (px.H - horizon) / (px.W * dy);
             for (var x = 0; x < px.W; x++)
             {
-                // Rows run toward the vanishing point; their number across is fixed, so they converge.
                 var slope = (x - vx) / dy * (px.H - horizon) / px.W;
-                var row = slope * 7 + 0.5f;
+                var row = slope * rowsAcross + 0.5f;
+                var detail = 1 - Smooth(0.1f, 0.3f, perPixel * (1 + MathF.Abs(x - vx) / dy));
                 var across = Fract(row) - 0.5f;
-                // A bush is round in cross-section; bumps along the row are single plants.
-                var bump = 0.34f + 0.06f * MathF.Sin(z * 9 + MathF.Floor(row) * 2.1f);
-                var inRow = 1 - Smooth(bump - 0.05f - 0.06f * (1 - t), bump + 0.02f, MathF.Abs(across));
-                var spike = spikes.At(x, y);
-                var c = MotifColour.Lerp(gap * (0.7f + 0.3f * t), flower * (0.6f + 0.55f * spike * t + 0.25f * (1 - MathF.Abs(across) * 2)), inRow);
-                c = MotifColour.Lerp(c, haze, Smooth(0.25f, 0f, t) * 0.85f);
+                var half = 0.36f + 0.04f * MathF.Sin(row * 2.1f);
+                var inRow = 1 - Smooth(half - 0.04f - 0.08f * (1 - t), half + 0.02f, MathF.Abs(across));
+                // Near the viewer the bush breaks into single spikes, long upright strokes.
+                var spike = spikes.At(x, Math.Min(px.H - 1, (int)(horizon + dy * 0.12f)));
+                var stalks = Smooth(0.35f, 0.7f, spike) * Smooth(0.3f, 0.9f, t);
+                var round = 1 - MathF.Abs(across) * 2;
+                var patch = patches.At(x, y);
+                var bush = flower * (0.55f + 0.35f * round + 0.25f * patch) * (0.85f + 0.3f * stalks);
+                // Light from behind catches the far side of each bush.
+                var lit = Smooth(0.15f, 0.34f, -across * MathF.Sign(x - vx + 0.01f)) * (1 - t) * 0.6f;
+                bush = MotifColour.Lerp(bush, rim, lit * inRow);
+                var furrow = gap * (0.45f + 0.35f * t + 0.2f * patch);
+                var c = MotifColour.Lerp(furrow, bush, inRow);
+                // Far off, the rows blend into one purple haze.
+                var far = MotifColour.Lerp(haze, flower * 0.85f, 0.35f);
+                c = MotifColour.Lerp(far, c, detail);
+                c = MotifColour.Lerp(c, haze, Smooth(0.2f, 0f, t) * 0.7f);
                 px.Blend(x, y, c, l.Alpha);
             }
         }
@@ -66,7 +87,7 @@ internal static class FlowerMotifs
         Random random, List<(float x, float y)> tips)
     {
         var bend = (float)(random.NextDouble() - 0.5) * 0.5f;
-        var steps = Math.Max(2, (int)(length / Math.Max(1, thickness * 0.35f)));
+        var steps = Math.Max(2, (int)(length / Math.Max(px.U, thickness * 0.35f)));
         float px0 = x, py0 = y;
         for (var s = 1; s <= steps; s++)
         {
@@ -78,7 +99,7 @@ internal static class FlowerMotifs
             // Small twigs along the way carry blossoms too.
             if (level <= 2 && s % 6 == 0) tips.Add((px0, py0));
         }
-        if (level == 0 || thickness < 1.5f)
+        if (level == 0 || thickness < 1.5f * px.U)
         {
             tips.Add((px0, py0));
             return;
@@ -107,7 +128,7 @@ internal static class FlowerMotifs
         var a = Col(l.A);
         var b = Col(l.B);
         var random = new Random(l.Seed);
-        var count = (int)(l.Count * (px.W * px.H) / (720f * 1280f));
+        var count = l.Count;
         for (var i = 0; i < count; i++)
         {
             var cx = (float)random.NextDouble() * px.W;

@@ -150,6 +150,38 @@ internal static class LandscapeMotifs
         }
     }
 
+    /// <summary>
+    /// Still water below the shore line Y that mirrors what is drawn above it, darkened toward the
+    /// tint A and broken by slow ripples that widen toward the viewer, with faint streaks of B.
+    /// </summary>
+    internal static void Reflection(MotifPixels px, PictureLayer l)
+    {
+        var tint = Col(l.A);
+        var streak = Col(l.B);
+        var shore = (int)(l.Y * px.H);
+        if (shore <= 1 || shore >= px.H) return;
+        var noise = new NoiseField(px.W, px.H, l.Seed, 6f);
+        for (var y = shore; y < px.H; y++)
+        {
+            var t = (y - shore) / (float)(px.H - shore);
+            var mirrored = Math.Max(0, 2 * shore - y - 1);
+            // Ripples: a sideways sway of the mirrored row, stronger nearer the viewer.
+            var sway = MathF.Sin((y - shore) / px.U * (0.9f - 0.5f * t) + noise.At(px.W / 2, y) * 6) * (0.4f + 2.2f * t) * px.U;
+            var line = Smooth(0.7f, 0.95f, noise.At((y * 7) % px.W, y)) * (0.3f + 0.7f * t);
+            for (var x = 0; x < px.W; x++)
+            {
+                var sx = Math.Clamp((int)(x + sway * (0.6f + 0.8f * noise.At(x, y))), 0, px.W - 1);
+                var c = px.Get(sx, mirrored);
+                c = MotifColour.Lerp(c * 0.85f, tint, 0.15f + 0.35f * t);
+                c = MotifColour.Lerp(c, streak, line * 0.12f * Smooth(0.3f, 0.7f, noise.At(x, (y * 3) % px.H)));
+                px.Set(x, y, MotifColour.Lerp(px.Get(x, y), c, l.Alpha));
+            }
+        }
+        // A soft dark edge along the shore.
+        for (var y = Math.Max(0, shore - (int)(3 * px.U)); y < Math.Min(px.H, shore + (int)(4 * px.U)); y++)
+            for (var x = 0; x < px.W; x++) px.Blend(x, y, tint * 0.4f, 0.5f * l.Alpha * (1 - MathF.Abs(y - shore) / (4 * px.U)));
+    }
+
     internal static void Pines(MotifPixels px, PictureLayer l)
     {
         var near = Col(l.A);
@@ -212,12 +244,11 @@ internal static class LandscapeMotifs
     {
         var c = Col(l.A);
         var random = new Random(l.Seed);
-        var area = px.W * px.H / (720f * 1280f);
         // Far flakes are many, small and dim; near ones few, large and blurred by their nearness.
         (float count, float size, float soft, float bright)[] depths =
             [(l.Count, 1.3f, 0.6f, 0.6f), (l.Count * 0.3f, 3.2f, 0.55f, 0.85f), (l.Count * 0.05f, 8.5f, 0.9f, 0.6f)];
         foreach (var (count, size, soft, bright) in depths)
-            for (var i = 0; i < (int)(count * area); i++)
+            for (var i = 0; i < (int)count; i++)
             {
                 var x = (float)random.NextDouble() * px.W;
                 var y = (float)random.NextDouble() * px.H;

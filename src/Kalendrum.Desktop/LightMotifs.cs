@@ -47,7 +47,7 @@ internal static class LightMotifs
         var core = Col(l.A);
         var halo = Col(l.B);
         var random = new Random(l.Seed);
-        var count = (int)(l.Count * (px.W * px.H) / (720f * 1280f));
+        var count = l.Count;
         for (var i = 0; i < count; i++)
         {
             var x = (float)random.NextDouble() * px.W;

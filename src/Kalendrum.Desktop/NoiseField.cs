@@ -13,12 +13,24 @@ internal sealed unsafe class NoiseField
         f = factor;
         w = Math.Max(2, width / f);
         h = Math.Max(2, height / f);
-        var image = Raylib.GenImagePerlinNoise(w, h, seed * 97 % 4096, seed * 61 % 4096, scale);
+        var image = Perlin(w, h, seed, scale);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var p = (byte*)image.Data;
         v = new float[w * h];
         for (var i = 0; i < v.Length; i++) v[i] = p[i * 4] / 255f;
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// Raylib's Perlin noise over an image of this size. Raylib reads the noise at the pixel plus an
+    /// offset, both as shares of the size, so the seed's offset is made a share of the size too: the
+    /// same seed then gives the same clouds at every size.
+    /// </summary>
+    public static Raylib_cs.Image Perlin(int width, int height, int seed, float scale)
+    {
+        var ox = (int)(MotifMath.Hash(seed, 97) * 16 * width);
+        var oy = (int)(MotifMath.Hash(seed, 61) * 16 * height);
+        return Raylib.GenImagePerlinNoise(width, height, ox, oy, scale);
     }
 
     /// <summary>Bilinear read at picture pixel (x, y).</summary>

@@ -195,28 +195,38 @@ internal static class PatternMotifs
         return t < 0.88f ? 0.27f : 0.3f;
     }
 
+    /// <summary>
+    /// Polished stone: clouded depths from A to B, soft broad veins of C, and the sheen of the polish. The noise that bends the veins is read at a fine grid, so
+    /// they curve smoothly instead of bending at sharp corners.
+    /// </summary>
     internal static void Marble(MotifPixels px, PictureLayer l)
     {
         var a = Col(l.A);
         var b = Col(l.B);
         var vein = Col(l.C, l.B);
-        // Coarse noise, smoothly enlarged, bends the veins without fraying them.
-        var factor = Math.Max(4, px.H / 80);
-        var turbulence = new NoiseField(px.W, px.H, l.Seed, 1.2f, factor);
-        var second = new NoiseField(px.W, px.H, l.Seed + 3, 1.6f, factor);
-        var clouds = new NoiseField(px.W, px.H, l.Seed + 7, 4f, 2);
+        var turbulence = new NoiseField(px.W, px.H, l.Seed, 1.1f, 4);
+        var second = new NoiseField(px.W, px.H, l.Seed + 3, 2.2f, 4);
+        var clouds = new NoiseField(px.W, px.H, l.Seed + 7, 3.5f, 2);
+        var fine = new NoiseField(px.W, px.H, l.Seed + 11, 9f, 2);
+        var white = new MotifColour(255, 255, 255);
         for (var y = 0; y < px.H; y++)
             for (var x = 0; x < px.W; x++)
             {
                 var n = turbulence.At(x, y);
                 var m = second.At(x, y);
                 var cloud = clouds.At(x, y);
-                var v = MathF.Sin((x * 0.7f + y) / px.H * 5 + n * l.Scale * 2.2f);
-                var w = MathF.Sin((x - y * 0.4f) / px.H * 8 + m * l.Scale * 3f);
-                var veins = MathF.Pow(1 - MathF.Abs(v), 40) + 0.6f * MathF.Pow(1 - MathF.Abs(w), 70);
-                var soft = MathF.Pow(1 - MathF.Abs(v), 4) * 0.22f;
-                var c = MotifColour.Lerp(a, b, Smooth(0.25f, 0.8f, cloud * 0.7f + n * 0.3f));
-                c = MotifColour.Lerp(c, vein, Math.Min(1, veins * 0.85f + soft));
+                var grain = fine.At(x, y);
+                var v = MathF.Sin((x * 0.7f + y) / px.H * 4 + (n * 2.2f + m * 0.7f) * l.Scale * 2);
+                var w = MathF.Sin((x - y * 0.4f) / px.H * 7 + m * l.Scale * 3);
+                var c = MotifColour.Lerp(a, b, Smooth(0.2f, 0.85f, cloud * 0.65f + n * 0.35f));
+                // Light held inside the stone where it is clearest.
+                c = MotifColour.Lerp(c, vein, 0.14f * Smooth(0.55f, 0.9f, cloud));
+                var broad = MathF.Pow(1 - MathF.Abs(v), 5) * 0.32f + MathF.Pow(1 - MathF.Abs(w), 7) * 0.12f;
+                c = MotifColour.Lerp(c, vein, Math.Min(1, broad * (0.7f + 0.6f * grain)));
+                var along = x / (float)px.W - 0.3f + (y / (float)px.H - 0.25f) * 0.6f;
+                // Fine mottling of the stone, and the polish catching the light in a broad band.
+                c = c * (0.9f + 0.2f * grain);
+                c = c + white * (MathF.Exp(-along * along * 14) * 0.11f);
                 px.Blend(x, y, c, l.Alpha);
             }
     }
@@ -226,7 +236,7 @@ internal static class PatternMotifs
         var rim = Col(l.A);
         var shine = Col(l.B);
         var random = new Random(l.Seed);
-        var count = (int)(l.Count * (px.W * px.H) / (720f * 1280f));
+        var count = l.Count;
         for (var i = 0; i < count; i++)
         {
             // Bubbles rise in loose columns and grow toward the surface.

@@ -35,14 +35,17 @@ internal static unsafe class PictureCache
         return image;
     }
 
-    /// <summary>Everything a picture's recipe says, in one invariant text.</summary>
+    /// <summary>
+    /// Everything a picture's recipe says, in one invariant text: every field of every layer, so
+    /// that a recipe changed in any of them is drawn anew instead of read from the cache.
+    /// </summary>
     public static string RecipeOf(Picture picture)
     {
         var text = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         text.Append(c, $"{picture.PixelWidth}x{picture.PixelHeight}");
         foreach (var l in picture.Layers)
-            text.Append(c, $"|{l.Kind},{l.A.ToHex()},{l.B.ToHex()},{l.Seed},{l.Scale:R},{l.Direction:R},{l.Alpha:R}");
+            text.Append(c, $"|{l.Kind},{l.A.ToHex()},{l.B.ToHex()},{l.C?.ToHex() ?? "-"},{l.Seed},{l.Scale:R},{l.Direction:R},{l.Alpha:R},{l.X:R},{l.Y:R},{l.Count}");
         return text.ToString();
     }
 

@@ -101,7 +101,7 @@ internal static class PictureImages
     private static RlImage Noise(int w, int h, int seed, float scale)
     {
         var f = w * h > 256 * 256 ? 2 : 1;
-        var noise = Raylib.GenImagePerlinNoise(w / f, h / f, seed * 131 / f, seed * 71 / f, scale);
+        var noise = NoiseField.Perlin(w / f, h / f, seed, scale);
         if (f > 1) Raylib.ImageResize(ref noise, w, h);
         return noise;
     }

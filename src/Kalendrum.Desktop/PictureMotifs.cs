@@ -35,6 +35,7 @@ internal static class PictureMotifs
             case LayerKind.Mountains: Ridges(px, l, RidgeShape.Mountains); break;
             case LayerKind.Dunes: Ridges(px, l, RidgeShape.Dunes); break;
             case LayerKind.Waves: Waves(px, l); break;
+            case LayerKind.Reflection: Reflection(px, l); break;
             case LayerKind.Aurora: Aurora(px, l); break;
             case LayerKind.Pines: Pines(px, l); break;
             case LayerKind.Rays: Rays(px, l); break;

@@ -35,11 +35,14 @@ internal static class SkyMotifs
         var a = Col(l.A);
         var b = Col(l.B);
         var random = new Random(l.Seed);
-        var count = (int)(l.Count * (px.W * px.H) / (720f * 1280f));
+        var count = l.Count;
         var horizon = l.Y * px.H;
+        // Stars keep clear of the side edges: a star cut by an edge is half a star, and the window
+        // carries the edge pixels on into the bands beside the canvas.
+        var margin = 3 * px.U;
         for (var i = 0; i < count; i++)
         {
-            var x = (float)random.NextDouble() * px.W;
+            var x = margin + (float)random.NextDouble() * (px.W - 2 * margin);
             // More stars high up, fewer toward the horizon.
             var y = (float)(1 - Math.Sqrt(random.NextDouble())) * horizon;
             var c = MotifColour.Lerp(a, b, (float)random.NextDouble());
@@ -65,7 +68,9 @@ internal static class SkyMotifs
             }
             else
             {
-                px.Add((int)x, (int)y, c, bright);
+                // A faint star is a speck of a fixed share of the picture: one dim pixel when the
+                // picture is small, a few at full brightness when it is large.
+                Disc(px, x, y, 0.6f * px.U, c, bright, 0.5f, add: true);
             }
         }
     }
@@ -94,14 +99,14 @@ internal static class SkyMotifs
             }
         // A haze of faint stars thickest along the band.
         var random = new Random(l.Seed + 1);
-        var count = (int)(l.Count * (px.W * px.H) / (720f * 1280f));
+        var count = l.Count;
         for (var i = 0; i < count; i++)
         {
             var along = ((float)random.NextDouble() * 2 - 1) * px.H;
             var across = (float)(random.NextDouble() + random.NextDouble() + random.NextDouble() - 1.5) * width * 0.8f;
             var x = cx + along * ny + across * nx;
             var y = cy - along * nx + across * ny;
-            px.Add((int)x, (int)y, a, 0.25f + 0.5f * (float)random.NextDouble());
+            Disc(px, x, y, 0.5f * px.U, a, 0.25f + 0.5f * (float)random.NextDouble(), 0.5f, add: true);
         }
     }
 
@@ -162,7 +167,8 @@ internal static class SkyMotifs
         var cy = l.Y * px.H;
         var r = l.Scale * px.H;
         Glow(px, cx, cy, r * 3.2f, halo, 0.28f * l.Alpha, add: true);
-        // The lit crescent is the disc less a disc moved toward the lower left.
+        // Seed 1 is a full moon; otherwise the lit crescent is the disc less a disc moved toward the lower left.
+        var full = l.Seed == 1;
         var sx = cx - r * 0.42f;
         var sy = cy + r * 0.2f;
         for (var y = (int)Math.Max(0, cy - r - 2); y <= Math.Min(px.H - 1, cy + r + 2); y++)
@@ -172,10 +178,14 @@ internal static class SkyMotifs
                 var inDisc = 1 - Smooth(r - 1, r + 1, d);
                 if (inDisc <= 0) continue;
                 var ds = MathF.Sqrt((x + 0.5f - sx) * (x + 0.5f - sx) + (y + 0.5f - sy) * (y + 0.5f - sy));
-                var lit = Smooth(r * 0.96f - 1.5f, r * 0.96f + 1.5f, ds);
+                var lit = full ? 1 : Smooth(r * 0.96f - 1.5f, r * 0.96f + 1.5f, ds);
                 // The dark part keeps a faint earthshine.
                 px.Blend(x, y, MotifColour.Lerp(halo * 0.3f, face, lit), inDisc * (0.12f + 0.88f * lit) * l.Alpha);
             }
+        if (!full) return;
+        // Darker seas on the full face.
+        (float dx, float dy, float size)[] seas = [(-0.22f, -0.12f, 0.55f), (0.32f, 0.3f, 0.32f)];
+        foreach (var (dx, dy, size) in seas) Disc(px, cx + dx * r, cy + dy * r, size * r, halo * 0.6f, 0.13f * l.Alpha, 1f);
     }
 
     internal static void Spiral(MotifPixels px, PictureLayer l)

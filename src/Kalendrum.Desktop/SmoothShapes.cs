@@ -18,6 +18,12 @@ internal sealed class SmoothShapes : IDisposable
     /// <summary>Masks kept at most; the least recently used goes first (a live resize makes new radii).</summary>
     private const int MaxMasks = 96;
 
+    /// <summary>The ring value that asks for a soft mask instead of a hard-edged one.</summary>
+    private const int SoftRing = -1;
+
+    /// <summary>The radius of the one soft mask, in mask pixels.</summary>
+    private const int SoftRadius = 48;
+
     private readonly Dictionary<(int radius, int ring), Mask> masks = [];
     private long useCount;
 
@@ -40,6 +46,32 @@ internal sealed class SmoothShapes : IDisposable
         if (colour.A == 0 || thickness <= 0) return;
         // Thickness kept to an eighth of a pixel, so a few masks serve every size.
         Draw(r, radius, Math.Max(1, (int)MathF.Round(thickness * 8)), colour);
+    }
+
+    /// <summary>
+    /// A soft shadow: the rectangle <paramref name="core"/> filled evenly, fading smoothly to nothing
+    /// over <paramref name="featherX"/> window pixels to each side and <paramref name="featherY"/>
+    /// above and below, with no edge anywhere. One soft mask serves every size: its corners are
+    /// stretched to the feathers and filtered, which a gradient this smooth allows.
+    /// </summary>
+    public void Soft(Rectangle core, float featherX, float featherY, Color colour)
+    {
+        if (colour.A == 0 || core.Width <= 0 || core.Height <= 0) return;
+        const int r = SoftRadius;
+        var texture = MaskFor(r, SoftRing);
+        var (fx, fy) = (Math.Max(1, featherX), Math.Max(1, featherY));
+        var (x0, y0, x1, y1) = (core.X - fx, core.Y - fy, core.X + core.Width, core.Y + core.Height);
+        // Corners, stretched to the feathers.
+        Piece(texture, new Rectangle(0, 0, r, r), new Rectangle(x0, y0, fx, fy), colour);
+        Piece(texture, new Rectangle(r + 1, 0, r, r), new Rectangle(x1, y0, fx, fy), colour);
+        Piece(texture, new Rectangle(0, r + 1, r, r), new Rectangle(x0, y1, fx, fy), colour);
+        Piece(texture, new Rectangle(r + 1, r + 1, r, r), new Rectangle(x1, y1, fx, fy), colour);
+        // Sides: the middle column or row of the mask, stretched; then the full middle.
+        Piece(texture, new Rectangle(r, 0, 1, r), new Rectangle(core.X, y0, core.Width, fy), colour);
+        Piece(texture, new Rectangle(r, r + 1, 1, r), new Rectangle(core.X, y1, core.Width, fy), colour);
+        Piece(texture, new Rectangle(0, r, r, 1), new Rectangle(x0, core.Y, fx, core.Height), colour);
+        Piece(texture, new Rectangle(r + 1, r, r, 1), new Rectangle(x1, core.Y, fx, core.Height), colour);
+        Piece(texture, new Rectangle(r, r, 1, 1), core, colour);
     }
 
     /// <summary>Fills a circle.</summary>
@@ -75,7 +107,7 @@ internal sealed class SmoothShapes : IDisposable
         Piece(texture, new Rectangle(0, corner, corner, 1), new Rectangle(x0, y0 + corner, corner, mh), colour);
         Piece(texture, new Rectangle(corner + 1, corner, corner, 1), new Rectangle(x0 + w - corner, y0 + corner, corner, mh), colour);
         // The middle: the mask's centre pixel, stretched (empty for a ring, unless it is thicker than the radius).
-        if (ring == 0 || ring / 8f > corner) Piece(texture, new Rectangle(corner, corner, 1, 1), new Rectangle(x0 + corner, y0 + corner, mw, mh), colour);
+        if (ring <= 0 || ring / 8f > corner) Piece(texture, new Rectangle(corner, corner, 1, 1), new Rectangle(x0 + corner, y0 + corner, mw, mh), colour);
     }
 
     private static void Piece(Texture2D texture, Rectangle source, Rectangle dest, Color colour)
@@ -98,14 +130,15 @@ internal sealed class SmoothShapes : IDisposable
             Raylib.UnloadTexture(oldest.Value.Texture);
             masks.Remove(oldest.Key);
         }
-        var texture = MakeMask(radius, ring / 8f);
+        var texture = MakeMask(radius, ring == SoftRing ? -1 : ring / 8f);
         masks[(radius, ring)] = new Mask { Texture = texture, LastUse = useCount };
         return texture;
     }
 
     /// <summary>
     /// The mask of a circle of diameter 2R+1 (the whole mask), or of a band of that thickness
-    /// inside its outline: white, with the covered part of each pixel as alpha.
+    /// inside its outline: white, with the covered part of each pixel as alpha. A negative ring
+    /// asks for a soft disc instead: full at the centre, fading smoothly to nothing at the outline.
     /// </summary>
     internal static byte[] Coverage(int radius, float ring)
     {
@@ -121,7 +154,7 @@ internal sealed class SmoothShapes : IDisposable
                 // Signed distance to the outline: negative inside.
                 var d = MathF.Sqrt(dx * dx + dy * dy) - centre;
                 if (ring > 0) d = MathF.Abs(d + ring / 2) - ring / 2;
-                var cover = Math.Clamp(0.5f - d, 0f, 1f);
+                var cover = ring < 0 ? 1 - MotifMath.Smooth(0.5f, centre, MathF.Sqrt(dx * dx + dy * dy)) : Math.Clamp(0.5f - d, 0f, 1f);
                 var i = (y * n + x) * 2;
                 pixels[i] = 255;
                 pixels[i + 1] = (byte)MathF.Round(cover * 255);
@@ -146,7 +179,7 @@ internal sealed class SmoothShapes : IDisposable
             };
             // The pixels are copied into the texture; the image only points at them meanwhile.
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+            Raylib.SetTextureFilter(texture, ring < 0 ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }

@@ -11,8 +11,15 @@ namespace Kalendrum.Desktop;
 /// </summary>
 internal sealed unsafe class TextPainter(Fonts fonts, CanvasFit fit, SmoothShapes shapes)
 {
-    /// <summary>How far a label's scrim reaches beyond its lines, in canvas units.</summary>
-    public const float ScrimPadX = 12, ScrimPadY = 6;
+    /// <summary>How far a label's scrim keeps its full strength beyond its lines, in canvas units.</summary>
+    public const float ScrimPadX = 10, ScrimPadY = 4;
+
+    /// <summary>
+    /// How far beyond that the scrim fades out, in canvas units, to the sides and above and below:
+    /// over the bare picture a soft band that widens the text's shade into it, not a box; on a
+    /// card, where a wide band would shade its neighbours, a close soft shadow.
+    /// </summary>
+    public static (float x, float y) ScrimFeather(bool onPicture) => onPicture ? (110, 24) : (14, 12);
 
     private readonly ConditionalWeakTable<UiObject, TextBlock> captions = [];
     private readonly ConditionalWeakTable<UiObject, TextBlock> hints = [];
@@ -80,7 +87,7 @@ internal sealed unsafe class TextPainter(Fonts fonts, CanvasFit fit, SmoothShape
     }
 
     /// <summary>A rounded backing just around the laid-out lines, placed as <see cref="Draw"/> places them.</summary>
-    public void DrawScrim(TextBlock block, Rectangle r, Align align, bool top, Color fill)
+    public void DrawScrim(TextBlock block, Rectangle r, Align align, bool top, bool onPicture, Color fill)
     {
         if (block.Lines.Length == 0) return;
         var scale = fit.Scale;
@@ -93,7 +100,8 @@ internal sealed unsafe class TextPainter(Fonts fonts, CanvasFit fit, SmoothShape
         var y = top ? r.Y : r.Y + (r.Height - total) / 2;
         var padX = ScrimPadX * scale;
         var padY = ScrimPadY * scale;
-        var box = new Rectangle(x - padX, y - padY, w + 2 * padX, total + 2 * padY);
-        shapes.Fill(box, Math.Min(16 * scale, box.Height / 2), fill);
+        var core = new Rectangle(x - padX, y - padY, w + 2 * padX, total + 2 * padY);
+        var (featherX, featherY) = ScrimFeather(onPicture);
+        shapes.Soft(core, featherX * scale, featherY * scale, fill);
     }
 }

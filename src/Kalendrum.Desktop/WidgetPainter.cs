@@ -12,6 +12,9 @@ namespace Kalendrum.Desktop;
 /// </summary>
 internal sealed class WidgetPainter(CanvasFit fit, TextPainter text, SmoothShapes shapes, PictureTextures textures) : IAppearanceVisitor
 {
+    /// <summary>How strong a key hint is drawn at least, as a share of its button's ink: quieter than the caption.</summary>
+    internal const float HintAlpha = 0.45f;
+
     private bool placeUnscrolled;
 
     /// <summary>The object under the pointer and the one the pointer went down on, as this frame draws them.</summary>
@@ -121,8 +124,9 @@ internal sealed class WidgetPainter(CanvasFit fit, TextPainter text, SmoothShape
     private RectF LabelArea(UiObject o, in LabelAppearance a, RectF b)
     {
         var area = text.Area(LabelLayout(o, a), b, a.Alignment, a.TopAligned);
-        if (TextBacking.Scrim(o, a.Ink) == null) return area;
-        const float padX = TextPainter.ScrimPadX, padY = TextPainter.ScrimPadY;
+        if (TextBacking.Scrim(o, TextBacking.Legible(o, a.Ink)) == null) return area;
+        var (featherX, featherY) = TextPainter.ScrimFeather(TextBacking.OnBarePicture(o));
+        var (padX, padY) = (TextPainter.ScrimPadX + featherX, TextPainter.ScrimPadY + featherY);
         return new RectF(area.X - padX, area.Y - padY, area.W + 2 * padX, area.H + 2 * padY);
     }
 
@@ -184,8 +188,9 @@ internal sealed class WidgetPainter(CanvasFit fit, TextPainter text, SmoothShape
         if (a.Text.Length == 0) return;
         var block = LabelLayout(o, a);
         var r = fit.ToWindow(Placed(o));
-        if (TextBacking.Scrim(o, a.Ink) is { } scrim) text.DrawScrim(block, r, a.Alignment, a.TopAligned, C(scrim));
-        text.Draw(block, r, a.Alignment, a.TopAligned, C(a.Ink));
+        var ink = TextBacking.Legible(o, a.Ink);
+        if (TextBacking.Scrim(o, ink) is { } scrim) text.DrawScrim(block, r, a.Alignment, a.TopAligned, TextBacking.OnBarePicture(o), C(scrim));
+        text.Draw(block, r, a.Alignment, a.TopAligned, C(ink));
     }
 
     void IAppearanceVisitor.Button(UiObject o, in ButtonAppearance a)
@@ -211,7 +216,7 @@ internal sealed class WidgetPainter(CanvasFit fit, TextPainter text, SmoothShape
             var hint = text.HintLayout(o, a.Hotkey);
             var pad = 10 * Scale;
             var corner = new Rectangle(r.X + pad, r.Y + pad * 0.6f, r.Width - 2 * pad, Look.FontSize(TextSize.Small) * Scale);
-            text.Draw(hint, corner, Align.Right, true, C(ink.WithAlpha(0.45f)));
+            text.Draw(hint, corner, Align.Right, true, C(TextBacking.Subdued(o, ink, HintAlpha)));
         }
     }
 

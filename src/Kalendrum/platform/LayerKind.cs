@@ -60,7 +60,7 @@ public enum LayerKind
     Blossoms,
     /// <summary>Count falling petals of A to B.</summary>
     Petals,
-    /// <summary>A crescent moon of A with a glow of B at (X, Y), Scale the radius.</summary>
+    /// <summary>A crescent moon of A (a full one with Seed 1) with a glow of B at (X, Y), Scale the radius.</summary>
     Moon,
     /// <summary>A spiral galaxy at (X, Y): arms of A, star-forming knots of B, core of C; Scale the radius, Direction its tilt.</summary>
     Spiral,
@@ -70,4 +70,6 @@ public enum LayerKind
     RoundCorners,
     /// <summary>Glowing clouds of A, B in their bright cores, with dark lanes of C; Scale is the noise zoom.</summary>
     Clouds,
+    /// <summary>Still water below the shore Y mirroring what is above it, tinted toward A, with faint streaks of B.</summary>
+    Reflection,
 }

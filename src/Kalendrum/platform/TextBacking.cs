@@ -18,6 +18,8 @@ public static class TextBacking
 
     private static readonly Rgba White = new(1, 1, 1, 1);
     private static readonly ConcurrentDictionary<(Rgba text, Rgba backdrop), float> Alphas = new();
+    private static readonly ConcurrentDictionary<(Rgba text, Rgba backdrop, bool bare), Rgba> Inks = new();
+    private static readonly ConcurrentDictionary<(Rgba ink, Rgba backdrop, float alpha), Rgba> Hints = new();
 
     /// <summary>The fills between the background picture and a text, outermost first: its panels, and its own face for a button.</summary>
     public static void Fills(UiObject o, List<Rgba> into)
@@ -45,6 +47,14 @@ public static class TextBacking
         return false;
     }
 
+    /// <summary>Whether an object lies straight on the background picture, with no panel of its own that lays a fill over it.</summary>
+    public static bool OnBarePicture(UiObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (Fill(p).A > 0) return false;
+        return true;
+    }
+
     /// <summary>
     /// The scrim a text of this colour needs under this object, or null when its panels are enough.
     /// For a button, its own face counts as well.
@@ -58,13 +68,55 @@ public static class TextBacking
     }
 
     /// <summary>
+    /// The colour a text is drawn in. Most texts keep their own. On a card or another panel, a text
+    /// that would not read at <see cref="MinContrast"/> over it (a pure red on navy) is lightened
+    /// toward white just enough that it does, so the card needs no shade inside it. Straight on the
+    /// picture, where a scrim does the work, a text is lightened only as far as it must be to read
+    /// on the darkest scrim.
+    /// </summary>
+    public static Rgba Legible(UiObject o, Rgba text)
+    {
+        if (OnOwnPicture(o)) return text;
+        var backdrop = Worst(o);
+        return Inks.GetOrAdd((text, backdrop, OnBarePicture(o)), static k => Lightened(k.text, k.bare ? Over(ScrimColour, k.backdrop) : k.backdrop));
+    }
+
+    private static Rgba Lightened(Rgba text, Rgba darkest)
+    {
+        var white = new Rgba(1, 1, 1, text.A);
+        for (var step = 0; step <= 50; step++)
+        {
+            var ink = text.Lerp(white, step / 50f);
+            if (Contrast(Over(ink, darkest), darkest) >= MinContrast) return ink;
+        }
+        return white;
+    }
+
+    /// <summary>
+    /// A quieter ink for a small hint on an object (the key of a button in its corner): the ink at
+    /// <paramref name="alpha"/>, or as much more as it needs to read at <see cref="MinContrast"/>
+    /// over the object's face and panels.
+    /// </summary>
+    public static Rgba Subdued(UiObject o, Rgba ink, float alpha)
+    {
+        var backdrop = Worst(o);
+        if (Scrim(o, ink) is { } scrim) backdrop = Over(scrim, backdrop);
+        return Hints.GetOrAdd((ink, backdrop, alpha), static k =>
+        {
+            for (var a = k.alpha; a < 1; a += 0.02f)
+                if (Contrast(Over(k.ink.WithAlpha(a), k.backdrop), k.backdrop) >= MinContrast) return k.ink.WithAlpha(a);
+            return k.ink.WithAlpha(1);
+        });
+    }
+
+    /// <summary>
     /// Works out the scrims of the shown labels under a root ahead of their drawing; they are kept,
     /// so the first frame's drawing finds them (and the tables behind them) ready. Any thread.
     /// </summary>
     public static void Prepare(UiObject root)
     {
         if (!root.IsShown) return;
-        if (root is Label { Text.Length: > 0 } l) Scrim(l, l.Color ?? Look.Ink);
+        if (root is Label { Text.Length: > 0 } l) Scrim(l, Legible(l, l.Color ?? Look.Ink));
         foreach (var c in root.Children) Prepare(c);
     }
 

@@ -29,12 +29,18 @@ public static class Backgrounds
 
     private static Picture Make(string id, params PictureLayer[] layers) => new(id, W, H, layers);
 
-    /// <summary>Deep blue night with a soft light above and a few quiet stars; cheap to make, as it is drawn at start-up.</summary>
+    /// <summary>
+    /// Midnight: a full moon over far ranges, its light through thin drifting cloud, quiet
+    /// stars, and a still lake below. Calm and dark where titles sit, as it is the first thing shown.
+    /// </summary>
     public static readonly Picture Default = Make("bg-default",
-        Sky("#0B1030FF", "#1E2A6EFF", "#121741FF", 0.55f),
-        Glow("#5468D0FF", 0.72f, 0.18f, 0.32f, 0.35f),
-        Glow("#6A3C9AFF", 0.15f, 0.85f, 0.3f, 0.25f),
-        L(LayerKind.Stars, "#FFFFFFFF", "#B8C8FFFF", seed: 5, count: 160, y: 0.75f, alpha: 0.7f),
+        Sky("#070B24FF", "#1A2560FF", "#2A3470FF", 0.6f),
+        L(LayerKind.Stars, "#FFFFFFFF", "#B8C8FFFF", seed: 5, count: 260, y: 0.62f, alpha: 0.75f),
+        Glow("#6A80E0FF", 0.78f, 0.22f, 0.3f, 0.35f),
+        L(LayerKind.Clouds, "#3A4A90FF", "#A8B8F0FF", "#070B24FF", seed: 21, scale: 1.6f, alpha: 0.28f),
+        L(LayerKind.Moon, "#ECEEFFFF", "#B8C4FFFF", x: 0.8f, y: 0.22f, scale: 0.034f, seed: 1),
+        L(LayerKind.Mountains, "#0A0E2CFF", "#8A9AD8FF", "#2A346EFF", seed: 33, count: 3, y: 0.58f, scale: 0.7f),
+        L(LayerKind.Reflection, "#060A24FF", "#C8D0FFFF", seed: 34, y: 0.76f),
         Vignette(0.5f, 0.6f));
 
     /// <summary>Background N of the shop at index N.</summary>
@@ -43,8 +49,8 @@ public static class Backgrounds
         // 0: the Milky Way over a dark tree line
         Make("bg-0-night-sky",
             Sky("#02040FFF", "#0A1233FF", "#18254DFF", 0.7f),
-            L(LayerKind.MilkyWay, "#E6E2FFFF", "#6A5CB8FF", seed: 3, scale: 0.16f, direction: -62f, x: 0.5f, y: 0.4f, count: 2600, alpha: 0.9f),
-            L(LayerKind.Stars, "#FFFFFFFF", "#A9C4FFFF", seed: 7, count: 1400, y: 0.9f),
+            L(LayerKind.MilkyWay, "#E6E2FFFF", "#6A5CB8FF", seed: 3, scale: 0.16f, direction: -62f, x: 0.5f, y: 0.4f, count: 1460, alpha: 0.9f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#A9C4FFFF", seed: 7, count: 800, y: 0.9f),
             L(LayerKind.Pines, "#020308FF", "#0A1020FF", "#0C1530FF", seed: 4, count: 1, y: 0.78f)),
         // 1: the sun going down behind hills fading into the haze
         Make("bg-1-sunset-hills",
@@ -57,18 +63,20 @@ public static class Backgrounds
             Glow("#DDEBFFFF", 0.68f, 0.2f, 0.16f, 0.5f),
             Glow("#F4F8FFFF", 0.68f, 0.2f, 0.03f, 1f),
             L(LayerKind.Waves, "#06203EFF", "#8FD0E8FF", "#E8F4FFFF", seed: 2, x: 0.68f, y: 0.45f)),
-        // 3: curtains of the northern lights over dark peaks
+        // 3: curtains of the northern lights over snowy peaks, mirrored in a still lake
         Make("bg-3-aurora",
-            Sky("#01030BFF", "#041224FF", "#0A2230FF", 0.7f),
-            L(LayerKind.Stars, "#FFFFFFFF", "#CFE8FFFF", seed: 13, count: 700, y: 0.8f, alpha: 0.8f),
+            Sky("#01030BFF", "#041224FF", "#0A2A34FF", 0.7f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#CFE8FFFF", seed: 13, count: 400, y: 0.8f, alpha: 0.8f),
             L(LayerKind.Aurora, "#3CFF9CFF", "#A04CFFFF", seed: 5, count: 3, y: 0.46f, alpha: 0.8f),
-            L(LayerKind.Mountains, "#010306FF", "#4A8A7AFF", "#0C2028FF", seed: 9, count: 1, y: 0.64f, scale: 0.55f)),
+            Glow("#1E8A6AFF", 0.5f, 0.6f, 0.3f, 0.25f),
+            L(LayerKind.Mountains, "#03080EFF", "#9AF0D0FF", "#0C262EFF", seed: 9, count: 3, y: 0.6f, scale: 0.55f),
+            L(LayerKind.Reflection, "#03101AFF", "#6AE8B8FF", seed: 3, y: 0.76f)),
         // 4: misty rows of pines with light falling between them
         Make("bg-4-forest",
             Sky("#A8C8A0FF", "#4E7A5EFF", "#173222FF", 0.45f),
             L(LayerKind.Rays, "#FFF4C8FF", "#FFF4C8FF", seed: 8, count: 9, scale: 1.6f, x: 0.7f, y: -0.05f, alpha: 0.28f),
             L(LayerKind.Pines, "#061A10FF", "#5D8A50FF", "#86A88AFF", seed: 6, count: 5, y: 0.3f),
-            L(LayerKind.Sparks, "#F6FF9AFF", "#B8E05AFF", seed: 44, count: 40, y: 0.8f, alpha: 0.8f)),
+            L(LayerKind.Sparks, "#F6FF9AFF", "#B8E05AFF", seed: 44, count: 22, y: 0.8f, alpha: 0.8f)),
         // 5: sharp-crested dunes under a dusky sky
         Make("bg-5-desert-dunes",
             Sky("#2A2450FF", "#C86A48FF", "#F0A46AFF", 0.6f),
@@ -77,15 +85,15 @@ public static class Backgrounds
         // 6: twisted raspberry and cream candy stripes with a sugar sheen
         Make("bg-6-candy-stripes",
             L(LayerKind.CandyStripes, "#B8305EFF", "#E2BCCAFF", "#FFFFFFFF", scale: 0.06f, direction: 35f),
-            L(LayerKind.Sparks, "#FFFFFFFF", "#FFD0E0FF", seed: 61, count: 30, y: 0.5f, alpha: 0.5f),
+            L(LayerKind.Sparks, "#FFFFFFFF", "#FFD0E0FF", seed: 61, count: 18, y: 0.5f, alpha: 0.5f),
             Vignette(0.45f, 1f)),
         // 7: glowing clouds of a nebula lit by young stars
         Make("bg-7-nebula",
             Sky("#05020FFF", "#0E0624FF", "#060212FF", 0.5f),
             L(LayerKind.Clouds, "#3A5CE0FF", "#9AD8FFFF", "#05020FFF", seed: 17, scale: 3f, alpha: 0.8f),
             L(LayerKind.Clouds, "#D03AA0FF", "#FFB0C8FF", "#05020FFF", seed: 4, scale: 2.2f, alpha: 0.9f),
-            L(LayerKind.Sparks, "#FFFFFFFF", "#B8CCFFFF", seed: 7, count: 16, y: 0.45f, alpha: 0.9f),
-            L(LayerKind.Stars, "#FFFFFFFF", "#FFC8F0FF", seed: 29, count: 900, y: 1f),
+            L(LayerKind.Sparks, "#FFFFFFFF", "#B8CCFFFF", seed: 7, count: 10, y: 0.45f, alpha: 0.9f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#FFC8F0FF", seed: 29, count: 500, y: 1f),
             Vignette(0.5f, 0.9f)),
         // 8: honey in hexagonal wax cells
         Make("bg-8-honeycomb",
@@ -101,30 +109,32 @@ public static class Backgrounds
         Make("bg-10-deep-sea",
             Sky("#1A7A9AFF", "#0A3A5AFF", "#010A18FF", 0.35f),
             L(LayerKind.Rays, "#9AE8FFFF", "#9AE8FFFF", seed: 10, count: 14, scale: 2.4f, x: 0.45f, y: -0.1f, alpha: 0.35f),
-            L(LayerKind.Bubbles, "#BFF4FFFF", "#FFFFFFFF", seed: 33, count: 70, alpha: 0.8f),
-            L(LayerKind.Snow, "#8CC8D8FF", "#8CC8D8FF", seed: 34, count: 300, alpha: 0.35f)),
+            L(LayerKind.Bubbles, "#BFF4FFFF", "#FFFFFFFF", seed: 33, count: 40, alpha: 0.8f),
+            L(LayerKind.Snow, "#8CC8D8FF", "#8CC8D8FF", seed: 34, count: 170, alpha: 0.35f)),
         // 11: snow falling at every depth over a wintry wood
         Make("bg-11-snowfall",
             Sky("#161E34FF", "#3C4C6CFF", "#7A8CA8FF", 0.62f),
             Glow("#C8D8F0FF", 0.25f, 0.15f, 0.25f, 0.3f),
             L(LayerKind.Pines, "#1C283CFF", "#DDE8F8FF", "#8090B0FF", seed: 52, count: 3, y: 0.42f),
             L(LayerKind.Hills, "#E4ECF6FF", "#FFFFFFFF", "#9AA8C4FF", seed: 51, count: 2, y: 0.74f),
-            L(LayerKind.Snow, "#FFFFFFFF", "#FFFFFFFF", seed: 53, count: 1300)),
+            L(LayerKind.Snow, "#FFFFFFFF", "#FFFFFFFF", seed: 53, count: 730)),
         // 12: embers rising from a fire below
         Make("bg-12-embers",
             Sky("#050102FF", "#1A0503FF", "#5A1406FF", 0.6f),
             Glow("#FF5A14FF", 0.5f, 1.08f, 0.5f, 1f),
             new PictureLayer(LayerKind.PerlinNoise, C("#00000000"), C("#30100AFF"), Seed: 12, Scale: 3f, Alpha: 0.5f),
-            L(LayerKind.Sparks, "#FFE0A0FF", "#FF6A1CFF", seed: 61, count: 200, scale: 0.06f, direction: 1f, y: 0.72f)),
-        // 13: rows of lavender running to a sunset
+            L(LayerKind.Sparks, "#FFE0A0FF", "#FF6A1CFF", seed: 61, count: 110, scale: 0.06f, direction: 1f, y: 0.72f)),
+        // 13: rows of lavender running to a sunset behind low hills
         Make("bg-13-lavender-fields",
-            Sky("#3A3070FF", "#C888A8FF", "#F4C89AFF", 0.62f),
-            Glow("#FFE8B0FF", 0.5f, 0.6f, 0.12f, 0.7f),
-            L(LayerKind.Hills, "#6A5090FF", "#9A7AA8FF", "#C8A0B8FF", seed: 23, count: 2, y: 0.56f),
-            L(LayerKind.Lavender, "#8A5CD0FF", "#3A5A2AFF", "#B898C0FF", seed: 24, x: 0.5f, y: 0.62f)),
+            Sky("#2A2460FF", "#B07AA8FF", "#FFC890FF", 0.58f),
+            Glow("#FFB070FF", 0.5f, 0.54f, 0.3f, 0.45f),
+            Glow("#FFE8B0FF", 0.5f, 0.54f, 0.08f, 0.9f),
+            Glow("#FFFBEEFF", 0.5f, 0.54f, 0.022f, 1f),
+            L(LayerKind.Hills, "#2E2048FF", "#F8B8A0FF", "#A880A8FF", seed: 23, count: 3, y: 0.56f),
+            L(LayerKind.Lavender, "#8A5CD0FF", "#3A4A26FF", "#6E5890FF", seed: 24, x: 0.5f, y: 0.68f)),
         // 14: polished green jade with pale veins
         Make("bg-14-jade-marble",
-            L(LayerKind.Marble, "#0A3A30FF", "#2E8A6EFF", "#C8F0DCFF", seed: 14, scale: 1.2f),
+            L(LayerKind.Marble, "#06302AFF", "#2E8E70FF", "#B4EBD2FF", seed: 14, scale: 0.9f),
             Glow("#E8FFF4FF", 0.3f, 0.2f, 0.3f, 0.18f),
             Vignette(0.5f, 0.9f)),
         // 15: cherry boughs in bloom, petals drifting
@@ -132,17 +142,17 @@ public static class Backgrounds
             Sky("#2A1A3AFF", "#6A3A5AFF", "#C87890FF", 0.7f),
             Glow("#FFD0E0FF", 0.6f, 0.5f, 0.3f, 0.3f),
             L(LayerKind.Blossoms, "#FF9CC4FF", "#FFE4EEFF", "#1E1018FF", seed: 81, count: 150),
-            L(LayerKind.Petals, "#FFB0D0FF", "#FFE8F0FF", seed: 82, count: 90)),
+            L(LayerKind.Petals, "#FFB0D0FF", "#FFE8F0FF", seed: 82, count: 50)),
         // 16: a crescent moon and the first stars above far mountains (free)
         Make("bg-16-twilight",
             Sky("#0C1640FF", "#463C82FF", "#E88E6EFF", 0.45f),
-            L(LayerKind.Stars, "#FFFFFFFF", "#FFE8D0FF", seed: 91, count: 250, y: 0.55f, alpha: 0.85f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#FFE8D0FF", seed: 91, count: 140, y: 0.55f, alpha: 0.85f),
             L(LayerKind.Moon, "#FFF4DCFF", "#FFE0B0FF", x: 0.7f, y: 0.2f, scale: 0.045f),
             L(LayerKind.Mountains, "#140E28FF", "#C89AB8FF", "#7A5A88FF", seed: 92, count: 3, y: 0.6f, scale: 0.6f)),
         // 17: a spiral galaxy with two arms around a bright core
         Make("bg-17-galaxy",
             Sky("#020108FF", "#07051AFF", "#020108FF", 0.5f),
-            L(LayerKind.Stars, "#FFFFFFFF", "#FFE6B0FF", seed: 71, count: 900, y: 1f, alpha: 0.8f),
+            L(LayerKind.Stars, "#FFFFFFFF", "#FFE6B0FF", seed: 71, count: 500, y: 1f, alpha: 0.8f),
             L(LayerKind.Spiral, "#8AB4FFFF", "#FF7AB8FF", "#FFE8B8FF", seed: 72, scale: 0.5f, direction: -28f, x: 0.5f, y: 0.46f),
             Vignette(0.55f, 0.7f)),
     ];

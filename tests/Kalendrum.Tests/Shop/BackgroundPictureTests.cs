@@ -30,11 +30,13 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
         {
             Large = Write(CanvasW, CanvasH, out var largeReport);
             Small = Write(SmallW, SmallH, out var smallReport);
+            Half = Write(CanvasW / 2, CanvasH / 2, out _);
             Report = largeReport + smallReport;
         }
 
         public Dictionary<string, Png> Large { get; }
         public Dictionary<string, Png> Small { get; }
+        public Dictionary<string, Png> Half { get; }
         public string Report { get; }
 
         private Dictionary<string, Png> Write(int w, int h, out string report)
@@ -95,6 +97,39 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
         }
     }
 
+    /// <summary>A picture's red, green and blue as means over blocks of block × block pixels.</summary>
+    private static double[] Blocks(Png png, int block)
+    {
+        var (w, h) = (png.Width / block, png.Height / block);
+        var means = new double[w * h * 3];
+        for (var y = 0; y < h * block; y++)
+            for (var x = 0; x < w * block; x++)
+            {
+                var o = (y * png.Width + x) * png.Channels;
+                var t = ((y / block) * w + x / block) * 3;
+                for (var c = 0; c < 3; c++) means[t + c] += png.Pixels[o + c];
+            }
+        for (var i = 0; i < means.Length; i++) means[i] /= block * block;
+        return means;
+    }
+
+    [Fact]
+    public void Every_picture_looks_the_same_at_both_sizes_seen_at_one_size()
+    {
+        // The canvas size and half of it, both brought to 90 × 160 by averaging blocks: what the eye
+        // sees of a picture at any size. Things drawn more densely, or lost, at one size (stars,
+        // snow, bubbles) move these means.
+        var far = new List<string>();
+        foreach (var id in Ids)
+        {
+            var (large, small) = (Blocks(rendered.Large[id], CanvasW / 90), Blocks(rendered.Half[id], CanvasW / 2 / 90));
+            var difference = large.Zip(small, (a, b) => Math.Abs(a - b)).Average();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{id,-24}{difference,6:0.00} of 255"));
+            if (difference > 2) far.Add(string.Create(CultureInfo.InvariantCulture, $"{id}: {difference:0.00}"));
+        }
+        Assert.True(far.Count == 0, "pictures that change with the size:\n" + string.Join("\n", far));
+    }
+
     /// <summary>A text on the screens: what is written where, in which colour, over which fills.</summary>
     private sealed record Text(string Name, RectF Area, Rgba Colour, Rgba[] Fills, Rgba? Scrim);
 
@@ -109,7 +144,7 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
             switch (o)
             {
                 case Label l when l.Parent is not Button { CaptionLabel: not null }:
-                    colour = l.Color ?? Look.Ink;
+                    colour = TextBacking.Legible(l, l.Color ?? Look.Ink);
                     break;
                 case Button { Enabled: true } b when b.Caption.Length > 0 || b.CaptionLabel != null:
                     colour = Look.ButtonColours(b.Look, Look.ButtonState.Normal).ink;
@@ -128,6 +163,10 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
             if (area.W < 1 || area.H < 1) continue;
             TextBacking.Fills(o, fills);
             texts.Add(new Text(o.Name, area, colour, [.. fills], TextBacking.Scrim(o, colour)));
+            // The key in a button's corner, quieter than its caption, over the same face.
+            if (o is Button { ShowHotkeyHint: true, Enabled: true, Hotkey.Length: > 0 } hinted && hinted.Hotkey != hinted.Caption)
+                texts.Add(new Text(o.Name + " key", area, TextBacking.Subdued(o, colour, Kalendrum.Desktop.WidgetPainter.HintAlpha), [.. fills],
+                    hinted.Look == ButtonLook.Ghost ? TextBacking.Scrim(o, colour) : null));
         }
         return texts;
     }
@@ -166,9 +205,28 @@ public sealed class BackgroundPictureTests(BackgroundPictureTests.Rendered rende
     {
         var store = PreferenceStore.InMemory();
         store.SetString(PrefKeys.PlayedBefore, "yes");
+        // Every level reached, so the selectors show each level in its colour ("Expert" in its red).
+        for (var step = 1; step <= 8; step++)
+        {
+            store.SetInt(PrefKeys.Step(step), Math.Min(step - 1, 6));
+            store.SetInt(PrefKeys.MaxStep(step), Math.Min(step - 1, 6));
+        }
+        store.SetInt(PrefKeys.BattleFieldLevel, 4);
+        store.SetInt(PrefKeys.MaxBattleFieldLevel, 4);
         var t = TestApp.Launch(store, options: new AppOptions { Debug = true });
+        var texts = AllTexts(t);
+        // The step selector, the battle field's, and a step with its answer buttons and their keys.
+        foreach (var open in new[] { "ExercisesButton", "BattleButton" })
+        {
+            t.Press(open);
+            t.Step();
+            texts.AddRange(AllTexts(t));
+            t.Back();
+            t.Step();
+        }
+        Assert.Contains(texts, x => x.Name.EndsWith(" key", StringComparison.Ordinal));
         // Texts alike in place, colour and backing are measured once.
-        var texts = AllTexts(t).DistinctBy(x => (x.Area, x.Colour, string.Join(" ", x.Fills), x.Scrim)).ToList();
+        texts = texts.DistinctBy(x => (x.Area, x.Colour, string.Join(" ", x.Fills), x.Scrim)).ToList();
         Assert.True(texts.Count > 100, $"only {texts.Count} distinct texts found");
         output.WriteLine($"{texts.Count} texts, {texts.Count(x => x.Scrim != null)} of them on a scrim");
 
