@@ -106,7 +106,7 @@ public static class SceneSetup
                 for (var n = 0; n < Backgrounds.Shop.Count; n++) prefs.SetInt(PrefKeys.Background(n), 1);
                 OpenStepQuestion(app);
                 var series = app.Get<Steps.WeekdayNumbersStep>();
-                while (!series.PanelEnd.IsShown)
+                while (!series.EndPanelShown)
                 {
                     if (series.IsWaiting) app.Frame(1f);
                     else AnswerSeries(app, series, right: true);
@@ -140,7 +140,7 @@ public static class SceneSetup
                 var battle = app.Get<Battle.BattleField>();
                 if (name == "battle-wrong") AnswerSeries(app, battle, right: false);
                 else
-                    while (battle.SliderValue < 0.8f) app.Frame(1f);
+                    while (battle.TimeUsed < 0.8f) app.Frame(1f);
                 break;
             case "practice-right" or "practice-kept" or "practice-wrong":
                 Press(app, app.Menu.Entries.Practice);

@@ -15,63 +15,66 @@ namespace Kalendrum.Battle;
 /// </summary>
 internal sealed class BattleField : Series
 {
-    public int Firstyear;
-    public int Lastyear;
-    private string month = "";
-    private int year;
-    private int monthnr, day;
-    public Label Date = null!;
-    public Panel StreakPanel = null!;
-    public StreakCheck CheckStreak = null!;
-    public YearRange Years = null!;
+    private readonly Label date;
+    private readonly Panel streakPanel;
+    private readonly StreakCheck streak;
+    private readonly YearRange years;
+    private string monthName = "";
 
     /// <summary>Time limit in seconds by level.</summary>
     public static readonly float[] TimeLimits = [90, 50, 30, 20, 10, 5, 5];
 
-    public BattleField() : base(PrefKeys.BattleFieldLevel, PrefKeys.MaxBattleFieldLevel, TimeLimits)
+    /// <param name="view">The objects of the battle screen.</param>
+    /// <param name="date">Shows the date asked.</param>
+    /// <param name="streakPanel">The streak panel, over which the back key is ignored.</param>
+    /// <param name="streak">The streak check that ends each series.</param>
+    /// <param name="years">The practice years, from which the dates are drawn.</param>
+    public BattleField(SeriesView view, Label date, Panel streakPanel, StreakCheck streak, YearRange years)
+        : base(view, PrefKeys.BattleFieldLevel, PrefKeys.MaxBattleFieldLevel, TimeLimits)
     {
-        // Until a level from the table has set it, a question gets the time of level 0.
-        Countdowntime = TimeLimits[0];
+        this.date = date;
+        this.streakPanel = streakPanel;
+        this.streak = streak;
+        this.years = years;
     }
 
-    public override void Ask() => RunGameKill();
+    /// <summary>The year of the date asked.</summary>
+    internal int Year { get; private set; }
 
-    protected override string Asked => Progress.AnswerRow.AskedDate(year, monthnr, day);
+    /// <summary>The month of the date asked, 1..12.</summary>
+    internal int MonthNr { get; private set; }
+
+    /// <summary>The day of the date asked.</summary>
+    internal int Day { get; private set; }
+
+    public override void Ask() => AskDate();
+
+    protected override string Asked => Progress.AnswerRow.AskedDate(Year, MonthNr, Day);
 
     // A pass pays the right answers and ten coins a level (the level already raised); a fail the right answers.
-    protected override int? AwardFor(bool passed) => passed ? GamesWon + 10 * Level : GamesWon;
+    protected override int? AwardFor(bool passed) => passed ? RightAnswers + 10 * Level : RightAnswers;
 
     protected override bool HideCoinFixedByEmitter => true;
 
-    protected override bool BackKeyIgnored => StreakPanel.IsShown || PanelEnd.IsShown;
+    protected override bool BackKeyIgnored => streakPanel.IsShown || EndPanelShown;
 
-    protected override void AfterEndPanel() => CheckStreak.CheckStreakDone();
+    protected override void AfterEndPanel() => streak.CheckStreakDone();
 
     /// <summary>The weekday of the date asked.</summary>
-    private int RightWeekday => Doomsday.Solve(year, monthnr, day).Weekday;
+    private int RightWeekday => Doomsday.Solve(Year, MonthNr, Day).Weekday;
 
-    public override string RightAnswerText => Texts.ShownDate(day, month, year) + " is a " + Doomsday.WeekdayNames[RightWeekday];
+    public override string RightAnswerText => Texts.ShownDate(Day, monthName, Year) + " is a " + Doomsday.WeekdayNames[RightWeekday];
 
     public override bool IsRight(AnswerValue value) => value.Number == RightWeekday;
 
-    // Read by tests: the question's date.
-    internal int Year => year;
-    internal int MonthNr => monthnr;
-    internal int Day => day;
-
-    /// <summary>Coins decided but not yet copied (the coin ledger reads it).</summary>
-    public int CoinsWaiting => CoinsCountdown;
-
-    public void RunGameKill()
+    private void AskDate()
     {
         ShowCounter();
-        (Firstyear, Lastyear) = (Years.First, Years.Last);
-
-        (year, monthnr, day) = DateDraw.Draw(Random, Firstyear, Lastyear);
-        year = Doomsday.MoveOutOfCalendarGap(year, monthnr, day);
-
-        month = Doomsday.MonthNames[monthnr - 1];
-        Date.Text = Texts.ShownDate(day, month, year);
+        var (year, month, day) = DateDraw.Draw(Random, years.First, years.Last);
+        Year = Doomsday.MoveOutOfCalendarGap(year, month, day);
+        (MonthNr, Day) = (month, day);
+        monthName = Doomsday.MonthNames[month - 1];
+        date.Text = Texts.ShownDate(day, monthName, Year);
         OpenQuestion();
     }
 

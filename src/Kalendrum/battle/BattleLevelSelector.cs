@@ -11,15 +11,20 @@ namespace Kalendrum.Battle;
 /// </summary>
 internal sealed class BattleLevelSelector : Controller
 {
-    public Label KillLevel = null!;
-    public Label BestPracticeTime = null!;
-    public Button Lvlup = null!;
-    public Button Lvldown = null!;
+    private readonly BattleLevelView view;
     // A stored level off the ladder keeps these, so the row never reads blank.
-    public string TextName = "No level reached";
-    public Rgba Textcolor = new(1, 1, 1, 1);
-    public int Level;
-    public int Maxlevel;
+    private string levelName = "No level reached";
+    private Rgba levelColour = new(1, 1, 1, 1);
+    private int level;
+    private int highest;
+
+    /// <param name="view">The row's objects; its buttons are made to move the level.</param>
+    public BattleLevelSelector(BattleLevelView view)
+    {
+        this.view = view;
+        view.Down.OnClick(() => Move(-1));
+        view.Up.OnClick(() => Move(+1));
+    }
 
     /// <summary>Object names of the two buttons.</summary>
     public const string UpName = "Button_step_up";
@@ -44,50 +49,53 @@ internal sealed class BattleLevelSelector : Controller
     {
         if (Prefs.HasKey(PrefKeys.BattleFieldLevel))
         {
-            Level = Prefs.GetInt(PrefKeys.BattleFieldLevel);
-            Maxlevel = Prefs.GetInt(PrefKeys.MaxBattleFieldLevel);
+            level = Prefs.GetInt(PrefKeys.BattleFieldLevel);
+            highest = Prefs.GetInt(PrefKeys.MaxBattleFieldLevel);
             TakeLadder(StartNames);
         }
         else
         {
-            Level = 0;
-            Maxlevel = 0;
-            TextName = StartNames[0];
-            Textcolor = Colours[0];
+            level = 0;
+            highest = 0;
+            levelName = StartNames[0];
+            levelColour = Colours[0];
         }
         ShowRow();
         if (Prefs.HasKey(PrefKeys.BestTime))
-            BestPracticeTime.Text = "Best time: " + Texts.TenthsAsSeconds(Prefs.GetInt(PrefKeys.BestTime)) + " sec";
+            view.BestPracticeTime.Text = "Best time: " + Texts.TenthsAsSeconds(Prefs.GetInt(PrefKeys.BestTime)) + " sec";
     }
 
     /// <summary>A press of the up (+1) or down (-1) button: moves the stored level by one.</summary>
     public void Move(int by)
     {
-        Level = Prefs.GetInt(PrefKeys.BattleFieldLevel);
-        Level += by;
-        Maxlevel = Prefs.GetInt(PrefKeys.MaxBattleFieldLevel);
+        level = Prefs.GetInt(PrefKeys.BattleFieldLevel);
+        level += by;
+        highest = Prefs.GetInt(PrefKeys.MaxBattleFieldLevel);
         TakeLadder(PressNames);
         ShowRow();
-        Prefs.SetInt(PrefKeys.BattleFieldLevel, Level);
+        Prefs.SetInt(PrefKeys.BattleFieldLevel, level);
     }
 
     /// <summary>Takes the name and colour of the level from the ladder; a level off the ladder keeps them.</summary>
     private void TakeLadder(string[] names)
     {
-        if (Level < 0 || Level > 6)
+        if (level < 0 || level > 6)
         {
-            AppHost.Log("battle field: stored level " + Texts.Number(Level) + " is off the ladder; the row keeps its name");
+            AppHost.Log("battle field: stored level " + Texts.Number(level) + " is off the ladder; the row keeps its name");
             return;
         }
-        TextName = names[Level];
-        Textcolor = Colours[Level];
+        levelName = names[level];
+        levelColour = Colours[level];
     }
 
     private void ShowRow()
     {
-        KillLevel.Text = TextName;
-        KillLevel.Color = Textcolor;
-        Lvldown.Enabled = Level != 0;
-        Lvlup.Enabled = Level < Maxlevel;
+        view.Level.Text = levelName;
+        view.Level.Color = levelColour;
+        view.Down.Enabled = level != 0;
+        view.Up.Enabled = level < highest;
     }
 }
+
+/// <summary>The battle field's level row: the level's name, the buttons that move it, and the practice mode's best time.</summary>
+internal sealed record BattleLevelView(Label Level, Button Down, Button Up, Label BestPracticeTime);

@@ -14,11 +14,11 @@ public static class BattleScreens
     internal static void Build(Shared s, Button entry, StreakParts streak)
     {
         var start = BuildStart(s);
-        var battle = BuildBattle(s, start, streak);
+        var (battle, screen) = BuildBattle(s, start, streak);
         var startButton = s.Kit.Button(start, "BattleStartButton", new RectF(M + 40, 1020, W - 2 * M - 80, 110), "Start the battle",
             ButtonLook.Primary, () =>
             {
-                battle.Thispanel.Show();
+                screen.Show();
                 battle.StartAfterMenu();
             }, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
@@ -39,84 +39,75 @@ public static class BattleScreens
 
         var card = kit.Card(start, "BattleLevelCard", new RectF(M, 470, W - 2 * M, 250));
         kit.Label(card, "BattleLevelCaption", new RectF(M, 490, W - 2 * M, 40), "Your level", TextSize.Body, colour: Look.InkSoft);
-        var selector = start.Attach(new BattleLevelSelector());
-        selector.Lvldown = kit.Button(card, BattleLevelSelector.DownName, new RectF(M + 30, 550, 110, 110), "‹", ButtonLook.Secondary,
-            () => selector.Move(-1));
-        selector.Lvldown.CaptionSize = TextSize.Title;
+        var down = kit.Button(card, BattleLevelSelector.DownName, new RectF(M + 30, 550, 110, 110), "‹", ButtonLook.Secondary);
+        down.CaptionSize = TextSize.Title;
         var name = kit.Label(card, "kill_level", new RectF(M + 150, 550, W - 2 * M - 300, 110), "", TextSize.Large);
         name.Bold = true;
-        selector.KillLevel = name;
-        selector.Lvlup = kit.Button(card, BattleLevelSelector.UpName, new RectF(W - M - 140, 550, 110, 110), "›", ButtonLook.Secondary,
-            () => selector.Move(+1));
-        selector.Lvlup.CaptionSize = TextSize.Title;
+        var up = kit.Button(card, BattleLevelSelector.UpName, new RectF(W - M - 140, 550, 110, 110), "›", ButtonLook.Secondary);
+        up.CaptionSize = TextSize.Title;
         kit.Label(card, "BattleLevelHint", new RectF(M, 670, W - 2 * M, 36), "A higher level gives less time per date", TextSize.Small,
             colour: Look.InkMuted);
 
         var timeCard = kit.Card(start, "BestTimeCard", new RectF(M, 750, W - 2 * M, 200));
         kit.Label(timeCard, "BestTimeCaption", new RectF(M, 770, W - 2 * M, 40), "Practice", TextSize.Body, colour: Look.InkSoft);
-        selector.BestPracticeTime = kit.Label(timeCard, "best_practice_time", new RectF(M, 815, W - 2 * M, 64), "No best time yet",
+        var bestTime = kit.Label(timeCard, "best_practice_time", new RectF(M, 815, W - 2 * M, 64), "No best time yet",
             TextSize.Title);
-        selector.BestPracticeTime.Bold = true;
+        bestTime.Bold = true;
         kit.Label(timeCard, "BestTimeHint", new RectF(M, 885, W - 2 * M, 36), "Your fastest right answer in the practice mode",
             TextSize.Small, colour: Look.InkMuted);
+        start.Attach(new BattleLevelSelector(new BattleLevelView(name, down, up, bestTime)));
         return start;
     }
 
-    private static BattleField BuildBattle(Shared s, Panel start, StreakParts streak)
+    private static (BattleField battle, Panel screen) BuildBattle(Shared s, Panel start, StreakParts streak)
     {
         var kit = s.Kit;
         var screen = kit.Screen("Battle_field");
-        var bf = screen.Attach(new BattleField());
         kit.BackControl(screen);
-        bf.GameCounter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Look.ContentTop + 16, 160, 60), "0/10", TextSize.Large,
+        var counter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Look.ContentTop + 16, 160, 60), "0/10", TextSize.Large,
             Align.Right);
-        bf.GameCounter.Bold = true;
+        counter.Bold = true;
 
         kit.Heading(screen, "BattleTitle", "Battle field", Look.ContentTop + 100);
         kit.Label(screen, "BattleQuestion", new RectF(M, 290, W - 2 * M, 44), "Which weekday is it?", TextSize.Large, colour: Look.InkSoft);
         var dateCard = kit.Card(screen, "BattleDateCard", new RectF(M, 350, W - 2 * M, 190));
         // One size for every date, so the type does not jump between questions: the longest dates
         // ("28 September 2087") fit on one line in it.
-        bf.Date = kit.Label(dateCard, "date", new RectF(M + 10, 350, W - 2 * M - 20, 190), "", TextSize.Title);
-        bf.Date.Bold = true;
-        (bf.TimeSlider, bf.TimeLeft) = kit.Countdown(screen, "time_slider", 585);
+        var date = kit.Label(dateCard, "date", new RectF(M + 10, 350, W - 2 * M - 20, 190), "", TextSize.Title);
+        date.Bold = true;
+        var (time, timeLeft) = kit.Countdown(screen, "time_slider", 585);
 
-        bf.Buttons = kit.WeekdayButtons(screen, 665, bf.Answer);
+        // The answer buttons are made before the series they answer to.
+        BattleField? made = null;
+        var buttons = kit.WeekdayButtons(screen, 665, b => made?.Answer(b));
 
-        FeedbackPanels.Build(kit, screen, bf, dateCard.Bounds);
+        var feedback = FeedbackPanels.Build(kit, screen, dateCard.Bounds);
 
         var (end, card) = kit.Modal(screen, "panel_end", 820);
         var x = card.Bounds.X;
         var top = card.Bounds.Y;
         var cw = card.Bounds.W;
         kit.Label(card, "EndTitle", new RectF(x, top + 30, cw, 60), "Battle over", TextSize.Title).Bold = true;
-        bf.EndText = kit.Label(card, "end_text", new RectF(x + 40, top + 110, cw - 80, 330), "", TextSize.Large, wrap: true);
-        bf.CoinsPlus = kit.Label(card, "coins_plus", new RectF(x + 40, top + 460, cw / 2 - 50, 100), "", TextSize.Huge, Align.Right, Look.Gold);
-        bf.CoinsPlus.Bold = true;
-        bf.CoinFixed = card.Add(new Image("coin_fixed", new RectF(x + cw / 2 + 10, top + 470, 80, 80), CoinPictures.Coin));
-        bf.CoinFixed.Hide();
-        bf.EndButtonText = card.Add(new Label("end_button_text", default, "Continue", TextSize.Large));
-        bf.EndButtonText.Hide();
+        var endText = kit.Label(card, "end_text", new RectF(x + 40, top + 110, cw - 80, 330), "", TextSize.Large, wrap: true);
+        var coinsPlus = kit.Label(card, "coins_plus", new RectF(x + 40, top + 460, cw / 2 - 50, 100), "", TextSize.Huge, Align.Right, Look.Gold);
+        coinsPlus.Bold = true;
+        var coinFixed = card.Add(new Image("coin_fixed", new RectF(x + cw / 2 + 10, top + 470, 80, 80), CoinPictures.Coin));
+        coinFixed.Hide();
+        var replayCaption = card.Add(new Label("end_button_text", default, "Continue", TextSize.Large));
+        replayCaption.Hide();
         var again = kit.Button(card, "EndAgainButton", new RectF(x + 40, top + 590, cw - 80, 96), "", ButtonLook.Primary,
-            bf.StartCoinAnimationReplay, hotkey: "Enter Space");
-        again.CaptionLabel = bf.EndButtonText;
+            hotkey: "Enter Space");
+        again.CaptionLabel = replayCaption;
         again.CaptionSize = TextSize.Large;
-        var back = kit.Button(card, "EndBackButton", new RectF(x + 40, top + 700, cw - 80, 90), "Back to the battle menu", ButtonLook.Ghost,
-            bf.StartCoinAnimationBack);
-        // While the coins fly after a choice, only a replay can still change it (it wins over going back).
-        again.EnabledWhen = () => !bf.AsSeries.IsStarting;
-        back.EnabledWhen = () => !bf.AsSeries.IsStarting && !bf.AsSeries.IsClosing;
+        var back = kit.Button(card, "EndBackButton", new RectF(x + 40, top + 700, cw - 80, 90), "Back to the battle menu", ButtonLook.Ghost);
 
-        bf.PanelStart = start;
-        bf.PanelEnd = end;
-        bf.Thispanel = screen;
-        bf.Menupanel = start;
-        bf.StreakPanel = streak.Panel;
-        bf.CheckStreak = streak.Check;
-        bf.Background = s.BackgroundPicker;
-        bf.Years = s.Years;
-        bf.Coin = s.CoinTemplate;
-        s.Coins.Register(() => bf.CoinsWaiting);
-        return bf;
+        var view = new SeriesView(screen, start, start, counter, time, timeLeft, buttons, feedback,
+            new EndPanelView(end, endText, replayCaption, coinsPlus, coinFixed), s.CoinTemplate, s.BackgroundPicker);
+        var bf = new BattleField(view, date, streak.Panel, streak.Check, s.Years);
+        made = bf;
+        screen.Attach(bf);
+        StepScreens.WireEndButtons(again, back, bf);
+        s.Coins.Register(() => bf.CoinsToFly);
+        return (bf, screen);
     }
 }

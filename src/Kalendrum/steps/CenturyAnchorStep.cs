@@ -4,23 +4,9 @@ using Kalendrum.Shell;
 namespace Kalendrum.Steps;
 
 /// <summary>Step 2: a year is shown; press the weekday of its century's anchor day.</summary>
-internal sealed class CenturyAnchorStep : Series
+internal sealed class CenturyAnchorStep(SeriesView view, Label question, YearRange years)
+    : YearQuestionStep(view, 2, Countdowns.Step2, question, years, evenOnly: false)
 {
-    public int Year;
-    public int PrevYear;
-    public int Firstyear;
-    public int Lastyear;
-    public Label YearStep2 = null!;
-    public YearRange? Years;
-
-    public CenturyAnchorStep() : base(2, Countdowns.Step2) { }
-
-    public override void Ask() => RunGameStep2();
-
-    protected override string Asked => YearStep2.Text;
-
-    protected override void ResetPrevious() => PrevYear = -1;
-
     public override string RightAnswerText =>
         "Anchor of the " + Texts.Number(Year / 100 * 100) + "s: " + StepRules.WeekdayName(StepRules.AnchorDay(Year));
 
@@ -29,14 +15,4 @@ internal sealed class CenturyAnchorStep : Series
     protected override void BeforeEndPanel() => AppHost.Log("show panel");
 
     protected override void AfterFailed() => AppHost.Log("newlevel");
-
-    public void RunGameStep2()
-    {
-        ShowCounter();
-        (Firstyear, Lastyear) = StepRules.Years(Years);
-        do Year = Random.Range(Firstyear, Lastyear); while (Year == PrevYear);
-        PrevYear = Year;
-        YearStep2.Text = Texts.Number(Year);
-        OpenQuestion();
-    }
 }

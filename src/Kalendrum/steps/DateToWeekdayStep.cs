@@ -5,44 +5,59 @@ namespace Kalendrum.Steps;
 /// <summary>Step 8: the year's doomsday weekday and a date are shown; press the date's weekday.</summary>
 internal sealed class DateToWeekdayStep : Series
 {
-    public string Month = "";
-    public int Monthnr;
-    public int PrevMonthnr;
-    public int Day;
-    public int PrevDay;
-    public int DdDay;
-    public int DdnrStep8;
-    public Label DateStep8 = null!;
-    public Label DdYearStep8 = null!;
+    private readonly Label doomsdayPrompt;
+    private readonly Label question;
+    private int previousMonth;
+    private int previousDay;
 
-    public DateToWeekdayStep() : base(8, Countdowns.Step8) { }
+    public DateToWeekdayStep(SeriesView view, Label doomsdayPrompt, Label question) : base(view, 8, Countdowns.Step8)
+    {
+        this.doomsdayPrompt = doomsdayPrompt;
+        this.question = question;
+    }
 
-    public override void Ask() => RunGameStep8();
+    /// <summary>The weekday the question gives the year's doomsday.</summary>
+    internal int DoomsdayWeekday { get; private set; }
 
-    protected override string Asked => DateStep8.Text + ", doomsday " + DdYearStep8.Text;
+    /// <summary>The month asked, 1..12.</summary>
+    internal int Month { get; private set; }
 
-    // prev_day carries over from one series to the next.
-    protected override void ResetPrevious() => PrevMonthnr = -1;
+    /// <summary>The day of the month asked.</summary>
+    internal int Day { get; private set; }
 
-    public override string RightAnswerText =>
-        Texts.Number(Day) + " " + Month + " is a " + StepRules.WeekdayName(StepRules.WeekdayFrom(DdnrStep8, Day, DdDay));
+    // The month's doomsday date in a common year.
+    private int doomsdayDate;
 
-    public override bool IsRight(AnswerValue value) => value.Number == StepRules.WeekdayFrom(DdnrStep8, Day, DdDay);
+    private string MonthName => StepRules.MonthNames[Month];
 
-    public void RunGameStep8()
+    private int RightWeekday => StepRules.WeekdayFrom(DoomsdayWeekday, Day, doomsdayDate);
+
+    public override void Ask() => AskDate();
+
+    protected override string Asked => question.Text + ", doomsday " + doomsdayPrompt.Text;
+
+    // The previous day carries over from one series to the next.
+    protected override void ResetPrevious() => previousMonth = -1;
+
+    public override string RightAnswerText => Texts.Number(Day) + " " + MonthName + " is a " + StepRules.WeekdayName(RightWeekday);
+
+    public override bool IsRight(AnswerValue value) => value.Number == RightWeekday;
+
+    private void AskDate()
     {
         ShowCounter();
-        DdnrStep8 = Random.Range(0, 7);
-        do Monthnr = Random.Range(1, 13); while (Monthnr == PrevMonthnr);
-        do Day = Random.Range(1, 32); while (Day == PrevDay);
-        if (Monthnr is 4 or 6 or 9 or 11) Day = Random.Range(1, 31);
-        else if (Monthnr == 2) Day = Random.Range(1, 29);
-        PrevDay = Day;
-        PrevMonthnr = Monthnr;
-        Month = StepRules.MonthNames[Monthnr];
-        DdDay = StepRules.DoomsdayDate[Monthnr];
-        DdYearStep8.Text = StepRules.DoomsdayTexts[DdnrStep8];
-        DateStep8.Text = Texts.Number(Day) + " " + Month;
+        DoomsdayWeekday = Random.Range(0, 7);
+        int month, day;
+        do month = Random.Range(1, 13); while (month == previousMonth);
+        do day = Random.Range(1, 32); while (day == previousDay);
+        if (month is 4 or 6 or 9 or 11) day = Random.Range(1, 31);
+        else if (month == 2) day = Random.Range(1, 29);
+        (Month, Day) = (month, day);
+        previousDay = day;
+        previousMonth = month;
+        doomsdayDate = StepRules.DoomsdayDate[month];
+        doomsdayPrompt.Text = StepRules.DoomsdayTexts[DoomsdayWeekday];
+        question.Text = Texts.Number(day) + " " + MonthName;
         OpenQuestion();
     }
 }

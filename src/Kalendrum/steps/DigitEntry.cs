@@ -7,22 +7,35 @@ namespace Kalendrum.Steps;
 /// Step 6). Digits are collected until they can only mean one number (or Enter is pressed); then
 /// the answer button of that number is pressed through the runtime, exactly as a click would, so
 /// it becomes the control last pressed and a disabled or hidden button ignores it. The digits
-/// typed so far are shown in <see cref="Typed"/> while they wait.
+/// typed so far are shown in a label of their own while they wait.
 /// </summary>
 internal sealed class DigitEntry : Controller
 {
-    public UiObject Screen = null!;
-    public Label Typed = null!;
-    public Button[] Buttons = [];
-    public int First;
-    public int Last;
+    private readonly UiObject screen;
+    private readonly Label typed;
+    private readonly Button[] buttons;
+    private readonly int first;
+    private readonly int last;
 
     private int pending = -1;
+
+    /// <param name="screen">The screen whose keys these are: keys count only while it is shown.</param>
+    /// <param name="typed">Shows the digits waiting.</param>
+    /// <param name="buttons">The number buttons, the number <paramref name="first"/> first and one more each.</param>
+    /// <param name="first">The number of the first button.</param>
+    public DigitEntry(UiObject screen, Label typed, Button[] buttons, int first)
+    {
+        this.screen = screen;
+        this.typed = typed;
+        this.buttons = buttons;
+        this.first = first;
+        last = first + buttons.Length - 1;
+    }
 
     /// <summary>Offered every key before the buttons' own hotkeys; true when the key was taken.</summary>
     public bool Key(string key)
     {
-        if (!Screen.ShownInHierarchy || !AnyEnabled()) return false;
+        if (!screen.ShownInHierarchy || !AnyEnabled()) return false;
         if (key is "Enter" or "Space")
         {
             if (pending < 0) return false;
@@ -45,7 +58,7 @@ internal sealed class DigitEntry : Controller
         if (pending >= 0)
         {
             var longer = pending * 10 + d;
-            if (longer <= Last)
+            if (longer <= last)
             {
                 Commit(longer);
                 return;
@@ -53,33 +66,33 @@ internal sealed class DigitEntry : Controller
             // The digits typed so far were a whole number after all; this digit starts the next.
             Commit(pending);
         }
-        if (d < First) return;
-        if (d == 0 || d * 10 > Last) Commit(d);
+        if (d < first) return;
+        if (d == 0 || d * 10 > last) Commit(d);
         else Wait(d);
     }
 
     private void Wait(int n)
     {
         pending = n;
-        Typed.Text = Texts.Number(n) + "…";
+        typed.Text = Texts.Number(n) + "…";
     }
 
     private void Commit(int n)
     {
         Clear();
-        var index = n - First;
-        if (index >= 0 && index < Buttons.Length) Ui.QueuePress(Buttons[index]);
+        var index = n - first;
+        if (index >= 0 && index < buttons.Length) Ui.QueuePress(buttons[index]);
     }
 
     private void Clear()
     {
         pending = -1;
-        Typed.Text = "";
+        typed.Text = "";
     }
 
     private bool AnyEnabled()
     {
-        foreach (var b in Buttons)
+        foreach (var b in buttons)
             if (b.Enabled) return true;
         return false;
     }

@@ -11,11 +11,12 @@ internal static class FeedbackPanels
     public const float WordHeight = 76;
     public const float LineHeight = 56;
 
-    /// <summary>Builds <c>panel_correct</c> and <c>panel_false</c> over <paramref name="area"/> and wires their words and lines.</summary>
-    public static void Build(Kit kit, Panel screen, Series series, RectF area)
+    /// <summary>Builds <c>panel_correct</c> and <c>panel_false</c> over <paramref name="area"/>, with their words and lines.</summary>
+    public static FeedbackView Build(Kit kit, Panel screen, RectF area)
     {
-        (series.PanelCorrect, _, series.CorrectLine) = Card(kit, screen, "panel_correct", FeedbackWords.Right, Look.GoodInk, area);
-        (series.PanelFalse, series.FalseWord, series.FalseLine) = Card(kit, screen, "panel_false", FeedbackWords.Wrong, Look.BadInk, area);
+        var (right, _, rightLine) = Card(kit, screen, "panel_correct", FeedbackWords.Right, Look.GoodInk, area);
+        var (wrong, wrongWord, wrongLine) = Card(kit, screen, "panel_false", FeedbackWords.Wrong, Look.BadInk, area);
+        return new FeedbackView(right, rightLine, wrong, wrongWord, wrongLine);
     }
 
     private static (Panel card, Label word, Label line) Card(Kit kit, Panel screen, string name, string word, Rgba colour, RectF area)

@@ -5,33 +5,38 @@ namespace Kalendrum.Steps;
 /// <summary>Step 6: a month is shown; press any day of it that falls on the doomsday's weekday.</summary>
 internal sealed class MonthDoomsdaysStep : Series
 {
-    public string Month = "";
-    public int Monthnr;
-    public int PrevMonth;
-    public int DdDay;
-    public Label WeekdayStep6 = null!;
+    private readonly Label question;
+    private int previousMonth;
+    // The month's doomsday dates taken mod 7.
+    private int doomsdayMod7;
 
-    public MonthDoomsdaysStep() : base(6, Countdowns.Step6) { }
+    public MonthDoomsdaysStep(SeriesView view, Label question) : base(view, 6, Countdowns.Step6) => this.question = question;
 
-    public override void Ask() => RunGameStep6();
+    /// <summary>The month asked, 1..12.</summary>
+    internal int Month { get; private set; }
 
-    protected override string Asked => Texts.Number(Monthnr);
+    private string MonthName => StepRules.MonthNames[Month];
 
-    protected override void ResetPrevious() => PrevMonth = -1;
+    public override void Ask() => AskMonth();
 
-    public override string RightAnswerText => "Doomsday " + Texts.Number(StepRules.DoomsdayDate[Monthnr]) + " " + Month;
+    protected override string Asked => Texts.Number(Month);
+
+    protected override void ResetPrevious() => previousMonth = -1;
+
+    public override string RightAnswerText => "Doomsday " + Texts.Number(StepRules.DoomsdayDate[Month]) + " " + MonthName;
 
     /// <summary>Every day of the month's doomsday weekday is right.</summary>
-    public override bool IsRight(AnswerValue value) => value.Number >= 1 && value.Number % 7 == DdDay;
+    public override bool IsRight(AnswerValue value) => value.Number >= 1 && value.Number % 7 == doomsdayMod7;
 
-    public void RunGameStep6()
+    private void AskMonth()
     {
         ShowCounter();
-        do Monthnr = Random.Range(1, 13); while (Monthnr == PrevMonth);
-        PrevMonth = Monthnr;
-        Month = StepRules.MonthNames[Monthnr];
-        DdDay = StepRules.DoomsdayMod7[Monthnr];
-        WeekdayStep6.Text = Month;
+        int month;
+        do month = Random.Range(1, 13); while (month == previousMonth);
+        Month = month;
+        previousMonth = month;
+        doomsdayMod7 = StepRules.DoomsdayMod7[month];
+        question.Text = MonthName;
         OpenQuestion();
     }
 }

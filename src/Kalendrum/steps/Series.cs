@@ -28,81 +28,89 @@ internal abstract class Series : Controller
     /// <summary>"0/10" .. "10/10", made once so the counter never builds a string in a frame.</summary>
     public static readonly string[] CounterTexts = MakeCounterTexts();
 
+    /// <param name="view">The objects of the series screen.</param>
     /// <param name="levelKey">The stored key of the training level.</param>
     /// <param name="maxLevelKey">The stored key of the highest level reached.</param>
     /// <param name="countdowns">Seconds per question by level 0..6.</param>
-    protected Series(string levelKey, string maxLevelKey, float[] countdowns)
+    protected Series(SeriesView view, string levelKey, string maxLevelKey, float[] countdowns)
     {
+        View = view;
         LevelKey = levelKey;
         MaxLevelKey = maxLevelKey;
         levelTimes = countdowns;
+        // Until a question has read the level, the time is the one of level 0.
+        SecondsPerQuestion = countdowns[0];
     }
 
     /// <summary>A step's series: its level keys are the step's.</summary>
-    protected Series(int step, float[] countdowns) : this(PrefKeys.Step(step), PrefKeys.MaxStep(step), countdowns) { }
+    protected Series(SeriesView view, int step, float[] countdowns)
+        : this(view, PrefKeys.Step(step), PrefKeys.MaxStep(step), countdowns) { }
 
     /// <summary>This controller as a series (the name the screens and tests reach the series by).</summary>
     public Series AsSeries => this;
 
+    /// <summary>The objects of the series screen.</summary>
+    protected SeriesView View { get; }
+
     // ---- the series state ----
-    public Panel PanelStart = null!;
-    public Panel PanelCorrect = null!;
-    public Panel PanelFalse = null!;
-    public Panel PanelEnd = null!;
-    public float Countdowntime;
-    public float Timestart;
-    public float Timeplayed;
-    public float SliderValue;
-    public float InstantTime;
-    public Slider TimeSlider = null!;
-    public int NumberOfGamesPlayed;
-    public int GamesWon;
-    public int Level;
-    public bool IsRunning;
-    public bool IsWaiting;
-    public bool IsCoining;
-    public bool IsClosing;
-    public bool IsStarting;
-    public string Newlevel = "";
-    public string Nextlevel = "";
-    public Label GameCounter = null!;
-    public Label EndText = null!;
-    public Label EndButtonText = null!;
-    public UiObject CoinFixed = null!;
-    public Panel Thispanel = null!;
-    public Panel Menupanel = null!;
-    public int CoinsWon;
-    public int CoinsCountdown;
-    public Label CoinsPlus = null!;
-    public Image Coin = null!;
-    public Image? Newcoin;
-    public BackgroundPicker Background = null!;
+
+    /// <summary>The seconds a question of the level on play may take.</summary>
+    internal float SecondsPerQuestion { get; private set; }
+
+    /// <summary>The share of the question's time used so far, as the countdown bar shows it.</summary>
+    internal float TimeUsed { get; private set; }
+
+    /// <summary>The questions of this series asked and closed (answered or timed out).</summary>
+    internal int QuestionsAsked { get; private set; }
+
+    /// <summary>The right answers of this series.</summary>
+    internal int RightAnswers { get; private set; }
+
+    /// <summary>The level on play, and after a pass the level reached.</summary>
+    internal int Level { get; private set; }
+
+    /// <summary>A question is open and its countdown runs.</summary>
+    internal bool IsRunning { get; private set; }
+
+    /// <summary>The feedback pause after an answer runs.</summary>
+    internal bool IsWaiting { get; private set; }
+
+    /// <summary>Won coins are still being made into flying copies.</summary>
+    internal bool IsCoining => isCoining;
+
+    /// <summary>The user chose to go back once the coins have flown.</summary>
+    internal bool IsClosing { get; private set; }
+
+    /// <summary>The user chose to play again once the coins have flown.</summary>
+    internal bool IsStarting { get; private set; }
+
+    /// <summary>The coins of the last award.</summary>
+    internal int CoinsWon { get; private set; }
+
+    /// <summary>Coins decided but not yet made into flying copies (the coin ledger reads it).</summary>
+    internal int CoinsToFly => coinsToFly;
+
+    /// <summary>The end panel is on show.</summary>
+    internal bool EndPanelShown => View.End.Panel.IsShown;
 
     /// <summary>The answer buttons, enabled and disabled together in this order.</summary>
-    public Button[] Buttons = [];
+    internal IReadOnlyList<Button> Buttons => View.Buttons;
 
-    // ---- feedback: what the answer was, under the feedback word, and the marked buttons ----
-
-    /// <summary>The word on <see cref="PanelFalse"/>: a wrong answer and a time-out are told apart.</summary>
-    public Label? FalseWord;
-
-    /// <summary>The line under the word on <see cref="PanelCorrect"/>: the solving time.</summary>
-    public Label? CorrectLine;
-
-    /// <summary>The line under the word on <see cref="PanelFalse"/>: the right answer.</summary>
-    public Label? FalseLine;
-
-    /// <summary>The seconds left, beside <see cref="TimeSlider"/>.</summary>
-    public Label? TimeLeft;
+    // The moment the question or the pause on show began.
+    private float questionStart;
+    private int coinsToFly;
+    private float nextCoinIn;
+    private bool isCoining;
+    private Image? lastCoin;
 
     private AnswerMarks? marks;
     private int timeLeftShown = -1;
 
     /// <summary>The marks on the answer buttons after an answer or a time-out.</summary>
-    public AnswerMarks Marks => marks != null && marks.Marks(Buttons) ? marks : marks = new AnswerMarks(Buttons);
+    private AnswerMarks Marks => marks ??= new AnswerMarks(View.Buttons);
 
-    public readonly string LevelKey;
-    public readonly string MaxLevelKey;
+    public string LevelKey { get; }
+    public string MaxLevelKey { get; }
 
     /// <summary>Seconds per question by level 0..6.</summary>
     private readonly float[] levelTimes;
@@ -165,8 +173,8 @@ internal abstract class Series : Controller
     /// <summary>Starts a series from the start panel.</summary>
     public void StartAfterMenu()
     {
-        PanelStart.Hide();
-        PanelEnd.Hide();
+        View.Start.Hide();
+        View.End.Panel.Hide();
         BeginSeries();
         SetButtonsFalse();
         Ask();
@@ -181,29 +189,27 @@ internal abstract class Series : Controller
 
         if (IsRunning)
         {
-            var elapsed = Now - Timestart;
-            Timeplayed = elapsed;
-            var v = 1f - (Countdowntime - elapsed) / Countdowntime;
-            SliderValue = v;
+            var elapsed = Now - questionStart;
+            var v = 1f - (SecondsPerQuestion - elapsed) / SecondsPerQuestion;
+            TimeUsed = v;
             if (v > 1f) TimeOut();
             else
             {
-                TimeSlider.Value = v;
+                View.Time.Value = v;
                 ShowTimeLeft(v);
             }
         }
 
         if (IsWaiting)
         {
-            var elapsed = Now - Timestart;
-            Timeplayed = elapsed;
+            var elapsed = Now - questionStart;
             if (elapsed > PauseSeconds)
             {
                 IsWaiting = false;
-                PanelFalse.Hide();
-                PanelCorrect.Hide();
+                View.Feedback.Wrong.Hide();
+                View.Feedback.Right.Hide();
                 Marks.Clear();
-                if (NumberOfGamesPlayed < Questions) Ask();
+                if (QuestionsAsked < Questions) Ask();
                 else ShowEndPanel();
             }
         }
@@ -213,26 +219,26 @@ internal abstract class Series : Controller
         if (IsStarting && !IsCoining && !CoinInTheAir)
         {
             SetButtonsTrue();
-            PanelEnd.Hide();
+            View.End.Panel.Hide();
             BeginSeries();
             Ask();
         }
 
         if (IsClosing && !IsCoining && !CoinInTheAir)
         {
-            PanelStart.Show();
-            PanelEnd.Hide();
-            Thispanel.Hide();
-            Menupanel.Show();
+            View.Start.Show();
+            View.End.Panel.Hide();
+            View.Screen.Hide();
+            View.Menu.Show();
             IsClosing = false;
-            Background.RandomizeBackground();
+            View.Background.RandomizeBackground();
         }
 
         if (BackKeyPressed && !BackKeyIgnored)
         {
-            Menupanel.Show();
-            PanelStart.Show();
-            Thispanel.Hide();
+            View.Menu.Show();
+            View.Start.Show();
+            View.Screen.Hide();
             StopSeries();
         }
     }
@@ -247,15 +253,15 @@ internal abstract class Series : Controller
     {
         IsRunning = false;
         IsWaiting = false;
-        IsCoining = false;
+        isCoining = false;
         IsStarting = false;
         IsClosing = false;
-        CoinsCountdown = 0;
-        CoinsPlus.Text = "";
-        CoinFixed.Hide();
-        PanelCorrect.Hide();
-        PanelFalse.Hide();
-        PanelEnd.Hide();
+        coinsToFly = 0;
+        View.End.CoinsPlus.Text = "";
+        View.End.CoinFixed.Hide();
+        View.Feedback.Right.Hide();
+        View.Feedback.Wrong.Hide();
+        View.End.Panel.Hide();
         Marks.Clear();
         SetButtonsFalse();
     }
@@ -265,21 +271,21 @@ internal abstract class Series : Controller
     private void BeginSeries()
     {
         seriesBeganFrame = Ui.FrameCount;
-        NumberOfGamesPlayed = 0;
-        GamesWon = 0;
+        QuestionsAsked = 0;
+        RightAnswers = 0;
         ResetPrevious();
         IsRunning = true;
         IsWaiting = false;
-        IsCoining = false;
+        isCoining = false;
         IsClosing = false;
         IsStarting = false;
-        CoinsPlus.Text = "";
-        CoinFixed.Hide();
-        GameCounter.Text = CounterTexts[0];
+        View.End.CoinsPlus.Text = "";
+        View.End.CoinFixed.Hide();
+        View.Counter.Text = CounterTexts[0];
     }
 
     /// <summary>The first move of every question generator: the counter shows the questions done.</summary>
-    public void ShowCounter() => GameCounter.Text = Counter(NumberOfGamesPlayed);
+    public void ShowCounter() => View.Counter.Text = Counter(QuestionsAsked);
 
     /// <summary>
     /// The last moves of every question generator: reads the level, starts the countdown with the
@@ -289,9 +295,9 @@ internal abstract class Series : Controller
     public void OpenQuestion()
     {
         Level = ReadLevel(Ui, LevelKey);
-        Timestart = Now;
+        questionStart = Now;
         IsRunning = true;
-        Countdowntime = levelTimes[Level];
+        SecondsPerQuestion = levelTimes[Level];
         ShowTimeLeft(0);
         SetButtonsTrue();
     }
@@ -323,13 +329,13 @@ internal abstract class Series : Controller
         Record(right, value.Text);
         if (right)
         {
-            PanelCorrect.Show();
-            GamesWon++;
+            View.Feedback.Right.Show();
+            RightAnswers++;
             Ui.Signal(Signal.Right);
         }
         else
         {
-            PanelFalse.Show();
+            View.Feedback.Wrong.Show();
             Ui.Signal(Signal.Wrong);
         }
         ShowFeedback(right, pressed);
@@ -340,7 +346,7 @@ internal abstract class Series : Controller
     public void TimeOut()
     {
         Record(false, "");
-        PanelFalse.Show();
+        View.Feedback.Wrong.Show();
         Ui.Signal(Signal.Wrong);
         ShowTimeLeft(1);
         ShowFeedback(false, pressed: null);
@@ -350,37 +356,37 @@ internal abstract class Series : Controller
     /// <summary>Every answer and every time-out is one row of the history, timed from the question's start.</summary>
     private void Record(bool right, string given) =>
         Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerModes.OfLevelKey(LevelKey), Level, Asked, given, right,
-            AnswerRow.Tenths(Now - Timestart)));
+            AnswerRow.Tenths(Now - questionStart)));
 
     private void CloseQuestion()
     {
         SetButtonsFalse();
         IsRunning = false;
-        NumberOfGamesPlayed++;
-        GameCounter.Text = Counter(NumberOfGamesPlayed);
+        QuestionsAsked++;
+        View.Counter.Text = Counter(QuestionsAsked);
         IsWaiting = true;
-        Timestart = Now;
+        questionStart = Now;
     }
 
     /// <summary>Ends a series: texts, level rise, award and stored keys.</summary>
     public void ShowEndPanel()
     {
         BeforeEndPanel();
-        PanelEnd.Show();
-        var passed = GamesWon >= PassMark;
+        View.End.Panel.Show();
+        var passed = RightAnswers >= PassMark;
         if (!passed)
         {
-            EndText.Text = FailText(GamesWon);
-            EndButtonText.Text = "Try again";
+            View.End.Text.Text = FailText(RightAnswers);
+            View.End.ReplayCaption.Text = "Try again";
             AfterFailed();
             if (AwardFor(false) is int coins) Prefs.Transaction(() => Award(coins));
         }
         else
         {
             if (Level < TopLevel) Level++;
-            (Newlevel, Nextlevel) = LevelWords(Level);
-            EndText.Text = PassText(GamesWon, Newlevel, Nextlevel);
-            EndButtonText.Text = "Continue";
+            var (reached, next) = LevelWords(Level);
+            View.End.Text.Text = PassText(RightAnswers, reached, next);
+            View.End.ReplayCaption.Text = "Continue";
             // The coins, the level and the highest level are one change of the store.
             var prefs = Prefs;
             prefs.Transaction(() =>
@@ -401,34 +407,34 @@ internal abstract class Series : Controller
     private void Award(int coins)
     {
         CoinsWon = coins;
-        CoinsCountdown = coins;
-        CoinsPlus.Text = "+" + Texts.Number(coins);
-        CoinFixed.Show();
+        coinsToFly = coins;
+        View.End.CoinsPlus.Text = "+" + Texts.Number(coins);
+        View.End.CoinFixed.Show();
         CoinAward.AddToStoredTotal(Prefs, coins);
     }
 
     /// <summary>Flies the won coins, then starts a new series.</summary>
     public void StartCoinAnimationReplay()
     {
-        CoinsPlus.Text = "";
+        View.End.CoinsPlus.Text = "";
         IsStarting = true;
-        IsCoining = true;
-        if (!HideCoinFixedByEmitter) CoinFixed.Hide();
+        isCoining = true;
+        if (!HideCoinFixedByEmitter) View.End.CoinFixed.Hide();
     }
 
     /// <summary>Flies the won coins, then returns to the menu.</summary>
     public void StartCoinAnimationBack()
     {
-        CoinsPlus.Text = "";
-        IsCoining = true;
+        View.End.CoinsPlus.Text = "";
+        isCoining = true;
         IsClosing = true;
-        if (!HideCoinFixedByEmitter) CoinFixed.Hide();
+        if (!HideCoinFixedByEmitter) View.End.CoinFixed.Hide();
     }
 
     /// <summary>Hides the false panel and stops the countdown and the pause.</summary>
     public void ResetFalseScreen()
     {
-        PanelFalse.Hide();
+        View.Feedback.Wrong.Hide();
         IsRunning = false;
         IsWaiting = false;
         Marks.Clear();
@@ -437,20 +443,20 @@ internal abstract class Series : Controller
     /// <summary>One emitter run of the coin award.</summary>
     public void SpawnCoin()
     {
-        var done = CoinAward.Spawn(Ui, Clock.FrameTime, ref InstantTime, ref CoinsCountdown, ref IsCoining,
-            Coin, CoinFixed, ref Newcoin);
-        if (done && HideCoinFixedByEmitter) CoinFixed.Hide();
+        var done = CoinAward.Spawn(Ui, Clock.FrameTime, ref nextCoinIn, ref coinsToFly, ref isCoining,
+            View.Coin, View.End.CoinFixed, ref lastCoin);
+        if (done && HideCoinFixedByEmitter) View.End.CoinFixed.Hide();
     }
 
     public void SetButtonsTrue()
     {
         Marks.Clear();
-        foreach (var b in Buttons) b.Enable();
+        foreach (var b in View.Buttons) b.Enable();
     }
 
     public void SetButtonsFalse()
     {
-        foreach (var b in Buttons) b.Disable();
+        foreach (var b in View.Buttons) b.Disable();
     }
 
     // ---- feedback ----
@@ -462,14 +468,12 @@ internal abstract class Series : Controller
     private void ShowFeedback(bool right, Button? pressed)
     {
         var timedOut = pressed == null;
-        if (right)
-        {
-            if (CorrectLine != null) CorrectLine.Text = FeedbackWords.Seconds(Now - Timestart);
-        }
+        var feedback = View.Feedback;
+        if (right) feedback.RightLine.Text = FeedbackWords.Seconds(Now - questionStart);
         else
         {
-            if (FalseWord != null) FalseWord.Text = timedOut ? FeedbackWords.TimeUp : FeedbackWords.Wrong;
-            if (FalseLine != null) FalseLine.Text = RightAnswerText;
+            feedback.WrongWord.Text = timedOut ? FeedbackWords.TimeUp : FeedbackWords.Wrong;
+            feedback.WrongLine.Text = RightAnswerText;
         }
         Marks.Show(pressed, IsRight);
     }
@@ -480,13 +484,12 @@ internal abstract class Series : Controller
     /// </summary>
     private void ShowTimeLeft(float used)
     {
-        TimeSlider.FillColor = used > LateShare ? Look.CountdownLate : null;
-        if (TimeLeft == null) return;
-        var left = Math.Max(0.0, Countdowntime * (1.0 - used));
-        var tenths = Countdowntime < 10 ? (int)Math.Ceiling(left * 10 - 1e-6) : 10 * (int)Math.Ceiling(left - 1e-6);
+        View.Time.FillColor = used > LateShare ? Look.CountdownLate : null;
+        var left = Math.Max(0.0, SecondsPerQuestion * (1.0 - used));
+        var tenths = SecondsPerQuestion < 10 ? (int)Math.Ceiling(left * 10 - 1e-6) : 10 * (int)Math.Ceiling(left - 1e-6);
         if (tenths == timeLeftShown) return;
         timeLeftShown = tenths;
-        TimeLeft.Text = (Countdowntime < 10 ? Texts.TenthsAsSeconds(tenths) : Texts.Number(tenths / 10)) + " sec";
+        View.TimeLeft.Text = (SecondsPerQuestion < 10 ? Texts.TenthsAsSeconds(tenths) : Texts.Number(tenths / 10)) + " sec";
     }
 
     /// <summary>The share of the countdown after which the bar shows that time is running out.</summary>

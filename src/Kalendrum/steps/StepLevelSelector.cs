@@ -15,17 +15,20 @@ internal sealed class StepLevelSelector : Controller
     public const int Steps = 8;
 
     // The rows of steps 1..8, at index step - 1.
-    private readonly Label[] labels = new Label[Steps];
-    private readonly Button[] downs = new Button[Steps];
-    private readonly Button[] ups = new Button[Steps];
+    private readonly StepLevelRow[] rows;
 
-    public string TextName = "";
-    public Rgba Textcolor;
-    public int Level;
-    public int Maxlevel;
-
-    /// <summary>The level label of step 1's row.</summary>
-    public Label Step1Level => labels[0];
+    /// <param name="rows">The rows of steps 1..8 in order; their buttons are made to move their step's level.</param>
+    public StepLevelSelector(StepLevelRow[] rows)
+    {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(rows.Length, Steps);
+        this.rows = rows;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var step = i + 1;
+            rows[i].Down.OnClick(() => Move(step, -1));
+            rows[i].Up.OnClick(() => Move(step, +1));
+        }
+    }
 
     /// <summary>The selector's names of the levels 0..6.</summary>
     public static readonly string[] LevelNames = ["Not trained", "Novice", "Intermediate", "Master", "Expert", "God", "Valdane"];
@@ -53,18 +56,10 @@ internal sealed class StepLevelSelector : Controller
         {
             if (prefs.HasKey(PrefKeys.Step(i)))
             {
-                Level = Series.ReadLevel(Ui, PrefKeys.Step(i));
-                Maxlevel = Math.Max(Level, Math.Clamp(prefs.GetInt(PrefKeys.MaxStep(i)), 0, Series.TopLevel));
-                TakeLadder();
+                var level = Series.ReadLevel(Ui, PrefKeys.Step(i));
+                ShowRow(i, level, Math.Max(level, Math.Clamp(prefs.GetInt(PrefKeys.MaxStep(i)), 0, Series.TopLevel)));
             }
-            else
-            {
-                Level = 0;
-                Maxlevel = 0;
-                TextName = LevelNames[0];
-                Textcolor = Colours[0];
-            }
-            ShowRow(i);
+            else ShowRow(i, 0, 0);
         }
     }
 
@@ -72,39 +67,22 @@ internal sealed class StepLevelSelector : Controller
     public void Move(int step, int by)
     {
         var current = Series.ReadLevel(Ui, PrefKeys.Step(step));
-        Maxlevel = Math.Max(current, Math.Clamp(Prefs.GetInt(PrefKeys.MaxStep(step)), 0, Series.TopLevel));
-        Level = Math.Clamp(current + by, 0, Maxlevel);
-        TakeLadder();
-        ShowRow(step);
-        Prefs.SetInt(PrefKeys.Step(step), Level);
+        var highest = Math.Max(current, Math.Clamp(Prefs.GetInt(PrefKeys.MaxStep(step)), 0, Series.TopLevel));
+        var level = Math.Clamp(current + by, 0, highest);
+        ShowRow(step, level, highest);
+        Prefs.SetInt(PrefKeys.Step(step), level);
     }
 
-    /// <summary>Takes the name and colour of <see cref="Level"/>; a level off the ladder leaves them.</summary>
-    private void TakeLadder()
+    /// <summary>Shows a row: the level's name and colour, and which of its buttons can move it (levels are read within 0..6).</summary>
+    private void ShowRow(int step, int level, int highest)
     {
-        if (Level is < 0 or > 6) return;
-        TextName = LevelNames[Level];
-        Textcolor = Colours[Level];
-    }
-
-    private void ShowRow(int step)
-    {
-        var (label, down, up) = Row(step);
-        label.Text = TextName;
-        label.Color = Textcolor;
-        down.Enabled = Level != 0;
-        up.Enabled = Level < Maxlevel;
-    }
-
-    public (Label label, Button down, Button up) Row(int step) => (labels[step - 1], downs[step - 1], ups[step - 1]);
-
-    /// <summary>Wires the row of one step and makes its buttons move that step's level (used by the screen builder).</summary>
-    public void WireRow(int step, Label label, Button down, Button up)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThan(step, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(step, Steps);
-        (labels[step - 1], downs[step - 1], ups[step - 1]) = (label, down, up);
-        down.OnClick(() => Move(step, -1));
-        up.OnClick(() => Move(step, +1));
+        var row = rows[step - 1];
+        row.Level.Text = LevelNames[level];
+        row.Level.Color = Colours[level];
+        row.Down.Enabled = level != 0;
+        row.Up.Enabled = level < highest;
     }
 }
+
+/// <summary>One step's row of the level selector: the level's name and the buttons that move it.</summary>
+internal sealed record StepLevelRow(Label Level, Button Down, Button Up);

@@ -25,62 +25,62 @@ public static class StepScreens
     /// </summary>
     private static readonly StepRow[] Rows =
     [
-        Row("Weekday numbers", "Number 0–6 to its weekday",
+        new("Weekday numbers", "Number 0–6 to its weekday",
             "A weekday number from 0 to 6 appears. Press its weekday: 0 is Sunday, 1 Monday … 6 Saturday.",
             "Keys by place: Q W E R for the top row, A S D for the bottom row.", "Which weekday has the number",
-            _ => new WeekdayNumbersStep(), (c, f) => c.WeekdayStep1 = f.Question, WeekdaysByPlace),
-        Row("Century anchor", "The anchor day of a century",
+            p => new WeekdayNumbersStep(p.View, p.Question), WeekdaysByPlace),
+        new("Century anchor", "The anchor day of a century",
             "A year appears. Press the anchor day of its century: 1800s Friday, 1900s Wednesday, 2000s Tuesday, 2100s Sunday.",
             WeekdayKeys, "The anchor day of the century of",
-            s => new CenturyAnchorStep { Years = s.Years }, (c, f) => c.YearStep2 = f.Question, Weekdays),
-        Row("Twelves", "How many 12s fit into 0–99",
+            p => new CenturyAnchorStep(p.View, p.Question, p.Years), Weekdays),
+        new("Twelves", "How many 12s fit into 0–99",
             "A number from 0 to 99 appears, the last two digits of a year. Press how many times 12 fits into it.",
             "Keys 0–9 answer.", "How many twelves fit into",
-            _ => new TwelvesStep(), (c, f) => c.YearStep3 = f.Question, 
+            p => new TwelvesStep(p.View, p.Question),
             Grid(0, 10, columns: 5, AnswersTop, size: 112, gap: 18)),
-        Row("Remainder", "What is left after the 12s",
+        new("Remainder", "What is left after the 12s",
             "A number from 0 to 99 appears. Press what is left after taking out the twelves: 0 to 11.",
             "Type the number 0–11 (Enter after a lone 1).", "What is left after the twelves of",
-            _ => new RemainderStep(), (c, f) => c.YearStep4 = f.Question, 
+            p => new RemainderStep(p.View, p.Question),
             Grid(0, 12, columns: 4, AnswersTop, size: 120, gap: 18, typedTop: AnswersTop + 3 * 138 + 10)),
-        Row("Year's doomsday", "The doomsday of a year",
+        new("Year's doomsday", "The doomsday of a year",
             "A year appears. Press the weekday of its doomsday: anchor + twelves + remainder + fours in the remainder.",
             WeekdayKeys, "The doomsday of the year",
-            s => new YearDoomsdayStep { Years = s.Years }, (c, f) => c.YearStep5 = f.Question, Weekdays),
-        Row("Month doomsdays", "Doomsday dates of a month",
+            p => new YearDoomsdayStep(p.View, p.Question, p.Years), Weekdays),
+        new("Month doomsdays", "Doomsday dates of a month",
             "A month appears. Press any day of it that falls on the weekday of the doomsday (in a common year).",
             "Type the day 1–31 (Enter after a lone 1, 2 or 3).", "A doomsday date in",
-            _ => new MonthDoomsdaysStep(), (c, f) => (c.WeekdayStep6 = f.Question).Size = TextSize.Huge, 
-            Grid(1, 31, columns: 7, AnswersTop - 10, size: 84, gap: 10, typedTop: AnswersTop - 10 + 5 * 94 + 6)),
-        Row("Leap years", "Leap year or not",
+            p => new MonthDoomsdaysStep(p.View, p.Question),
+            Grid(1, 31, columns: 7, AnswersTop - 10, size: 84, gap: 10, typedTop: AnswersTop - 10 + 5 * 94 + 6),
+            QuestionSize: TextSize.Huge),
+        new("Leap years", "Leap year or not",
             "An even year appears. Is it a leap year? Every fourth year is, but centuries only when divisible by 400.",
             "Keys Y and N answer.", "Is this a leap year?",
-            s => new LeapYearStep { Years = s.Years }, (c, f) => c.YearStep7 = f.Question, YesNo),
-        Row("Date to weekday", "From doomsday to any date",
+            p => new LeapYearStep(p.View, p.Question, p.Years), YesNo),
+        new("Date to weekday", "From doomsday to any date",
             "You are told the weekday of the year's doomsday and given a date. Press the weekday of that date.",
             WeekdayKeys, "",
-            _ => new DateToWeekdayStep(),
-            (c, f) =>
-            {
-                (c.DdYearStep8 = f.Prompt).Size = TextSize.Large;
-                (c.DateStep8 = f.Question).Size = TextSize.Huge;
-            },
-            Weekdays),
+            p => new DateToWeekdayStep(p.View, p.Prompt, p.Question), Weekdays,
+            QuestionSize: TextSize.Huge, PromptSize: TextSize.Large),
     ];
 
     private const string WeekdayKeys = "Keys 0–6 answer: 0 is Sunday … 6 Saturday.";
 
-    /// <summary>Lays out the answer buttons of a step screen, each handing itself to the answer check, and returns them in order.</summary>
-    private delegate Button[] AnswerLayout(Shared s, StepScreen f, Action<Button> answer);
+    /// <summary>
+    /// Lays out the answer buttons of a step screen, each handing itself to the answer check, and
+    /// returns them in order, with the label of typed digits when they can be typed.
+    /// </summary>
+    private delegate AnswerArea AnswerLayout(Kit kit, Panel screen, Action<Button> answer);
+
+    /// <summary>The answer buttons of a step screen; with <see cref="Typed"/>, numbers of more than one digit can be typed.</summary>
+    private sealed record AnswerArea(Button[] Buttons, Label? Typed = null, int First = 0);
+
+    /// <summary>What a step's controller is made from: the screen's objects, its prompt and question labels and the year range.</summary>
+    private sealed record StepParts(SeriesView View, Label Prompt, Label Question, YearRange Years);
 
     /// <summary>What one step screen has of its own; see <see cref="Rows"/>.</summary>
     private sealed record StepRow(string Title, string Drill, string Explain, string Keys, string Prompt,
-        Func<Shared, Series> Make, Action<Series, StepScreen> Wire, AnswerLayout Answers);
-
-    /// <summary>A row whose callbacks see the step's own controller type.</summary>
-    private static StepRow Row<T>(string title, string drill, string explain, string keys, string prompt,
-        Func<Shared, T> make, Action<T, StepScreen> wire, AnswerLayout answers) where T : Series =>
-        new(title, drill, explain, keys, prompt, make, (c, f) => wire((T)c, f), answers);
+        Func<StepParts, Series> Make, AnswerLayout Answers, TextSize? QuestionSize = null, TextSize? PromptSize = null);
 
     public static void Build(Shared s, Button entry)
     {
@@ -90,15 +90,15 @@ public static class StepScreens
         menu.Attach(new BackKeyReturn(s.MainMenu, menu));
         kit.BackControl(menu);
         kit.Label(menu, "ExercisesTitle", new RectF(190, Top + 16, W - 380, 60), "Exercises", TextSize.Title).Bold = true;
-        var levels = menu.Attach(new StepLevelSelector());
 
+        var levelRows = new StepLevelRow[Rows.Length];
         for (var step = 1; step <= Rows.Length; step++)
-            BuildMenuRow(s, menu, levels, step, BuildStep(s, menu, step));
+            levelRows[step - 1] = BuildMenuRow(kit, menu, step, BuildStep(s, menu, step));
+        menu.Attach(new StepLevelSelector(levelRows));
     }
 
-    private static void BuildMenuRow(Shared s, Panel menu, StepLevelSelector levels, int step, Panel screen)
+    private static StepLevelRow BuildMenuRow(Kit kit, Panel menu, int step, Panel screen)
     {
-        var kit = s.Kit;
         const float rowH = 122, gap = 10;
         var y = Top + 100 + (step - 1) * (rowH + gap);
         var n = Texts.Number(step);
@@ -115,92 +115,70 @@ public static class StepScreens
         label.Bold = true;
         var up = kit.Button(card, StepLevelSelector.UpName(step), new RectF(x + 498, y + 44, 48, 60), "›", ButtonLook.Secondary);
         up.CaptionSize = TextSize.Title;
-        levels.WireRow(step, label, down, up);
 
         kit.Button(card, "OpenStep" + n, new RectF(x + 560, y + 21, 80, 80), "▶", ButtonLook.Primary, () =>
         {
             menu.Hide();
             screen.Show();
         }).CaptionSize = TextSize.Large;
+        return new StepLevelRow(label, down, up);
     }
 
-    /// <summary>The parts of a step screen that every step has, wired into its series.</summary>
-    private sealed class StepScreen
-    {
-        public required Panel Screen { get; init; }
-        public required Label Question { get; init; }
-        public required Label Prompt { get; init; }
-        public required Series Series { get; init; }
-        public required Kit Kit { get; init; }
-    }
+    /// <summary>The frame of a step screen: what every step has above its answers.</summary>
+    private sealed record StepFrame(Panel Screen, Label Counter, Label Prompt, Label Question, Slider Time, Label TimeLeft);
 
-    /// <summary>
-    /// Builds the frame of a step screen (title, counter, prompt, question, countdown bar) and wires
-    /// the series' shared fields; the answer buttons and the panels come after, so the panels lie on top.
-    /// </summary>
-    private static StepScreen Frame(Shared s, Panel menu, int step, Series series)
+    /// <summary>Builds the frame of a step screen: title, counter, prompt, question and countdown bar.</summary>
+    private static StepFrame Frame(Kit kit, int step)
     {
-        var kit = s.Kit;
+        var row = Rows[step - 1];
         var n = Texts.Number(step);
         var screen = kit.Screen("Step" + n + "_screen");
-        screen.Attach(series);
-        var title = Rows[step - 1].Title;
-        kit.Label(screen, "StepTitle" + n, new RectF(M, Top + 92, W - 2 * M, 56), "Step " + n + " · " + title, TextSize.Title).Bold = true;
-        series.GameCounter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Top + 16, 160, 60), Series.CounterTexts[0],
+        kit.Label(screen, "StepTitle" + n, new RectF(M, Top + 92, W - 2 * M, 56), "Step " + n + " · " + row.Title, TextSize.Title).Bold = true;
+        var counter = kit.Label(screen, "game_counter", new RectF(W - M - 160, Top + 16, 160, 60), Series.CounterTexts[0],
             TextSize.Large, Align.Right);
-        var prompt = kit.Label(screen, "Prompt" + n, new RectF(M, Top + 160, W - 2 * M, 44), Rows[step - 1].Prompt, TextSize.Body,
+        var prompt = kit.Label(screen, "Prompt" + n, new RectF(M, Top + 160, W - 2 * M, 44), row.Prompt, TextSize.Body,
             colour: Look.InkSoft);
         var question = kit.Label(screen, "Question" + n, new RectF(M, Top + 210, W - 2 * M, 170), "", TextSize.Giant);
         question.Bold = true;
-        (series.TimeSlider, series.TimeLeft) = kit.Countdown(screen, "time_slider", Top + 404);
-
-        series.Thispanel = screen;
-        series.Menupanel = menu;
-        series.Coin = s.CoinTemplate;
-        series.Background = s.BackgroundPicker;
-        s.Coins.Register(() => series.CoinsCountdown);
-        return new StepScreen { Screen = screen, Question = question, Prompt = prompt, Series = series, Kit = kit };
+        var (time, timeLeft) = kit.Countdown(screen, "time_slider", Top + 404);
+        if (row.QuestionSize is TextSize questionSize) question.Size = questionSize;
+        if (row.PromptSize is TextSize promptSize) prompt.Size = promptSize;
+        return new StepFrame(screen, counter, prompt, question, time, timeLeft);
     }
 
+    /// <summary>The buttons of the end and start panels, wired to the series once it is made.</summary>
+    private sealed record PanelButtons(Button Again, Button Back, Button Start);
+
     /// <summary>Feedback, end and start panels and the back control, on top of everything else of the screen.</summary>
-    private static void Panels(StepScreen f, int step)
+    private static (FeedbackView feedback, EndPanelView end, Panel start, PanelButtons buttons) Panels(Kit kit, Panel screen, int step)
     {
-        var kit = f.Kit;
-        var screen = f.Screen;
-        var series = f.Series;
         var n = Texts.Number(step);
 
-        FeedbackPanels.Build(kit, screen, series, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190));
+        var feedback = FeedbackPanels.Build(kit, screen, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190));
 
         // The end panel.
         var endTop = Top + 160;
         var end = kit.Card(screen, "panel_end", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);
         end.Hide();
-        series.PanelEnd = end;
         kit.Label(end, "EndTitle", new RectF(M, endTop + 30, W - 2 * M, 60), "Series over", TextSize.Title).Bold = true;
-        series.EndText = kit.Label(end, "end_text", new RectF(M + 40, endTop + 110, W - 2 * M - 80, 300), "", TextSize.Large, wrap: true);
-        series.EndText.TopAligned = true;
+        var endText = kit.Label(end, "end_text", new RectF(M + 40, endTop + 110, W - 2 * M - 80, 300), "", TextSize.Large, wrap: true);
+        endText.TopAligned = true;
         var coinFixed = end.Add(new Image("coin_fixed", new RectF(W / 2 - 90, endTop + 430, 72, 72), CoinPictures.Coin));
         coinFixed.Hide();
-        series.CoinFixed = coinFixed;
-        series.CoinsPlus = kit.Label(end, "coins_plus", new RectF(W / 2 - 8, endTop + 430, 140, 72), "", TextSize.Title, Align.Left,
+        var coinsPlus = kit.Label(end, "coins_plus", new RectF(W / 2 - 8, endTop + 430, 140, 72), "", TextSize.Title, Align.Left,
             Look.Gold);
-        series.CoinsPlus.Bold = true;
-        series.EndButtonText = kit.Label(end, "end_button_text", new RectF(0, 0, 0, 0), "Continue", TextSize.Large);
-        series.EndButtonText.Hide();
+        coinsPlus.Bold = true;
+        var replayCaption = kit.Label(end, "end_button_text", new RectF(0, 0, 0, 0), "Continue", TextSize.Large);
+        replayCaption.Hide();
         var again = kit.Button(end, "PlayAgainButton", new RectF(M + 60, endTop + 580, W - 2 * M - 120, 100), "",
-            ButtonLook.Primary, series.StartCoinAnimationReplay, hotkey: "Enter Space");
-        again.CaptionLabel = series.EndButtonText;
+            ButtonLook.Primary, hotkey: "Enter Space");
+        again.CaptionLabel = replayCaption;
         again.CaptionSize = TextSize.Large;
         var back = kit.Button(end, "EndBackButton", new RectF(M + 60, endTop + 700, W - 2 * M - 120, 90), "Back to the exercises",
-            ButtonLook.Secondary, series.StartCoinAnimationBack);
-        // While the coins fly after a choice, only a replay can still change it (it wins over going back).
-        again.EnabledWhen = () => !series.IsStarting;
-        back.EnabledWhen = () => !series.IsStarting && !series.IsClosing;
+            ButtonLook.Secondary);
 
         // The start panel, above the end panel: reopening a step always starts from here.
         var start = kit.Card(screen, "panel_start", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);
-        series.PanelStart = start;
         kit.Label(start, "StartTitle" + n, new RectF(M, endTop + 50, W - 2 * M, 60), "How to play", TextSize.Title).Bold = true;
         var explain = kit.Label(start, "StartExplain" + n, new RectF(M + 40, endTop + 150, W - 2 * M - 80, 280), Rows[step - 1].Explain,
             TextSize.Large, wrap: true);
@@ -210,10 +188,21 @@ public static class StepScreens
         kit.Label(start, "StartKeys" + n, new RectF(M + 40, endTop + 746, W - 2 * M - 80, 100), Rows[step - 1].Keys + "\nEnter or Space starts.",
             TextSize.Small, colour: Look.InkMuted, wrap: true);
         var startButton = kit.Button(start, "StartButton", new RectF(M + 60, endTop + 620, W - 2 * M - 120, 110), "Start",
-            ButtonLook.Primary, series.StartAfterMenu, hotkey: "Enter Space");
+            ButtonLook.Primary, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
 
         kit.BackControl(screen);
+        return (feedback, new EndPanelView(end, endText, replayCaption, coinsPlus, coinFixed), start, new PanelButtons(again, back, startButton));
+    }
+
+    /// <summary>Makes the end panel's and the start panel's buttons play the series.</summary>
+    internal static void WireEndButtons(Button again, Button back, Series series)
+    {
+        again.OnClick(series.StartCoinAnimationReplay);
+        back.OnClick(series.StartCoinAnimationBack);
+        // While the coins fly after a choice, only a replay can still change it (it wins over going back).
+        again.EnabledWhen = () => !series.IsStarting;
+        back.EnabledWhen = () => !series.IsStarting && !series.IsClosing;
     }
 
     /// <summary>A grid of number buttons "Button" + number, left to right and top to bottom, each standing for its number.</summary>
@@ -235,30 +224,39 @@ public static class StepScreens
         return buttons;
     }
 
-    /// <summary>The small label that shows digits typed but not yet taken.</summary>
-    private static void TypedDigits(Shared s, StepScreen f, Button[] buttons, int first, int last, float y)
-    {
-        var typed = s.Kit.Label(f.Screen, "typed_digits", new RectF(M, y, W - 2 * M, 40), "", TextSize.Body, colour: Look.InkMuted);
-        var entry = f.Screen.Attach(new DigitEntry { Screen = f.Screen, Typed = typed, Buttons = buttons, First = first, Last = last });
-        s.Runtime.KeyFilter += entry.Key;
-    }
-
     /// <summary>
-    /// Builds one step screen from its row: the frame, then the answers, then the panels on top.
+    /// Builds one step screen from its row: the frame, then the answers, then the panels on top;
+    /// then makes its controller from them.
     /// </summary>
     private static Panel BuildStep(Shared s, Panel menu, int step)
     {
+        var kit = s.Kit;
         var row = Rows[step - 1];
-        var c = row.Make(s);
-        var f = Frame(s, menu, step, c);
-        row.Wire(c, f);
-        c.Buttons = row.Answers(s, f, c.Answer);
-        Panels(f, step);
-        return f.Screen;
+        var frame = Frame(kit, step);
+        var screen = frame.Screen;
+        // The answer buttons are made before the series they answer to.
+        Series? made = null;
+        var answers = row.Answers(kit, screen, b => made?.Answer(b));
+        var (feedback, end, start, buttons) = Panels(kit, screen, step);
+
+        var view = new SeriesView(screen, menu, start, frame.Counter, frame.Time, frame.TimeLeft, answers.Buttons, feedback, end,
+            s.CoinTemplate, s.BackgroundPicker);
+        var series = row.Make(new StepParts(view, frame.Prompt, frame.Question, s.Years));
+        made = series;
+        screen.Attach(series);
+        if (answers.Typed is Label typed)
+        {
+            var entry = screen.Attach(new DigitEntry(screen, typed, answers.Buttons, answers.First));
+            s.Runtime.KeyFilter += entry.Key;
+        }
+        WireEndButtons(buttons.Again, buttons.Back, series);
+        buttons.Start.OnClick(series.StartAfterMenu);
+        s.Coins.Register(() => series.CoinsToFly);
+        return screen;
     }
 
     /// <summary>The seven weekday buttons "Button0" .. "Button6".</summary>
-    private static Button[] Weekdays(Shared s, StepScreen f, Action<Button> answer) => s.Kit.WeekdayButtons(f.Screen, AnswersTop, answer);
+    private static AnswerArea Weekdays(Kit kit, Panel screen, Action<Button> answer) => new(kit.WeekdayButtons(screen, AnswersTop, answer));
 
     /// <summary>
     /// Keys that answer the weekday buttons by their place on screen, row by row like the keyboard's
@@ -270,15 +268,16 @@ public static class StepScreens
     /// The weekday buttons of a step that asks weekday numbers: no key hints on them (a digit would
     /// be the answer), and keys by place, printed once on the start panel.
     /// </summary>
-    private static Button[] WeekdaysByPlace(Shared s, StepScreen f, Action<Button> answer)
+    private static AnswerArea WeekdaysByPlace(Kit kit, Panel screen, Action<Button> answer)
     {
-        var buttons = Weekdays(s, f, answer);
+        var area = Weekdays(kit, screen, answer);
+        var buttons = area.Buttons;
         for (var i = 0; i < buttons.Length; i++)
         {
             buttons[i].Hotkey = PlaceKeys[i];
             buttons[i].ShowHotkeyHint = false;
         }
-        return buttons;
+        return area;
     }
 
     /// <summary>
@@ -286,18 +285,18 @@ public static class StepScreens
     /// numbers can be typed with more than one digit, and the digits waiting are shown there.
     /// </summary>
     private static AnswerLayout Grid(int first, int count, int columns, float top, float size, float gap, float? typedTop = null) =>
-        (s, f, answer) =>
+        (kit, screen, answer) =>
         {
-            var buttons = NumberGrid(s.Kit, f.Screen, first, count, columns, top, size, gap, answer);
-            if (typedTop is float y) TypedDigits(s, f, buttons, first, first + count - 1, y);
-            return buttons;
+            var buttons = NumberGrid(kit, screen, first, count, columns, top, size, gap, answer);
+            if (typedTop is not float y) return new AnswerArea(buttons);
+            // The small label that shows digits typed but not yet taken.
+            var typed = kit.Label(screen, "typed_digits", new RectF(M, y, W - 2 * M, 40), "", TextSize.Body, colour: Look.InkMuted);
+            return new AnswerArea(buttons, typed, first);
         };
 
     /// <summary>The two answer buttons of a yes-or-no question, "ButtonYes" and "ButtonNo".</summary>
-    private static Button[] YesNo(Shared s, StepScreen f, Action<Button> answer)
+    private static AnswerArea YesNo(Kit kit, Panel parent, Action<Button> answer)
     {
-        var kit = s.Kit;
-        var parent = f.Screen;
         const float bw = 260, bh = 150, gap = 32;
         var x = (W - 2 * bw - gap) / 2;
         var yes = kit.AnswerButton(parent, "ButtonYes", new RectF(x, AnswersTop + 40, bw, bh), "Yes", AnswerValue.Yes, answer,
@@ -310,6 +309,6 @@ public static class StepScreens
             b.CaptionSize = TextSize.Title;
             b.ShowHotkeyHint = true;
         }
-        return buttons;
+        return new AnswerArea(buttons);
     }
 }

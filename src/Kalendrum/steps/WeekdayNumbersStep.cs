@@ -5,28 +5,32 @@ namespace Kalendrum.Steps;
 /// <summary>Step 1: a weekday number is shown; press the button of that weekday.</summary>
 internal sealed class WeekdayNumbersStep : Series
 {
-    public int Weekday;
-    public int PrevWeekday;
-    public Label WeekdayStep1 = null!;
+    private readonly Label question;
+    private int previousWeekday;
 
-    public WeekdayNumbersStep() : base(1, Countdowns.Step1) { }
+    public WeekdayNumbersStep(SeriesView view, Label question) : base(view, 1, Countdowns.Step1) => this.question = question;
 
-    public override void Ask() => RunGameStep1();
+    /// <summary>The weekday number asked.</summary>
+    internal int Weekday { get; private set; }
 
-    protected override string Asked => WeekdayStep1.Text;
+    public override void Ask() => AskWeekdayNumber();
 
-    protected override void ResetPrevious() => PrevWeekday = -1;
+    protected override string Asked => question.Text;
+
+    protected override void ResetPrevious() => previousWeekday = -1;
 
     public override string RightAnswerText => Texts.Number(Weekday) + " is " + StepRules.WeekdayName(Weekday);
 
     public override bool IsRight(AnswerValue value) => value.Number == Weekday;
 
-    public void RunGameStep1()
+    private void AskWeekdayNumber()
     {
         ShowCounter();
-        do Weekday = Random.Range(0, 7); while (Weekday == PrevWeekday);
-        PrevWeekday = Weekday;
-        WeekdayStep1.Text = Texts.Number(Weekday);
+        int weekday;
+        do weekday = Random.Range(0, 7); while (weekday == previousWeekday);
+        Weekday = weekday;
+        previousWeekday = weekday;
+        question.Text = Texts.Number(weekday);
         OpenQuestion();
     }
 }

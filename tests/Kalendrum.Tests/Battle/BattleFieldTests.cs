@@ -1,7 +1,9 @@
+using Kalendrum.Platform;
 using Kalendrum.Rewards;
 using Kalendrum.Shell;
 using Kalendrum.Tests.Driver;
 using Kalendrum.Tests.Streak;
+using static Kalendrum.Tests.Steps.StepHarness;
 
 namespace Kalendrum.Tests.Battle;
 
@@ -36,7 +38,7 @@ public class BattleFieldTests
         Assert.Equal(text, w.EndText);
         Assert.Equal("+" + coins, w.T.Text("coins_plus"));
         Assert.True(w.T.IsShown("coin_fixed"));
-        Assert.Equal(caption, w.Bf.EndButtonText.Text);
+        Assert.Equal(caption, ((Label)On(w.T, "Battle_field", "end_button_text")).Text);
         Assert.Equal(after, w.Stored(PrefKeys.BattleFieldLevel));
         Assert.Equal(after, w.Stored(PrefKeys.MaxBattleFieldLevel));
         Assert.Equal(right, w.Stored(PrefKeys.StreakCorrectAnswersToday));
@@ -51,16 +53,16 @@ public class BattleFieldTests
 
         // Play again: the coins fly while the coin picture stays, then a new series starts.
         w.T.Press("EndAgainButton");
-        Assert.Equal("", w.Bf.CoinsPlus.Text);
+        Assert.Equal("", ((Label)On(w.T, "Battle_field", "coins_plus")).Text);
         var inFlight = 0;
         while (w.T.IsShown("panel_end"))
         {
             inFlight = Math.Max(inFlight, w.T.Runtime.CopyCountWithTag(CoinAward.CoinTag));
-            if (w.Bf.CoinsCountdown > 0) Assert.True(w.Bf.CoinFixed.IsShown);
+            if (w.Bf.CoinsToFly > 0) Assert.True(On(w.T, "Battle_field", "coin_fixed").IsShown);
             w.T.Step();
         }
         Assert.Equal(coins > 0, inFlight > 0);
-        Assert.False(w.Bf.CoinFixed.IsShown);
+        Assert.False(On(w.T, "Battle_field", "coin_fixed").IsShown);
         Assert.Equal((coins + 1).ToString(), w.T.CoinCounter);
         Assert.Equal("0/10", w.T.Text("game_counter"));
         Assert.True(w.Bf.IsRunning);
@@ -114,7 +116,7 @@ public class BattleFieldTests
         w.Start();
         w.T.StepSeconds(seconds - 0.1);
         Assert.False(w.T.IsShown("panel_false"));
-        Assert.True(w.Bf.TimeSlider.Value > 0.9f);
+        Assert.True(((Slider)On(w.T, "Battle_field", "time_slider")).Value > 0.9f);
         w.T.StepSeconds(0.2);
         Assert.True(w.T.IsShown("panel_false"));
         Assert.Equal("1/10", w.T.Text("game_counter"));
@@ -186,7 +188,7 @@ public class BattleFieldTests
         Assert.Equal("10 October 1581", w.T.Text("date"));
         w.T.Press("Button2");
         Assert.True(w.T.IsShown("panel_correct"));
-        Assert.Equal(1, w.Bf.GamesWon);
+        Assert.Equal(1, w.Bf.RightAnswers);
     }
 
     [Fact]
@@ -226,7 +228,7 @@ public class BattleFieldTests
         var w = BattleWorld.Open(s => BattleWorld.SetLevel(s, stored, 9));
         w.Start();
         Assert.Equal(played, w.Bf.Level);
-        Assert.Equal(Kalendrum.Battle.BattleField.TimeLimits[played], w.Bf.Countdowntime);
+        Assert.Equal(Kalendrum.Battle.BattleField.TimeLimits[played], w.Bf.SecondsPerQuestion);
         w.Answer(true);
         w.Answer(true);
         Assert.Single(w.T.Host.Log, l => l.Contains("under \"battlefieldkill\" is off the ladder"));

@@ -1,3 +1,4 @@
+using Kalendrum.Platform;
 using Kalendrum.Battle;
 using Kalendrum.Shell;
 
@@ -7,8 +8,8 @@ public class BattleLevelSelectorTests
 {
     private static (string name, string colour, bool down, bool up) Row(BattleWorld w)
     {
-        var sel = w.T.Get<BattleLevelSelector>();
-        return (sel.KillLevel.Text, sel.KillLevel.Color!.Value.ToHex(), sel.Lvldown.Enabled, sel.Lvlup.Enabled);
+        var level = (Label)w.T.Any("kill_level");
+        return (level.Text, level.Color!.Value.ToHex(), w.T.IsEnabled(BattleLevelSelector.DownName), w.T.IsEnabled(BattleLevelSelector.UpName));
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public class HistoryRecordingTests
         Assert.Equal((Texts.Number(asked), true), (rows[0].Given, rows[0].Right));
         Assert.Equal((Texts.Number((second + 1) % 7), false), (rows[1].Given, rows[1].Right));
         Assert.Equal(("", false), (rows[2].Given, rows[2].Right));
-        Assert.InRange(rows[2].Seconds, step.Countdowntime, step.Countdowntime + 0.1);
+        Assert.InRange(rows[2].Seconds, step.SecondsPerQuestion, step.SecondsPerQuestion + 0.1);
     }
 
     [Fact]

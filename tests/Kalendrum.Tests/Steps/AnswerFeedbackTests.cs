@@ -189,20 +189,20 @@ public class AnswerFeedbackTests
     {
         var (t, series) = Ask(1, [2]);
         Assert.Equal("10 sec", t.Text("time_slider_left"));
-        Assert.Null(series.TimeSlider.FillColor);
+        Assert.Null(TimeBar(t, 1).FillColor);
 
         t.StepSeconds(2.5);
         Assert.Equal("8 sec", t.Text("time_slider_left"));
         t.StepSeconds(4.8); // 7.3 s of 10 used
-        Assert.Null(series.TimeSlider.FillColor);
+        Assert.Null(TimeBar(t, 1).FillColor);
         t.StepSeconds(0.4); // 7.7 s: the last quarter
-        Assert.Equal(Look.CountdownLate, series.TimeSlider.FillColor);
+        Assert.Equal(Look.CountdownLate, TimeBar(t, 1).FillColor);
         Assert.Equal("3 sec", t.Text("time_slider_left"));
 
         // The next question starts with the whole time and the bar's own colour.
         t.Press("Button2");
         t.StepSeconds(1.05);
-        Assert.Null(series.TimeSlider.FillColor);
+        Assert.Null(TimeBar(t, 1).FillColor);
         Assert.Equal("10 sec", t.Text("time_slider_left"));
     }
 

@@ -65,7 +65,7 @@ public class LeftScreenTests
         Assert.True(series.IsRunning);
         if (moment == "pause")
         {
-            t.StepSeconds(series.Countdowntime + 0.1); // a time-out starts the pause
+            t.StepSeconds(series.SecondsPerQuestion + 0.1); // a time-out starts the pause
             Assert.True(series.IsWaiting);
         }
         t.Back();
@@ -78,9 +78,9 @@ public class LeftScreenTests
         // Opened again: the start panel, nothing running; keys reach no hidden answer.
         t.Press("OpenStep" + Texts.Number(step));
         t.Step();
-        Assert.True(series.PanelStart.IsShown);
+        Assert.True(On(t, step, "panel_start").IsShown);
         Assert.False(series.IsRunning || series.IsWaiting || series.IsCoining || series.IsClosing || series.IsStarting);
-        Assert.False(series.PanelFalse.IsShown || series.PanelCorrect.IsShown);
+        Assert.False(On(t, step, "panel_false").IsShown || On(t, step, "panel_correct").IsShown);
         quiet = new Quiet(t);
         foreach (var key in new[] { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "Y", "N" }) t.Key(key);
         t.StepSeconds(30);
@@ -90,7 +90,7 @@ public class LeftScreenTests
         t.Press("StartButton");
         Assert.Equal("0/10", t.Text("game_counter"));
         Assert.True(series.IsRunning);
-        Assert.False(series.PanelFalse.IsShown || series.PanelCorrect.IsShown);
+        Assert.False(On(t, step, "panel_false").IsShown || On(t, step, "panel_correct").IsShown);
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public class LeftScreenTests
         }
         t.StepSeconds(15);
         Assert.Empty(signals);
-        Assert.Equal(0, series.NumberOfGamesPlayed);
+        Assert.Equal(0, series.QuestionsAsked);
         Assert.False(series.IsRunning);
     }
 
@@ -126,10 +126,10 @@ public class LeftScreenTests
         for (var k = 0; k < 7; k++) Assert.Null(t.Runtime.FindHotkeyButton(Texts.Number(k)));
         t.StepSeconds(1.1);
         PlayStep1Series(t, step, right: 9);
-        Assert.True(step.PanelEnd.IsShown);
-        var played = step.NumberOfGamesPlayed;
+        Assert.True(On(t, 1, "panel_end").IsShown);
+        var played = step.QuestionsAsked;
         for (var k = 0; k < 7; k++) t.Key(Texts.Number(k));
-        Assert.Equal(played, step.NumberOfGamesPlayed);
+        Assert.Equal(played, step.QuestionsAsked);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public class LeftScreenTests
         t.Press("OpenStep1");
         t.StepSeconds(10);
         Assert.True(t.IsShown("Step1_screen"));
-        Assert.True(step.PanelStart.IsShown);
+        Assert.True(On(t, 1, "panel_start").IsShown);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class LeftScreenTests
     {
         var (t, step) = StartStep1(level: 3);
         PlayStep1Series(t, step, right: 10);
-        Assert.Equal(4, step.CoinsCountdown);
+        Assert.Equal(4, step.CoinsToFly);
         t.Back();
         t.Press("BackControl");
         t.StepSeconds(5);
@@ -186,11 +186,11 @@ public class LeftScreenTests
         t.Store.SetInt(PrefKeys.MaxStep(1), Math.Max(stored, 0));
         var step = t.Get<WeekdayNumbersStep>();
         Open(1, t);
-        Assert.Equal(name, t.Get<StepLevelSelector>().Step1Level.Text);
+        Assert.Equal(name, t.AnyText("step1_level"));
         t.Press("StartButton");
         Assert.Equal(played, step.Level);
-        Assert.Equal(Countdowns.Step1[played], step.Countdowntime);
-        Assert.False(float.IsNaN(step.TimeSlider.Value));
+        Assert.Equal(Countdowns.Step1[played], step.SecondsPerQuestion);
+        Assert.False(float.IsNaN(TimeBar(t, 1).Value));
         t.Step(3);
         Assert.True(step.IsRunning);
 
@@ -214,6 +214,6 @@ public class LeftScreenTests
         Assert.False(w.Bf.IsRunning || w.Bf.IsWaiting);
         w.Start();
         Assert.Equal("0/10", w.T.Text("game_counter"));
-        Assert.False(w.Bf.PanelFalse.IsShown);
+        Assert.False(On(w.T, "Battle_field", "panel_false").IsShown);
     }
 }

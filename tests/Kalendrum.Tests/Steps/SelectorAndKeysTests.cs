@@ -22,8 +22,8 @@ public class LevelSelectorTests
 
     private static (string name, string colour, bool down, bool up) Row(TestApp t, int step)
     {
-        var (label, down, up) = t.Get<StepLevelSelector>().Row(step);
-        return (label.Text, label.Color!.Value.ToHex(), down.Enabled, up.Enabled);
+        var label = (Label)t.Any("step" + Texts.Number(step) + "_level");
+        return (label.Text, label.Color!.Value.ToHex(), t.IsEnabled(StepLevelSelector.DownName(step)), t.IsEnabled(StepLevelSelector.UpName(step)));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class SeriesTests
         Assert.Equal(
             "Congratulations, your score is 8/10.\n\nYou have reached the novice-level.\n\nAre you ready to beat the Intermediate-level?",
             t.Text("end_text"));
-        Assert.Equal("Continue", step.EndButtonText.Text);
+        Assert.Equal("Continue", TextOn(t, 1, "end_button_text"));
         Assert.Equal("+1", t.Text("coins_plus"));
         Assert.True(t.IsShown("coin_fixed"));
         Assert.Equal(1, t.Store.GetInt(PrefKeys.Step(1)));
@@ -34,13 +34,13 @@ public class SeriesTests
 
         t.Press("PlayAgainButton");
         Assert.False(t.IsShown("coin_fixed"));
-        Assert.Equal("", step.CoinsPlus.Text);
+        Assert.Equal("", TextOn(t, 1, "coins_plus"));
         t.StepUntil(() => step.IsRunning);
         Assert.Equal("1", t.CoinCounter);
         Assert.False(t.IsShown("panel_end"));
         Assert.Equal("0/10", t.Text("game_counter"));
-        Assert.Equal(0, step.GamesWon);
-        Assert.Equal(6f, step.Countdowntime);
+        Assert.Equal(0, step.RightAnswers);
+        Assert.Equal(6f, step.SecondsPerQuestion);
     }
 
     [Fact]
@@ -51,10 +51,10 @@ public class SeriesTests
         Assert.Equal(
             "your score is 7/10.\n\nUnfortunately you have not reached the required score to continue to the next level",
             t.Text("end_text"));
-        Assert.Equal("Try again", step.EndButtonText.Text);
-        Assert.Equal("", step.CoinsPlus.Text);
+        Assert.Equal("Try again", TextOn(t, 1, "end_button_text"));
+        Assert.Equal("", TextOn(t, 1, "coins_plus"));
         Assert.False(t.IsShown("coin_fixed"));
-        Assert.Equal(0, step.CoinsCountdown);
+        Assert.Equal(0, step.CoinsToFly);
         Assert.Equal(0, step.Level);
         Assert.False(t.Store.HasKey(PrefKeys.Step(1)));
         Assert.False(t.Store.HasKey(PrefKeys.TotalCoins) && t.Store.GetInt(PrefKeys.TotalCoins) != 0);
@@ -82,17 +82,17 @@ public class SeriesTests
     {
         const float dt = 0.5f; // exact in binary, so the clock lands on the limit itself
         var (t, step) = StartStep1();
-        Assert.Equal(10f, step.Countdowntime);
+        Assert.Equal(10f, step.SecondsPerQuestion);
         t.Step(20, dt);
         Assert.True(step.IsRunning);
-        Assert.Equal(1f, step.TimeSlider.Value);
-        Assert.Equal(0, step.NumberOfGamesPlayed);
-        var barBefore = step.TimeSlider.Value;
+        Assert.Equal(1f, TimeBar(t, 1).Value);
+        Assert.Equal(0, step.QuestionsAsked);
+        var barBefore = TimeBar(t, 1).Value;
         t.Step(1, dt);
         Assert.False(step.IsRunning);
         Assert.True(step.IsWaiting);
         Assert.True(t.IsShown("panel_false"));
-        Assert.Equal(barBefore, step.TimeSlider.Value);
+        Assert.Equal(barBefore, TimeBar(t, 1).Value);
         Assert.Equal("1/10", t.Text("game_counter"));
 
         t.Step(2, dt); // exactly one second
@@ -161,15 +161,15 @@ public class SeriesTests
         Assert.Equal("50", t.CoinCounter);
 
         t.Press("EndBackButton"); // its frame makes the first copy at once
-        Assert.Equal(2, step.CoinsCountdown);
+        Assert.Equal(2, step.CoinsToFly);
         var made = new List<int> { 0 }; // frames in which a coin copy was made
         var frame = 0;
         while (step.IsCoining || t.Runtime.CopyExistsWithTag(Rewards.CoinAward.CoinTag) || step.IsClosing)
         {
-            var before = step.CoinsCountdown;
+            var before = step.CoinsToFly;
             t.Step(1, dt);
             frame++;
-            if (step.CoinsCountdown < before) made.Add(frame);
+            if (step.CoinsToFly < before) made.Add(frame);
             Assert.True(frame < 1000);
         }
         // One copy at least 0.07 s after the last: every third frame at 30 fps, every fifth at 60.
@@ -177,11 +177,11 @@ public class SeriesTests
         Assert.Equal(fps == 30 ? 3 : 5, made[1] - made[0]);
         Assert.Equal(made[1] - made[0], made[2] - made[1]);
         Assert.Equal("53", t.CoinCounter);
-        Assert.Equal(0, step.CoinsCountdown);
+        Assert.Equal(0, step.CoinsToFly);
         Assert.True(t.IsShown("Exercise_menu"));
         Assert.False(t.IsShown("Step1_screen"));
         Assert.False(t.IsShown("panel_start")); // the start panel waits, hidden with its screen
-        Assert.True(step.PanelStart.IsShown);
+        Assert.True(On(t, 1, "panel_start").IsShown);
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public class SeriesTests
         Assert.False(t.IsShown("Main_menu"));
         Assert.False(t.Host.QuitRequested);
         Assert.False(step.IsRunning);
-        Assert.True(step.PanelStart.IsShown);
+        Assert.True(On(t, 1, "panel_start").IsShown);
 
         // The on-screen back control of the menu goes on to the main menu, and does not quit either.
         t.Press("BackControl");
@@ -263,7 +263,7 @@ public class SeriesTests
         t.Back();
         t.Press("OpenStep1");
         t.Press("StartButton");
-        Assert.False(step.PanelFalse.IsShown);
+        Assert.False(On(t, 1, "panel_false").IsShown);
         Assert.Equal("0/10", t.Text("game_counter"));
         Assert.True(step.IsRunning);
     }
@@ -278,7 +278,7 @@ public class SeriesTests
         Assert.False(step.IsRunning);
         Assert.False(step.IsWaiting);
         Assert.False(t.IsShown("panel_false"));
-        Assert.Equal(1, step.NumberOfGamesPlayed);
+        Assert.Equal(1, step.QuestionsAsked);
     }
 
     [Fact]

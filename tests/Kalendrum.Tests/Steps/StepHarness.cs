@@ -52,6 +52,19 @@ internal static class StepHarness
         t.StepUntil(() => !series.IsCoining && !t.Runtime.CopyExistsWithTag(Rewards.CoinAward.CoinTag)
             && !series.IsStarting && !series.IsClosing, dt: dt);
 
+    /// <summary>The object of that name on a screen, shown or not.</summary>
+    public static UiObject On(TestApp t, string screen, string name) =>
+        t.Any(screen).Find(name) ?? throw new Xunit.Sdk.XunitException($"no object named '{name}' on '{screen}'");
+
+    /// <summary>The object of that name on a step's screen, shown or not.</summary>
+    public static UiObject On(TestApp t, int step, string name) => On(t, "Step" + Texts.Number(step) + "_screen", name);
+
+    /// <summary>The text of the label of that name on a step's screen, shown or not.</summary>
+    public static string TextOn(TestApp t, int step, string name) => ((Label)On(t, step, name)).Text;
+
+    /// <summary>A step's countdown bar.</summary>
+    public static Slider TimeBar(TestApp t, int step) => (Slider)On(t, step, "time_slider");
+
     /// <summary>Records the runtime's signals.</summary>
     public static List<Signal> RecordSignals(TestApp t)
     {

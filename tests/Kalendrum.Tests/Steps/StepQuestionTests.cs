@@ -9,13 +9,18 @@ namespace Kalendrum.Tests.Steps;
 /// <summary>Each step's generator and answer check, through the app: set the question, press a button, see the judgement.</summary>
 public class StepQuestionTests
 {
-    /// <summary>Opens a step, starts it, lets the test set the question, presses a button and says whether it was judged right.</summary>
-    private static bool Judge<T>(int step, Action<T> setQuestion, string button, TestApp? t = null) where T : Controller
+    /// <summary>
+    /// Opens a step, starts it on a question drawn from the script (years of every century under the
+    /// advanced setting), presses a button and says whether it was judged right.
+    /// </summary>
+    private static bool Judge(int step, int[] draws, string button)
     {
-        t = Open(step, t);
+        var t = TestApp.Launch();
+        t.App.Shared.Years.Advanced = true;
+        Open(step, t);
+        t.Random.Then(draws);
         t.Press("StartButton");
-        var c = t.Get<T>();
-        setQuestion(c);
+        Assert.Equal(0, t.Random.Pending);
         t.Press(button);
         var right = t.IsShown("panel_correct");
         Assert.NotEqual(right, t.IsShown("panel_false"));
@@ -32,8 +37,8 @@ public class StepQuestionTests
     [InlineData(1500, 3)]
     public void Step2_anchor_days(int year, int anchor)
     {
-        Assert.True(Judge<CenturyAnchorStep>(2, c => c.Year = year, "Button" + Texts.Number(anchor)));
-        Assert.False(Judge<CenturyAnchorStep>(2, c => c.Year = year, "Button" + Texts.Number((anchor + 3) % 7)));
+        Assert.True(Judge(2, [year], "Button" + Texts.Number(anchor)));
+        Assert.False(Judge(2, [year], "Button" + Texts.Number((anchor + 3) % 7)));
     }
 
     [Theory]
@@ -75,7 +80,7 @@ public class StepQuestionTests
     [InlineData(99, "Button9", false)]
     [InlineData(50, "Button4", true)]
     public void Step3_counts_the_twelves(int y, string button, bool right) =>
-        Assert.Equal(right, Judge<TwelvesStep>(3, c => c.Year = y, button));
+        Assert.Equal(right, Judge(3, [y], button));
 
     [Theory]
     [InlineData(10, "Button10", true)]
@@ -87,7 +92,7 @@ public class StepQuestionTests
     [InlineData(12, "Button0", true)]
     [InlineData(99, "Button3", true)]
     public void Step4_reads_two_digit_buttons_for_the_remainder(int y, string button, bool right) =>
-        Assert.Equal(right, Judge<RemainderStep>(4, c => c.Year = y, button));
+        Assert.Equal(right, Judge(4, [y], button));
 
     [Fact]
     public void Steps_3_and_4_show_a_single_digit_without_a_leading_zero()
@@ -107,8 +112,8 @@ public class StepQuestionTests
     [InlineData(2198, 3)]
     public void Step5_year_doomsdays(int year, int doomsday)
     {
-        Assert.True(Judge<YearDoomsdayStep>(5, c => c.Year = year, "Button" + Texts.Number(doomsday)));
-        Assert.False(Judge<YearDoomsdayStep>(5, c => c.Year = year, "Button" + Texts.Number((doomsday + 1) % 7)));
+        Assert.True(Judge(5, [year], "Button" + Texts.Number(doomsday)));
+        Assert.False(Judge(5, [year], "Button" + Texts.Number((doomsday + 1) % 7)));
     }
 
     public static TheoryData<int, string, int[]> MonthTable => new()
@@ -135,17 +140,19 @@ public class StepQuestionTests
         t.Random.Then(month);
         t.Press("StartButton");
         Assert.Equal(name, t.Text("Question6"));
-        var c = t.Get<MonthDoomsdaysStep>();
         for (var day = 1; day <= 31; day++)
         {
-            c.SetButtonsTrue();
-            c.IsRunning = true;
-            var before = c.GamesWon;
+            // Each day answers a new series on the same month.
+            if (day > 1)
+            {
+                t.Back();
+                t.Press("OpenStep6");
+                t.Random.Then(month);
+                t.Press("StartButton");
+            }
             t.Press("Button" + Texts.Number(day));
             Assert.Equal(Texts.Number(day), t.Store.History.All()[^1].Given);
-            Assert.Equal(rightDays.Contains(day), c.GamesWon == before + 1);
-            c.ResetFalseScreen();
-            c.PanelCorrect.Hide();
+            Assert.Equal(rightDays.Contains(day), t.IsShown("panel_correct"));
         }
     }
 
@@ -174,8 +181,8 @@ public class StepQuestionTests
     [InlineData(0, true)]
     public void Step7_leap_years(int year, bool leap)
     {
-        Assert.True(Judge<LeapYearStep>(7, c => c.Year = year, leap ? "ButtonYes" : "ButtonNo"));
-        Assert.False(Judge<LeapYearStep>(7, c => c.Year = year, leap ? "ButtonNo" : "ButtonYes"));
+        Assert.True(Judge(7, [year], leap ? "ButtonYes" : "ButtonNo"));
+        Assert.False(Judge(7, [year], leap ? "ButtonNo" : "ButtonYes"));
     }
 
     [Fact]
@@ -198,12 +205,9 @@ public class StepQuestionTests
     [InlineData(6, 1, 12, 2)]
     public void Step8_weekday_from_the_doomsday(int doomsday, int day, int month, int weekday)
     {
-        var right = Judge<DateToWeekdayStep>(8, c =>
-        {
-            c.DdnrStep8 = doomsday;
-            c.Day = day;
-            c.DdDay = StepRules.DoomsdayDate[month];
-        }, "Button" + Texts.Number(weekday));
+        // The draws: the doomsday's weekday, the month, the day (drawn again in a month shorter than 31 days).
+        int[] draws = DateTime.DaysInMonth(2023, month) < 31 ? [doomsday, month, 1, day] : [doomsday, month, day];
+        var right = Judge(8, draws, "Button" + Texts.Number(weekday));
         Assert.True(right);
     }
 
@@ -216,7 +220,7 @@ public class StepQuestionTests
         t.Press("StartButton");
         var c = t.Get<DateToWeekdayStep>();
         Assert.Equal("28 February", t.Text("Question8"));
-        Assert.Equal("if Doomsday is on a Tuesday", c.DdYearStep8.Text);
+        Assert.Equal("if Doomsday is on a Tuesday", t.Text("Prompt8"));
 
         // February again is redrawn, and so is the previous day 28; April draws once more from [1, 31).
         t.Random.Then(0, 2, 4, 28, 30, 30);
@@ -241,15 +245,15 @@ public class StepQuestionTests
         var monthsAsked = new List<int>();
         for (var q = 0; q < 10; q++)
         {
-            monthsAsked.Add(c.Monthnr);
-            Assert.True(c.Day <= DateTime.DaysInMonth(2023, c.Monthnr));
+            monthsAsked.Add(c.Month);
+            Assert.True(c.Day <= DateTime.DaysInMonth(2023, c.Month));
             // 2023's doomsday is a Tuesday (2); shift the weekday of the date in 2023 by the asked doomsday.
-            var weekday = ((int)new DateTime(2023, c.Monthnr, c.Day).DayOfWeek - 2 + c.DdnrStep8 + 7) % 7;
+            var weekday = ((int)new DateTime(2023, c.Month, c.Day).DayOfWeek - 2 + c.DoomsdayWeekday + 7) % 7;
             t.Press("Button" + Texts.Number(weekday));
             t.StepSeconds(1.1);
         }
         for (var q = 1; q < monthsAsked.Count; q++) Assert.NotEqual(monthsAsked[q - 1], monthsAsked[q]);
-        Assert.Equal(10, c.GamesWon);
+        Assert.Equal(10, c.RightAnswers);
         Assert.True(t.IsShown("panel_end"));
         Assert.Equal(1, t.Store.GetInt(PrefKeys.Step(8)));
     }
@@ -292,12 +296,12 @@ public class StepQuestionTests
         {
             t.Store.SetInt(PrefKeys.Step(step), level);
             series.Ask();
-            Assert.Equal(seconds[level], series.Countdowntime);
+            Assert.Equal(seconds[level], series.SecondsPerQuestion);
         }
         // A level off the table keeps the time as it was.
         t.Store.SetInt(PrefKeys.Step(step), 9);
         series.Ask();
-        Assert.Equal(seconds[6], series.Countdowntime);
+        Assert.Equal(seconds[6], series.SecondsPerQuestion);
         Assert.Equal(0.7f, Countdowns.Step1[5]);
     }
 
