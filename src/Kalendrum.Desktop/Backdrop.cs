@@ -36,21 +36,23 @@ internal sealed unsafe class Backdrop : IDisposable
     /// The topmost shown image whose picture covers the whole canvas (the background, or a
     /// picture shown full size over it): what the bands beside the canvas are made from.
     /// </summary>
-    public static UiImage? CoveringImage(UiObject o)
+    public static UiImage? CoveringImage(Canvas canvas) => CoveringImage(canvas, canvas.LayoutWidth);
+
+    private static UiImage? CoveringImage(UiObject o, float width)
     {
         if (!o.IsShown) return null;
         UiImage? found = null;
-        if (o is UiImage { Picture: not null } image && Covers(image.ScreenBounds)) found = image;
+        if (o is UiImage { Picture: not null } image && Covers(image.ScreenBounds, width)) found = image;
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
-            if (CoveringImage(children[i]) is { } later) found = later;
+            if (CoveringImage(children[i], width) is { } later) found = later;
         return found;
     }
 
     private const float Slack = 0.5f;
 
-    private static bool Covers(RectF b) =>
-        b.X <= Slack && b.Y <= Slack && b.Right >= Canvas.Width - Slack && b.Bottom >= Canvas.Height - Slack;
+    private static bool Covers(RectF b, float width) =>
+        b.X <= Slack && b.Y <= Slack && b.Right >= width - Slack && b.Bottom >= Canvas.Height - Slack;
 
     /// <summary>
     /// Makes the blurred picture of the canvas's covering image if it has none yet. Reads a

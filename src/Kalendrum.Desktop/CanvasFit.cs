@@ -22,15 +22,19 @@ internal sealed class CanvasFit
     /// <summary>Raised each time the fonts are made again at a new scale.</summary>
     public int FontGeneration { get; private set; }
 
-    /// <summary>Fits the canvas into the window; true when the fonts are to be made again at the settled scale.</summary>
-    public bool Fit(int windowWidth, int windowHeight, double now)
+    /// <summary>The width of the canvas fitted last, in canvas units: wider than the portrait canvas in a landscape layout.</summary>
+    public float Width { get; private set; } = Canvas.Width;
+
+    /// <summary>Fits a canvas as wide as <paramref name="canvasWidth"/> into the window; true when the fonts are to be made again at the settled scale.</summary>
+    public bool Fit(int windowWidth, int windowHeight, double now, float canvasWidth = Canvas.Width)
     {
         // A minimized or collapsing window keeps the last layout instead of reloading tiny fonts.
         if (windowWidth < 16 || windowHeight < 16) return false;
-        var scale = ScaleFor(windowWidth, windowHeight);
+        var scale = ScaleFor(windowWidth, windowHeight, canvasWidth);
         if (scale <= 0) scale = 0.01f;
         Scale = scale;
-        Origin = new Vector2(MathF.Round((windowWidth - Canvas.Width * scale) / 2), MathF.Round((windowHeight - Canvas.Height * scale) / 2));
+        Width = canvasWidth;
+        Origin = new Vector2(MathF.Round((windowWidth - canvasWidth * scale) / 2), MathF.Round((windowHeight - Canvas.Height * scale) / 2));
         if (FontScale < 0)
         {
             FontScale = scale;
@@ -50,7 +54,8 @@ internal sealed class CanvasFit
     }
 
     /// <summary>The scale at which the canvas fits a window of this size.</summary>
-    public static float ScaleFor(int windowWidth, int windowHeight) => Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+    public static float ScaleFor(int windowWidth, int windowHeight, float canvasWidth = Canvas.Width) =>
+        Math.Min(windowWidth / canvasWidth, windowHeight / Canvas.Height);
 
     public Vector2 ToCanvas(Vector2 window) => (window - Origin) / Scale;
 

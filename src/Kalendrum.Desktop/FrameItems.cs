@@ -17,6 +17,9 @@ namespace Kalendrum.Desktop;
 /// </summary>
 internal sealed class FrameItems
 {
+    /// <summary>The width of the canvas listed last (wider in a landscape layout).</summary>
+    private float canvasWidth = Canvas.Width;
+
     /// <summary>How long an object stays live after its last change: a label that changes every
     /// second (a clock, a counter while coins land) stays live rather than redrawing the still layer.</summary>
     public const double LiveSeconds = 1.5;
@@ -70,6 +73,7 @@ internal sealed class FrameItems
     /// <summary>Lists what the canvas shows at this scale and origin, less what opaque panels hide.</summary>
     public void Build(Canvas canvas, float windowScale, Vector2 windowOrigin)
     {
+        canvasWidth = canvas.LayoutWidth;
         builds++;
         scale = windowScale;
         origin = windowOrigin;
@@ -166,7 +170,7 @@ internal sealed class FrameItems
             }
             if (!IsCover(o, items[i].Clip)) continue;
             covers.Add(o.ScreenBounds);
-            Uncovered(new RectF(0, 0, Canvas.Width, Canvas.Height));
+            Uncovered(new RectF(0, 0, canvasWidth, Canvas.Height));
             if (pieces.Count == 0)
             {
                 // The canvas is covered whole: nothing drawn before this panel shows.

@@ -228,7 +228,7 @@ internal sealed class KeptFrame : IDisposable
     private bool LiveReachesBands(int windowWidth, int windowHeight)
     {
         var origin = fit.Origin;
-        var cw = Canvas.Width * fit.Scale;
+        var cw = fit.Width * fit.Scale;
         var ch = Canvas.Height * fit.Scale;
         var left = (int)MathF.Ceiling(origin.X);
         var top = (int)MathF.Ceiling(origin.Y);
@@ -243,7 +243,7 @@ internal sealed class KeptFrame : IDisposable
         {
             if (!frame[i].Live) continue;
             var b = frame[i].Object.ScreenBounds;
-            if ((sideBands && (b.X <= 0.5f || b.Right >= Canvas.Width - 0.5f)) || (endBands && (b.Y <= 0.5f || b.Bottom >= Canvas.Height - 0.5f)))
+            if ((sideBands && (b.X <= 0.5f || b.Right >= fit.Width - 0.5f)) || (endBands && (b.Y <= 0.5f || b.Bottom >= Canvas.Height - 0.5f)))
                 return true;
         }
         return false;
@@ -311,7 +311,7 @@ internal sealed class KeptFrame : IDisposable
     {
         DrawAgainIn(r, PictureImages.ToColor(Look.Night), 0, frame.Count, stillOnly: true);
         var origin = fit.Origin;
-        var cw = Canvas.Width * fit.Scale;
+        var cw = fit.Width * fit.Scale;
         var ch = Canvas.Height * fit.Scale;
         if (r.X < origin.X || r.Y < origin.Y || r.X + r.W > origin.X + cw || r.Y + r.H > origin.Y + ch)
         {

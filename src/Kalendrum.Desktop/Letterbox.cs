@@ -27,7 +27,8 @@ internal static class Letterbox
     /// <summary>Draws the bands beside (or above and below) the canvas at its place in the window.</summary>
     public static void Draw(Canvas canvas, int windowWidth, int windowHeight, Vector2 origin, float scale, Func<UiImage, Texture2D> texture, Backdrop backdrop)
     {
-        var cw = Canvas.Width * scale;
+        var width = canvas.LayoutWidth;
+        var cw = width * scale;
         var ch = Canvas.Height * scale;
         var left = origin.X;
         var right = windowWidth - (origin.X + cw);
@@ -69,7 +70,7 @@ internal static class Letterbox
     private static void Band(Canvas canvas, Side side, Rectangle band, Vector2 origin, float scale, Func<UiImage, Texture2D> texture, bool mirror)
     {
         if (band.Width < 0.5f || band.Height < 0.5f) return;
-        Extend(canvas, side, band, origin, scale, texture, mirror);
+        Extend(canvas, side, band, origin, scale, texture, mirror, canvas.LayoutWidth);
         var clear = new Color(0, 0, 0, 0);
         var shade = new Color(0, 0, 0, (int)(255 * EdgeShade));
         var (x, y, w, h) = ((int)band.X, (int)band.Y, (int)band.Width, (int)band.Height);
@@ -83,10 +84,11 @@ internal static class Letterbox
     }
 
     /// <summary>Carries on every shown object along one border, in drawing order.</summary>
-    private static void Extend(UiObject o, Side side, Rectangle band, Vector2 origin, float scale, Func<UiImage, Texture2D> texture, bool mirror)
+    private static void Extend(UiObject o, Side side, Rectangle band, Vector2 origin, float scale, Func<UiImage, Texture2D> texture, bool mirror,
+        float width)
     {
         if (!o.IsShown || o is ScrollView) return;
-        if (Touches(o.ScreenBounds, side))
+        if (Touches(o.ScreenBounds, side, width))
         {
             switch (o)
             {
@@ -94,14 +96,14 @@ internal static class Letterbox
                 case UiImage { Picture: not null } image when mirror:
                     Mirror(texture(image), image, side, band, origin, scale);
                     break;
-                case Panel p when Spans(p.ScreenBounds) && (p.Fill ?? Look.PanelFill(p.Look)) is { A: > 0 } fill:
+                case Panel p when Spans(p.ScreenBounds, width) && (p.Fill ?? Look.PanelFill(p.Look)) is { A: > 0 } fill:
                     var r = Along(p.ScreenBounds, side, band, origin, scale);
                     if (r.Width > 0 && r.Height > 0) Raylib.DrawRectangleRec(r, PictureImages.ToColor(fill));
                     break;
             }
         }
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Extend(children[i], side, band, origin, scale, texture, mirror);
+        for (var i = 0; i < children.Count; i++) Extend(children[i], side, band, origin, scale, texture, mirror, width);
     }
 
     /// <summary>An image's part next to the border, mirrored into the band (stretched where the band is wider).</summary>
@@ -149,14 +151,14 @@ internal static class Letterbox
 
     private const float Slack = 0.5f;
 
-    private static bool Touches(RectF b, Side side) => side switch
+    private static bool Touches(RectF b, Side side, float width) => side switch
     {
         Side.Left => b.X <= Slack,
-        Side.Right => b.Right >= Canvas.Width - Slack,
+        Side.Right => b.Right >= width - Slack,
         Side.Top => b.Y <= Slack,
         _ => b.Bottom >= Canvas.Height - Slack,
     };
 
     /// <summary>Whether a panel reaches across the canvas, so that it is drawn square and may carry on.</summary>
-    private static bool Spans(RectF b) => b.X <= Slack && b.Right >= Canvas.Width - Slack;
+    private static bool Spans(RectF b, float width) => b.X <= Slack && b.Right >= width - Slack;
 }

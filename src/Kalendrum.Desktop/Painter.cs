@@ -47,10 +47,10 @@ internal sealed class Painter : IDisposable
     public long StillLayersDrawn => kept.StillLayersDrawn;
 
     /// <summary>Fits the canvas into the window; fonts follow the scale once it has settled.</summary>
-    public void Fit(int windowWidth, int windowHeight, double now)
+    public void Fit(int windowWidth, int windowHeight, double now, float canvasWidth = Canvas.Width)
     {
         // The size has settled: load the fonts at the pixel sizes they are now drawn at.
-        if (fit.Fit(windowWidth, windowHeight, now)) fonts.Reset();
+        if (fit.Fit(windowWidth, windowHeight, now, canvasWidth)) fonts.Reset();
     }
 
     public Vector2 ToCanvas(Vector2 window) => fit.ToCanvas(window);

@@ -66,6 +66,9 @@ internal sealed class Startup : IDisposable
                 Options = new AppOptions { Debug = options.Debug, DataDir = dataDir },
             };
             var app = new App(services, clock);
+            // The first frames lay the canvas out for the window's shape too.
+            var (openWidth, openHeight) = sizing.Size;
+            if (openHeight > 0) app.Runtime.Canvas.WindowAspect = openWidth / (float)openHeight;
             app.Runtime.Signalled += audio.OnSignal;
             if (options.Scene != null) SceneSetup.Apply(app, options.Scene);
             // The first frame: nothing can have been pressed before there was a window.

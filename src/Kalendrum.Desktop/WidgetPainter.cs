@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kalendrum.Platform;
 using Raylib_cs;
+using UiPolyline = Kalendrum.Platform.Polyline;
 using UiImage = Kalendrum.Platform.Image;
 
 namespace Kalendrum.Desktop;
@@ -256,9 +257,11 @@ internal sealed class WidgetPainter(CanvasFit fit, TextPainter text, SmoothShape
         var scale = Scale;
         var origin = fit.Origin;
         var thick = Math.Max(1f, a.Thickness * scale);
-        // Points are canvas units; a scroll view around the line shifts them as it shifts the bounds.
+        // Points are canvas units; a scroll view around the line shifts them as it shifts the bounds,
+        // and they go with the bounds where these moved since the points were set.
         var shown = Placed(o);
-        var offset = new Vector2(shown.X - o.Bounds.X, shown.Y - o.Bounds.Y);
+        var at0 = o is UiPolyline line ? line.PointsOrigin : new Vector2(o.Bounds.X, o.Bounds.Y);
+        var offset = new Vector2(shown.X - at0.X, shown.Y - at0.Y);
         for (var i = 0; i < points.Count; i++)
         {
             var p = points[i];

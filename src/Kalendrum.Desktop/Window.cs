@@ -125,10 +125,12 @@ internal static class Window
             stats.FrameStart();
             var w = Raylib.GetScreenWidth();
             var h = Raylib.GetScreenHeight();
-            painter.Fit(w, h, Raylib.GetTime());
+            // The frame lays the canvas out for the window's shape; the fit follows the layout it left.
+            if (h > 0) app.Runtime.Canvas.WindowAspect = w / (float)h;
             // The first frame ran while the window opened; it only needs drawing.
             // The input was gathered while waiting for this frame.
             if (frames > 0) app.Frame(Math.Clamp(dt, 0f, MaxFrameTime), Math.Max(0f, dt));
+            painter.Fit(w, h, Raylib.GetTime(), app.Runtime.Canvas.LayoutWidth);
             painter.Focused = app.Runtime.Focus.Current;
 
             frames++;

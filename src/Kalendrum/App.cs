@@ -56,6 +56,7 @@ public sealed class App
         Rewards.ShopScreens.Build(Shared, Menu);
         Reminders.ReminderScreens.Build(Shared);
         ReferenceCardScreens.Build(Shared);
+        LandscapeScreens.Build(Shared, Practice.Screen, ProgressScreen);
         ShellScreens.Finish(Shared, Menu);
     }
 

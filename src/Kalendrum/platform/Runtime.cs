@@ -26,6 +26,7 @@ public sealed class Runtime
         Clock = clock;
         Canvas = new Canvas();
         Canvas.AttachRuntime(this);
+        Landscape = new LandscapeLayout(Canvas);
         Focus = new KeyboardFocus(this);
     }
 
@@ -35,6 +36,9 @@ public sealed class Runtime
     public Services Services { get; }
     public FrameClock Clock { get; }
     public Canvas Canvas { get; }
+
+    /// <summary>The screens' landscape layouts, drawn between frames while the window is wide.</summary>
+    public LandscapeLayout Landscape { get; }
     public long FrameCount { get; private set; }
 
     /// <summary>The object name of the control pressed last.</summary>
@@ -69,7 +73,9 @@ public sealed class Runtime
 
     private readonly record struct InputEvent(InputKind Kind, Vector2 Point, Button? Button, string? Key);
 
-    public void QueueClick(Vector2 canvasPoint) => input.Enqueue(new InputEvent(InputKind.Click, canvasPoint, null, null));
+    /// <summary>A click at a point of the canvas as drawn; in a landscape layout, mapped to the portrait place of what it hits.</summary>
+    public void QueueClick(Vector2 canvasPoint) =>
+        input.Enqueue(new InputEvent(InputKind.Click, Landscape.ToPortrait(canvasPoint, Landscape.Arranged == null ? null : HitTest(canvasPoint)), null, null));
     public void QueuePress(Button button) => input.Enqueue(new InputEvent(InputKind.Press, default, button, null));
     public void QueueBack() => input.Enqueue(new InputEvent(InputKind.Back, default, null, null));
     public void QueueKey(string key) => input.Enqueue(new InputEvent(InputKind.Key, default, null, key));
@@ -101,6 +107,8 @@ public sealed class Runtime
         FrameCount++;
         Clock.Advance(dt, Math.Max(dt, realDt));
         PressedThisFrame = null;
+        // The frame runs in the portrait layout, whatever was drawn.
+        Landscape.Undo();
 
         // Controllers active when the frame begins are the ones that tick in it.
         activeScratch.Clear();
@@ -158,6 +166,7 @@ public sealed class Runtime
         // Writes that found the store busy are tried again, once a frame.
         Services.Prefs.Pump();
         Focus.AfterFrame();
+        Landscape.Apply();
         FrameEnded?.Invoke();
     }
 

@@ -64,6 +64,8 @@ public static class ReferenceCardScreens
         list.ContentHeight = bottom + SectionGap - ListTop;
 
         card.Wire(new ReferenceCardView(panel, list, example));
+        // In a wide window the sections stand in two columns.
+        s.Runtime.Landscape.Add(panel, m => LandscapeScreens.Columns(m, panel));
     }
 
     /// <summary>A section: a card with a title and a line under it, grown to its content by <paramref name="fill"/>, which returns its bottom.</summary>
