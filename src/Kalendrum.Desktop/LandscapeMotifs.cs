@@ -18,16 +18,24 @@ internal static class LandscapeMotifs
         var n = Math.Max(1, l.Count);
         var top = l.Y * px.H;
         var span = px.H - top;
+        // Where the next ridge's top lies in each column: an opaque ridge hides what is below it,
+        // so the one behind it is drawn only down to there.
+        var hidden = new float[px.W];
         for (var layer = 0; layer < n; layer++)
         {
             // 0 is the farthest.
-            var depth = n == 1 ? 1f : layer / (float)(n - 1);
-            var seed = l.Seed * 31 + layer * 7;
-            var baseY = top + span * (shape == RidgeShape.Mountains ? 0.12f + 0.3f * depth : 0.05f + 0.6f * depth * depth + 0.1f * depth);
-            var amp = span * (shape switch { RidgeShape.Mountains => 0.4f - 0.15f * depth, RidgeShape.Dunes => 0.16f + 0.08f * depth, _ => 0.16f + 0.12f * depth });
+            var (depth, seed, baseY, amp, freq) = RidgeLayer(layer, n, l, shape, top, span);
+            if (layer + 1 < n && l.Alpha >= 1)
+            {
+                var (_, nextSeed, nextBase, nextAmp, nextFreq) = RidgeLayer(layer + 1, n, l, shape, top, span);
+                for (var x = 0; x < px.W; x++) hidden[x] = nextBase - Ridge(x, px.W, nextSeed, nextFreq, shape) * nextAmp + 2;
+            }
+            else
+            {
+                Array.Fill(hidden, px.H);
+            }
             var colour = MotifColour.Lerp(haze, near, shape == RidgeShape.Mountains ? 0.25f + 0.75f * depth : 0.15f + 0.85f * depth);
             var topColour = MotifColour.Lerp(colour, lit, (shape == RidgeShape.Hills ? 0.55f : 0.35f) * (0.4f + 0.6f * depth));
-            var freq = ((shape == RidgeShape.Mountains ? 2.2f : 1.3f) + depth * 0.8f) * l.Scale;
             var prev = Ridge(0, px.W, seed, freq, shape);
             for (var x = 0; x < px.W; x++)
             {
@@ -37,7 +45,8 @@ internal static class LandscapeMotifs
                 prev = r;
                 var yTop = baseY - r * amp;
                 var y0 = Math.Max(0, (int)yTop);
-                for (var y = y0; y < px.H; y++)
+                var y1 = (int)Math.Clamp(hidden[x], 0, px.H);
+                for (var y = y0; y < y1; y++)
                 {
                     var below = y - yTop;
                     var edge = Math.Clamp(below + 0.5f, 0, 1);
@@ -77,6 +86,16 @@ internal static class LandscapeMotifs
                 }
             }
         }
+    }
+
+    /// <summary>The depth (0 farthest), seed, base line, height and frequency of one ridge of a layer of ridges.</summary>
+    private static (float depth, int seed, float baseY, float amp, float freq) RidgeLayer(int layer, int n, PictureLayer l, RidgeShape shape, float top, float span)
+    {
+        var depth = n == 1 ? 1f : layer / (float)(n - 1);
+        var baseY = top + span * (shape == RidgeShape.Mountains ? 0.12f + 0.3f * depth : 0.05f + 0.6f * depth * depth + 0.1f * depth);
+        var amp = span * (shape switch { RidgeShape.Mountains => 0.4f - 0.15f * depth, RidgeShape.Dunes => 0.16f + 0.08f * depth, _ => 0.16f + 0.12f * depth });
+        var freq = ((shape == RidgeShape.Mountains ? 2.2f : 1.3f) + depth * 0.8f) * l.Scale;
+        return (depth, l.Seed * 31 + layer * 7, baseY, amp, freq);
     }
 
     private static float Ridge(float x, int width, int seed, float freq, RidgeShape shape)
@@ -160,7 +179,8 @@ internal static class LandscapeMotifs
         var streak = Col(l.B);
         var shore = (int)(l.Y * px.H);
         if (shore <= 1 || shore >= px.H) return;
-        var noise = new NoiseField(px.W, px.H, l.Seed, 6f);
+        // Soft noise is enough for slow ripples: made at a sixteenth of the area.
+        var noise = new NoiseField(px.W, px.H, l.Seed, 6f, 4);
         for (var y = shore; y < px.H; y++)
         {
             var t = (y - shore) / (float)(px.H - shore);
