@@ -5,15 +5,20 @@ namespace Kalendrum.Progress;
 /// <summary>
 /// One row for practice and one per drill (the eight steps and the battle field): its name, a line
 /// under it (a drill's current level), and two bars of right answers, the last seven days over all
-/// time. Says what to do when nothing has been answered.
+/// time. Under the rows a line names the step of the method missed most in guided dates. Says what
+/// to do when nothing has been answered.
 /// </summary>
 internal sealed class AccuracyBars
 {
     public const float RowHeight = 58;
 
+    /// <summary>The height of the line about guided dates under the rows (two lines of body type), with its gap.</summary>
+    public const float GuidedHeight = 82;
+
     private readonly Row[] rows;
     private readonly Label empty;
     private readonly UiObject legend;
+    private readonly Label guided;
 
     private sealed record Row(UiObject Group, Label Level, Panel Recent, Panel All, Label RecentText, Label AllText, float BarWidth);
 
@@ -42,6 +47,9 @@ internal sealed class AccuracyBars
         }
         legend = ChartParts.Legend(parent, "AccuracyLegend", area.X, area.Y - 50,
             ("Last 7 days", ChartParts.Median), ("All time", ChartParts.Quiet.WithAlpha(0.75f)));
+        guided = ChartParts.Text(parent, "AccuracyGuidedStep", new RectF(area.X, area.Bottom + 12, area.W, GuidedHeight - 12), "", TextSize.Body);
+        guided.Wrap = true;
+        guided.TopAligned = true;
         // With nothing played yet the rows stay (names, levels, empty bars) and this takes the legend's place.
         empty = parent.Add(new Label("AccuracyEmpty", new RectF(area.X, area.Y - 58, area.W, 56),
             "Play a series in the exercises or on the battle field, or answer dates in practice, to see your accuracy here.", TextSize.Small, Align.Left)
@@ -66,6 +74,25 @@ internal sealed class AccuracyBars
             Fill(row.All, row.AllText, d.Rate, row.BarWidth);
         }
     }
+
+    /// <summary>Names the step of the method missed most in guided dates, from the answers per step.</summary>
+    public void ShowGuided(IReadOnlyList<StepCount> steps)
+    {
+        var most = ProgressFigures.MostMissedStep(steps);
+        guided.Text = steps.Count == 0 ? "Try a guided date in practice to see which step of the method you miss most."
+            : most is { } s ? $"Guided dates: you miss {StepName(s.Step)} most ({Texts.Number(s.Wrong)} of {Texts.Number(s.Answers)} wrong)."
+            : steps.Any(c => c.Wrong > 0) ? "Guided dates: a few more answers will show which step you miss most."
+            : "Guided dates: no step of the method missed yet.";
+    }
+
+    /// <summary>The steps of the method (1..8) as a sentence names them, as the guided date asks them.</summary>
+    private static readonly string[] StepNames =
+    [
+        "the century's anchorday", "the twelves", "the remainder", "the fours",
+        "the year's doomsday", "the month's doomsday", "the offset", "the weekday",
+    ];
+
+    private static string StepName(int step) => StepNames[step - 1];
 
     private static void Fill(Panel bar, Label text, double? rate, float width)
     {

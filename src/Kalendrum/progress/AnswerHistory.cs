@@ -67,6 +67,11 @@ public sealed class AnswerHistory
     public IReadOnlyList<WeekdayAnswer> RecentWeekdayAnswers(int limit) =>
         Ask(t => t.RecentWeekdayAnswers(limit), (file, mine) => [.. mine.Concat(file).Take(limit)]);
 
+    /// <summary>Answers per step of the method in guided dates, all time, by step.</summary>
+    public IReadOnlyList<StepCount> GuidedStepCounts() =>
+        Ask(t => t.GuidedStepCounts(), (file, mine) => [.. file.Concat(mine).GroupBy(c => c.Step).OrderBy(g => g.Key)
+            .Select(g => new StepCount(g.Key, g.Sum(c => c.Answers), g.Sum(c => c.Right)))]);
+
     /// <summary>Every answer in the order given, read at once.</summary>
     public IReadOnlyList<AnswerRow> All() => Ask(t => t.All().ToList(), (file, mine) => [.. file, .. mine]);
 

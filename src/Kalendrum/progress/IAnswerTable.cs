@@ -19,6 +19,9 @@ public interface IAnswerTable
     /// <summary>The dates asked and the answers given of the latest answers on dates, at most <paramref name="limit"/>, newest first.</summary>
     IReadOnlyList<WeekdayAnswer> RecentWeekdayAnswers(int limit);
 
+    /// <summary>Answers per step of the method (the level of a guided date's row), all time; steps without answers are left out.</summary>
+    IReadOnlyList<StepCount> GuidedStepCounts();
+
     /// <summary>Every answer, in the order given.</summary>
     IEnumerable<AnswerRow> All();
 }

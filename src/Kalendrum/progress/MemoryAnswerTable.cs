@@ -33,6 +33,10 @@ public sealed class MemoryAnswerTable : IAnswerTable
         return list;
     }
 
+    public IReadOnlyList<StepCount> GuidedStepCounts() =>
+        rows.Where(r => r.Mode == AnswerMode.Guided && r.Level is not null).GroupBy(r => r.Level!.Value).OrderBy(g => g.Key)
+            .Select(g => new StepCount(g.Key, g.Count(), g.Count(r => r.Right))).ToList();
+
     public IEnumerable<AnswerRow> All() => rows.ToList();
 
     private static IEnumerable<DateAnswer> OnDates(IEnumerable<AnswerRow> source)

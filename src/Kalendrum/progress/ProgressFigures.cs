@@ -178,6 +178,19 @@ public static class ProgressFigures
         spots.Where(s => s.Answers >= NameableAnswers && s.Wrong > 0)
             .OrderByDescending(s => s.ErrorRate).ThenByDescending(s => s.Wrong).ThenBy(s => s.Key).Take(count).ToList();
 
+    /// <summary>Answers a step of the method needs in guided dates before it can be named the one missed most.</summary>
+    public const int NameableStepAnswers = 3;
+
+    /// <summary>
+    /// The step of the method missed most in guided dates: the highest share wrong among the steps
+    /// with <see cref="NameableStepAnswers"/> answers or more and a miss, then the most misses, then
+    /// the earlier step; null when no step qualifies.
+    /// </summary>
+    public static StepCount? MostMissedStep(IEnumerable<StepCount> steps) =>
+        steps.Where(s => s.Answers >= NameableStepAnswers && s.Wrong > 0)
+            .OrderByDescending(s => s.ErrorRate).ThenByDescending(s => s.Wrong).ThenBy(s => s.Step)
+            .Select(s => (StepCount?)s).FirstOrDefault();
+
     /// <summary>
     /// Days in a row with answers: the run that ends today (or yesterday, while today has none
     /// yet), and the longest run ever.

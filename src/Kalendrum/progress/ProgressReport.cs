@@ -15,7 +15,8 @@ public sealed record ProgressReport(
     int Answers,
     double? RightShare,
     int DaysTrained,
-    WeekdayConfusion Weekdays)
+    WeekdayConfusion Weekdays,
+    IReadOnlyList<StepCount> GuidedSteps)
 {
     /// <summary>Days of the short and the long time chart.</summary>
     public const int ShortDays = 30, LongDays = 90;
@@ -24,8 +25,8 @@ public sealed record ProgressReport(
     public const int RecentDays = 7;
 
     /// <summary>
-    /// Reads the history for a day and a year range [firstYear, lastYear): four queries, each
-    /// served by an index (the last reads the answers given from the latest rows), then the figures.
+    /// Reads the history for a day and a year range [firstYear, lastYear): five queries, each
+    /// served by an index (the answers given are read from the latest rows, the steps of guided dates from theirs), then the figures.
     /// </summary>
     public static ProgressReport Load(AnswerHistory history, DateOnly today, int firstYear, int lastYear)
     {
@@ -51,6 +52,7 @@ public sealed record ProgressReport(
             answers,
             share,
             trained,
-            WeekdayConfusion.Of(history.RecentWeekdayAnswers(WeakSpots.RecentAnswers)));
+            WeekdayConfusion.Of(history.RecentWeekdayAnswers(WeakSpots.RecentAnswers)),
+            history.GuidedStepCounts());
     }
 }

@@ -57,6 +57,7 @@ internal sealed class ProgressScreen : Controller
 
         ShowTimes();
         view.Accuracy.Show(r.Drills, RowLines(r.Drills));
+        view.Accuracy.ShowGuided(r.GuidedSteps);
         view.Weekdays.Show(r.Weekdays);
         view.Training.Show(r);
         var mapHeight = view.Weak.Show(r);

@@ -83,7 +83,7 @@ public static class ProgressScreens
         var rows = AnswerModes.PracticeAndDrills.Length * AccuracyBars.RowHeight;
         // The legend stands between the title and the rows.
         const float titleAndLegend = 128;
-        var card = column.Card("AccuracyCard", titleAndLegend + rows + CardColumn.Pad, "Accuracy by drill");
+        var card = column.Card("AccuracyCard", titleAndLegend + rows + AccuracyBars.GuidedHeight + CardColumn.Pad, "Accuracy by drill");
         return new AccuracyBars(card, new RectF(column.Left, card.Bounds.Y + titleAndLegend, column.Inner, rows));
     }
 

@@ -142,6 +142,24 @@ public sealed partial class SqliteAnswerTable : IAnswerTable
         return list;
     }
 
+    /// <summary>
+    /// The guided dates' answers counted per step, from sound rows only: a guided date asks eight
+    /// questions, so these are few, and they are read through the index on the mode.
+    /// </summary>
+    public IReadOnlyList<StepCount> GuidedStepCounts()
+    {
+        var list = new List<StepCount>();
+        Rows($"SELECT level, count(*), sum(correct) FROM answers{Indexed("answers_by_mode")} WHERE mode = '{AnswerMode.Guided.Code()}' AND " +
+            $"{AnswerSchema.Sound("")} GROUP BY level ORDER BY level", s =>
+            {
+                long step = s.Int64(0), answers = s.Int64(1), right = s.Int64(2);
+                if (AnswerSchema.InRange(s.Type(0), step, 1, AnswerSchema.LastGuidedStep) && AnswerSchema.InRange(s.Type(1), answers, 1, int.MaxValue) &&
+                    AnswerSchema.InRange(s.Type(2), right, 0, answers))
+                    list.Add(new StepCount((int)step, (int)answers, (int)right));
+            });
+        return list;
+    }
+
     private static readonly string[] DateColumns = ["date", "asked", "correct", "seconds", "mode"];
 
     public IEnumerable<AnswerRow> All()
