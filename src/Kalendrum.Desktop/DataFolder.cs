@@ -14,7 +14,6 @@ internal static unsafe class DataFolder
 {
     private const UnixFileMode OwnerBits = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode OthersBits = (UnixFileMode)0x3F;
-    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>Narrows the folder and its icon where others could read them.</summary>
     public static void NarrowToOwner(string dataDir)
@@ -41,11 +40,13 @@ internal static unsafe class DataFolder
             e.Name.StartsWith(Platform.PreferenceFiles.FileName, StringComparison.Ordinal) ||
             e.Name == Window.IconFileName || e.Name.StartsWith(TempPrefix, StringComparison.Ordinal));
 
+    // The icon's temporary files while it is written (see BoundedFile.Create).
     private const string TempPrefix = "." + Window.IconFileName + ".";
 
     /// <summary>
-    /// Writes the icon as PNG for its owner only: into a new file under a name no one can guess,
-    /// then renamed to its place, so that a link found there is replaced, never written through.
+    /// Writes the icon as PNG for its owner only, through <see cref="BoundedFile.Write"/>: a new
+    /// file under a name no one can guess, then renamed to its place, so that a link found there
+    /// is replaced, never written through. The folder is left as it is.
     /// </summary>
     public static void WriteIcon(RlImage icon, string path)
     {
@@ -57,19 +58,13 @@ internal static unsafe class DataFolder
             Log.Line($"cannot write the icon to {path}");
             return;
         }
-        var temp = Path.Combine(Path.GetDirectoryName(path)!, TempPrefix + NewFile.UnguessablePart() + ".part");
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
-            using (var file = new FileStream(temp, options))
-                file.Write(new ReadOnlySpan<byte>(png, size));
-            File.Move(temp, path, overwrite: true);
+            BoundedFile.Write(path, new ReadOnlySpan<byte>(png, size), ownFolder: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Line($"cannot write the icon to {path}: {e.Message.TrimEnd('.')}");
-            try { File.Delete(temp); } catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
         }
         finally
         {

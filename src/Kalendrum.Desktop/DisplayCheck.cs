@@ -11,6 +11,9 @@ internal static class DisplayCheck
     /// <summary>Null when a window can be opened, else a one-line reason.</summary>
     public static string? Problem() => Systems.Current.DisplayProblem();
 
-    /// <summary>Lets go of what the check held open; call once the window has its own connection.</summary>
+    /// <summary>Null when the window can have the OpenGL it needs, else a one-line reason; asked after <see cref="Problem"/>.</summary>
+    public static string? GlProblem() => Systems.Current.GlProblem();
+
+    /// <summary>Lets go of what the check held open; call once the window has its own connection and is placed.</summary>
     public static void Release() => Systems.Current.ReleaseDisplay();
 }

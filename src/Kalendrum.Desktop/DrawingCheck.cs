@@ -9,14 +9,16 @@ namespace Kalendrum.Desktop;
 /// again; the two pictures must be the same to the pixel, but for a channel one level apart (the
 /// software rasterizer rounds a texture's filtering in a render texture and in the window a hair
 /// differently at some rows; such frames are counted apart). The whole one is what is shown, and it
-/// leaves the window as the layered one would. The first frame that differs is written to the
-/// temporary folder as two PNG files.
+/// leaves the window as the layered one would. The first frame that differs is written as two PNG
+/// files into a new folder of the run's own under the temporary folder (made for its owner only,
+/// under a name no one can guess), which the log names.
 /// </summary>
 internal sealed unsafe class DrawingCheck
 {
     private long compared;
     private long differing;
     private long roundedFrames;
+    private string? kept;
 
     /// <summary>Compares what has been drawn in this frame with the frame drawn whole.</summary>
     public void Compare(Painter painter, Canvas canvas, int w, int h, long frame)
@@ -54,10 +56,8 @@ internal sealed unsafe class DrawingCheck
             Log.Line($"drawing check: frame {frame}: {differ} of {n} pixels differ");
             if (differing == 1)
             {
-                var stem = Path.Combine(Path.GetTempPath(), $"kalendrum-check-{Environment.ProcessId}-{frame}");
-                Raylib.ExportImage(whole, stem + "-whole.png");
-                Raylib.ExportImage(layered, stem + "-layered.png");
-                Log.Line($"drawing check: the two pictures are in {stem}-whole.png and {stem}-layered.png");
+                kept = Keep(whole, layered, frame, Log.Line);
+                if (kept != null) Log.Line($"drawing check: frame {frame} drawn both ways is in {kept}");
             }
         }
         Raylib.UnloadImage(layered);
@@ -65,5 +65,29 @@ internal sealed unsafe class DrawingCheck
     }
 
     public string Report() =>
-        $"drawing check: {compared} frames compared, {differing} differ ({roundedFrames} with pixels one level apart in a channel, from the rasterizer's rounding)";
+        $"drawing check: {compared} frames compared, {differing} differ ({roundedFrames} with pixels one level apart in a channel, from the rasterizer's rounding)" +
+        (kept == null ? "" : $"; the first that differs is in {kept}");
+
+    /// <summary>
+    /// Writes the frame drawn both ways into a new folder of its own (FRAME-whole.png and
+    /// FRAME-layered.png) and gives the folder; null, with a log line, when it cannot be made.
+    /// </summary>
+    internal static string? Keep(Raylib_cs.Image whole, Raylib_cs.Image layered, long frame, Action<string> log)
+    {
+        string folder;
+        try
+        {
+            folder = Directory.CreateTempSubdirectory("kalendrum-check-").FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"drawing check: cannot make a folder for the pictures: {e.Message.TrimEnd('.')}");
+            return null;
+        }
+        var stem = Path.Combine(folder, frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        bool written = Raylib.ExportImage(whole, stem + "-whole.png");
+        written &= Raylib.ExportImage(layered, stem + "-layered.png");
+        if (!written) log($"drawing check: cannot write the pictures into {folder}");
+        return folder;
+    }
 }

@@ -41,7 +41,7 @@ internal static class HistoryExport
             return Failed(target, Reason(e));
         }
         // The file is written: a report that cannot be shown changes nothing about that.
-        Log.Out($"kalendrum: wrote {rows.Count} answers to {target}");
+        Log.Out($"kalendrum: wrote {Answers(rows.Count)} to {target}");
         return 0;
     }
 
@@ -58,9 +58,12 @@ internal static class HistoryExport
             Log.Line($"cannot write the answer history to standard output: {Reason(e)}");
             return 1;
         }
-        Log.Line($"wrote {rows.Count} answers to standard output");
+        Log.Line($"wrote {Answers(rows.Count)} to standard output");
         return 0;
     }
+
+    /// <summary>"1 answer", "2 answers".</summary>
+    internal static string Answers(int count) => Platform.Texts.Number(count) + (count == 1 ? " answer" : " answers");
 
     private static int Failed(string target, string why)
     {

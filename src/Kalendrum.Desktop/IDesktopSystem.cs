@@ -11,7 +11,13 @@ internal interface IDesktopSystem
     /// <summary>Null when a window can be opened here, else a one-line reason; asked before the window library is.</summary>
     string? DisplayProblem();
 
-    /// <summary>Lets go of what <see cref="DisplayProblem"/> held open until the window had its own.</summary>
+    /// <summary>Null when the window can have the OpenGL it needs, else a one-line reason; asked after <see cref="DisplayProblem"/>, before the window library.</summary>
+    string? GlProblem();
+
+    /// <summary>The desktop's work area (the screens less panels, task bar or dock); null where the system does not tell it. Asked once the window is open.</summary>
+    RectI? WorkArea();
+
+    /// <summary>Lets go of what <see cref="DisplayProblem"/> held open, once the window has its own and is placed.</summary>
     void ReleaseDisplay();
 
     /// <summary>The system's own font files to try, best first, when the app's shipped fonts are missing.</summary>

@@ -47,6 +47,16 @@ internal sealed class Input
     private bool down;
     private bool dragging;
     private bool pointingHand;
+    private int keysDown;
+    private Vector2 lastPointer = new(float.NaN);
+
+    /// <summary>
+    /// Counts what has been taken in: each change of the keys held (of those the app reads), each
+    /// press and release of the mouse button, each move of the pointer. A driver of the window
+    /// (the window tests, through the trace) waits for it to change before its next step, so that
+    /// a press and its release never come between the same two looks at the events.
+    /// </summary>
+    public long Taken { get; private set; }
 
     public Input(Runtime runtime, Painter painter)
     {
@@ -56,6 +66,7 @@ internal sealed class Input
 
     public void Update()
     {
+        CountTaken();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.QueueBack();
         foreach (var (key, name) in Keys)
             if (Raylib.IsKeyPressed(key)) runtime.QueueKey(name);
@@ -109,5 +120,21 @@ internal sealed class Input
             pointingHand = hand;
             Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
+    }
+
+    private void CountTaken()
+    {
+        var held = Raylib.IsKeyDown(KeyboardKey.Escape) ? 1 : 0;
+        if (Raylib.IsKeyDown(KeyboardKey.Tab)) held++;
+        foreach (var (key, _) in Keys)
+            if (Raylib.IsKeyDown(key)) held++;
+        foreach (var (key, _) in FocusKeys)
+            if (Raylib.IsKeyDown(key)) held++;
+        if (held != keysDown) Taken++;
+        keysDown = held;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left) || Raylib.GetMouseWheelMove() != 0) Taken++;
+        var pointer = Raylib.GetMousePosition();
+        if (pointer != lastPointer) Taken++;
+        lastPointer = pointer;
     }
 }

@@ -40,6 +40,7 @@ internal sealed class KeptFrame : IDisposable
     private bool redrawUnder;
     private Canvas? drawnCanvas;
     private int windowWidthNow;
+    private bool drawnBefore;
 
     public KeptFrame(CanvasFit fit, WidgetPainter widgets, PictureTextures textures)
     {
@@ -75,8 +76,11 @@ internal sealed class KeptFrame : IDisposable
         KeepShownPictures();
         if (Backdrop.Beside(windowWidth, windowHeight)) backdrop.Prepare(canvas, imageTexture);
         var held = ChooseStillPicture(windowWidth, windowHeight);
+        var first = !drawnBefore;
+        drawnBefore = true;
         if (frame.StillCount == 0 || (!held && redrawUnder) || (!redrawUnder && !still.Fits(windowWidth, windowHeight)))
         {
+            if (first && !redrawUnder) WarmStillLayer(canvas, windowWidth, windowHeight, focused);
             DrawAll(canvas, windowWidth, windowHeight, focused);
             return;
         }
@@ -331,6 +335,26 @@ internal sealed class KeptFrame : IDisposable
             var (w, h) = widgets.MadeSize(image);
             textures.Keep(picture, w, h);
         }
+    }
+
+    /// <summary>
+    /// The software rasterizer compiles its code for each kind of drawing into each kind of target
+    /// when it first meets it: with its shader cache empty, a quarter of a second for the first
+    /// frame drawn through the still layer. So the first frame, which is drawn while the window is
+    /// still hidden and has nothing still yet, is also drawn once into the layer and copied from
+    /// it, before it is drawn whole over that; the frames after it, shown, meet nothing new. The
+    /// layer is left as standing for no frame, so the next frame with still objects draws it anew.
+    /// </summary>
+    private void WarmStillLayer(Canvas canvas, int windowWidth, int windowHeight, UiObject? focused)
+    {
+        if (frame.Count == 0 || !still.Fits(windowWidth, windowHeight)) return;
+        still.BeginDrawing();
+        DrawWhole(canvas, windowWidth, windowHeight, focused);
+        still.EndDrawing(0);
+        Rlgl.DisableColorBlend();
+        still.CopyTo(new PixelRect(0, 0, windowWidth, windowHeight), windowHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawAll(Canvas canvas, int windowWidth, int windowHeight, UiObject? focused)

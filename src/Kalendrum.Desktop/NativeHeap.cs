@@ -10,16 +10,24 @@ namespace Kalendrum.Desktop;
 /// hundreds of them, and mapping each afresh (then unmapping it, which stops every thread of the
 /// process for a moment) cost about 13 ms of the start. After the start the usual rule returns,
 /// so the frames' own large scratch blocks are reused rather than mapped and unmapped each frame.
-/// Elsewhere than glibc this does nothing.
+/// All threads share one heap: glibc would give each thread that allocates a heap of its own
+/// (the rasterizer's threads, the workers), each keeping its free memory, about 2 MB in all;
+/// the app's threads allocate seldom, so they hardly ever wait for each other there.
+/// Set before any thread but the runtime's own is started. Elsewhere than glibc this does nothing.
 /// </summary>
 internal static partial class NativeHeap
 {
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
+    private const int ArenaMax = -8;
     private const int StartThreshold = 1024 * 1024;
     private const int RunningThreshold = 32 * 1024 * 1024;
 
-    public static void DuringStart() => Set(MmapThreshold, StartThreshold);
+    public static void DuringStart()
+    {
+        Set(ArenaMax, 1);
+        Set(MmapThreshold, StartThreshold);
+    }
 
     public static void AfterStart()
     {

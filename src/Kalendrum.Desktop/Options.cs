@@ -45,7 +45,8 @@ internal sealed record Options
         "                 [--seed N] [--help]\n" +
         "  --data-dir DIR         keep the preferences and the icon in DIR\n" +
         "  --frames N             quit after N frames\n" +
-        "  --screenshot FILE.png  write the last frame to FILE.png before quitting\n" +
+        "  --screenshot FILE.png  write the last frame to FILE.png before quitting (once the pictures\n" +
+        "                         it shows are made, waiting up to 10 s)\n" +
         "  --debug                show the developer operations on the main menu\n" +
         "  --stats                print frame and memory figures at exit\n" +
         "  --size WxH             open the window at W by H pixels for this run only (without it,\n" +
@@ -53,7 +54,7 @@ internal sealed record Options
         "  --scene NAME           start in a prepared state: menu, step-question, coin-flight, coin-flight-200,\n" +
         "                         battle, progress, shop, shop-open, shop-scroll, shop-preview, shop-confirm,\n" +
         "                         or an answer state (step-wrong, battle-wrong, practice-kept…; an unknown\n" +
-        "                         name lists them)\n" +
+        "                         name lists them); its time goes by 1/30 s a frame, whatever the clock\n" +
         "  --write-icon FILE      write the app icon to FILE (.png; .icns or .ico: every size such a file\n" +
         "                         holds) and exit\n" +
         "  --write-pictures DIR   write every background picture into DIR at the --size and exit\n" +
@@ -62,7 +63,8 @@ internal sealed record Options
         "  --trace FILE           write each change of the shown texts and screens to FILE\n" +
         "  --screens-dir DIR      write a screenshot of each screen shown into DIR\n" +
         "  --export-history FILE.csv  write the answer history to FILE.csv and exit (- for standard output)\n" +
-        "  --check-drawing        draw each frame whole as well and report where the two differ\n" +
+        "  --check-drawing        draw each frame whole as well and report where the two differ (the\n" +
+        "                         first frame that does goes into a new folder under the temporary folder)\n" +
         "  --all-glyphs           give every font all its glyphs from the start (larger font atlases)\n" +
         "  --still-layer          keep what does not move in a picture of its own at any window size,\n" +
         "                         as small windows do (more memory in a large window)\n" +

@@ -134,6 +134,9 @@ internal sealed class Painter : IDisposable
         return state.Value;
     }
 
+    /// <summary>Whether a picture is still being made for a frame drawn (see <see cref="PictureTextures.Busy"/>).</summary>
+    public bool MakingPictures => textures.Busy;
+
     /// <summary>Draws the frame, keeping of the last one what it can.</summary>
     public void Draw(Canvas canvas, int windowWidth, int windowHeight)
     {

@@ -65,6 +65,15 @@ internal sealed class PictureTextures : IDisposable
     /// <summary>Counts the pictures rendered on the worker: one more means one is ready to upload.</summary>
     public int Finished => Volatile.Read(ref finished);
 
+    /// <summary>Whether a picture is still being made or read on the worker, or made and not drawn yet.</summary>
+    public bool Busy
+    {
+        get
+        {
+            lock (gate) return wanted.Count > 0;
+        }
+    }
+
     /// <summary>The window's size in pixels, against which a picture counts as shown small.</summary>
     public long WindowPixels { get; set; } = 540L * 960;
 

@@ -50,6 +50,7 @@ internal static class Program
             }
             using (trace)
             {
+                NativeHeap.DuringStart();
                 // SQLite loads beside the display check and the window's opening, before the store is opened.
                 _ = Task.Run(Platform.SqlitePreferenceBackend.WarmUp);
                 var noDisplay = DisplayCheck.Problem();
@@ -60,7 +61,7 @@ internal static class Program
                 }
                 // The window library does not survive a display without the OpenGL it needs. Asked
                 // before the store is made: nothing is left half-made when the window cannot open.
-                var noGl = GlCheck.Problem();
+                var noGl = DisplayCheck.GlProblem();
                 if (noGl != null)
                 {
                     DisplayCheck.Release();

@@ -86,6 +86,16 @@ internal sealed class Trace : IDisposable
         }
     }
 
+    /// <summary>Writes how much input the window has taken in (<see cref="Input.Taken"/>), when that changed.</summary>
+    public void InputTaken(long taken, long frame)
+    {
+        if (taken == inputTaken) return;
+        inputTaken = taken;
+        Write(string.Create(CultureInfo.InvariantCulture, $"F{frame} input={taken}"));
+    }
+
+    private long inputTaken = -1;
+
     /// <summary>The file for a screenshot of this frame, when the shown screens have settled.</summary>
     public string? DueShot(long frame)
     {

@@ -11,6 +11,10 @@ internal static class Window
     public const int MinWidth = WindowPlacement.MinWidth;
     public const int MinHeight = WindowPlacement.MinHeight;
     private const float MaxFrameTime = 0.1f;
+    // A scene's time: one frame at 30 frames a second each frame, however long the frame took.
+    private const float SceneFrameTime = 1f / 30f;
+    // How long a screenshot at the end waits for the pictures still being made.
+    private const double PicturesWait = 10;
     private const double RenewAfter = 0.5;
     // Frames until the start's burst of pictures, fonts and shaders is over.
     private const int StartFrames = 30;
@@ -19,7 +23,6 @@ internal static class Window
     public static int Run(Options options, Trace trace)
     {
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        NativeHeap.DuringStart();
         if ((options.DataDir ?? Systems.DefaultDataDir()) is not { } dataDir)
         {
             Log.Line(Systems.NoDataDir);
@@ -36,10 +39,9 @@ internal static class Window
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (width, height) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "Kalendrum");
-        // The display check's connection kept the X server from resetting until the window had its own.
-        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
+            DisplayCheck.Release();
             Log.Line("cannot open a window on this display");
             sizing.Settle(width, height);
             try { preparing.GetAwaiter().GetResult().Dispose(); }
@@ -49,7 +51,13 @@ internal static class Window
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         try { Place(sizing, preparing); }
-        finally { sizing.Settle(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
+        finally
+        {
+            // The display check's connection kept the X server from resetting until the window had
+            // its own, and served the work area.
+            DisplayCheck.Release();
+            sizing.Settle(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
 
         Startup? started = null;
         try
@@ -87,7 +95,7 @@ internal static class Window
     {
         if (sizing.Asked) return;
         var kept = sizing.WaitForKept(preparing);
-        var areas = WorkAreas.Get();
+        var areas = MonitorAreas.Get();
         var place = WindowPlacement.Choose(kept, areas, Raylib.GetCurrentMonitor());
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
@@ -109,6 +117,7 @@ internal static class Window
         long frames = 0;
         ulong shown = 0;
         var shownAt = double.NegativeInfinity;
+        double? waitingSince = null;
         var focused = false;
         var check = options.CheckDrawing ? new DrawingCheck() : null;
         // Made once: a new delegate every frame would be garbage every frame.
@@ -129,13 +138,27 @@ internal static class Window
             if (h > 0) app.Runtime.Canvas.WindowAspect = w / (float)h;
             // The first frame ran while the window opened; it only needs drawing.
             // The input was gathered while waiting for this frame.
-            if (frames > 0) app.Frame(Math.Clamp(dt, 0f, MaxFrameTime), Math.Max(0f, dt));
+            // A scene (for tests and measures) runs on frames, not on the clock: what it shows at a
+            // frame is the same on a loaded machine as on an idle one.
+            if (frames > 0 && options.Scene != null) app.Frame(SceneFrameTime, SceneFrameTime);
+            else if (frames > 0) app.Frame(Math.Clamp(dt, 0f, MaxFrameTime), Math.Max(0f, dt));
             painter.Fit(w, h, Raylib.GetTime(), app.Runtime.Canvas.LayoutWidth);
             painter.Focused = app.Runtime.Focus.Current;
 
             frames++;
-            if (trace.Enabled) trace.AfterFrame(app.Runtime, frames);
+            if (trace.Enabled)
+            {
+                trace.AfterFrame(app.Runtime, frames);
+                trace.InputTaken(input.Taken, frames);
+            }
             var last = options.Frames is { } n && frames >= n;
+            // The screenshot at the end shows the screen as it settles: the frames go on while
+            // pictures it shows are still being made (at most a few seconds).
+            if (last && options.Screenshot != null && painter.MakingPictures)
+            {
+                waitingSince ??= pacer.Now;
+                last = pacer.Now - waitingSince >= PicturesWait;
+            }
             var shot = trace.Enabled ? trace.DueShot(frames) : null;
 
             // A frame that would look like the one on screen is not drawn again; the picture is

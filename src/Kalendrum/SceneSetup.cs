@@ -25,6 +25,7 @@ namespace Kalendrum;
 /// "preview-open" opens the shop and, two seconds later, the preview of its first background shown;
 /// "end-leave" plays a series of Step 1 to its end panel and, two seconds later, leaves it for the
 /// menu, with every shop background bought, so that the menu's background is drawn anew.
+/// "end-missed" plays a series of Step 8 with every answer wrong, to its end panel and its list of misses.
 /// "card" opens the reference card over the main menu ("card-middle" and "card-end" scrolled halfway
 /// and to its end), "card-practice" over practice.
 /// </summary>
@@ -35,7 +36,8 @@ public static class SceneSetup
         "menu", "step-question", "coin-flight", "coin-flight-200", "shop-open", "shop-scroll", "battle", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
-        "practice-slip", "practice-open", "guided", "guided-wrong", "guided-done", "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave", "card", "card-middle", "card-end", "card-practice",
+        "practice-slip", "practice-open", "guided", "guided-wrong", "guided-done", "shop", "shop-preview", "shop-confirm", "preview-open",
+        "end-leave", "end-missed", "card", "card-middle", "card-end", "card-practice",
     ];
 
     /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
@@ -113,6 +115,17 @@ public static class SceneSetup
                 }
                 var leave = (Button)FindReachable(app, "the end panel's 'EndBackButton'", n => n == "EndBackButton");
                 leave.Attach(new ScenePresser(leave, PressAfter));
+                break;
+            case "end-missed":
+                Press(app, app.Menu.Entries.Exercises);
+                Press(app, "OpenStep8");
+                Press(app, "StartButton");
+                var missing = app.Get<Steps.DateToWeekdayStep>();
+                while (!missing.EndPanelShown)
+                {
+                    if (missing.IsWaiting) app.Frame(1f);
+                    else AnswerSeries(app, missing, right: false);
+                }
                 break;
             case "step1-start":
                 Press(app, app.Menu.Entries.Exercises);

@@ -13,6 +13,10 @@ internal sealed class LinuxSystem : IDesktopSystem
 
     public string? DisplayProblem() => XDisplay.Problem();
 
+    public string? GlProblem() => GlCheck.Problem();
+
+    public RectI? WorkArea() => WorkAreas.Current();
+
     public void ReleaseDisplay() => XDisplay.Release();
 
     public INotificationScheduler Reminders(string iconPath, Action<string> log) => LinuxReminderScheduler.Create(iconPath, log);

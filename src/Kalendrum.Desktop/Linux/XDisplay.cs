@@ -1,16 +1,15 @@
-using System.Runtime.InteropServices;
-
 namespace Kalendrum.Desktop.Linux;
 
 /// <summary>
 /// Looks for a display before the window library is asked for one: that library does not
 /// survive a display it cannot open (it stops the process), so the app tries the display itself,
 /// through the X client library that the window would load anyway, and stops cleanly.
-/// The connection made for the check is held until the window has its own (<see cref="Release"/>):
-/// an X server that sees its last client leave resets itself, and a window that connects during
-/// the reset waits for it to end (about 25 ms on a bare server).
+/// The connection made for the check (<see cref="X11"/>) serves the OpenGL check and the work
+/// area too, and is held until the window is placed (<see cref="Release"/>): an X server that sees
+/// its last client leave resets itself, and a window that connects during the reset waits for it
+/// to end (about 25 ms on a bare server).
 /// </summary>
-internal static partial class XDisplay
+internal static class XDisplay
 {
     /// <summary>Null when the X display answers and has the screen asked for, else a one-line reason.</summary>
     public static string? Problem() =>
@@ -41,36 +40,9 @@ internal static partial class XDisplay
         return number.Length > 0 && number.All(char.IsAsciiDigit) && screen.Length > 0 && screen.All(char.IsAsciiDigit);
     }
 
-    private static IntPtr held;
-
     /// <summary>Closes the connection that the check made, if it still holds one.</summary>
-    public static void Release()
-    {
-        var handle = Interlocked.Exchange(ref held, IntPtr.Zero);
-        if (handle != IntPtr.Zero) _ = XCloseDisplay(handle);
-    }
+    public static void Release() => X11.Release();
 
     /// <summary>Opens the display and holds the connection; the library refuses a screen the server does not have.</summary>
-    private static bool TryOpen(string display)
-    {
-        try
-        {
-            var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero) return false;
-            Release();
-            held = handle;
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without the X client library there is no window either.
-            return false;
-        }
-    }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    private static bool TryOpen(string display) => X11.Open(display);
 }

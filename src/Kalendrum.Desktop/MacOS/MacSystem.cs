@@ -13,6 +13,11 @@ internal sealed partial class MacSystem : IDesktopSystem
     // The window library opens its windows through the system's own window server.
     public string? DisplayProblem() => null;
 
+    // The window library reports an OpenGL it lacks itself.
+    public string? GlProblem() => null;
+
+    public RectI? WorkArea() => null;
+
     public void ReleaseDisplay()
     {
     }

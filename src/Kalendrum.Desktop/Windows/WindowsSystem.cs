@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
 using Kalendrum.Platform;
 
@@ -5,7 +6,7 @@ namespace Kalendrum.Desktop.Windows;
 
 /// <summary>Windows: the application data folders, the system's fonts folder, a scheduled task, ShellExecute.</summary>
 [SupportedOSPlatform("windows")]
-internal sealed class WindowsSystem : IDesktopSystem
+internal sealed partial class WindowsSystem : IDesktopSystem
 {
     public SystemFolders Folders { get; } = WindowsFolders.From(Systems.Variable);
 
@@ -13,6 +14,21 @@ internal sealed class WindowsSystem : IDesktopSystem
 
     // The window library opens its own windows; there is no display to look for first.
     public string? DisplayProblem() => null;
+
+    // The window library reports an OpenGL it lacks itself.
+    public string? GlProblem() => null;
+
+    public RectI? WorkArea()
+    {
+        try
+        {
+            return SystemParametersInfo(GetWorkArea, 0, out var r, 0) ? new RectI(r.Left, r.Top, r.Right - r.Left, r.Bottom - r.Top) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
 
     public void ReleaseDisplay()
     {
@@ -29,4 +45,16 @@ internal sealed class WindowsSystem : IDesktopSystem
     public INotificationScheduler Reminders(string iconPath, Action<string> log) => WindowsReminderScheduler.Create(iconPath, Folders.Cache, log);
 
     public bool ShowReminder(string title, string message, string iconPath, Action<string> log) => NotifyIconToast.Show(title, message, iconPath, log);
+
+    private const uint GetWorkArea = 0x30;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Rect
+    {
+        public int Left, Top, Right, Bottom;
+    }
+
+    [LibraryImport("user32.dll", EntryPoint = "SystemParametersInfoW")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool SystemParametersInfo(uint action, uint param, out Rect rect, uint winIni);
 }

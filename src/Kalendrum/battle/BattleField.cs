@@ -67,6 +67,16 @@ internal sealed class BattleField : Series
 
     public override bool IsRight(AnswerValue value) => value.Number == RightWeekday;
 
+    /// <summary>The working lines of the practice explanation and, after a wrong weekday, the likely slip that gives it.</summary>
+    protected override string Route(AnswerValue? given)
+    {
+        var working = Doomsday.Solve(Year, MonthNr, Day);
+        var lines = Explanation.DateLine(working) + "\n" + Explanation.DoomsdayLine(working) + "\n" + Explanation.StepLine(working) + " "
+            + working.WeekdayName + ".";
+        var slip = given is AnswerValue wrong ? LikelySlip.Line(working, wrong.Number) : null;
+        return slip == null ? lines : lines + "\n" + slip;
+    }
+
     private void AskDate()
     {
         ShowCounter();

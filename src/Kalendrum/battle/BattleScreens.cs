@@ -81,32 +81,35 @@ public static class BattleScreens
         BattleField? made = null;
         var buttons = kit.WeekdayButtons(screen, 665, b => made?.Answer(b));
 
-        var feedback = FeedbackPanels.Build(kit, screen, dateCard.Bounds);
+        // The card after a miss reaches from the title down to the answers, which stay in sight with their marks.
+        var feedback = FeedbackPanels.Build(kit, screen, dateCard.Bounds, new RectF(M, 180, W - 2 * M, 655 - 180));
 
-        var (end, card) = kit.Modal(screen, "panel_end", 820);
+        // The end panel, tall enough for the list of the dates missed; laid out as a step's.
+        var (end, card) = kit.Modal(screen, "panel_end", StepScreens.EndHeight, cardTop: StepScreens.EndTop);
         var x = card.Bounds.X;
         var top = card.Bounds.Y;
         var cw = card.Bounds.W;
-        kit.Label(card, "EndTitle", new RectF(x, top + 30, cw, 60), "Battle over", TextSize.Title).Bold = true;
-        var endText = kit.Label(card, "end_text", new RectF(x + 40, top + 110, cw - 80, 330), "", TextSize.Large, wrap: true);
-        var coinsPlus = kit.Label(card, "coins_plus", new RectF(x + 40, top + 460, cw / 2 - 50, 100), "", TextSize.Huge, Align.Right, Look.Gold);
+        kit.Label(card, "EndTitle", new RectF(x, top + 20, cw, 60), "Battle over", TextSize.Title).Bold = true;
+        var endText = kit.Label(card, "end_text", new RectF(x + 40, top + 90, cw - 80, 300), "", TextSize.Large, wrap: true);
+        var missed = MissedList.Build(kit, card, x + 40, cw - 80, top + StepScreens.MissedTop);
+        var coinsPlus = kit.Label(card, "coins_plus", new RectF(x + 40, top + 670, cw / 2 - 50, 100), "", TextSize.Huge, Align.Right, Look.Gold);
         coinsPlus.Bold = true;
-        var coinFixed = card.Add(new Image("coin_fixed", new RectF(x + cw / 2 + 10, top + 470, 80, 80), CoinPictures.Coin));
+        var coinFixed = card.Add(new Image("coin_fixed", new RectF(x + cw / 2 + 10, top + 680, 80, 80), CoinPictures.Coin));
         coinFixed.Hide();
         var replayCaption = card.Add(new Label("end_button_text", default, "Continue", TextSize.Large));
         replayCaption.Hide();
-        var again = kit.Button(card, "EndAgainButton", new RectF(x + 40, top + 590, cw - 80, 96), "", ButtonLook.Primary,
+        var again = kit.Button(card, "EndAgainButton", new RectF(x + 40, top + 776, cw - 80, 96), "", ButtonLook.Primary,
             hotkey: "Enter Space");
         again.CaptionLabel = replayCaption;
         again.CaptionSize = TextSize.Large;
-        var back = kit.Button(card, "EndBackButton", new RectF(x + 40, top + 700, cw - 80, 90), "Back to the battle menu", ButtonLook.Ghost);
+        var back = kit.Button(card, "EndBackButton", new RectF(x + 40, top + 890, cw - 80, 90), "Back to the battle menu", ButtonLook.Ghost);
 
         var view = new SeriesView(screen, start, start, counter, time, timeLeft, buttons, feedback,
-            new EndPanelView(end, endText, replayCaption, coinsPlus, coinFixed), s.CoinTemplate, s.BackgroundPicker);
+            new EndPanelView(end, endText, replayCaption, coinsPlus, coinFixed, missed), s.CoinTemplate, s.BackgroundPicker);
         var bf = new BattleField(view, date, streak.Panel, streak.Check, s.Years);
         made = bf;
         screen.Attach(bf);
-        StepScreens.WireEndButtons(again, back, bf);
+        StepScreens.WireSeries(s, again, back, bf);
         s.Coins.Register(() => bf.CoinsToFly);
         return (bf, screen);
     }

@@ -12,6 +12,22 @@ internal sealed class CenturyAnchorStep(SeriesView view, Label question, YearRan
 
     public override bool IsRight(AnswerValue value) => value.Number == StepRules.AnchorDay(Year);
 
+    /// <summary>The century's anchor day from the working, and how the anchors run.</summary>
+    protected override string Route(AnswerValue? given)
+    {
+        var working = StepRules.Working(Year);
+        var century = Year / 100 * 100;
+        // The century of 1800..2100 whose anchor this one repeats, 400 years on or back.
+        var like = 1800 + ((century / 100 - 18) % 4 + 4) % 4 * 100;
+        var anchor = Texts.Number(working.AnchorDay) + " = " + StepRules.WeekdayName(working.AnchorDay);
+        var first = century == like
+            ? "The anchor day of the " + Texts.Number(century) + "s is " + anchor + "."
+            : "The " + Texts.Number(century) + "s fall like the " + Texts.Number(like) + "s, a multiple of 400 years away: anchor day " + anchor + ".";
+        return first + "\nFrom the 1800s on, the anchors run Friday, Wednesday, Tuesday, Sunday, then again every 400 years.";
+    }
+
+    protected override string MissedLine => Texts.Number(Year) + ": " + RightAnswerText;
+
     protected override void BeforeEndPanel() => AppHost.Log("show panel");
 
     protected override void AfterFailed() => AppHost.Log("newlevel");

@@ -43,6 +43,25 @@ internal sealed class DateToWeekdayStep : Series
 
     public override bool IsRight(AnswerValue value) => value.Number == RightWeekday;
 
+    /// <summary>The month's doomsday date from the working, and how far the date is from it.</summary>
+    protected override string Route(AnswerValue? given)
+    {
+        var w = StepRules.CommonYearWorking(Month, Day);
+        var doomsday = StepRules.WeekdayName(DoomsdayWeekday);
+        var result = StepRules.WeekdayName(RightWeekday);
+        var date = Texts.Number(Day) + " " + MonthName;
+        var first = "The doomsday of " + MonthName + " is " + Calendar.Explanation.DoomsdayDate(w.DoomsdayDay, w.DoomsdayMonth) + ".";
+        if (w.DaysFromDoomsday == 0) return first + "\n" + date + " is the doomsday itself: " + result + ".";
+        var distance = Math.Abs(w.DaysFromDoomsday);
+        var count = w.Offset == 0
+            ? ", so it falls on the doomsday's weekday: " + result + "."
+            : ", so count " + Texts.Number(w.Offset) + (w.DaysFromDoomsday < 0 ? " back" : " on") + " from " + doomsday + ": " + result + ".";
+        return first + "\n" + date + " is " + Texts.Number(distance) + (distance == 1 ? " day " : " days ")
+            + (w.DaysFromDoomsday < 0 ? "before" : "after") + " it; " + Texts.Number(distance) + " mod 7 = " + Texts.Number(w.Offset) + count;
+    }
+
+    protected override string MissedLine => RightAnswerText + " (doomsday " + StepRules.WeekdayName(DoomsdayWeekday) + ")";
+
     private void AskDate()
     {
         ShowCounter();

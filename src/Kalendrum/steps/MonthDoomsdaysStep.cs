@@ -28,6 +28,15 @@ internal sealed class MonthDoomsdaysStep : Series
     /// <summary>Every day of the month's doomsday weekday is right.</summary>
     public override bool IsRight(AnswerValue value) => value.Number >= 1 && value.Number % 7 == doomsdayMod7;
 
+    /// <summary>The month's doomsday date from the working, and the days 7 apart from it that share its weekday.</summary>
+    protected override string Route(AnswerValue? given)
+    {
+        var working = StepRules.CommonYearWorking(Month, 1);
+        var days = Enumerable.Range(1, 31).Where(d => IsRight(AnswerValue.Of(d))).Select(Texts.Number).ToArray();
+        return "The doomsday of " + MonthName + " is " + Calendar.Explanation.DoomsdayDate(working.DoomsdayDay, working.DoomsdayMonth)
+            + " in a common year.\nEvery 7 days on or back falls on the same weekday: " + string.Join(", ", days[..^1]) + " and " + days[^1] + ".";
+    }
+
     private void AskMonth()
     {
         ShowCounter();

@@ -106,6 +106,22 @@ internal abstract class Series : Controller
     private AnswerMarks? marks;
     private int timeLeftShown = -1;
 
+    // The pause after a miss can be held while the route is read.
+    private bool missPause;
+    private bool routeHeld;
+
+    // What this series missed, each with its right answer, for the end panel.
+    private readonly List<string> missed = [];
+
+    /// <summary>The pause after a miss is held: the next question waits until it is let go.</summary>
+    internal bool RouteHeld => routeHeld;
+
+    /// <summary>The control over the route after a miss, which a click holds and lets go.</summary>
+    internal Button KeepRouteControl => View.Feedback.Keep;
+
+    /// <summary>A click on the route has something to do: hold the pause after a miss, or let it go.</summary>
+    internal bool CanHoldRoute => (IsWaiting && missPause) || routeHeld;
+
     /// <summary>The marks on the answer buttons after an answer or a time-out.</summary>
     private AnswerMarks Marks => marks ??= new AnswerMarks(View.Buttons);
 
@@ -152,6 +168,16 @@ internal abstract class Series : Controller
 
     /// <summary>Runs at the end of every series, after the texts, the award and the keys.</summary>
     protected virtual void AfterEndPanel() { }
+
+    /// <summary>
+    /// The route to the right answer after a miss: the part of the method the question asks, from
+    /// the solver's working. <paramref name="given"/> is the wrong answer, or null after a time-out.
+    /// Nothing by default.
+    /// </summary>
+    protected virtual string Route(AnswerValue? given) => "";
+
+    /// <summary>The question on show and its right answer, as the end panel lists a miss.</summary>
+    protected virtual string MissedLine => RightAnswerText;
 
     /// <summary>What the question on show asks, as the answer history keeps it (a number, a year or a date).</summary>
     protected abstract string Asked { get; }
@@ -203,9 +229,10 @@ internal abstract class Series : Controller
         if (IsWaiting)
         {
             var elapsed = Now - questionStart;
-            if (elapsed > PauseSeconds)
+            if (elapsed > PauseSeconds && !routeHeld)
             {
                 IsWaiting = false;
+                missPause = false;
                 View.Feedback.Wrong.Hide();
                 View.Feedback.Right.Hide();
                 Marks.Clear();
@@ -253,6 +280,8 @@ internal abstract class Series : Controller
     {
         IsRunning = false;
         IsWaiting = false;
+        missPause = false;
+        routeHeld = false;
         isCoining = false;
         IsStarting = false;
         IsClosing = false;
@@ -273,9 +302,12 @@ internal abstract class Series : Controller
         seriesBeganFrame = Ui.FrameCount;
         QuestionsAsked = 0;
         RightAnswers = 0;
+        missed.Clear();
         ResetPrevious();
         IsRunning = true;
         IsWaiting = false;
+        missPause = false;
+        routeHeld = false;
         isCoining = false;
         IsClosing = false;
         IsStarting = false;
@@ -338,7 +370,7 @@ internal abstract class Series : Controller
             View.Feedback.Wrong.Show();
             Ui.Signal(Signal.Wrong);
         }
-        ShowFeedback(right, pressed);
+        ShowFeedback(right, pressed, value);
         CloseQuestion();
     }
 
@@ -349,7 +381,7 @@ internal abstract class Series : Controller
         View.Feedback.Wrong.Show();
         Ui.Signal(Signal.Wrong);
         ShowTimeLeft(1);
-        ShowFeedback(false, pressed: null);
+        ShowFeedback(false, pressed: null, given: null);
         CloseQuestion();
     }
 
@@ -373,6 +405,7 @@ internal abstract class Series : Controller
     {
         BeforeEndPanel();
         View.End.Panel.Show();
+        View.End.Missed.Show(missed);
         var passed = RightAnswers >= PassMark;
         if (!passed)
         {
@@ -465,7 +498,7 @@ internal abstract class Series : Controller
     /// Says what the answer was, under the feedback word: the solving time of a right answer, the
     /// right answer after a wrong one or a time-out (no button pressed); and marks the answer buttons.
     /// </summary>
-    private void ShowFeedback(bool right, Button? pressed)
+    private void ShowFeedback(bool right, Button? pressed, AnswerValue? given)
     {
         var timedOut = pressed == null;
         var feedback = View.Feedback;
@@ -474,8 +507,43 @@ internal abstract class Series : Controller
         {
             feedback.WrongWord.Text = timedOut ? FeedbackWords.TimeUp : FeedbackWords.Wrong;
             feedback.WrongLine.Text = RightAnswerText;
+            // A route to read can be held; a screen without one keeps its plain pause.
+            var route = Route(given);
+            feedback.Route.Text = route;
+            feedback.HoldHint.Text = HoldHintText;
+            feedback.Keep.SetShown(route.Length > 0);
+            missPause = route.Length > 0;
+            missed.Add(MissedLine);
         }
         Marks.Show(pressed, IsRight);
+    }
+
+    /// <summary>The hint on the card after a miss while the pause runs, and while it is held.</summary>
+    public const string HoldHintText = Calendar.PracticeCheck.HoldHintText;
+    public const string HeldHintText = Calendar.PracticeCheck.HeldHintText;
+
+    /// <summary>
+    /// A click on the route, or the hold key: during the pause after a miss it holds the pause;
+    /// while held, it lets go, and the next question follows at once if the pause is over.
+    /// </summary>
+    public void KeepRoute()
+    {
+        if (routeHeld) routeHeld = false;
+        else if (IsWaiting && missPause) routeHeld = true;
+        else return;
+        View.Feedback.HoldHint.Text = routeHeld ? HeldHintText : HoldHintText;
+    }
+
+    /// <summary>
+    /// Offered every key before the buttons' hotkeys: Space holds the pause after a miss; while it
+    /// is held, any key lets go.
+    /// </summary>
+    public bool Key(string key)
+    {
+        if (!View.Screen.ShownInHierarchy) return false;
+        if (!routeHeld && !(IsWaiting && missPause && key == "Space")) return false;
+        KeepRoute();
+        return true;
     }
 
     /// <summary>

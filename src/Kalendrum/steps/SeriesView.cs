@@ -34,7 +34,11 @@ internal sealed record SeriesView(
 /// <param name="Wrong">The card after a wrong answer or a time-out.</param>
 /// <param name="WrongWord">Its word, which tells a wrong answer from a time-out.</param>
 /// <param name="WrongLine">The line under its word: the right answer.</param>
-internal sealed record FeedbackView(Panel Right, Label RightLine, Panel Wrong, Label WrongWord, Label WrongLine);
+/// <param name="Route">Under the line: the part of the method that gives the right answer.</param>
+/// <param name="HoldHint">Says how the pause is held and let go.</param>
+/// <param name="Keep">The control over the route and the hint: a click holds the pause, the next lets go.</param>
+internal sealed record FeedbackView(Panel Right, Label RightLine, Panel Wrong, Label WrongWord, Label WrongLine, Label Route,
+    Label HoldHint, Button Keep);
 
 /// <summary>The end panel of a series: its text, the caption of its replay button and the coin award.</summary>
 /// <param name="Panel">The end panel.</param>
@@ -42,4 +46,5 @@ internal sealed record FeedbackView(Panel Right, Label RightLine, Panel Wrong, L
 /// <param name="ReplayCaption">The caption of the replay button, "Continue" or "Try again".</param>
 /// <param name="CoinsPlus">The "+N" of the coins won.</param>
 /// <param name="CoinFixed">The coin picture the won coins fly from.</param>
-internal sealed record EndPanelView(Panel Panel, Label Text, Label ReplayCaption, Label CoinsPlus, UiObject CoinFixed);
+/// <param name="Missed">The list of the questions missed.</param>
+internal sealed record EndPanelView(Panel Panel, Label Text, Label ReplayCaption, Label CoinsPlus, UiObject CoinFixed, MissedList Missed);

@@ -36,6 +36,19 @@ public static class StepRules
         "if Doomsday is on a Saturday",
     ];
 
+    /// <summary>
+    /// The solver's working of a year by the Gregorian rule, for the steps' routes: the values of
+    /// its last day. A year before the calendar switch is worked as the year 2000 years on, which
+    /// the Gregorian rule gives the same anchor, twelves, remainder, fours, doomsday and leap year
+    /// (its calendar repeats every 400 years); the year itself is the one field that differs.
+    /// </summary>
+    public static DoomsdaySolution Working(int year) => Doomsday.Solve(year < GregorianFrom ? year + 2000 : year, 12, 31);
+
+    /// <summary>The working of a day of a month in a common year, as Steps 6 and 8 ask it (2023 is a common year).</summary>
+    public static DoomsdaySolution CommonYearWorking(int month, int day) => Doomsday.Solve(2023, month, day);
+
+    private const int GregorianFrom = 1583;
+
     /// <summary>The year range of Steps 2, 5 and 7: 1800..2199, or 0..9999 under the advanced setting.</summary>
     public static (int first, int last) Years(YearRange? years) => years?.StepYears ?? (1800, 2199);
 }

@@ -140,7 +140,7 @@ public static class StepScreens
             colour: Look.InkSoft);
         var question = kit.Label(screen, "Question" + n, new RectF(M, Top + 210, W - 2 * M, 170), "", TextSize.Giant);
         question.Bold = true;
-        var (time, timeLeft) = kit.Countdown(screen, "time_slider", Top + 404);
+        var (time, timeLeft) = kit.Countdown(screen, "time_slider", CountdownTop);
         if (row.QuestionSize is TextSize questionSize) question.Size = questionSize;
         if (row.PromptSize is TextSize promptSize) prompt.Size = promptSize;
         return new StepFrame(screen, counter, prompt, question, time, timeLeft);
@@ -154,30 +154,34 @@ public static class StepScreens
     {
         var n = Texts.Number(step);
 
-        var feedback = FeedbackPanels.Build(kit, screen, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190));
+        // The card after a miss reaches from the title down to the countdown bar, which stays in sight
+        // as the answers do with their marks.
+        var feedback = FeedbackPanels.Build(kit, screen, new RectF(M + 40, Top + 200, W - 2 * M - 80, 190),
+            new RectF(M, Top + 92, W - 2 * M, WrongCardHeight));
 
-        // The end panel.
-        var endTop = Top + 160;
-        var end = kit.Card(screen, "panel_end", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);
+        // The end panel, tall enough for the list of the questions missed.
+        var end = kit.Card(screen, "panel_end", new RectF(M, EndTop, W - 2 * M, EndHeight), PanelLook.Modal);
         end.Hide();
-        kit.Label(end, "EndTitle", new RectF(M, endTop + 30, W - 2 * M, 60), "Series over", TextSize.Title).Bold = true;
-        var endText = kit.Label(end, "end_text", new RectF(M + 40, endTop + 110, W - 2 * M - 80, 300), "", TextSize.Large, wrap: true);
+        kit.Label(end, "EndTitle", new RectF(M, EndTop + 20, W - 2 * M, 60), "Series over", TextSize.Title).Bold = true;
+        var endText = kit.Label(end, "end_text", new RectF(M + 40, EndTop + 90, W - 2 * M - 80, 300), "", TextSize.Large, wrap: true);
         endText.TopAligned = true;
-        var coinFixed = end.Add(new Image("coin_fixed", new RectF(W / 2 - 90, endTop + 430, 72, 72), CoinPictures.Coin));
+        var missed = MissedList.Build(kit, end, M + 40, W - 2 * M - 80, EndTop + MissedTop);
+        var coinFixed = end.Add(new Image("coin_fixed", new RectF(W / 2 - 90, EndTop + 684, 72, 72), CoinPictures.Coin));
         coinFixed.Hide();
-        var coinsPlus = kit.Label(end, "coins_plus", new RectF(W / 2 - 8, endTop + 430, 140, 72), "", TextSize.Title, Align.Left,
+        var coinsPlus = kit.Label(end, "coins_plus", new RectF(W / 2 - 8, EndTop + 684, 140, 72), "", TextSize.Title, Align.Left,
             Look.Gold);
         coinsPlus.Bold = true;
         var replayCaption = kit.Label(end, "end_button_text", new RectF(0, 0, 0, 0), "Continue", TextSize.Large);
         replayCaption.Hide();
-        var again = kit.Button(end, "PlayAgainButton", new RectF(M + 60, endTop + 580, W - 2 * M - 120, 100), "",
+        var again = kit.Button(end, "PlayAgainButton", new RectF(M + 60, EndTop + 776, W - 2 * M - 120, 100), "",
             ButtonLook.Primary, hotkey: "Enter Space");
         again.CaptionLabel = replayCaption;
         again.CaptionSize = TextSize.Large;
-        var back = kit.Button(end, "EndBackButton", new RectF(M + 60, endTop + 700, W - 2 * M - 120, 90), "Back to the exercises",
+        var back = kit.Button(end, "EndBackButton", new RectF(M + 60, EndTop + 890, W - 2 * M - 120, 90), "Back to the exercises",
             ButtonLook.Secondary);
 
         // The start panel, above the end panel: reopening a step always starts from here.
+        var endTop = Top + 160;
         var start = kit.Card(screen, "panel_start", new RectF(M, endTop, W - 2 * M, 860), PanelLook.Modal);
         kit.Label(start, "StartTitle" + n, new RectF(M, endTop + 50, W - 2 * M, 60), "How to play", TextSize.Title).Bold = true;
         var explain = kit.Label(start, "StartExplain" + n, new RectF(M + 40, endTop + 150, W - 2 * M - 80, 280), Rows[step - 1].Explain,
@@ -192,12 +196,32 @@ public static class StepScreens
         startButton.CaptionSize = TextSize.Large;
 
         kit.BackControl(screen);
-        return (feedback, new EndPanelView(end, endText, replayCaption, coinsPlus, coinFixed), start, new PanelButtons(again, back, startButton));
+        return (feedback, new EndPanelView(end, endText, replayCaption, coinsPlus, coinFixed, missed), start,
+            new PanelButtons(again, back, startButton));
     }
 
-    /// <summary>Makes the end panel's and the start panel's buttons play the series.</summary>
-    internal static void WireEndButtons(Button again, Button back, Series series)
+    /// <summary>The height of the card after a miss: from the title down to just above the countdown bar and its seconds.</summary>
+    private const float WrongCardHeight = CountdownTop - 18 - (Top + 92);
+
+    /// <summary>Where the countdown bar lies.</summary>
+    private const float CountdownTop = Top + 404;
+
+    /// <summary>Where the end panel begins, under the back control, and how tall it is with its list of misses.</summary>
+    internal const float EndTop = Top + 88, EndHeight = 1004;
+
+    /// <summary>Where the list of misses begins on an end panel, from the panel's top, under the end text.</summary>
+    internal const float MissedTop = 394;
+
+    /// <summary>
+    /// Makes the end panel's buttons play the series, and the route after a miss hold its pause by
+    /// a click on it or by the hold key.
+    /// </summary>
+    internal static void WireSeries(Shared s, Button again, Button back, Series series)
     {
+        var keep = series.AsSeries.KeepRouteControl;
+        keep.OnClick(series.KeepRoute);
+        keep.EnabledWhen = () => series.CanHoldRoute;
+        s.Runtime.KeyFilter += series.Key;
         again.OnClick(series.StartCoinAnimationReplay);
         back.OnClick(series.StartCoinAnimationBack);
         // While the coins fly after a choice, only a replay can still change it (it wins over going back).
@@ -249,7 +273,7 @@ public static class StepScreens
             var entry = screen.Attach(new DigitEntry(screen, typed, answers.Buttons, answers.First));
             s.Runtime.KeyFilter += entry.Key;
         }
-        WireEndButtons(buttons.Again, buttons.Back, series);
+        WireSeries(s, buttons.Again, buttons.Back, series);
         buttons.Start.OnClick(series.StartAfterMenu);
         s.Coins.Register(() => series.CoinsToFly);
         return screen;

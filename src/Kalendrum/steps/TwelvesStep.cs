@@ -13,4 +13,15 @@ internal sealed class TwelvesStep(SeriesView view, Label question) : TwoDigitSte
     };
 
     public override bool IsRight(AnswerValue value) => value.Number == Number / 12;
+
+    /// <summary>The division from the working: the twelves that fit, and the next twelve that is too many.</summary>
+    protected override string Route(AnswerValue? given)
+    {
+        var twelves = StepRules.Working(2000 + Number).Twelves;
+        var n = Texts.Number(Number);
+        return twelves == 0
+            ? "12 is more than " + n + ", so it fits 0 times."
+            : Texts.Number(twelves) + " × 12 = " + Texts.Number(twelves * 12) + ", and " + Texts.Number(twelves + 1) + " × 12 = "
+                + Texts.Number((twelves + 1) * 12) + " is more than " + n + ".";
+    }
 }

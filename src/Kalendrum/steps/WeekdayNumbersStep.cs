@@ -23,6 +23,10 @@ internal sealed class WeekdayNumbersStep : Series
 
     public override bool IsRight(AnswerValue value) => value.Number == Weekday;
 
+    /// <summary>The weekday numbers, counted from Sunday.</summary>
+    protected override string Route(AnswerValue? given) =>
+        "The weekdays count from Sunday: " + string.Join(", ", Enumerable.Range(0, 7).Select(d => Texts.Number(d) + " " + StepRules.WeekdayName(d))) + ".";
+
     private void AskWeekdayNumber()
     {
         ShowCounter();

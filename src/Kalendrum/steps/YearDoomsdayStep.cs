@@ -11,4 +11,12 @@ internal sealed class YearDoomsdayStep(SeriesView view, Label question, YearRang
         "Doomsday of " + Texts.Number(Year) + " is " + StepRules.WeekdayName(StepRules.YearDoomsday(Year));
 
     public override bool IsRight(AnswerValue value) => value.Number == StepRules.YearDoomsday(Year);
+
+    /// <summary>The year's working as practice writes it: the anchor, the twelves, the remainder, the fours and the sum mod 7.</summary>
+    protected override string Route(AnswerValue? given)
+    {
+        var w = StepRules.Working(Year);
+        return Calendar.Explanation.DoomsdayLine(Year, w.YearOfCentury, w.AnchorDay, julian: false, w.Twelves, w.Remainder, w.Fours, w.Sum,
+            w.YearDoomsday, w.YearDoomsdayName);
+    }
 }

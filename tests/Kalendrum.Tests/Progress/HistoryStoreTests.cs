@@ -1,37 +1,15 @@
 using Kalendrum.Platform;
 using Kalendrum.Progress;
 using Kalendrum.Tests.Driver;
+using static Kalendrum.Tests.Driver.StoreFixture;
 using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Tests.Progress;
 
 public class HistoryStoreTests
 {
-    private static readonly DateTime Noon = new(2026, 3, 14, 12, 0, 0);
-
-    private static AnswerRow Row(int minute, AnswerMode mode = AnswerMode.Practice, bool right = true, string asked = "1987-03-07") =>
-        new(Noon.AddMinutes(minute), mode, mode == AnswerMode.Practice ? null : 2, asked, "6", right, 4.5);
-
     private static PreferenceStore OpenSqlite(string path, List<string>? log = null) =>
         new(SqlitePreferenceBackend.Open(path, line => log?.Add(line)), line => log?.Add(line));
-
-    private static object? Scalar(string path, string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var q = c.CreateCommand();
-        q.CommandText = sql;
-        return q.ExecuteScalar();
-    }
-
-    private static void Exec(string path, string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var q = c.CreateCommand();
-        q.CommandText = sql;
-        q.ExecuteNonQuery();
-    }
 
     [Fact]
     public void A_store_written_before_the_history_opens_unchanged_and_gains_the_table()

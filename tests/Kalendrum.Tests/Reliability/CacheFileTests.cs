@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Kalendrum.Desktop;
 using Kalendrum.Desktop.Linux;
 using Kalendrum.Tests.Driver;
 using Kalendrum.Tests.Window;
@@ -15,7 +14,7 @@ namespace Kalendrum.Tests.Reliability;
 public sealed class CacheFileTests(Display display)
 {
     private const string Pattern = "sans-serif";
-    private static readonly string Font = Fonts.ShippedPath(bold: false);
+    private static readonly string Font = CacheHome.ShippedFont;
 
     public static TheoryData<string> Planted => ["a 1.5 GB file", "a link to /dev/zero", "a FIFO"];
 
@@ -44,8 +43,8 @@ public sealed class CacheFileTests(Display display)
     [MemberData(nameof(Planted))]
     public async Task The_kept_font_choice_is_read_only_from_a_small_regular_file(string what)
     {
-        using var dir = new TempDir();
-        var file = dir.File(Path.Combine("kalendrum", FontMatches.FileName));
+        using var cache = new CacheHome();
+        var file = cache.CacheFile(FontMatches.FileName);
         Plant(what, file);
 
         var finding = Task.Run(() => FontMatches.Find(Pattern, _ => Font, file, "stamp", _ => { }));
@@ -59,13 +58,11 @@ public sealed class CacheFileTests(Display display)
     [MemberData(nameof(Planted))]
     public void A_kept_picture_is_read_only_from_a_regular_file_of_its_size(string what)
     {
-        using var dir = new TempDir();
-        var cache = dir.File("cache");
-        var icon = Path.Combine(cache, "kalendrum", "pictures", "app-icon-256x256.rgba");
+        using var cache = new CacheHome(display.Variables);
+        var icon = cache.CacheFile(Path.Combine("pictures", "app-icon-256x256.rgba"));
         Plant(what, icon);
-        var env = new Dictionary<string, string?>(display.Variables) { ["XDG_CACHE_HOME"] = cache };
 
-        var run = Desktop.Run(["--data-dir", dir.File("data"), "--frames", "3"], env, timeoutSeconds: 40);
+        var run = cache.Run(frames: 3, timeoutSeconds: 40);
 
         Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}: {run.Stderr}");
         Assert.True(File.Exists(icon) && new FileInfo(icon).LinkTarget == null && new FileInfo(icon).Length == 24 + 256 * 256 * 4 + 8,
@@ -76,10 +73,10 @@ public sealed class CacheFileTests(Display display)
     public void A_link_planted_at_a_temporary_name_is_never_written_through()
     {
         if (OperatingSystem.IsWindows()) return;
-        using var dir = new TempDir();
-        var file = dir.File(Path.Combine("kalendrum", FontMatches.FileName));
+        using var cache = new CacheHome();
+        var file = cache.CacheFile(FontMatches.FileName);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var victim = dir.File("victim");
+        var victim = cache.File("victim");
         File.WriteAllText(victim, "the user's own file");
         // The names a writer could be expected to use: the process id, or a fixed suffix.
         foreach (var name in new[] { $"{file}.{Environment.ProcessId}.tmp", file + ".tmp", file + ".new" })
@@ -98,8 +95,8 @@ public sealed class CacheFileTests(Display display)
     public void The_cache_folder_is_its_owners_alone(bool madeWideBefore)
     {
         if (OperatingSystem.IsWindows()) return;
-        using var dir = new TempDir();
-        var folder = dir.File("kalendrum");
+        using var cache = new CacheHome();
+        var folder = Path.GetDirectoryName(cache.CacheFile(FontMatches.FileName))!;
         if (madeWideBefore)
         {
             // As a start under umask 000 left it.

@@ -11,7 +11,7 @@ namespace Kalendrum.Tests.Reliability;
 [Collection(WindowCollection.Name)]
 public sealed class DamagedFontTests(Display display)
 {
-    private static readonly byte[] Sound = File.ReadAllBytes(Fonts.ShippedPath(bold: false));
+    private static readonly byte[] Sound = File.ReadAllBytes(CacheHome.ShippedFont);
 
     /// <summary>The offset of a table's directory record.</summary>
     private static int Record(byte[] font, string tag)
@@ -76,39 +76,20 @@ public sealed class DamagedFontTests(Display display)
     [WindowFact]
     public void A_cut_font_at_the_kept_font_path_is_passed_over_at_the_start()
     {
-        using var dir = new TempDir();
-        var (program, prefix) = Desktop.Command;
-        var built = prefix.Length > 0 ? prefix[0] : program;
-        var copy = CopyWithoutFonts(Path.GetDirectoryName(built)!, dir.File("app"));
+        using var cache = new CacheHome(display.Variables);
+        var copy = CopyWithoutFonts(Path.GetDirectoryName(Desktop.Built)!, cache.File("app"));
 
-        var cut = dir.File("Cut.ttf");
+        var cut = cache.File("Cut.ttf");
         File.WriteAllBytes(cut, Sound[..4096]);
-        var cache = dir.File("cache");
-        var env = new Dictionary<string, string?>(display.Variables) { ["XDG_CACHE_HOME"] = cache };
-        string? Variable(string name) => env.TryGetValue(name, out var v) ? v : Environment.GetEnvironmentVariable(name);
-        Directory.CreateDirectory(Path.Combine(cache, "kalendrum"));
-        var stamp = FontMatches.Stamp(Variable);
+        var stamp = FontMatches.Stamp(cache.Variable);
         var kept = $"kalendrum font matches 1\n{stamp}\nsans-serif:charset=2713 2039\t{cut}\nsans-serif:bold:charset=2713 2039\t{cut}\n";
-        File.WriteAllText(Path.Combine(cache, "kalendrum", FontMatches.FileName), kept);
+        Directory.CreateDirectory(Path.GetDirectoryName(cache.CacheFile(FontMatches.FileName))!);
+        File.WriteAllText(cache.CacheFile(FontMatches.FileName), kept);
 
-        var start = new ProcessStartInfo(prefix.Length > 0 ? program : Path.Combine(copy, Path.GetFileName(built)))
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (prefix.Length > 0) start.ArgumentList.Add(Path.Combine(copy, Path.GetFileName(built)));
-        foreach (var a in new[] { "--data-dir", dir.File("data"), "--frames", "3" }) start.ArgumentList.Add(a);
-        Desktop.Isolate(start);
-        foreach (var (k, v) in env) start.Environment[k] = v;
-        using var app = Process.Start(start)!;
-        var stderr = app.StandardError.ReadToEndAsync();
-        _ = app.StandardOutput.ReadToEndAsync();
-        if (!app.WaitForExit(60_000)) app.Kill(entireProcessTree: true);
-        app.WaitForExit();
+        var run = cache.Run(frames: 3, built: Path.Combine(copy, Path.GetFileName(Desktop.Built)));
 
-        Assert.True(app.ExitCode == 0, $"exit {app.ExitCode}: {stderr.Result}");
-        Assert.Contains($"not using the font {cut}", stderr.Result);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        Assert.Contains($"not using the font {cut}", run.Stderr);
     }
 
     /// <summary>The build's files, and the native libraries of this machine, without the fonts folder.</summary>

@@ -107,6 +107,46 @@ public class DesktopFaultTests(Display display, ITestOutputHelper output)
         Assert.Null(ProgramPath.Find("xdg-open", "::.:bin:../tools", _ => true));
         Assert.Equal("/opt/tools/xdg-open", ProgramPath.Find("xdg-open", ":.:bin:/opt/tools:/usr/bin", _ => true));
     }
+
+    /// <summary>
+    /// A frame that differs under --check-drawing is written into a new folder of the run's own,
+    /// never to a name in the shared temporary folder that another user could plant a link at.
+    /// </summary>
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_drawing_checks_pictures_go_to_a_folder_of_their_own()
+    {
+        using var other = new TempDir();
+        var victim = other.File("victim");
+        File.WriteAllText(victim, "the user's own file");
+        // The names such pictures had before: the process id and the frame, in the temporary folder.
+        string OldName(string kind) => Path.Combine(Path.GetTempPath(), $"kalendrum-check-{Environment.ProcessId}-7-{kind}.png");
+        List<string> planted = [OldName("whole"), OldName("layered")];
+        foreach (var p in planted) { File.Delete(p); File.CreateSymbolicLink(p, victim); }
+        var whole = Raylib_cs.Raylib.GenImageColor(4, 3, Raylib_cs.Color.Red);
+        var layered = Raylib_cs.Raylib.GenImageColor(4, 3, Raylib_cs.Color.Blue);
+        var folders = new List<string>();
+        try
+        {
+            for (var i = 0; i < 2; i++) folders.Add(Kalendrum.Desktop.DrawingCheck.Keep(whole, layered, 7, Assert.Fail)!);
+
+            Assert.Equal("the user's own file", File.ReadAllText(victim));
+            Assert.NotEqual(folders[0], folders[1]);
+            foreach (var folder in folders)
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+                Assert.Equal(["7-layered.png", "7-whole.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+                Assert.Equal("\u0089PNG", System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(Path.Combine(folder, "7-whole.png")), 0, 4));
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(whole);
+            Raylib_cs.Raylib.UnloadImage(layered);
+            foreach (var p in planted) File.Delete(p);
+            foreach (var folder in folders) Directory.Delete(folder, recursive: true);
+        }
+    }
 }
 
 /// <summary>A fact that runs the real window: skipped when there is no display and no Xvfb.</summary>

@@ -145,6 +145,25 @@ public class ExportFaultTests
         }
     }
 
+    [Theory]
+    [InlineData(0, "0 answers")]
+    [InlineData(1, "1 answer")]
+    [InlineData(2, "2 answers")]
+    public void The_report_counts_the_answers_written(int answers, string counted)
+    {
+        using var data = new TempDir();
+        using (var store = Platform.PreferenceFiles.OpenOrMemory(data.Path, _ => { }))
+            for (var i = 0; i < answers; i++) store.History.Record(StoreFixture.Row(i));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var csv = data.File("history.csv");
+
+        var toFile = Desktop.Run(["--data-dir", data.Path, "--export-history", csv], timeoutSeconds: 30);
+        var toOutput = Desktop.Run(["--data-dir", data.Path, "--export-history", "-"], timeoutSeconds: 30);
+
+        Assert.Equal($"kalendrum: wrote {counted} to {csv}", toFile.Stdout.Trim());
+        Assert.Equal($"kalendrum: wrote {counted} to standard output", toOutput.Stderr.Trim());
+    }
+
     public static TheoryData<string, string, int> StandardOutputs => new()
     {
         // target, what stdout is, exit code

@@ -3,6 +3,7 @@ using Kalendrum.Platform;
 using Kalendrum.Progress;
 using Kalendrum.Shell;
 using Kalendrum.Tests.Driver;
+using static Kalendrum.Tests.Driver.StoreFixture;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
 
@@ -18,28 +19,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
 {
     private static readonly DateOnly Today = new(2026, 3, 14);
 
-    private static AnswerRow Answer(int minute, bool right = true) =>
-        new(new DateTime(2026, 3, 14, 10, 0, 0).AddMinutes(minute), AnswerMode.Practice, null, "1987-03-07", "6", right, 4.5);
-
     private static string Db(string dir) => Path.Combine(dir, PreferenceFiles.FileName);
-
-    private static object? Scalar(string path, string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var q = c.CreateCommand();
-        q.CommandText = sql;
-        return q.ExecuteScalar();
-    }
-
-    private static void Exec(string path, string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var q = c.CreateCommand();
-        q.CommandText = sql;
-        q.ExecuteNonQuery();
-    }
 
     /// <summary>A store in the folder with coins and some answers, closed so the whole file is on disk.</summary>
     private static void WriteStore(string dir, int answers, int coins = 500)
@@ -49,7 +29,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
             store.SetInt(PrefKeys.TotalCoins, coins);
             store.Transaction(() =>
             {
-                for (var i = 0; i < answers; i++) store.History.Record(Answer(i, right: i % 4 != 0));
+                for (var i = 0; i < answers; i++) store.History.Record(Row(i, right: i % 4 != 0));
             });
         }
         SqliteConnection.ClearAllPools();
@@ -101,7 +81,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         Show(log);
         Assert.Equal(1, report.Answers);
         Assert.Equal(1, Assert.Single(store.History.DayModeCounts()).Answers);
-        Assert.Equal([Answer(0, right: false)], rows);
+        Assert.Equal([Row(0, right: false)], rows);
         // The answers on dates are judged by the values they read.
         var dated = store.History.RecentDateAnswers(10);
         Assert.Equal(column is "date" or "mode" or "asked" or "correct" or "seconds" ? 1 : 2, dated.Count);
@@ -153,7 +133,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
             Assert.Equal(300, store.History.All().Count);
             Assert.Equal(300, ProgressReport.Load(store.History, Today, 1800, 2099).Answers);
             Assert.Contains("300 answers", Assert.Single(log));
-            store.History.Record(Answer(400));
+            store.History.Record(Row(400));
         }
         Assert.Single(Directory.GetFiles(dir.Path, PreferenceFiles.FileName + ".damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Equal("ok", Scalar(path, "PRAGMA integrity_check"));
@@ -187,7 +167,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         for (var launch = 0; launch < 2; launch++)
         {
             using var store = PreferenceFiles.OpenOrMemory(dir.Path, log.Add);
-            store.History.Record(Answer(100 + launch));
+            store.History.Record(Row(100 + launch));
             Assert.False(store.History.IsInMemory, drift);
             Assert.Equal((tableLost ? 0 : 20) + launch + 1, ProgressReport.Load(store.History, Today, 1800, 2099).Answers);
             Assert.Equal(500, store.GetInt(PrefKeys.TotalCoins));
@@ -219,7 +199,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
             Assert.Equal("250", t.CoinCounter);
             t.Press("Plus100Button");
             Assert.Equal("350", t.CoinCounter);
-            store.History.Record(Answer(200));
+            store.History.Record(Row(200));
             Assert.Equal(13, ProgressReport.Load(store.History, Today, 1800, 2099).Answers);
             Assert.Equal(13, store.History.All().Count);
             t.Step(5);
@@ -248,7 +228,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
             Assert.True(store.IsInMemory);
             Assert.Equal(500, store.GetInt(PrefKeys.TotalCoins));
             Assert.Equal(30, ProgressReport.Load(store.History, Today, 1800, 2099).Answers);
-            store.History.Record(Answer(300));
+            store.History.Record(Row(300));
             Assert.Equal(31, store.History.All().Count);
         }
         // What the export writes.
@@ -292,7 +272,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         var log = new List<string>();
         using var store = PreferenceFiles.OpenOrMemory(dir.Path, log.Add);
         store.SetInt(PrefKeys.TotalCoins, 10);
-        store.History.Record(Answer(0));
+        store.History.Record(Row(0));
 
         // A sync tool puts its copy in place: written beside, then renamed over the store.
         using var other = new TempDir();
@@ -303,7 +283,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         store.Transaction(() =>
         {
             store.SetString(PrefKeys.PlayedBefore, "yes");
-            store.History.Record(Answer(1));
+            store.History.Record(Row(1));
         });
         store.Flush(TimeSpan.FromSeconds(5));
         Show(log);
@@ -335,7 +315,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         Assert.Contains("the disk is full", Assert.Single(log));
         var t = TestApp.Launch(store);
         t.Press("Plus100Button");
-        store.History.Record(Answer(0));
+        store.History.Record(Row(0));
         Assert.True(store.WaitingWrites > 0);
         Assert.Equal("100", t.CoinCounter);
 
@@ -349,7 +329,7 @@ public class HistoryFaultTests(ITestOutputHelper output)
         filler = Mount.Fill(data);
         store.Transaction(() =>
         {
-            for (var i = 0; i < 300; i++) store.History.Record(Answer(i) with { Asked = new string('x', 200) });
+            for (var i = 0; i < 300; i++) store.History.Record(Row(i) with { Asked = new string('x', 200) });
         });
         Assert.True(store.WaitingWrites > 0);
         Show(log);

@@ -229,6 +229,12 @@ public class AnswerFeedbackTests
         d.Add("feedback line", Look.Ink, Look.Modal);
         d.Add("explanation result", Look.Gold, Look.Modal);
         d.Add("explanation heading", Look.InkSoft, Look.Modal);
+        // The route after a miss and its hint lie on a control that lightens under the pointer.
+        foreach (var fill in new[] { Look.GhostHover, Look.GhostPressed })
+        {
+            d.Add($"route over {fill.ToHex()}", Look.Ink, Look.Over(fill, Look.Modal));
+            d.Add($"hold hint over {fill.ToHex()}", Look.InkSoft, Look.Over(fill, Look.Modal));
+        }
         return d;
     }
 

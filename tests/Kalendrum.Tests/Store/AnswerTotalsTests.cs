@@ -1,6 +1,7 @@
 using Kalendrum.Platform;
 using Kalendrum.Progress;
 using Kalendrum.Tests.Driver;
+using static Kalendrum.Tests.Driver.StoreFixture;
 using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Tests.Store;
@@ -12,15 +13,6 @@ namespace Kalendrum.Tests.Store;
 /// </summary>
 public class AnswerTotalsTests
 {
-    private static object? Scalar(string path, string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var q = c.CreateCommand();
-        q.CommandText = sql;
-        return q.ExecuteScalar();
-    }
-
     /// <summary>The totals as kept, and the answers counted afresh, both as one text.</summary>
     private static (string kept, string counted) Totals(string path) =>
         ((string)Scalar(path, "SELECT group_concat(date || mode || answers || '/' || correct, ' ') FROM (SELECT * FROM answer_days ORDER BY date, mode)")!,

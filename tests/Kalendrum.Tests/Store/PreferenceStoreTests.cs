@@ -1,5 +1,6 @@
 using Kalendrum.Platform;
 using Kalendrum.Tests.Driver;
+using static Kalendrum.Tests.Driver.StoreFixture;
 using Microsoft.Data.Sqlite;
 
 namespace Kalendrum.Tests.Store;
@@ -273,14 +274,5 @@ public class PreferenceStoreTests
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(string path, string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
     }
 }

@@ -15,10 +15,21 @@ public static class Desktop
     public static (string File, string[] Prefix) Command =>
         Environment.GetEnvironmentVariable("KALENDRUM_EXECUTABLE") is { Length: > 0 } exe ? (exe, []) : ("dotnet", [DllPath]);
 
-    /// <summary>A start of the app with its arguments as an argument list.</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    /// <summary>The built file that <see cref="Command"/> runs: the executable, or kalendrum.dll.</summary>
+    public static string Built => Command is (var file, var prefix) && prefix.Length > 0 ? prefix[0] : file;
+
+    /// <summary>
+    /// A start of the app with its arguments as an argument list; <paramref name="built"/> runs a
+    /// copy of <see cref="Built"/> in its place.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? built = null)
     {
         var (file, prefix) = Command;
+        if (built != null)
+        {
+            if (prefix.Length > 0) prefix = [built];
+            else file = built;
+        }
         var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in prefix.Concat(args)) start.ArgumentList.Add(a);
         return start;
@@ -50,14 +61,14 @@ public static class Desktop
     public static void Isolate(ProcessStartInfo start) => start.Environment.Remove("XDG_RUNTIME_DIR");
 
     /// <summary>
-    /// Runs the app; environment entries with a null value are removed. With <paramref name="redirect"/>
+    /// Runs the app (a copy of its build where <paramref name="built"/> names one); environment entries with a null value are removed. With <paramref name="redirect"/>
     /// the app runs through a fixed shell line that first changes its standard streams ("2>&amp;-");
     /// the app and its arguments are the shell's own arguments, never part of the line.
     /// </summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
-        string? redirect = null, string? workingDirectory = null)
+        string? redirect = null, string? workingDirectory = null, string? built = null)
     {
-        var start = StartInfo(args);
+        var start = StartInfo(args, built);
         start.WorkingDirectory = workingDirectory ?? Path.GetTempPath();
         if (redirect != null)
         {

@@ -83,7 +83,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         var first = w.Latest("date_txt")!;
         w.Key(WeekdayOf(first).ToString());
         w.WaitFor(() => (w.Latest("totaletijd") ?? "").EndsWith(" sec"), "the time of the first answer");
-        w.WaitFor(() => !string.IsNullOrEmpty(w.Latest("date_txt")) && w.Latest("date_txt") != first, "the next date", 10);
+        w.WaitFor(() => !string.IsNullOrEmpty(w.Latest("date_txt")) && w.Latest("date_txt") != first, "the next date");
         var second = w.Latest("date_txt")!;
         var answeredAt = w.Frame;
         w.Click(Layout.In(layout.Practice.Screen, "Button" + WeekdayOf(second)));
@@ -124,13 +124,8 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.Click(Layout.Of(layout.Menu.Entries.Shop));
         w.WaitForScreen("Shop_panel");
         var buy = layout.Menu.ShopScroll.Find("bg16")!;
-        // A click counts once press and release land on the same button.
-        Thread.Sleep(500);
-        for (var attempt = 0; attempt < 3 && w.Latest("bg16_buy") != "Purchased"; attempt++)
-        {
-            w.Click(buy.ScreenBounds.Center);
-            Thread.Sleep(500);
-        }
+        w.WaitFor(() => w.Latest("bg16_buy") != null, "the free background's row");
+        w.Click(buy.ScreenBounds.Center);
         w.WaitFor(() => w.Latest("bg16_buy") == "Purchased", "the purchase of the free background");
 
         // Escape closes the shop, then quits from the main menu.

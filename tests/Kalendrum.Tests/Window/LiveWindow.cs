@@ -15,7 +15,6 @@ public sealed class LiveWindow : IDisposable
 
     // How long a click or a key is held: long enough to span a frame on a busy machine (a press and
     // release inside one frame is not seen), short of the display's key repeat (660 ms).
-    private const int HoldMs = 250;
 
     private readonly Process process;
     private readonly string display;
@@ -43,8 +42,8 @@ public sealed class LiveWindow : IDisposable
         process.BeginOutputReadLine();
         WaitFor(() => Latest("screens") != null, "the first frame");
         wid = Xdotool(true, "search", "--sync", "--onlyvisible", "--name", "^Kalendrum$").Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
-        // The window takes input once it has been mapped and has drawn a few frames.
-        Thread.Sleep(1500);
+        // The window takes input once the app has seen the pointer move over it.
+        MoveTo(1, 1);
     }
 
     public string Stderr => File.Exists(stderrFile) ? File.ReadAllText(stderrFile) : "";
@@ -111,45 +110,62 @@ public sealed class LiveWindow : IDisposable
 
     public void WaitForScreen(string name) => WaitFor(() => ScreensInclude(name), "the screen " + name);
 
-    /// <summary>A click at a canvas point, held for a quarter of a second.</summary>
+    /// <summary>How much input the app has taken in, as it traces it; -1 before it traced any.</summary>
+    public long InputTaken => long.TryParse(Latest("input"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
+
+    /// <summary>
+    /// Runs one xdotool step and waits until the app has taken it in, so that the next step never
+    /// reaches it between the same two looks at its events (a press and its release there would be
+    /// lost) however slowly its frames come.
+    /// </summary>
+    private void Step(string what, params string[] args)
+    {
+        var before = InputTaken;
+        Xdotool(false, args);
+        // An app that has quit (on an Escape) takes nothing more in; the caller waits for its exit.
+        WaitFor(() => InputTaken > before || process.HasExited, "the app to take in " + what);
+    }
+
+    private (int x, int y)? pointer;
+
+    /// <summary>Moves the pointer to a window pixel, and waits until the app has seen it there.</summary>
+    private void MoveTo(int x, int y)
+    {
+        if (pointer == (x, y)) return;
+        Step("the pointer's move", "mousemove", "--window", wid, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        pointer = (x, y);
+    }
+
+    private void MoveTo(Vector2 canvasPoint) => MoveTo((int)(canvasPoint.X * Scale), (int)(canvasPoint.Y * Scale));
+
+    /// <summary>A click at a canvas point: the press and the release each taken in before the next step.</summary>
     public void Click(Vector2 canvasPoint)
     {
-        var x = ((int)(canvasPoint.X * Scale)).ToString(CultureInfo.InvariantCulture);
-        var y = ((int)(canvasPoint.Y * Scale)).ToString(CultureInfo.InvariantCulture);
-        Xdotool(false, "mousemove", "--window", wid, x, y);
-        Thread.Sleep(60);
-        Xdotool(false, "mousedown", "1");
-        Thread.Sleep(HoldMs);
-        Xdotool(false, "mouseup", "1");
-        Thread.Sleep(150);
+        MoveTo(canvasPoint);
+        Step("the mouse button's press", "mousedown", "1");
+        Step("the mouse button's release", "mouseup", "1");
     }
 
-    /// <summary>Turns the mouse wheel over a canvas point (positive: down).</summary>
+    /// <summary>Turns the mouse wheel over a canvas point (positive: down), each notch taken in before the next.</summary>
     public void Wheel(Vector2 canvasPoint, int clicks)
     {
-        Xdotool(false, "mousemove", "--window", wid, ((int)(canvasPoint.X * Scale)).ToString(CultureInfo.InvariantCulture),
-            ((int)(canvasPoint.Y * Scale)).ToString(CultureInfo.InvariantCulture));
-        for (var i = 0; i < Math.Abs(clicks); i++)
-        {
-            Xdotool(false, "click", clicks > 0 ? "5" : "4");
-            Thread.Sleep(40);
-        }
-        Thread.Sleep(200);
+        MoveTo(canvasPoint);
+        for (var i = 0; i < Math.Abs(clicks); i++) Step("a turn of the wheel", "click", clicks > 0 ? "5" : "4");
     }
 
-    /// <summary>A key press held for a quarter of a second (X key names: Return, Escape, 3, y).</summary>
+    /// <summary>A key press (X key names: Return, Escape, 3, y): the press and the release each taken in before the next step.</summary>
     public void Key(string key)
     {
         Xdotool(false, "windowfocus", "--sync", wid);
-        Xdotool(false, "keydown", key);
-        Thread.Sleep(HoldMs);
-        Xdotool(false, "keyup", key);
-        Thread.Sleep(150);
+        Step("the press of " + key, "keydown", key);
+        Step("the release of " + key, "keyup", key);
     }
 
     /// <summary>Gives the window a new size, as a window manager would, at the screen's corner so that all of it is on screen.</summary>
     public void Resize(int width, int height)
     {
+        // The pointer stays where it is on the screen: over the window, it is somewhere else now.
+        pointer = null;
         Xdotool(true, "windowmove", wid, "0", "0");
         Xdotool(true, "windowsize", wid, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
     }
@@ -199,5 +215,9 @@ public sealed class LiveWindow : IDisposable
             process.WaitForExit();
         }
         process.Dispose();
+        // The pointer goes to the screen's far corner, off where the next test's window opens: a
+        // window that opens under it would show a hover there, or not, as the window system's
+        // word of the pointer coming in arrives before its first frames or after.
+        Xdotool(false, "mousemove", "100000", "100000");
     }
 }

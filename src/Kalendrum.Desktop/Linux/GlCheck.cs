@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Kalendrum.Desktop;
+namespace Kalendrum.Desktop.Linux;
 
 /// <summary>
 /// Looks for the OpenGL the window needs before the window library is asked for it: that library
@@ -9,39 +9,25 @@ namespace Kalendrum.Desktop;
 /// start). So the app asks the X display itself, as the window library would: GLX 1.3 or later,
 /// the extensions that create a core profile context, a frame buffer configuration a window can
 /// use, and then a 3.3 core context made and thrown away. X errors on the way are caught, not
-/// left to end the process. Linux only; elsewhere the window library speaks to the system's own
-/// OpenGL and reports what it lacks.
+/// left to end the process. Asked through the display check's connection (<see cref="X11"/>).
 /// </summary>
-internal static unsafe partial class GlCheck
+internal static unsafe class GlCheck
 {
     public const string Needs = "OpenGL 3.3 (core profile) through GLX";
 
     /// <summary>Null when a window can have its OpenGL context on this display, else a one-line reason.</summary>
     public static string? Problem()
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        IntPtr x;
-        try { x = XOpenDisplay(display); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        var x = X11.Connection;
         // The display check has told of a display that does not answer.
         if (x == IntPtr.Zero) return null;
-        try
-        {
-            var why = Problem(x);
-            return why == null ? null : $"{DisplayCheck.CannotOpen}: {why}; the window needs {Needs}";
-        }
-        finally
-        {
-            // On this thread: the X client library is not made safe for threads before the window's
-            // library opens its own connection.
-            _ = XCloseDisplay(x);
-        }
+        var why = Problem(x);
+        return why == null ? null : $"{DisplayCheck.CannotOpen}: {why}; the window needs {Needs}";
     }
 
     private static string? Problem(IntPtr x)
     {
-        if (!XQueryExtension(x, "GLX", out _, out _, out _)) return $"the X display '{DisplayName(x)}' has no GLX extension";
+        if (!X11.XQueryExtension(x, "GLX", out _, out _, out _)) return $"the X display '{DisplayName(x)}' has no GLX extension";
         var gl = LoadGl();
         if (gl == IntPtr.Zero) return "no OpenGL library (libGLX.so.0 or libGL.so.1) can be loaded";
         try
@@ -54,7 +40,7 @@ internal static unsafe partial class GlCheck
         }
     }
 
-    private static string DisplayName(IntPtr x) => Marshal.PtrToStringUTF8(XDisplayString(x)) ?? "";
+    private static string DisplayName(IntPtr x) => Marshal.PtrToStringUTF8(X11.XDisplayString(x)) ?? "";
 
     /// <summary>The GLX library in the order the window library tries them; it stays loaded for the window.</summary>
     private static IntPtr LoadGl()
@@ -80,7 +66,7 @@ internal static unsafe partial class GlCheck
         if (queryVersion(x, &major, &minor) == 0) return "GLX does not answer on this display";
         if (major < 1 || (major == 1 && minor < 3)) return $"the display has GLX {major}.{minor}, older than 1.3";
 
-        var screen = XDefaultScreen(x);
+        var screen = X11.XDefaultScreen(x);
         var extensions = " " + (Marshal.PtrToStringUTF8(extensionsOf(x, screen)) ?? "") + " ";
         foreach (var wanted in new[] { "GLX_ARB_create_context", "GLX_ARB_create_context_profile" })
             if (!extensions.Contains(" " + wanted + " ", StringComparison.Ordinal)) return $"its GLX lacks {wanted}";
@@ -91,11 +77,11 @@ internal static unsafe partial class GlCheck
         var configs = chooseConfig(x, screen, configAttributes, &count);
         if (configs == null || count < 1)
         {
-            if (configs != null) _ = XFree((IntPtr)configs);
+            if (configs != null) _ = X11.XFree((IntPtr)configs);
             return "the display offers no frame buffer configuration a window can use";
         }
         var config = configs[0];
-        _ = XFree((IntPtr)configs);
+        _ = X11.XFree((IntPtr)configs);
 
         // Mesa tells the newest core profile its driver makes without a context being made.
         if (extensions.Contains(" GLX_MESA_query_renderer ", StringComparison.Ordinal))
@@ -119,18 +105,18 @@ internal static unsafe partial class GlCheck
         var contextAttributes = stackalloc int[] { MajorVersion, 3, MinorVersion, 3, ProfileMask, CoreProfileBit, 0 };
 
         // A refused context is an X error, which by default ends the process; here it is only noted.
-        _ = XSync(x, 0);
+        _ = X11.XSync(x, 0);
         Interlocked.Exchange(ref xErrors, 0);
-        var previous = XSetErrorHandler(&OnXError);
+        var previous = X11.XSetErrorHandler(&OnXError);
         IntPtr context;
         try
         {
             context = createContext(x, config, IntPtr.Zero, 1, contextAttributes);
-            _ = XSync(x, 0);
+            _ = X11.XSync(x, 0);
         }
         finally
         {
-            XSetErrorHandler(previous);
+            X11.XSetErrorHandler(previous);
         }
         if (context != IntPtr.Zero) destroyContext(x, context);
         return context == IntPtr.Zero || xErrors > 0 ? "the display's OpenGL refuses a 3.3 core profile context" : null;
@@ -147,29 +133,4 @@ internal static unsafe partial class GlCheck
 
     private static IntPtr Export(IntPtr library, string name) =>
         NativeLibrary.TryGetExport(library, name, out var address) ? address : throw new EntryPointNotFoundException(name);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDisplayString(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDefaultScreen(IntPtr display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(IntPtr display, int discard);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFree(IntPtr data);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
 }
