@@ -50,14 +50,14 @@ public sealed class App
         var entries = Menu.Entries;
         Streak = Rewards.StreakScreens.Build(Shared, Menu);
         Practice = Calendar.CalendarScreens.Build(Shared, entries.Practice, Streak);
-        Steps.StepScreens.Build(Shared, entries.Exercises);
-        Battle.BattleScreens.Build(Shared, entries.Battle, Streak);
+        var stepScreens = Steps.StepScreens.Build(Shared, entries.Exercises);
+        var battleStart = Battle.BattleScreens.Build(Shared, entries.Battle, Streak);
         ProgressScreen = Progress.ProgressScreens.Build(Shared, entries.Progress, Practice);
         Rewards.ShopScreens.Build(Shared, Menu);
         Reminders.ReminderScreens.Build(Shared);
         ReferenceCardScreens.Build(Shared);
         LandscapeScreens.Build(Shared, Practice.Screen, ProgressScreen);
-        ShellScreens.Finish(Shared, Menu);
+        ShellScreens.Finish(Shared, Menu, new NextStepPlaces(Practice.Open, step => Shared.Open(stepScreens[step - 1]), () => Shared.Open(battleStart)));
     }
 
     public Runtime Runtime { get; }

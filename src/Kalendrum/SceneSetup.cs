@@ -28,6 +28,8 @@ namespace Kalendrum;
 /// "end-missed" plays a series of Step 8 with every answer wrong, to its end panel and its list of misses.
 /// "card" opens the reference card over the main menu ("card-middle" and "card-end" scrolled halfway
 /// and to its end), "card-practice" over practice.
+/// "session-summary" records twelve answers and comes back to the menu from practice, which shows
+/// the session's summary; "settings" opens the settings panel.
 /// </summary>
 public static class SceneSetup
 {
@@ -37,7 +39,7 @@ public static class SceneSetup
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
         "practice-slip", "practice-open", "guided", "guided-wrong", "guided-done", "shop", "shop-preview", "shop-confirm", "preview-open",
-        "end-leave", "end-missed", "card", "card-middle", "card-end", "card-practice",
+        "end-leave", "end-missed", "card", "card-middle", "card-end", "card-practice", "session-summary", "settings",
     ];
 
     /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
@@ -115,6 +117,18 @@ public static class SceneSetup
                 }
                 var leave = (Button)FindReachable(app, "the end panel's 'EndBackButton'", n => n == "EndBackButton");
                 leave.Attach(new ScenePresser(leave, PressAfter));
+                break;
+            case "settings":
+                Press(app, "SettingsButton");
+                break;
+            case "session-summary":
+                prefs.SetInt(PrefKeys.LastSessionBest, 52);
+                for (var i = 0; i < 12; i++)
+                    prefs.History.Record(new Progress.AnswerRow(app.Runtime.Services.LocalTime.Now, Progress.AnswerMode.Practice, null,
+                        "03/14/2026", "1", i % 4 != 3, 3.1 + 0.4 * i));
+                Press(app, app.Menu.Entries.Practice);
+                Press(app, "BackControl");
+                app.Frame(FrameTime);
                 break;
             case "end-missed":
                 Press(app, app.Menu.Entries.Exercises);

@@ -66,7 +66,9 @@ internal sealed record MainMenuParts(
     Label StreakDays,
     UiObject StreakCheckmark,
     Panel SettingsPanel,
-    RatingInvitation Invitation);
+    RatingInvitation Invitation,
+    NextStepView NextStep,
+    SessionSummaryView SessionSummary);
 
 /// <summary>The streak panel (an overlay over any screen) and its check.</summary>
 internal sealed record StreakParts(Panel Panel, StreakCheck Check);

@@ -47,6 +47,8 @@ internal sealed class LinuxReminderScheduler : INotificationScheduler
     private readonly PlanQueue plans;
     private bool unavailableLogged;
 
+    public ReminderReport Report { get; } = new();
+
     private LinuxReminderScheduler(Tools? tools, string? unavailable, string? unitDir, string iconPath, Action<string> log,
         Func<DateTime> utcNow, ProgramRunner run, bool inBackground)
     {
@@ -175,6 +177,7 @@ internal sealed class LinuxReminderScheduler : INotificationScheduler
         {
             if (!unavailableLogged) log("reminder not scheduled: " + unavailable);
             unavailableLogged = true;
+            Report.Failed(unavailable ?? "no scheduler");
             return;
         }
         var due = ReminderCommand.DueAt(utcNow(), request.Delay);
@@ -182,7 +185,15 @@ internal sealed class LinuxReminderScheduler : INotificationScheduler
         var when = due.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC";
         plans.Add(() =>
         {
-            if (Execute(plan, "reminder not scheduled: ")) log("reminder scheduled for " + when);
+            if (Execute(plan, "reminder not scheduled: ", out var why))
+            {
+                log("reminder scheduled for " + when);
+                Report.Scheduled();
+            }
+            else
+            {
+                Report.Failed(why);
+            }
         });
     }
 
@@ -192,13 +203,14 @@ internal sealed class LinuxReminderScheduler : INotificationScheduler
         var plan = CancelPlan(unitDir, tools != null);
         plans.Add(() =>
         {
-            if (Execute(plan, "reminder timer not removed: ")) log("reminder timer removed");
+            if (Execute(plan, "reminder timer not removed: ", out _)) log("reminder timer removed");
         });
     }
 
-    /// <summary>Runs the steps in order and stops at the first that fails, with one log line.</summary>
-    private bool Execute(IReadOnlyList<Step> plan, string failure)
+    /// <summary>Runs the steps in order and stops at the first that fails, with one log line that <paramref name="why"/> holds the reason of.</summary>
+    private bool Execute(IReadOnlyList<Step> plan, string failure, out string why)
     {
+        why = "";
         foreach (var step in plan)
         {
             try
@@ -216,7 +228,8 @@ internal sealed class LinuxReminderScheduler : INotificationScheduler
                         var (code, errors) = run(tools!.Systemctl, s.Arguments);
                         if (code != 0)
                         {
-                            log(failure + s + " exited with " + Texts.Number(code) + (errors.Length > 0 ? ": " + errors : ""));
+                            why = s + " exited with " + Texts.Number(code) + (errors.Length > 0 ? ": " + errors : "");
+                            log(failure + why);
                             return false;
                         }
                         break;
@@ -225,7 +238,8 @@ internal sealed class LinuxReminderScheduler : INotificationScheduler
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception
                                           or InvalidOperationException)
             {
-                log(failure + e.Message);
+                why = e.Message;
+                log(failure + why);
                 return false;
             }
         }

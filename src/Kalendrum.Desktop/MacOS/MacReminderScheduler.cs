@@ -16,6 +16,8 @@ namespace Kalendrum.Desktop.MacOS;
 /// </summary>
 internal sealed class MacReminderScheduler : INotificationScheduler
 {
+    public ReminderReport Report { get; } = new();
+
     public const string Label = "app.kalendrum.reminder";
     public const string Launchctl = "/bin/launchctl";
 
@@ -80,6 +82,7 @@ internal sealed class MacReminderScheduler : INotificationScheduler
         if (agentFile == null)
         {
             log("reminder not scheduled: no home folder for the LaunchAgent");
+            Report.Failed("no home folder for the LaunchAgent");
             return;
         }
         var due = ReminderCommand.DueAt(utcNow(), request.Delay);
@@ -95,10 +98,13 @@ internal sealed class MacReminderScheduler : INotificationScheduler
                 if (code == 0) log("reminder scheduled for " + due.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC");
                 // The file alone is loaded at the next login.
                 else log("reminder agent written, to start at the next login: launchctl bootstrap exited with " + Texts.Number(code) + (errors.Length > 0 ? ": " + errors : ""));
+                // Loaded now or at the next login, the reminder is set.
+                Report.Scheduled();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or System.ComponentModel.Win32Exception or InvalidOperationException)
             {
                 log("reminder not scheduled: " + e.Message);
+                Report.Failed(e.Message);
             }
         });
     }

@@ -15,6 +15,8 @@ namespace Kalendrum.Desktop.Windows;
 /// </summary>
 internal sealed class WindowsReminderScheduler : INotificationScheduler
 {
+    public ReminderReport Report { get; } = new();
+
     public const string TaskName = @"Kalendrum\Daily reminder";
     private const string TaskNamespace = "http://schemas.microsoft.com/windows/2004/02/mit/task";
 
@@ -89,6 +91,7 @@ internal sealed class WindowsReminderScheduler : INotificationScheduler
         if (workFolder == null)
         {
             log("reminder not scheduled: no folder for the task's file");
+            Report.Failed("no folder for the task's file");
             return;
         }
         var due = ReminderCommand.DueAt(utcNow(), request.Delay);
@@ -102,11 +105,19 @@ internal sealed class WindowsReminderScheduler : INotificationScheduler
                 // The Task Scheduler reads the file in the encoding it declares.
                 BoundedFile.Write(file, Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(xml)).ToArray());
                 if (Succeeds(RegisterArguments(file), "reminder not scheduled: "))
+                {
                     log("reminder scheduled for " + due.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC");
+                    Report.Scheduled();
+                }
+                else
+                {
+                    Report.Failed("the Task Scheduler did not take the task");
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log("reminder not scheduled: " + e.Message);
+                Report.Failed(e.Message);
             }
             finally
             {

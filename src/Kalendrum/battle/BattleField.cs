@@ -42,14 +42,14 @@ internal sealed class BattleField : Series
     internal int Year { get; private set; }
 
     /// <summary>The month of the date asked, 1..12.</summary>
-    internal int MonthNr { get; private set; }
+    internal int Month { get; private set; }
 
     /// <summary>The day of the date asked.</summary>
     internal int Day { get; private set; }
 
     public override void Ask() => AskDate();
 
-    protected override string Asked => Progress.AnswerRow.AskedDate(Year, MonthNr, Day);
+    protected override string Asked => Progress.AnswerRow.AskedDate(Year, Month, Day);
 
     // A pass pays the right answers and ten coins a level (the level already raised); a fail the right answers.
     protected override int? AwardFor(bool passed) => passed ? RightAnswers + 10 * Level : RightAnswers;
@@ -61,7 +61,7 @@ internal sealed class BattleField : Series
     protected override void AfterEndPanel() => streak.CheckStreakDone();
 
     /// <summary>The weekday of the date asked.</summary>
-    private int RightWeekday => Doomsday.Solve(Year, MonthNr, Day).Weekday;
+    private int RightWeekday => Doomsday.Solve(Year, Month, Day).Weekday;
 
     public override string RightAnswerText => Texts.ShownDate(Day, monthName, Year) + " is a " + Doomsday.WeekdayNames[RightWeekday];
 
@@ -70,7 +70,7 @@ internal sealed class BattleField : Series
     /// <summary>The working lines of the practice explanation and, after a wrong weekday, the likely slip that gives it.</summary>
     protected override string Route(AnswerValue? given)
     {
-        var working = Doomsday.Solve(Year, MonthNr, Day);
+        var working = Doomsday.Solve(Year, Month, Day);
         var lines = Explanation.DateLine(working) + "\n" + Explanation.DoomsdayLine(working) + "\n" + Explanation.StepLine(working) + " "
             + working.WeekdayName + ".";
         var slip = given is AnswerValue wrong ? LikelySlip.Line(working, wrong.Number) : null;
@@ -82,7 +82,7 @@ internal sealed class BattleField : Series
         ShowCounter();
         var (year, month, day) = DateDraw.Draw(Random, years.First, years.Last);
         Year = Doomsday.MoveOutOfCalendarGap(year, month, day);
-        (MonthNr, Day) = (month, day);
+        (Month, Day) = (month, day);
         monthName = Doomsday.MonthNames[month - 1];
         date.Text = Texts.ShownDate(day, monthName, Year);
         OpenQuestion();

@@ -11,7 +11,8 @@ public static class BattleScreens
     private const float W = Kit.W;
     private const float M = Look.Margin;
 
-    internal static void Build(Shared s, Button entry, StreakParts streak)
+    /// <summary>Builds the battle field; returns its start screen, which its main-menu entry opens.</summary>
+    internal static Panel Build(Shared s, Button entry, StreakParts streak)
     {
         var start = BuildStart(s);
         var (battle, screen) = BuildBattle(s, start, streak);
@@ -23,6 +24,7 @@ public static class BattleScreens
             }, hotkey: "Enter Space");
         startButton.CaptionSize = TextSize.Large;
         s.WireEntry(entry, start);
+        return start;
     }
 
     private static Panel BuildStart(Shared s)

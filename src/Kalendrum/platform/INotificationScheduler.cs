@@ -7,4 +7,10 @@ public interface INotificationScheduler
 
     /// <summary>Removes the pending reminder, when reminders are turned off.</summary>
     void Cancel();
+
+    /// <summary>
+    /// Where a scheduler that finishes its work later says what came of it; null for one whose
+    /// call returning means the reminder is set (and throwing, that it is not).
+    /// </summary>
+    ReminderReport? Report => null;
 }

@@ -30,8 +30,12 @@ public sealed class AnswerHistory
     /// <summary>True while this launch's answers are kept only in memory (with the store, or after a failure).</summary>
     public bool IsInMemory => fileFailed || !store.WritesToFile;
 
+    /// <summary>Each answer as it is recorded, wherever it is kept (the session summary counts them).</summary>
+    public event Action<AnswerRow>? Recorded;
+
     public void Record(AnswerRow row)
     {
+        Recorded?.Invoke(row);
         if (IsInMemory)
         {
             memory.Add(row);

@@ -27,8 +27,17 @@ internal sealed class DailyReminder : Controller
 
     private string message = "";
     private bool remindersAllowed;
+    private bool awaitingReport;
 
     protected internal override void OnStart() => SendNotif();
+
+    /// <summary>Keeps what the system reports of the scheduling, once it has.</summary>
+    protected internal override void OnFrame()
+    {
+        if (!awaitingReport || Services.Notifications.Report is not { } report || !report.TryRead(out var refused)) return;
+        awaitingReport = false;
+        Prefs.SetString(PrefKeys.ReminderState, refused == null ? ReminderStatus.Scheduled : ReminderStatus.FailedPrefix + refused);
+    }
 
     public void SendNotif()
     {
@@ -57,11 +66,16 @@ internal sealed class DailyReminder : Controller
         {
             Services.Notifications.Schedule(new NotificationRequest(Delay, Title, message, SmallIconColour, EventIcon,
                 Ticker: message, Sound: true, Vibrate: true, Light: true));
+            // A scheduler that reports later is waited for on the frames; one without a report has set it.
+            awaitingReport = Services.Notifications.Report != null;
+            Prefs.SetString(PrefKeys.ReminderState, awaitingReport ? ReminderStatus.Pending : ReminderStatus.Scheduled);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The stored date is already written: a failed scheduling is not retried today.
+            // The stored date is already written: a failed scheduling is not retried today, and
+            // the settings say why.
             AppHost.Log("reminder not scheduled: " + e.Message);
+            Prefs.SetString(PrefKeys.ReminderState, ReminderStatus.FailedPrefix + e.Message);
         }
     }
 

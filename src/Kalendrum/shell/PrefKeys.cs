@@ -23,6 +23,12 @@ public static class PrefKeys
     public const string SendNotifDate = "sendNotifdate";
     public const string SendNotifTime = "sendNotiftime";
 
+    /// <summary>The fastest right answer of the last summarised session, in tenths of a second.</summary>
+    public const string LastSessionBest = "lastSessionBest";
+
+    /// <summary>What the system said to the latest scheduling of the daily reminder: scheduled, cancelled, or failed and why.</summary>
+    public const string ReminderState = "reminderState";
+
     private static readonly string[] StepKeys = Enumerable.Range(0, 9).Select(n => "step" + n).ToArray();
     private static readonly string[] MaxStepKeys = Enumerable.Range(0, 9).Select(n => "MaxStep" + n).ToArray();
     private static readonly string[] BackgroundKeys = Enumerable.Range(0, 18).Select(n => "bg" + n).ToArray();

@@ -24,13 +24,28 @@ public static class ShellScreens
         mark.Add(new Label("streak_checkmark_tick", mark.Bounds, "✓", TextSize.Large) { Bold = true, Color = Look.Ink });
         mark.Hide();
 
-        float y = 410;
+        // The recommended next step, across the content's width: what it is and why on the left, a
+        // button that goes there on the right.
+        const float nextTop = 390, nextH = 150, nextPad = 24, goW = 150, goH = 72;
+        var nextCard = kit.Card(menu, "NextStepCard", new RectF(M, nextTop, W - 2 * M, nextH));
+        var nx = M + nextPad;
+        var nw = W - 2 * M - 3 * nextPad - goW;
+        kit.Label(nextCard, "NextStepCaption", new RectF(nx, nextTop + 14, nw, 28), "Next step", TextSize.Small, Align.Left, Look.InkMuted);
+        var nextTitle = kit.Label(nextCard, "NextStepTitle", new RectF(nx, nextTop + 42, nw, 40), "", TextSize.Body, Align.Left);
+        nextTitle.Bold = true;
+        var nextReason = kit.Label(nextCard, "NextStepReason", new RectF(nx, nextTop + 86, nw, 56), "", TextSize.Small, Align.Left, Look.InkSoft,
+            wrap: true);
+        nextReason.TopAligned = true;
+        var go = kit.Button(nextCard, "NextStepButton", new RectF(W - M - nextPad - goW, nextTop + (nextH - goH) / 2, goW, goH), "Go",
+            ButtonLook.Primary);
+
+        float y = nextTop + nextH + 16;
         Button Entry(string name, string caption, ButtonLook look)
         {
-            var b = kit.Button(menu, name, new RectF(M + 40, y, W - 2 * M - 80, 96), caption, look);
+            var b = kit.Button(menu, name, new RectF(M + 40, y, W - 2 * M - 80, 80), caption, look);
             b.CaptionSize = TextSize.Large;
             b.Hide();
-            y += 112;
+            y += 94;
             return b;
         }
         var entries = new MainMenuEntries(
@@ -43,16 +58,16 @@ public static class ShellScreens
         // Settings and the tutorial share the row under the entries with the reference card, between them.
         const float cardW = 84, rowGap = 16;
         var half = (W - 2 * M - 80 - cardW - 2 * rowGap) / 2;
-        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 976, half, 84), "Settings", ButtonLook.Ghost);
-        ReferenceCardScreens.Control(s, menu, new RectF((W - cardW) / 2, 976, cardW, 84));
-        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W - M - 40 - half, 976, half, 84), "How it works", ButtonLook.Ghost);
+        var settingsButton = kit.Button(menu, "SettingsButton", new RectF(M + 40, 1028, half, 76), "Settings", ButtonLook.Ghost);
+        ReferenceCardScreens.Control(s, menu, new RectF((W - cardW) / 2, 1028, cardW, 76));
+        var howButton = kit.Button(menu, "HowItWorksButton", new RectF(W - M - 40 - half, 1028, half, 76), "How it works", ButtonLook.Ghost);
 
-        var debug = kit.Card(menu, "DebugRow", new RectF(M, 1080, W - 2 * M, 150), PanelLook.Inset);
-        kit.Label(debug, "DebugTitle", new RectF(M, 1086, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
+        var debug = kit.Card(menu, "DebugRow", new RectF(M, 1120, W - 2 * M, 150), PanelLook.Inset);
+        kit.Label(debug, "DebugTitle", new RectF(M, 1126, W - 2 * M, 36), "Developer", TextSize.Small, colour: Look.InkMuted);
         var dw = (W - 2 * M - 4 * Look.Gap) / 3;
-        var plus100 = kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1130, dw, 80), "+100 coins", ButtonLook.Small);
-        var deleteAll = kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1130, dw, 80), "Delete all", ButtonLook.Danger);
-        var showData = kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1130, dw, 80), "Show data", ButtonLook.Small);
+        var plus100 = kit.Button(debug, "Plus100Button", new RectF(M + Look.Gap, 1170, dw, 80), "+100 coins", ButtonLook.Small);
+        var deleteAll = kit.Button(debug, "DeleteAllButton", new RectF(M + 2 * Look.Gap + dw, 1170, dw, 80), "Delete all", ButtonLook.Danger);
+        var showData = kit.Button(debug, "ShowPPButton", new RectF(M + 3 * Look.Gap + 2 * dw, 1170, dw, 80), "Show data", ButtonLook.Small);
         debug.SetShown(s.Runtime.Services.Options.Debug);
 
         var shop = BuildShop(s);
@@ -61,10 +76,11 @@ public static class ShellScreens
         var invitationDialog = BuildInvitation(s);
         var dump = BuildDebugDump(s);
         var tutorialView = BuildTutorial(s);
+        var summary = BuildSessionSummary(s);
         var notice = BuildStoreNotice(s);
 
         // The controllers, in the order they run: the main menu's controller first, at each launch.
-        var settings = new SettingsPanel(settingsView.Reminder, settingsView.Sound, s.Years);
+        var settings = new SettingsPanel(settingsView.Reminder, settingsView.ReminderStatus, settingsView.Sound, s.Years);
         var debugPanel = new DebugPanel(s.Coins, dump.Text, dump.Panel);
         var settlement = new StreakSettlement(new StreakSettlementView(streakDays, mark, lost.Panel, buyOff.Panel), s.Coins);
         var invitation = new RatingInvitation(invitationDialog.Panel);
@@ -81,6 +97,7 @@ public static class ShellScreens
         var tutorial = tutorialView.Panel.Attach(new Tutorial(tutorialView.Panel, tutorialView.Pages, tutorialView.Close));
         tutorialView.Panel.Attach(new TutorialCaption(tutorial, tutorialView.Next));
         CloseOnBack(s, notice.Panel);
+        CloseOnBack(s, summary.View.Panel);
 
         entries.Shop.OnClick(init.ActivateShop);
         entries.Shop.Show();
@@ -100,15 +117,20 @@ public static class ShellScreens
         tutorialView.Next.OnClick(tutorial.TutorialClicked);
         tutorialView.Close.OnClick(tutorial.Close);
         notice.Buttons[0].OnClick(notice.Panel.Hide);
+        summary.Done.OnClick(summary.View.Panel.Hide);
 
-        return new MainMenuParts(init, settings, entries, shop.Panel, shop.Scroll, streakDays, mark, settingsView.Panel, invitation);
+        return new MainMenuParts(init, settings, entries, shop.Panel, shop.Scroll, streakDays, mark, settingsView.Panel, invitation,
+            new NextStepView(nextTitle, nextReason, go), summary.View);
     }
 
     /// <summary>Runs after every subsystem has built its screens.</summary>
-    internal static void Finish(Shared s, MainMenuParts menu)
+    internal static void Finish(Shared s, MainMenuParts menu, NextStepPlaces places)
     {
         s.MainMenu.Attach(new MainMenuBackKey(menu.SettingsPanel, menu.ShopPanel, menu.Settings));
         s.MainMenu.Attach(new MainMenuReturn(menu.Invitation, s.Coins));
+        var next = s.MainMenu.Attach(new NextStepCard(menu.NextStep, places, Steps.StepScreens.Title));
+        menu.NextStep.Go.OnClick(next.Go);
+        s.MainMenu.Attach(new SessionSummary(menu.SessionSummary));
     }
 
     private sealed record ShopParts(Panel Panel, ScrollView Scroll, Button Close);
@@ -125,22 +147,26 @@ public static class ShellScreens
         return new ShopParts(shop, scroll, close);
     }
 
-    private sealed record SettingsParts(Panel Panel, Panel Card, Toggle Reminder, Toggle Sound, YearLadder FirstYears, YearLadder LastYears, Button Done);
+    private sealed record SettingsParts(Panel Panel, Panel Card, Toggle Reminder, Label ReminderStatus, Toggle Sound, YearLadder FirstYears, YearLadder LastYears, Button Done);
 
     private static SettingsParts BuildSettings(Shared s)
     {
         var kit = s.Kit;
-        var (scrim, card) = kit.Modal(s.MainMenu, "settings_panel", 820);
+        var (scrim, card) = kit.Modal(s.MainMenu, "settings_panel", 860);
         var x = card.Bounds.X;
         var top = card.Bounds.Y;
         var cw = card.Bounds.W;
         kit.Label(card, "SettingsTitle", new RectF(x, top + 30, cw, 60), "Settings", TextSize.Title).Bold = true;
 
         var reminder = card.Add(new Toggle("toggle_notif", new RectF(x + 40, top + 130, cw - 80, 80), "Daily reminder"));
-        var sound = card.Add(new Toggle("toggle_audio", new RectF(x + 40, top + 230, cw - 80, 80), "Sound"));
+        // What the system reported for the reminder, under its toggle.
+        var status = kit.Label(card, "reminder_status", new RectF(x + 40, top + 206, cw - 80, 56), "", TextSize.Small, Align.Left, Look.InkSoft,
+            wrap: true);
+        status.TopAligned = true;
+        var sound = card.Add(new Toggle("toggle_audio", new RectF(x + 40, top + 270, cw - 80, 80), "Sound"));
 
-        kit.Label(card, "YearsTitle", new RectF(x + 40, top + 350, cw - 80, 44), "Practice years", TextSize.Large, Align.Left).Bold = true;
-        kit.Label(card, "YearsHint", new RectF(x + 40, top + 396, cw - 80, 36), "Dates in practice and on the battle field", TextSize.Small, Align.Left, Look.InkSoft);
+        kit.Label(card, "YearsTitle", new RectF(x + 40, top + 390, cw - 80, 44), "Practice years", TextSize.Large, Align.Left).Bold = true;
+        kit.Label(card, "YearsHint", new RectF(x + 40, top + 436, cw - 80, 36), "Dates in practice and on the battle field", TextSize.Small, Align.Left, Look.InkSoft);
 
         var years = s.Years;
         YearLadder Ladder(string caption, string prefix, float y, int[] rungs, Func<int> read, Action<int> write)
@@ -154,11 +180,11 @@ public static class ShellScreens
             u.CaptionSize = TextSize.Title;
             return new YearLadder(rungs, v, d, u, read, write);
         }
-        var first = Ladder("From", "Firstyear", top + 450, YearLadder.FirstYears, () => years.First, y => years.First = y);
-        var last = Ladder("Until", "Lastyear", top + 560, YearLadder.LastYears, () => years.Last, y => years.Last = y);
+        var first = Ladder("From", "Firstyear", top + 490, YearLadder.FirstYears, () => years.First, y => years.First = y);
+        var last = Ladder("Until", "Lastyear", top + 600, YearLadder.LastYears, () => years.Last, y => years.Last = y);
 
-        var done = kit.Button(card, "SettingsDoneButton", new RectF(x + 40, top + 700, cw - 80, 90), "Done", ButtonLook.Primary, hotkey: "Enter Space");
-        return new SettingsParts(scrim, card, reminder, sound, first, last, done);
+        var done = kit.Button(card, "SettingsDoneButton", new RectF(x + 40, top + 740, cw - 80, 90), "Done", ButtonLook.Primary, hotkey: "Enter Space");
+        return new SettingsParts(scrim, card, reminder, status, sound, first, last, done);
     }
 
     private static (MessageParts BuyOff, MessageParts Lost) BuildStreakOffers(Shared s)
@@ -183,6 +209,33 @@ public static class ShellScreens
             "A rating in the store helps other people find it.", 110,
             new DialogButton("RateButton", "Rate Kalendrum", ButtonLook.Primary, 240),
             new DialogButton("RateLaterButton", "Not now", ButtonLook.Ghost, 335));
+
+    private sealed record SummaryParts(SessionSummaryView View, Button Done);
+
+    /// <summary>The summary of a session: four figures in two rows, the best against the last session's, and Done.</summary>
+    private static SummaryParts BuildSessionSummary(Shared s)
+    {
+        var kit = s.Kit;
+        var (panel, card, x, top, cw) = Dialog(s, "session_summary_panel", 580);
+        kit.Label(card, "SessionSummaryTitle", new RectF(x, top + 30, cw, 60), "This session", TextSize.Title).Bold = true;
+        var columnW = (cw - 80) / 2;
+        Label Figure(string name, string caption, int column, float y)
+        {
+            var fx = x + 40 + column * columnW;
+            var value = kit.Label(card, name, new RectF(fx, y, columnW, 60), "", TextSize.Title);
+            value.Bold = true;
+            kit.Label(card, name + "Caption", new RectF(fx, y + 62, columnW, 32), caption, TextSize.Small, colour: Look.InkSoft);
+            return value;
+        }
+        var answers = Figure("SessionAnswers", "Answers", 0, top + 110);
+        var right = Figure("SessionRight", "Right", 1, top + 110);
+        var median = Figure("SessionMedian", "Median time", 0, top + 240);
+        var best = Figure("SessionBest", "Best time", 1, top + 240);
+        var comparison = kit.Label(card, "SessionComparison", new RectF(x + 40, top + 370, cw - 80, 80), "", TextSize.Body, wrap: true);
+        var done = kit.Button(card, "SessionSummaryDoneButton", new RectF(x + 40, top + 470, cw - 80, 84), "Done", ButtonLook.Primary,
+            hotkey: "Enter Space");
+        return new SummaryParts(new SessionSummaryView(panel, answers, right, median, best, comparison), done);
+    }
 
     private sealed record DumpParts(Panel Panel, Label Text, Button Close);
 

@@ -82,7 +82,11 @@ public static class StepScreens
     private sealed record StepRow(string Title, string Drill, string Explain, string Keys, string Prompt,
         Func<StepParts, Series> Make, AnswerLayout Answers, TextSize? QuestionSize = null, TextSize? PromptSize = null);
 
-    public static void Build(Shared s, Button entry)
+    /// <summary>The title of step N, 1 to 8, as its screen and its menu row name it.</summary>
+    internal static string Title(int step) => Rows[step - 1].Title;
+
+    /// <summary>Builds the exercise menu and the step screens; returns the step screens, step 1 first.</summary>
+    public static Panel[] Build(Shared s, Button entry)
     {
         var kit = s.Kit;
         var menu = kit.Screen("Exercise_menu");
@@ -91,10 +95,15 @@ public static class StepScreens
         kit.BackControl(menu);
         kit.Label(menu, "ExercisesTitle", new RectF(190, Top + 16, W - 380, 60), "Exercises", TextSize.Title).Bold = true;
 
+        var screens = new Panel[Rows.Length];
         var levelRows = new StepLevelRow[Rows.Length];
         for (var step = 1; step <= Rows.Length; step++)
-            levelRows[step - 1] = BuildMenuRow(kit, menu, step, BuildStep(s, menu, step));
+        {
+            screens[step - 1] = BuildStep(s, menu, step);
+            levelRows[step - 1] = BuildMenuRow(kit, menu, step, screens[step - 1]);
+        }
         menu.Attach(new StepLevelSelector(levelRows));
+        return screens;
     }
 
     private static StepLevelRow BuildMenuRow(Kit kit, Panel menu, int step, Panel screen)

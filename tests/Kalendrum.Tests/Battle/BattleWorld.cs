@@ -31,7 +31,7 @@ internal sealed class BattleWorld
     public void Start() => T.Press("BattleStartButton");
 
     /// <summary>The weekday of the date asked, worked out by the framework's own calendar.</summary>
-    public int Expected => (int)new DateTime(Bf.Year, Bf.MonthNr, Bf.Day).DayOfWeek;
+    public int Expected => (int)new DateTime(Bf.Year, Bf.Month, Bf.Day).DayOfWeek;
 
     /// <summary>Answers the question asked and waits out the pause.</summary>
     public void Answer(bool right)

@@ -73,6 +73,18 @@ public sealed class RecordingScheduler : INotificationScheduler
 {
     public List<NotificationRequest> Scheduled { get; } = [];
     public int Cancelled { get; private set; }
-    public void Schedule(NotificationRequest request) => Scheduled.Add(request);
+
+    /// <summary>When set, each scheduling fails with this message, as a system without a scheduler does.</summary>
+    public string? Failure { get; set; }
+
+    /// <summary>When set, the outcome of a scheduling is said here later, as the desktop schedulers do.</summary>
+    public ReminderReport? Report { get; set; }
+
+    public void Schedule(NotificationRequest request)
+    {
+        if (Failure != null) throw new InvalidOperationException(Failure);
+        Scheduled.Add(request);
+    }
+
     public void Cancel() => Cancelled++;
 }

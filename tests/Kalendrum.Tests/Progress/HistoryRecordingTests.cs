@@ -64,7 +64,7 @@ public class HistoryRecordingTests
         var asked = new List<string>();
         for (var i = 0; i < 10; i++)
         {
-            asked.Add(AnswerRow.AskedDate(w.Bf.Year, w.Bf.MonthNr, w.Bf.Day));
+            asked.Add(AnswerRow.AskedDate(w.Bf.Year, w.Bf.Month, w.Bf.Day));
             w.Answer(right: i < 8);
         }
         var rows = w.T.Store.History.All();

@@ -32,16 +32,17 @@ public class KeyboardFocusTests
     {
         var t = Played();
         Assert.Null(Focused(t));
-        string[] order = ["PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton",
+        string[] order = ["NextStepButton", "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton",
             "ReferenceCardButton", "HowItWorksButton"];
         Assert.Equal([.. order, order[0]], Walk(t, "Tab", order.Length + 1));
         Assert.Equal(["HowItWorksButton", "ReferenceCardButton", "SettingsButton"], Walk(t, "Shift+Tab", 3));
     }
 
     [Theory]
-    [InlineData("Down", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "ReferenceCardButton", "ReferenceCardButton" })]
-    [InlineData("Right", new[] { "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton", "ReferenceCardButton",
-        "HowItWorksButton" })]
+    [InlineData("Down", new[] { "NextStepButton", "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "ReferenceCardButton",
+        "ReferenceCardButton" })]
+    [InlineData("Right", new[] { "NextStepButton", "PracticeButton", "ExercisesButton", "BattleButton", "ProgressButton", "ShopButton", "SettingsButton",
+        "ReferenceCardButton", "HowItWorksButton" })]
     public void Arrow_keys_move_to_the_nearest_control_in_their_direction(string key, string[] expected)
     {
         var t = Played();
@@ -57,6 +58,7 @@ public class KeyboardFocusTests
     public void Enter_and_space_press_the_focused_control_and_escape_stays_the_back_key()
     {
         var t = Played();
+        t.Key("Tab");
         t.Key("Tab");
         t.Key("Tab");
         Assert.Equal("ExercisesButton", Focused(t));

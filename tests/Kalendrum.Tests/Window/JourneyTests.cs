@@ -118,6 +118,10 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         w.WaitForScreen("Exercise_menu");
         w.WaitFor(() => w.Latest("main_coin_score") == "2", "the level coin on the counter");
         w.Key("Escape");
+        // Twelve answers so far: back on the main menu, the session is summed up first.
+        w.WaitFor(() => w.Latest("screens") == "Main_menu+session_summary_panel", "the session summary");
+        Assert.Equal("12 12", w.Latest("SessionAnswers") + " " + w.Latest("SessionRight"));
+        w.Key("Return");
         w.WaitFor(() => w.Latest("screens") == "Main_menu", "the main menu");
 
         // The shop: the free background heads the list; take it.

@@ -159,9 +159,9 @@ public sealed class SmoothEdgeTests(Display display)
         var png = WindowSizeTests.MenuShot(display, width, height);
         var scale = width / 720f;
 
-        // The practice button's top-left corner (canvas 72, 410; radius 22): its fill is the corner's
+        // The practice button's top-left corner (canvas 72, 556; radius 22): its fill is the corner's
         // innermost pixel, the background the outermost.
-        var (x0, y0, r) = ((int)MathF.Round(72 * scale), (int)MathF.Round(410 * scale), (int)MathF.Ceiling(22 * scale));
+        var (x0, y0, r) = ((int)MathF.Round(72 * scale), (int)MathF.Round(556 * scale), (int)MathF.Ceiling(22 * scale));
         var fill = png.At(x0 + r, y0 + r);
         var back = png.At(x0, y0);
         var blended = 0;
@@ -211,9 +211,9 @@ public sealed class LiveResizeTests(Display display)
     private static string? Problem(Png png, int width, int height)
     {
         if ((png.Width, png.Height) != (width, height)) return $"captured {png.Width}x{png.Height}, not {width}x{height}";
-        // The practice button (orange, canvas 72, 410, 576×96) in the middle of the window, and no black anywhere.
+        // The practice button (orange, canvas 72, 556, 576×80) in the middle of the window, and no black anywhere.
         var scale = Math.Min(width / 720f, height / 1280f);
-        var y = (int)(height / 2f + (458 - 640) * scale);
+        var y = (int)(height / 2f + (596 - 640) * scale);
         var orange = Enumerable.Range(0, width).Where(x => png.At(x, y) is var (r, g, b) && r > 200 && g > 120 && b < 120).ToList();
         if (orange.Count == 0) return $"no practice button on row {y} at {width}x{height}";
         var middle = (orange.First() + orange.Last()) / 2.0;
