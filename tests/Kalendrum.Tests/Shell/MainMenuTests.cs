@@ -39,7 +39,7 @@ public class MainMenuTests
         var next = t.Relaunch();
         Assert.True(next.IsShown("tutorial_panel"));
         Assert.Equal("0", next.CoinCounter);
-        Assert.Equal(13, next.Store.Snapshot().Count); // ten from the start call, three from the daily reminder
+        Assert.Equal(14, next.Store.Snapshot().Count); // ten from the start call, four from the daily reminder (with what became of it)
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class StartUpTests
         Assert.Equal(TodayText, t.Store.GetString(PrefKeys.LastDayPlayed));
         for (var n = 1; n <= 8; n++) Assert.Equal(0, t.Store.GetInt(PrefKeys.MaxStep(n)));
         Assert.True(t.Store.HasKey(PrefKeys.MaxBattleFieldLevel));
-        Assert.Equal(13, t.Store.Snapshot().Count); // ten from the start call, three from the daily reminder
+        Assert.Equal(14, t.Store.Snapshot().Count); // ten from the start call, four from the daily reminder (with what became of it)
         Assert.Equal((1800, 2099), (t.App.Shared.Years.First, t.App.Shared.Years.Last));
         Assert.Equal(("1800", "2099"), (t.AnyText("firstyearSet"), t.AnyText("lastyearSet")));
         Assert.True(t.IsEnabled("butFirstyearDown"));
