@@ -33,6 +33,8 @@ public static class BattleScreens
         var start = kit.Screen("Battle_start");
         kit.BackControl(start);
         start.Attach(new BackKeyReturn(s.MainMenu, start));
+        // The reference card, before a series and after it (on the end panel), never during one.
+        Shell.ReferenceCardScreens.Control(s, start, new RectF(W - M - 72, Look.ContentTop + 16, 72, 60));
 
         kit.Heading(start, "BattleStartTitle", "Battle field", Look.ContentTop + 110);
         kit.Label(start, "BattleStartIntro", new RectF(M + 20, Look.ContentTop + 190, W - 2 * M - 40, 150),
@@ -104,7 +106,8 @@ public static class BattleScreens
             hotkey: "Enter Space");
         again.CaptionLabel = replayCaption;
         again.CaptionSize = TextSize.Large;
-        var back = kit.Button(card, "EndBackButton", new RectF(x + 40, top + 890, cw - 80, 90), "Back to the battle menu", ButtonLook.Ghost);
+        var back = kit.Button(card, "EndBackButton", new RectF(x + 40, top + 890, cw - 80 - 72 - 16, 90), "Back to the battle menu", ButtonLook.Ghost);
+        Shell.ReferenceCardScreens.Control(s, card, new RectF(x + cw - 40 - 72, top + 890, 72, 90));
 
         var view = new SeriesView(screen, start, start, counter, time, timeLeft, buttons, feedback,
             new EndPanelView(end, endText, replayCaption, coinsPlus, coinFixed, missed), s.CoinTemplate, s.BackgroundPicker);

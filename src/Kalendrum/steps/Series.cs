@@ -213,6 +213,14 @@ internal abstract class Series : Controller
         // unless the series began as the screen was shown.
         if (ShownAgain && seriesBeganFrame <= PreviousTickFrame) StopSeries();
 
+        // While a panel in front of the screen holds the timers (the reference card), the question
+        // and its pause stand still: their start moves on with the clock.
+        if (Ui.TimersHeld)
+        {
+            questionStart += Clock.FrameTime;
+            return;
+        }
+
         if (IsRunning)
         {
             var elapsed = Now - questionStart;

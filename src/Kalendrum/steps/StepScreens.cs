@@ -267,6 +267,8 @@ public static class StepScreens
         var row = Rows[step - 1];
         var frame = Frame(kit, step);
         var screen = frame.Screen;
+        // The reference card, in the middle of the top row between the back control and the counter.
+        Shell.ReferenceCardScreens.Control(s, screen, new RectF((W - 72) / 2, Top + 16, 72, 60));
         // The answer buttons are made before the series they answer to.
         Series? made = null;
         var answers = row.Answers(kit, screen, b => made?.Answer(b));
