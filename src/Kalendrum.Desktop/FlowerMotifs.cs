@@ -50,9 +50,9 @@ internal static class FlowerMotifs
                 var furrow = gap * (0.45f + 0.35f * t + 0.2f * patch);
                 var c = MotifColour.Lerp(furrow, bush, inRow);
                 // Far off, the rows blend into one purple haze.
-                var far = MotifColour.Lerp(haze, flower * 0.85f, 0.35f);
+                var far = MotifColour.Lerp(MotifColour.Lerp(haze, rim, 0.25f), flower * 0.8f, Smooth(0, 0.35f, t) * (0.6f + 0.4f * inRow));
                 c = MotifColour.Lerp(far, c, detail);
-                c = MotifColour.Lerp(c, haze, Smooth(0.2f, 0f, t) * 0.7f);
+                c = MotifColour.Lerp(c, haze, Smooth(0.08f, 0f, t) * 0.6f);
                 px.Blend(x, y, c, l.Alpha);
             }
         }

@@ -35,6 +35,23 @@ internal static class MotifMath
         return Hash(i, seed) + (Hash(i + 1, seed) - Hash(i, seed)) * f;
     }
 
+    /// <summary>
+    /// Smooth two-dimensional value noise in [0, 1): no detail finer than one lattice cell, so a
+    /// shape bent by it curves smoothly, where the many octaves of Perlin noise would fray it.
+    /// </summary>
+    internal static float Noise2(float x, float y, int seed)
+    {
+        var ix = (int)MathF.Floor(x);
+        var iy = (int)MathF.Floor(y);
+        float fx = x - ix, fy = y - iy;
+        fx = fx * fx * fx * (fx * (fx * 6 - 15) + 10);
+        fy = fy * fy * fy * (fy * (fy * 6 - 15) + 10);
+        float Corner(int cx, int cy) => Hash(cx * 7919 + cy * 104729, seed);
+        var top = Corner(ix, iy) + (Corner(ix + 1, iy) - Corner(ix, iy)) * fx;
+        var bottom = Corner(ix, iy + 1) + (Corner(ix + 1, iy + 1) - Corner(ix, iy + 1)) * fx;
+        return top + (bottom - top) * fy;
+    }
+
     internal static float Fractal1(float x, int seed, int octaves)
     {
         float sum = 0, amp = 0.5f, norm = 0;

@@ -196,33 +196,38 @@ internal static class PatternMotifs
     }
 
     /// <summary>
-    /// Polished stone: clouded depths from A to B, soft broad veins of C, and the sheen of the polish. The noise that bends the veins is read at a fine grid, so
-    /// they curve smoothly instead of bending at sharp corners.
+    /// Polished stone: bands and clouded depths from A to B, soft broad veins of C with a fine line in them, and the sheen
+    /// of the polish. The veins are bent by smooth noise, so they sweep in curves instead of fraying.
     /// </summary>
     internal static void Marble(MotifPixels px, PictureLayer l)
     {
         var a = Col(l.A);
         var b = Col(l.B);
         var vein = Col(l.C, l.B);
-        var turbulence = new NoiseField(px.W, px.H, l.Seed, 1.1f, 4);
-        var second = new NoiseField(px.W, px.H, l.Seed + 3, 2.2f, 4);
         var clouds = new NoiseField(px.W, px.H, l.Seed + 7, 3.5f, 2);
         var fine = new NoiseField(px.W, px.H, l.Seed + 11, 9f, 2);
         var white = new MotifColour(255, 255, 255);
         for (var y = 0; y < px.H; y++)
             for (var x = 0; x < px.W; x++)
             {
-                var n = turbulence.At(x, y);
-                var m = second.At(x, y);
+                // Two smooth fields bend the veins: broad sweeps and a slower wander across them.
+                float u = x / (float)px.H, t = y / (float)px.H;
+                var n = Noise2(u * 2.2f, t * 2.2f, l.Seed) * 0.7f + Noise2(u * 4.6f, t * 4.6f, l.Seed + 1) * 0.3f;
+                var m = Noise2(u * 3.1f + 5, t * 3.1f, l.Seed + 3);
                 var cloud = clouds.At(x, y);
                 var grain = fine.At(x, y);
-                var v = MathF.Sin((x * 0.7f + y) / px.H * 4 + (n * 2.2f + m * 0.7f) * l.Scale * 2);
+                var flow = (x * 0.7f + y) / px.H * 4 + (n * 2.2f + m * 0.7f) * l.Scale * 2;
+                var v = MathF.Sin(flow);
                 var w = MathF.Sin((x - y * 0.4f) / px.H * 7 + m * l.Scale * 3);
-                var c = MotifColour.Lerp(a, b, Smooth(0.2f, 0.85f, cloud * 0.65f + n * 0.35f));
+                // Bands of lighter and deeper stone run along the veins; clouding breaks them up.
+                var bands = 0.5f + 0.5f * MathF.Sin(flow * 3.2f + grain * 0.8f);
+                var c = MotifColour.Lerp(a, b, Smooth(0.15f, 0.9f, cloud * 0.35f + n * 0.25f + bands * 0.4f));
                 // Light held inside the stone where it is clearest.
                 c = MotifColour.Lerp(c, vein, 0.14f * Smooth(0.55f, 0.9f, cloud));
                 var broad = MathF.Pow(1 - MathF.Abs(v), 5) * 0.32f + MathF.Pow(1 - MathF.Abs(w), 7) * 0.12f;
-                c = MotifColour.Lerp(c, vein, Math.Min(1, broad * (0.7f + 0.6f * grain)));
+                // A fine line at the heart of the main veins: smooth, as their bending is.
+                var fineVein = MathF.Pow(1 - MathF.Abs(v), 60) * 0.35f;
+                c = MotifColour.Lerp(c, vein, Math.Min(1, broad * (0.7f + 0.6f * grain) + fineVein));
                 var along = x / (float)px.W - 0.3f + (y / (float)px.H - 0.25f) * 0.6f;
                 // Fine mottling of the stone, and the polish catching the light in a broad band.
                 c = c * (0.9f + 0.2f * grain);
