@@ -57,7 +57,12 @@ public sealed class App
         Reminders.ReminderScreens.Build(Shared);
         ReferenceCardScreens.Build(Shared);
         LandscapeScreens.Build(Shared, Practice.Screen, ProgressScreen);
-        ShellScreens.Finish(Shared, Menu, new NextStepPlaces(Practice.Open, step => Shared.Open(stepScreens[step - 1]), () => Shared.Open(battleStart)));
+        ShellScreens.Finish(Shared, Menu, new NextStepPlaces(() =>
+        {
+            // The card sends to practice for its reviews: they come first while the choice is on.
+            Practice.WeakSpots.SetOn(true);
+            Practice.Open();
+        }, step => Shared.Open(stepScreens[step - 1]), () => Shared.Open(battleStart)));
     }
 
     public Runtime Runtime { get; }

@@ -67,6 +67,13 @@ internal sealed class BattleField : Series
 
     public override bool IsRight(AnswerValue value) => value.Number == RightWeekday;
 
+    /// <summary>A date is right for each fact it asks; a miss counts against the one its slip shows, else the year.</summary>
+    protected override void Review(bool right, AnswerValue? given)
+    {
+        var date = Doomsday.Solve(Year, Month, Day);
+        Prefs.Reviews.RecordDate(date, right, Services.LocalTime.Now, given is { } g ? LikelySlip.MissedItem(date, g.Number) : null);
+    }
+
     /// <summary>The working lines of the practice explanation and, after a wrong weekday, the likely slip that gives it.</summary>
     protected override string Route(AnswerValue? given)
     {

@@ -29,10 +29,36 @@ public static class LikelySlip
     {
         if (givenWeekday is < 0 or > 6 || givenWeekday == working.Weekday)
             return null;
-        var fitting = Candidates(working).Where(c => c.Weekday == givenWeekday).ToArray();
-        if (fitting.Length == 0 || fitting.Any(c => c.Kind != fitting[0].Kind))
+        var fitting = Fitting(working, givenWeekday);
+        if (fitting.Length == 0)
             return null;
         return "Likely slip: " + (fitting.Length == 1 ? fitting[0].Line : KindLine(working, fitting[0].Kind)) + ".";
+    }
+
+    /// <summary>
+    /// The fact of the method that the one slip giving <paramref name="givenWeekday"/> lies in, for
+    /// the review schedule: the leap-year rule, the century's anchor, the year's doomsday (a count
+    /// off by one) or the month's doomsday; null when no single slip fits or it lies in the offset.
+    /// </summary>
+    public static Progress.ReviewItem? MissedItem(DoomsdaySolution working, int givenWeekday)
+    {
+        if (givenWeekday is < 0 or > 6 || givenWeekday == working.Weekday || Fitting(working, givenWeekday) is not [var slip, ..])
+            return null;
+        return slip.Kind switch
+        {
+            Kind.LeapYear => Progress.ReviewItem.LeapYearRule,
+            Kind.Anchor => Progress.ReviewItem.Century(working.Year, working.IsJulian),
+            Kind.Count => Progress.ReviewItem.Year(working.Year, working.IsJulian),
+            Kind.NeighbouringMonth => Progress.ReviewItem.Month(working.MonthNumber),
+            _ => null,
+        };
+    }
+
+    /// <summary>The slips that give the weekday, all of one kind; none when none does or slips of two kinds do.</summary>
+    private static Candidate[] Fitting(DoomsdaySolution working, int givenWeekday)
+    {
+        var fitting = Candidates(working).Where(c => c.Weekday == givenWeekday).ToArray();
+        return fitting.Length == 0 || fitting.Any(c => c.Kind != fitting[0].Kind) ? [] : fitting;
     }
 
     /// <summary>Solves the date and names the slip for <paramref name="givenWeekday"/>.</summary>

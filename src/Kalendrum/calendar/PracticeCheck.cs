@@ -105,6 +105,7 @@ internal sealed class PracticeCheck(PracticeCheckView view, PracticeDate date) :
         SetAnswerButtons(false);
         Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerMode.Practice, null,
             AnswerRow.AskedDate(date.Year, date.Month, date.Day), value.Text, right, tenths / 10.0));
+        Prefs.Reviews.RecordDate(date.Solution, right, Services.LocalTime.Now, LikelySlip.MissedItem(date.Solution, value.Number));
     }
 
     /// <summary>Names the right weekday after a wrong answer and marks the buttons until the next date.</summary>

@@ -69,9 +69,9 @@ internal sealed class PracticeDate : Controller
         var (from, until) = Doomsday.DrawableYears(FirstYear, LastYear);
         if (from != FirstYear || until != LastYear)
             AppHost.Log($"practice years {FirstYear}..{LastYear} are not usable; drawing from {from} to {until - 1}");
-        var (year, month, day) = weakSpots.Plan(from, until) is { } weak
+        var (year, month, day) = weakSpots.ReviewDate(from, until) ?? (weakSpots.Plan(from, until) is { } weak
             ? WeakSpots.Draw(weak, Random)
-            : DateDraw.Draw(Random, from, until);
+            : DateDraw.Draw(Random, from, until));
 
         (Year, Month, Day) = (Doomsday.MoveOutOfCalendarGap(year, month, day), month, day);
 

@@ -37,18 +37,55 @@ internal sealed class WeakSpotChoice(WeakSpotView view) : Controller
     {
         IsOn = on;
         view.Button.Look = on ? ButtonLook.Primary : ButtonLook.Secondary;
-        view.Button.Caption = on ? "Weak spots ✓" : "Weak spots";
+        ShowCaption();
+    }
+
+    // ---- reviews due come first ----
+
+    // The practice years of the latest draw, [first, last): the reviews the caption counts.
+    private (int First, int Last) years = (Doomsday.DefaultFirstYear, Doomsday.DefaultLastYear);
+
+    /// <summary>"Reviews due: N" while the practice years have reviews due, else "Weak spots"; with a tick while on.</summary>
+    private void ShowCaption()
+    {
+        var due = DueReviews();
+        view.Button.Caption = (due > 0 ? "Reviews due: " + Texts.Number(due) : "Weak spots") + (IsOn ? " ✓" : "");
+    }
+
+    private int DueReviews() =>
+        ReviewQuestions.PracticeDue(Prefs.Reviews, DateOnly.FromDateTime(Services.LocalTime.Now), years.First, years.Last);
+
+    /// <summary>
+    /// At each draw of a date in [first, last): counts the reviews due on the button and, while the
+    /// choice is on, gives the date that asks the review due first (with a note that names it), or null.
+    /// </summary>
+    public (int year, int month, int day)? ReviewDate(int first, int last)
+    {
+        years = (first, last);
+        ShowCaption();
+        if (!IsOn || ReviewQuestions.Date(Prefs.Reviews, DateOnly.FromDateTime(Services.LocalTime.Now), first, last, Random) is not { } review)
+            return null;
+        view.Note.Text = "This date reviews " + review.item + ".";
+        return review.date;
+    }
+
+    /// <summary>Coming back to practice, the count may have changed in a drill.</summary>
+    protected internal override void OnFrame()
+    {
+        if (!ShownAgain) return;
+        ShowCaption();
+        Refresh();
     }
 
     /// <summary>
-    /// Reads whether there are enough answers on dates: with too few the choice is off, its button
-    /// disabled and the note gives the reason; with enough the button is enabled (the note is then
-    /// the caller's). True when there are enough.
+    /// Reads whether the choice has anything to draw from, enough answers on dates or reviews due:
+    /// with neither the choice is off, its button disabled and the note gives the reason; otherwise
+    /// the button is enabled (the note is then the caller's). True when it can be on.
     /// </summary>
     private bool Refresh()
     {
         var count = Prefs.History.RecentDateAnswers(WeakSpots.NeededAnswers).Count;
-        IsAvailable = count >= WeakSpots.NeededAnswers;
+        IsAvailable = count >= WeakSpots.NeededAnswers || DueReviews() > 0;
         view.Button.Enabled = IsAvailable;
         if (!IsAvailable)
         {

@@ -55,7 +55,7 @@ internal sealed record NextStepPlaces(Action OpenPractice, Action<int> OpenStep,
 /// Shows the recommended next step on the main menu, chosen afresh at launch and each time the
 /// menu is shown again, and goes there on its button.
 /// </summary>
-internal sealed class NextStepCard(NextStepView view, NextStepPlaces places, Func<int, string> stepTitle) : Controller
+internal sealed class NextStepCard(NextStepView view, NextStepPlaces places, Func<int, string> stepTitle, YearRange years) : Controller
 {
     private NextStep? shown;
 
@@ -72,7 +72,9 @@ internal sealed class NextStepCard(NextStepView view, NextStepPlaces places, Fun
     public void Refresh()
     {
         var today = DateOnly.FromDateTime(Services.LocalTime.Now);
-        var next = NextStep.Choose(Prefs.Reviews.DueCount(today), NextStep.StoredLevels(Ui), stepTitle);
+        // The reviews that practice, where the card goes, can ask in its years.
+        var (first, last) = Calendar.Doomsday.DrawableYears(years.First, years.Last);
+        var next = NextStep.Choose(Progress.ReviewQuestions.PracticeDue(Prefs.Reviews, today, first, last), NextStep.StoredLevels(Ui), stepTitle);
         shown = next;
         view.Title.Text = next.Title;
         view.Reason.Text = next.Reason;

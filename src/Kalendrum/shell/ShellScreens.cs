@@ -128,7 +128,7 @@ public static class ShellScreens
     {
         s.MainMenu.Attach(new MainMenuBackKey(menu.SettingsPanel, menu.ShopPanel, menu.Settings));
         s.MainMenu.Attach(new MainMenuReturn(menu.Invitation, s.Coins));
-        var next = s.MainMenu.Attach(new NextStepCard(menu.NextStep, places, Steps.StepScreens.Title));
+        var next = s.MainMenu.Attach(new NextStepCard(menu.NextStep, places, Steps.StepScreens.Title, s.Years));
         menu.NextStep.Go.OnClick(next.Go);
         s.MainMenu.Attach(new SessionSummary(menu.SessionSummary));
     }

@@ -1,3 +1,4 @@
+using Kalendrum.Progress;
 using Kalendrum.Platform;
 using Kalendrum.Shell;
 
@@ -11,6 +12,11 @@ internal sealed class CenturyAnchorStep(SeriesView view, Label question, YearRan
         "Anchor of the " + Texts.Number(Year / 100 * 100) + "s: " + StepRules.WeekdayName(StepRules.AnchorDay(Year));
 
     public override bool IsRight(AnswerValue value) => value.Number == StepRules.AnchorDay(Year);
+
+    protected override int? DueYear(int first, int last, int previous) =>
+        ReviewQuestions.CenturyYear(Prefs.Reviews, Today, first, last, previous, Random);
+
+    protected override void Review(bool right, AnswerValue? given) => Prefs.Reviews.Record(ReviewItem.Century(Year), right, Services.LocalTime.Now);
 
     /// <summary>The century's anchor day from the working, and how the anchors run.</summary>
     protected override string Route(AnswerValue? given)

@@ -1,3 +1,4 @@
+using Kalendrum.Progress;
 using Kalendrum.Platform;
 using Kalendrum.Shell;
 
@@ -11,6 +12,13 @@ internal sealed class LeapYearStep(SeriesView view, Label question, YearRange ye
 
     /// <summary>Yes is right for a leap year, no for any other.</summary>
     public override bool IsRight(AnswerValue value) => (value == AnswerValue.Yes) == StepRules.IsLeapYear(Year);
+
+    protected override int? DueYear(int first, int last, int previous) =>
+        ReviewQuestions.LeapYear(Prefs.Reviews, Today, first, last, previous, Random);
+
+    /// <summary>The rule is one item; a miss keeps the year, which its review asks again.</summary>
+    protected override void Review(bool right, AnswerValue? given) =>
+        Prefs.Reviews.Record(ReviewItem.LeapYearRule, right, Services.LocalTime.Now, sample: Year);
 
     /// <summary>The leap-year rule as it applies to the year, with the verdict from the working.</summary>
     protected override string Route(AnswerValue? given)

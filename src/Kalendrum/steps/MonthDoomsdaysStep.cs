@@ -1,3 +1,4 @@
+using Kalendrum.Progress;
 using Kalendrum.Platform;
 
 namespace Kalendrum.Steps;
@@ -28,6 +29,8 @@ internal sealed class MonthDoomsdaysStep : Series
     /// <summary>Every day of the month's doomsday weekday is right.</summary>
     public override bool IsRight(AnswerValue value) => value.Number >= 1 && value.Number % 7 == doomsdayMod7;
 
+    protected override void Review(bool right, AnswerValue? given) => Prefs.Reviews.Record(ReviewItem.Month(Month), right, Services.LocalTime.Now);
+
     /// <summary>The month's doomsday date from the working, and the days 7 apart from it that share its weekday.</summary>
     protected override string Route(AnswerValue? given)
     {
@@ -40,8 +43,9 @@ internal sealed class MonthDoomsdaysStep : Series
     private void AskMonth()
     {
         ShowCounter();
-        int month;
-        do month = Random.Range(1, 13); while (month == previousMonth);
+        var month = ReviewQuestions.Month(Prefs.Reviews, Today, previousMonth) ?? -1;
+        if (month < 0)
+            do month = Random.Range(1, 13); while (month == previousMonth);
         Month = month;
         previousMonth = month;
         doomsdayMod7 = StepRules.DoomsdayMod7[month];

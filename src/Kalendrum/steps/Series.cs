@@ -366,7 +366,7 @@ internal abstract class Series : Controller
     protected void Judge(Button pressed, AnswerValue value)
     {
         var right = IsRight(value);
-        Record(right, value.Text);
+        Record(right, value);
         if (right)
         {
             View.Feedback.Right.Show();
@@ -385,7 +385,7 @@ internal abstract class Series : Controller
     /// <summary>The time-out of a question: a wrong answer.</summary>
     public void TimeOut()
     {
-        Record(false, "");
+        Record(false, null);
         View.Feedback.Wrong.Show();
         Ui.Signal(Signal.Wrong);
         ShowTimeLeft(1);
@@ -394,9 +394,18 @@ internal abstract class Series : Controller
     }
 
     /// <summary>Every answer and every time-out is one row of the history, timed from the question's start.</summary>
-    private void Record(bool right, string given) =>
-        Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerModes.OfLevelKey(LevelKey), Level, Asked, given, right,
+    private void Record(bool right, AnswerValue? given)
+    {
+        Prefs.History.Record(new AnswerRow(Services.LocalTime.Now, AnswerModes.OfLevelKey(LevelKey), Level, Asked, given?.Text ?? "", right,
             AnswerRow.Tenths(Now - questionStart)));
+        Review(right, given);
+    }
+
+    /// <summary>Counts an answer (null for a time-out) in the review schedule, where the question asks a fact it keeps; nothing by default.</summary>
+    protected virtual void Review(bool right, AnswerValue? given) { }
+
+    /// <summary>The user's local day, as the review schedule counts days.</summary>
+    protected DateOnly Today => DateOnly.FromDateTime(Services.LocalTime.Now);
 
     private void CloseQuestion()
     {

@@ -1,3 +1,4 @@
+using Kalendrum.Progress;
 using Kalendrum.Platform;
 using Kalendrum.Shell;
 
@@ -11,6 +12,10 @@ internal sealed class YearDoomsdayStep(SeriesView view, Label question, YearRang
         "Doomsday of " + Texts.Number(Year) + " is " + StepRules.WeekdayName(StepRules.YearDoomsday(Year));
 
     public override bool IsRight(AnswerValue value) => value.Number == StepRules.YearDoomsday(Year);
+
+    protected override int? DueYear(int first, int last, int previous) => ReviewQuestions.Year(Prefs.Reviews, Today, first, last, previous);
+
+    protected override void Review(bool right, AnswerValue? given) => Prefs.Reviews.Record(ReviewItem.Year(Year), right, Services.LocalTime.Now);
 
     /// <summary>The year's working as practice writes it: the anchor, the twelves, the remainder, the fours and the sum mod 7.</summary>
     protected override string Route(AnswerValue? given)

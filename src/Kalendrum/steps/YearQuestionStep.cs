@@ -29,12 +29,16 @@ internal abstract class YearQuestionStep : Series
 
     protected sealed override void ResetPrevious() => previousYear = -1;
 
+    /// <summary>The year that asks a review due today within [first, last), never the previous one; null to draw as usual.</summary>
+    protected virtual int? DueYear(int first, int last, int previous) => null;
+
     public override void Ask()
     {
         ShowCounter();
         var (first, last) = StepRules.Years(years);
-        int year;
-        do year = Random.Range(first, last); while ((evenOnly && year % 2 != 0) || year == previousYear);
+        var year = DueYear(first, last, previousYear) ?? -1;
+        if (year < 0)
+            do year = Random.Range(first, last); while ((evenOnly && year % 2 != 0) || year == previousYear);
         Year = year;
         previousYear = year;
         question.Text = Texts.Number(year);
