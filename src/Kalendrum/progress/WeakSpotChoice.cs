@@ -50,6 +50,8 @@ internal sealed class WeakSpotChoice(WeakSpotView view) : Controller
     {
         var due = DueReviews();
         view.Button.Caption = (due > 0 ? "Reviews due: " + Texts.Number(due) : "Weak spots") + (IsOn ? " ✓" : "");
+        // The longer caption takes the smaller size, to fit the button.
+        view.Button.CaptionSize = due > 0 ? TextSize.Small : TextSize.Body;
     }
 
     private int DueReviews() =>
