@@ -15,7 +15,9 @@ namespace Kalendrum;
 /// (Step 1 just answered), "step2-wrong" .. "step8-wrong" (each other step answered wrongly), "battle-wrong" and "battle-late" (the
 /// battle field answered wrongly, and in the last quarter of its countdown), "practice-right",
 /// "practice-kept" and "practice-wrong" (the practice screen after an answer), "practice-slip" (a
-/// wrong practice answer whose likely slip is named). It stores
+/// wrong practice answer whose likely slip is named), "practice-open" (practice before an answer),
+/// "guided", "guided-wrong" and "guided-done" (a guided date at its first step, with its sixth step
+/// answered wrongly, and at its end). It stores
 /// "playedbefore" so the tutorial stays closed, then drives the app only through what a user or a
 /// controller can do: presses of shown buttons by name, frames, and the coin award. "shop" opens the
 /// background shop, "shop-preview" the full-window preview of its last background and
@@ -36,8 +38,8 @@ public static class SceneSetup
         "menu", "step-question", "coin-flight", "coin-flight-200", "shop-open", "shop-scroll", "battle", "progress", "step1-start", "step-right", "step-wrong", "step-timeout",
         "step2-wrong", "step3-wrong", "step4-wrong", "step5-wrong", "step6-wrong", "step7-wrong", "step8-wrong",
         "battle-wrong", "battle-late", "practice-right", "practice-kept", "practice-wrong",
-        "practice-slip", "shop", "shop-preview", "shop-confirm", "preview-open", "end-leave", "end-missed", "card", "card-middle", "card-end", "card-practice",
-        "session-summary", "settings",
+        "practice-slip", "practice-open", "guided", "guided-wrong", "guided-done", "shop", "shop-preview", "shop-confirm", "preview-open",
+        "end-leave", "end-missed", "card", "card-middle", "card-end", "card-practice", "session-summary", "settings",
     ];
 
     /// <summary>Frames on the main menu before "shop-open" opens the shop.</summary>
@@ -175,6 +177,20 @@ public static class SceneSetup
                 Press(app, "Button" + Texts.Number(name == "practice-wrong" ? (right + 3) % 7 : right));
                 if (name == "practice-kept") Press(app, "KeepWorkingButton");
                 break;
+            case "practice-open":
+                Press(app, app.Menu.Entries.Practice);
+                break;
+            case "guided" or "guided-wrong" or "guided-done":
+                Press(app, app.Menu.Entries.Practice);
+                Press(app, "GuidedButton");
+                if (name == "guided") break;
+                var guided = app.Practice.Guided;
+                while (guided.StepNumber is > 0 and < 6) Press(app, GuidedAnswer(guided, right: true));
+                Press(app, GuidedAnswer(guided, right: false));
+                if (name == "guided-wrong") break;
+                Press(app, "GuidedNextButton");
+                while (guided.StepNumber > 0) Press(app, GuidedAnswer(guided, right: true));
+                break;
             case "practice-slip":
                 Press(app, app.Menu.Entries.Practice);
                 app.Frame(FrameTime);
@@ -201,6 +217,14 @@ public static class SceneSetup
                 app.Shared.ReferenceCard.Open();
                 break;
         }
+    }
+
+    /// <summary>The name of the guided date's button with the right value of the step asked, or of a wrong one.</summary>
+    private static string GuidedAnswer(Calendar.GuidedDate guided, bool right)
+    {
+        var step = Calendar.GuidedSteps.Of(guided.Solution, guided.StepNumber);
+        var value = right ? step.Right : step.Choices.First(c => c != step.Right);
+        return (step.AsksWeekday ? "GuidedDay" : "GuidedNumber") + Texts.Number(value);
     }
 
     /// <summary>Presses the first answer button that is right, or the first that is wrong.</summary>

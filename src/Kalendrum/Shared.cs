@@ -79,4 +79,5 @@ internal sealed record PracticeParts(
     Calendar.PracticeDate Date,
     Calendar.PracticeCheck Check,
     Progress.WeakSpotChoice WeakSpots,
+    Calendar.GuidedDate Guided,
     Action Open);

@@ -19,10 +19,12 @@ public static class CalendarScreens
     {
         var kit = s.Kit;
         var screen = kit.Screen("PracticeScreen");
-        kit.BackControl(screen);
-        kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 130, Look.ContentTop + 16, 260, 60), "Practice", TextSize.Large).Bold = true;
+        // Back and Weak spots line up with the cards' edges below them.
+        var back = kit.BackControl(screen);
+        back.Bounds = back.Bounds with { X = M };
+        kit.Label(screen, "PracticeTitle", new RectF(W / 2 - 110, Look.ContentTop + 16, 220, 60), "Practice", TextSize.Large).Bold = true;
 
-        var weakButton = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200 + 8, Look.ContentTop + 16, 200, 60), "Weak spots",
+        var weakButton = kit.Button(screen, "WeakSpotsButton", new RectF(W - M - 200, Look.ContentTop + 16, 200, 60), "Weak spots",
             ButtonLook.Secondary);
 
         // The date.
@@ -63,7 +65,7 @@ public static class CalendarScreens
         // from the month's doomsday, and the weekday itself below the lines.
         var area = new RectF(M, ExplanationTop, W - 2 * M, ExplanationBottom - ExplanationTop);
         var hintArea = area.Inset(Pad);
-        var hint = kit.Label(screen, "ExplanationHint", hintArea with { H = hintArea.H - 130 },
+        var hint = kit.Label(screen, "ExplanationHint", hintArea with { H = 170 },
             "Pick the weekday.\nThe working appears here after your answer.", TextSize.Body, colour: Look.InkMuted, wrap: true);
         // What the weak-spot choice draws from, below the hint and shown with it, so that it goes when the working comes.
         var weakNote = hint.Add(new Label("WeakSpotsNote", new RectF(M + Pad, ExplanationBottom - 140, W - 2 * M - 2 * Pad, 110), "", TextSize.Body)
@@ -71,6 +73,9 @@ public static class CalendarScreens
             Color = Look.InkSoft,
             Wrap = true,
         });
+        // The way to a guided date, under the hint: one date walked through the method's steps.
+        var guidedEntry = hint.Add(new Button("GuidedButton", new RectF(W / 2 - 170, hintArea.Y + 190, 340, 72), "Try a guided date",
+            ButtonLook.Secondary));
         var explanation = kit.Card(screen, "panel_uitleg", area, PanelLook.Inset);
         explanation.Fill = Look.Modal;
         // The whole explanation is one control: a click on it (or Space) keeps the working, the next lets go.
@@ -140,6 +145,9 @@ public static class CalendarScreens
         // over the main menu.
         screen.Attach(new Shell.BackKeyStreakCheck(streak.Check));
 
+        var guided = GuidedScreens.Build(s, screen);
+        guidedEntry.OnClick(guided.Open);
+
         s.WireEntry(entry, screen);
         // Coming back to a date that was answered before leaving (the back key re-enables the
         // answers but not the date), the screen moves on to a new one so that it never sits
@@ -150,7 +158,7 @@ public static class CalendarScreens
             toggle.ShowIfWritten();
         }
         entry.OnClick(MoveOnFromAnsweredDate);
-        return new PracticeParts(screen, date, check, weak, () =>
+        return new PracticeParts(screen, date, check, weak, guided.Date, () =>
         {
             s.Open(screen);
             MoveOnFromAnsweredDate();

@@ -94,10 +94,11 @@ public sealed class Kit
     public static readonly string[] WeekdayShort = ["Sun", "Mon", "Tue", "Wed", "Thu", "Fri", "Sat"];
 
     /// <summary>
-    /// Seven weekday answer buttons named "Button0" .. "Button6" in a row of four and a row of
-    /// three, answering to the keys 0..6; each stands for its weekday number.
+    /// Seven weekday answer buttons named "Button0" .. "Button6" (or after another
+    /// <paramref name="namePrefix"/>) in a row of four and a row of three, answering to the keys
+    /// 0..6; each stands for its weekday number.
     /// </summary>
-    public Button[] WeekdayButtons(UiObject parent, float top, Action<Button> onAnswer)
+    public Button[] WeekdayButtons(UiObject parent, float top, Action<Button> onAnswer, string namePrefix = "Button")
     {
         var buttons = new Button[7];
         const float bw = 150, bh = 110, gap = 18;
@@ -110,7 +111,7 @@ public sealed class Kit
             var x = (W - rowWidth) / 2 + col * (bw + gap);
             var y = top + row * (bh + gap);
             var value = AnswerValue.Of(i);
-            buttons[i] = AnswerButton(parent, "Button" + value.Text, new RectF(x, y, bw, bh), WeekdayShort[i], value, onAnswer,
+            buttons[i] = AnswerButton(parent, namePrefix + value.Text, new RectF(x, y, bw, bh), WeekdayShort[i], value, onAnswer,
                 hotkey: value.Text);
             buttons[i].CaptionSize = TextSize.Large;
             buttons[i].ShowHotkeyHint = true;

@@ -5,9 +5,9 @@ namespace Kalendrum.Tests.Calendar;
 
 public class PracticeLayoutTests
 {
-    private static void AssertLaidOutCleanly(TestApp t, string state)
+    private static void AssertLaidOutCleanly(TestApp t, string state, string screenName = "PracticeScreen")
     {
-        var screen = t.App.Practice.Screen;
+        var screen = t.Shown(screenName);
         var pieces = screen.Descendants()
             .Where(o => o.ShownInHierarchy && o is Label or Button && o.Parent is not Button)
             .ToList();
@@ -48,5 +48,24 @@ public class PracticeLayoutTests
         t.AnswerWrong();
         AssertLaidOutCleanly(t, "after a wrong answer");
         Assert.True(t.IsShown("NextDateButton"));
+    }
+
+    [Fact]
+    public void Nothing_on_the_guided_date_overlaps_or_leaves_it_at_any_step()
+    {
+        // 15 January 2024: a weekday, then numbers up to 8, 11 and 2, a weekday, the thirteen doomsday days, 0..6, a weekday.
+        var t = PracticeDriver.Open(firstDate: [1999, 12, 25]);
+        t.Random.Then(2024, 1, 15);
+        t.Press("GuidedButton");
+        int[] rights = [2, 2, 0, 0, 4, 32, 3, 1];
+        for (var step = 1; step <= 8; step++)
+        {
+            AssertLaidOutCleanly(t, "step " + step, "GuidedScreen");
+            var prefix = step is 1 or 5 or 8 ? "GuidedDay" : "GuidedNumber";
+            t.Press(prefix + Texts.Number(step == 8 ? 0 : rights[step - 1]));
+        }
+        AssertLaidOutCleanly(t, "the correction of the last step", "GuidedScreen");
+        t.Press("GuidedNextButton");
+        AssertLaidOutCleanly(t, "done", "GuidedScreen");
     }
 }

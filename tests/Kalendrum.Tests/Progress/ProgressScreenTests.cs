@@ -83,13 +83,10 @@ public class ProgressScreenTests
         t.Press("TrainWeakSpotsButton");
         Assert.True(t.IsShown("PracticeScreen"));
         Assert.False(t.IsShown("ProgressScreen"));
-        Assert.Equal("Weak spots ✓", ((Button)t.Shown("WeakSpotsButton")).Caption);
-        Assert.Equal("Weak spots need 50 answers on dates; you have 9. Until then, dates come as usual.", t.Text("WeakSpotsNote"));
-
-        // Turned off, the note goes.
-        t.Press("WeakSpotsButton");
+        // Too few answers: the choice stays off and disabled, and the note says why.
         Assert.Equal("Weak spots", ((Button)t.Shown("WeakSpotsButton")).Caption);
-        Assert.Equal("", ((Label)t.Any("WeakSpotsNote")).Text);
+        Assert.False(t.IsEnabled("WeakSpotsButton"));
+        Assert.Equal("Weak spots need 50 answers on dates; you have 9. Until then, dates come as usual.", t.Text("WeakSpotsNote"));
     }
 
     [Fact]

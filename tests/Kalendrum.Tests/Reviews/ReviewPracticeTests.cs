@@ -65,10 +65,11 @@ public class ReviewPracticeTests
             _ => asked.Year / 100 == date[0] / 100 && !asked.IsJulian,
         }, $"{asked.Year}-{asked.MonthNumber}-{asked.Day} does not review {item}");
 
-        // Right: out to the day after; the dates come from the weak spots again.
+        // Right: out to the day after. Nothing is due and two answers are too few for weak spots: the choice is off and disabled.
         next.AnswerRight();
         next.StepSeconds(2.2);
-        Assert.Equal("Weak spots ✓", Caption(next));
+        Assert.Equal("Weak spots", Caption(next));
+        Assert.False(next.IsEnabled("WeakSpotsButton"));
         Assert.Equal(DateOnly.FromDateTime(Day1).AddDays(1), Assert.Single(store.Reviews.All()).Due);
     }
 

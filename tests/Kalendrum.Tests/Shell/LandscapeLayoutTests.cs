@@ -77,8 +77,8 @@ public class LandscapeLayoutTests
         Assert.True(working.X >= date.Right + Look.Margin, $"the working at {working} is not beside the date at {date}");
         Assert.All(answers, b => Assert.True(b.Right <= working.X && b.Bottom > date.Bottom));
         // The back control and the weak spots button line up with the columns' cards.
-        Assert.Equal(date.X, t.Shown("BackControl").Bounds.X + 8);
-        Assert.Equal(working.Right, t.Shown("WeakSpotsButton").Bounds.Right - 8);
+        Assert.Equal(date.X, t.Shown("BackControl").Bounds.X);
+        Assert.Equal(working.Right, t.Shown("WeakSpotsButton").Bounds.Right);
         // Nothing of the question covers the working or the other way round.
         foreach (var o in ShownIn(t, "PracticeScreen").Where(o => o.Parent?.Name == "PracticeScreen" && o.Name != "panel_uitleg"))
             Assert.False(Overlap(o.Bounds, working), $"{o} at {o.Bounds} overlaps the working at {working}");
