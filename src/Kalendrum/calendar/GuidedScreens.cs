@@ -32,6 +32,7 @@ internal static class GuidedScreens
         var back = kit.BackControl(screen);
         back.Bounds = back.Bounds with { X = M };
         kit.Label(screen, "GuidedTitle", new RectF(W / 2 - 170, Look.ContentTop + 16, 340, 60), "Guided date", TextSize.Large).Bold = true;
+        Shell.ReferenceCardScreens.Control(s, screen, new RectF(W - M - 72, Look.ContentTop + 16, 72, 60));
 
         var dateCard = kit.Card(screen, "GuidedDateCard", new RectF(M, DateTop, W - 2 * M, DateHeight));
         var date = kit.Label(dateCard, "GuidedDateText", new RectF(M, DateTop, W - 2 * M, DateHeight), "", TextSize.Title);

@@ -19,7 +19,7 @@ public class ReferenceCardTests
     }
 
     /// <summary>
-    /// Launches and opens a place that offers the card: the main menu, practice, a step with its
+    /// Launches and opens a place that offers the card: the main menu, practice, a guided date, a step with its
     /// first question running, or the battle field before and after a series. Returns the app and
     /// the name of the screen that has to stay beneath the card.
     /// </summary>
@@ -35,6 +35,15 @@ public class ReferenceCardTests
                 t.Press("PracticeButton");
                 t.Step();
                 return (t, "PracticeScreen");
+            }
+            case "guided":
+            {
+                var t = Launch();
+                t.Press("PracticeButton");
+                t.Step();
+                t.Press("GuidedButton");
+                t.Step();
+                return (t, "GuidedScreen");
             }
             case ['s', 't', 'e', 'p', var n]:
             {
@@ -81,6 +90,7 @@ public class ReferenceCardTests
     [InlineData("menu", "F1", "F1")]
     [InlineData("practice", "click", "close")]
     [InlineData("practice", "F1", "Esc")]
+    [InlineData("guided", "click", "Esc")]
     [InlineData("step1", "F1", "Esc")]
     [InlineData("step2", "click", "F1")]
     [InlineData("step3", "F1", "close")]
@@ -115,7 +125,7 @@ public class ReferenceCardTests
         Assert.True(t.IsShown(screen));
         Assert.False(t.Host.QuitRequested);
         Assert.Equal(date, t.App.Practice.Date.Year);
-        Assert.Equal(place == "practice", t.App.Practice.Date.AwaitingAnswer);
+        Assert.Equal(place is "practice" or "guided", t.App.Practice.Date.AwaitingAnswer);
         if (counter != null) Assert.Equal(counter, StepHarness.TextOn(t, place[4] - '0', "game_counter"));
     }
 
