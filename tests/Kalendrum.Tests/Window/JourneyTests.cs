@@ -67,8 +67,17 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
         var layout = new Layout();
         using var w = new LiveWindow(data.Path, shots, display.Name, checkDrawing: true);
 
+        // A screen the journey keeps a picture of is left only once that picture is taken: the app
+        // takes it when the screen has settled for a few frames, which a quick next click can beat.
+        void Seen(string screen)
+        {
+            w.WaitForScreen(screen);
+            w.WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Any(p => Path.GetFileName(p).Contains(screen, StringComparison.Ordinal)),
+                "a screenshot of " + screen);
+        }
+
         // The tutorial, by keyboard.
-        w.WaitForScreen("tutorial_panel");
+        Seen("tutorial_panel");
         for (var page = 1; page <= 7; page++)
         {
             w.Key("Return");
@@ -78,7 +87,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
 
         // Practice: one date by keyboard, the next by mouse.
         w.Click(Layout.Of(layout.Menu.Entries.Practice));
-        w.WaitForScreen("PracticeScreen");
+        Seen("PracticeScreen");
         w.WaitFor(() => !string.IsNullOrEmpty(w.Latest("date_txt")), "a practice date");
         var first = w.Latest("date_txt")!;
         w.Key(WeekdayOf(first).ToString());
@@ -91,15 +100,15 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
 
         // Leaving practice after two right answers starts the streak; its coin flies in.
         w.Key("Escape");
-        w.WaitForScreen("streak_panel");
+        Seen("streak_panel");
         w.Key("Return");
         w.WaitFor(() => w.Latest("screens") == "Main_menu" && w.Latest("main_coin_score") == "1", "the streak coin on the counter");
 
         // Step 1: a full series, answered by keyboard.
         w.Click(Layout.Of(layout.Menu.Entries.Exercises));
-        w.WaitForScreen("Exercise_menu");
+        Seen("Exercise_menu");
         w.Click(Layout.In(layout.Screen("Exercise_menu"), "OpenStep1"));
-        w.WaitForScreen("Step1_screen");
+        Seen("Step1_screen");
         w.Key("Return");
         long asked = 0;
         for (var q = 0; q < 10; q++)
@@ -126,7 +135,7 @@ public sealed class JourneyTests(Display display, ITestOutputHelper output)
 
         // The shop: the free background heads the list; take it.
         w.Click(Layout.Of(layout.Menu.Entries.Shop));
-        w.WaitForScreen("Shop_panel");
+        Seen("Shop_panel");
         var buy = layout.Menu.ShopScroll.Find("bg16")!;
         w.WaitFor(() => w.Latest("bg16_buy") != null, "the free background's row");
         w.Click(buy.ScreenBounds.Center);
