@@ -19,9 +19,9 @@ public class ReviewScheduleTests
 
     private static string Db(string dir) => Path.Combine(dir, PreferenceFiles.FileName);
 
-    private static object? Scalar(string path, string sql) => StoreFile.Scalar(path, sql);
+    private static object? Scalar(string path, string sql) => StoreFixture.Scalar(path, sql);
 
-    private static void Exec(string path, string sql) => StoreFile.Exec(path, sql);
+    private static void Exec(string path, string sql) => StoreFixture.Exec(path, sql);
 
     private static DateOnly Day(int n) => DateOnly.FromDateTime(Day0).AddDays(n);
 
