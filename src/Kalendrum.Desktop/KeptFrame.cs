@@ -34,13 +34,15 @@ internal sealed class KeptFrame : IDisposable
     // Where the list was moved in the last frame; window pixels its rows must be drawn again in now.
     private PixelRect listMoved = PixelRect.None;
     private PixelRect scissor = PixelRect.None;
+    // What every scissor is cut to besides its own (None: nothing), while the first frame warms the still layer.
+    private PixelRect bound = PixelRect.None;
     private ulong copiedPrint;
     // Frames in a row the window was found not to keep its last frame; from three on, the still layer is kept.
     private int lostFrames;
     private bool redrawUnder;
     private Canvas? drawnCanvas;
     private int windowWidthNow;
-    private bool drawnBefore;
+    private bool warmed;
 
     public KeptFrame(CanvasFit fit, WidgetPainter widgets, PictureTextures textures)
     {
@@ -76,11 +78,8 @@ internal sealed class KeptFrame : IDisposable
         KeepShownPictures();
         if (Backdrop.Beside(windowWidth, windowHeight)) backdrop.Prepare(canvas, imageTexture);
         var held = ChooseStillPicture(windowWidth, windowHeight);
-        var first = !drawnBefore;
-        drawnBefore = true;
         if (frame.StillCount == 0 || (!held && redrawUnder) || (!redrawUnder && !still.Fits(windowWidth, windowHeight)))
         {
-            if (first && !redrawUnder) WarmStillLayer(canvas, windowWidth, windowHeight, focused);
             DrawAll(canvas, windowWidth, windowHeight, focused);
             return;
         }
@@ -340,21 +339,34 @@ internal sealed class KeptFrame : IDisposable
     /// <summary>
     /// The software rasterizer compiles its code for each kind of drawing into each kind of target
     /// when it first meets it: with its shader cache empty, a quarter of a second for the first
-    /// frame drawn through the still layer. So the first frame, which is drawn while the window is
-    /// still hidden and has nothing still yet, is also drawn once into the layer and copied from
-    /// it, before it is drawn whole over that; the frames after it, shown, meet nothing new. The
-    /// layer is left as standing for no frame, so the next frame with still objects draws it anew.
+    /// frame drawn through the still layer. So once the first frame is on screen (it has nothing
+    /// still yet), it is drawn once more into the layer and copied from it, before the second
+    /// frame; the frames after it meet nothing new. What the rasterizer compiles goes by how things
+    /// are drawn, not by how much of them, so all of this is cut to one pixel, the window's corner,
+    /// which the copy gives back as it was drawn. The layer is left as standing for no frame, so the
+    /// next frame with still objects draws it anew. Once only; where the window keeps its frames
+    /// and no layer is kept, nothing is done.
     /// </summary>
-    private void WarmStillLayer(Canvas canvas, int windowWidth, int windowHeight, UiObject? focused)
+    public void WarmUp(int windowWidth, int windowHeight, UiObject? focused)
     {
-        if (frame.Count == 0 || !still.Fits(windowWidth, windowHeight)) return;
+        if (warmed) return;
+        warmed = true;
+        if (redrawUnder || drawnCanvas is not { } canvas || frame.Count == 0 || !still.Fits(windowWidth, windowHeight)) return;
+        bound = new PixelRect(0, 0, 1, 1);
         still.BeginDrawing();
+        ClipTo(PixelRect.None);
         DrawWhole(canvas, windowWidth, windowHeight, focused);
+        bound = PixelRect.None;
+        ClipTo(PixelRect.None);
         still.EndDrawing(0);
+        bound = new PixelRect(0, 0, 1, 1);
+        ClipTo(PixelRect.None);
         Rlgl.DisableColorBlend();
         still.CopyTo(new PixelRect(0, 0, windowWidth, windowHeight), windowHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        bound = PixelRect.None;
+        ClipTo(PixelRect.None);
     }
 
     private void DrawAll(Canvas canvas, int windowWidth, int windowHeight, UiObject? focused)
@@ -404,6 +416,7 @@ internal sealed class KeptFrame : IDisposable
 
     private void ClipTo(PixelRect clip)
     {
+        clip = clip.Intersect(bound);
         if (clip == scissor) return;
         if (!scissor.IsNone) Raylib.EndScissorMode();
         if (!clip.IsNone) Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);

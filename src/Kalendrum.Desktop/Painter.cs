@@ -145,6 +145,9 @@ internal sealed class Painter : IDisposable
         kept.Draw(canvas, windowWidth, windowHeight, Focused);
     }
 
+    /// <summary>Readies the still layer's drawing once the first frame is on screen (see <see cref="KeptFrame.WarmUp"/>).</summary>
+    public void WarmUp(int windowWidth, int windowHeight) => kept.WarmUp(windowWidth, windowHeight, Focused);
+
     /// <summary>Draws the whole frame straight into the window, every object in order, with the
     /// same mark in its corner as the frame <see cref="Draw"/> drew last; for comparing the two.</summary>
     public void DrawDirect(Canvas canvas, int windowWidth, int windowHeight)

@@ -31,7 +31,7 @@ internal static class Window
         // Opening the window takes a good part of the start; the store, the sounds, the screens,
         // the first frame and its pictures are made on another thread meanwhile. None of it
         // touches the window, and the main thread takes all of it over before drawing.
-        var compose = ComposeTable.Skip();
+        var environment = WindowEnvironment.Set();
         var sizing = new WindowSizing(options.Size);
         var preparing = Task.Run(() => Startup.Prepare(options, dataDir, sizing));
         // The window opens hidden: it takes its size and place (unless a size was asked for), and
@@ -45,7 +45,7 @@ internal static class Window
             Log.Line("cannot open a window on this display");
             sizing.Settle(width, height);
             try { preparing.GetAwaiter().GetResult().Dispose(); }
-            finally { compose.Restore(); }
+            finally { environment.Restore(); }
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -64,7 +64,7 @@ internal static class Window
         {
             try { started = preparing.GetAwaiter().GetResult(); }
             // The start's threads have ended (the icon file's writer reads no environment): none reads it while it changes.
-            finally { compose.Restore(); }
+            finally { environment.Restore(); }
             started.SetWindowIcon();
             var at = Raylib.GetWindowPosition();
             var opened = new RectI((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -186,6 +186,10 @@ internal static class Window
                 focused = nowFocused;
                 stats.FrameDrawn();
             }
+            // The first frame is on screen: what the frames after it draw through is readied now,
+            // within this frame's time, rather than in a frame that answers the user. A run of one
+            // frame draws nothing after it.
+            if (frames == 1 && !last) painter.WarmUp(w, h);
             stats.FrameDone();
             placement.Tick(now);
             if (frames == StartFrames)
