@@ -66,11 +66,13 @@ public sealed class WindowTests(Display display)
     // Live objects and a moving list over a landscape window's blurred bands.
     [InlineData("coin-flight", "1600x1000", 20)]
     [InlineData("shop-scroll", "1600x1000", 150, 170)]
-    // A large window draws over its last frame without a still layer; with --still-layer it keeps one, as small windows do.
+    // A window that keeps its frames draws over its last frame without a still layer; with
+    // --still-layer it keeps one, as the smallest windows do: the moving list over the layer too.
     [InlineData("coin-flight", "1080x1920", 20)]
     [InlineData("shop-scroll", "1080x1920", 150, 170)]
     [InlineData("coin-flight", "1080x1920", 20, 75, true)]
     [InlineData("battle", "1080x1920", 20, 75, true)]
+    [InlineData("shop-scroll", "700x900", 150, 170, true)]
     public void The_layered_frame_looks_the_same_as_the_frame_drawn_whole(string scene, string size, int leastFrames, int frames = 75, bool stillLayer = false)
     {
         using var dir = new TempDir();
