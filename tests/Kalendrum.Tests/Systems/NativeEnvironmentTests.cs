@@ -1,3 +1,4 @@
+using Kalendrum.Desktop;
 using Kalendrum.Desktop.Linux;
 using Kalendrum.Platform;
 
@@ -26,5 +27,32 @@ public sealed class NativeEnvironmentTests
         NativeEnvironment.Set(name, "later");
         held.Restore();
         Assert.Equal("later", NativeEnvironment.Get(name));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("2")]
+    public void The_window_asks_for_fewer_raster_threads_only_where_the_user_did_not_and_only_while_it_opens(string? users)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const string name = "LP_NUM_THREADS";
+        var before = NativeEnvironment.Get(name);
+        var compose = NativeEnvironment.Get("XCOMPOSEFILE");
+        var held = users == null ? null : NativeEnvironment.Set(name, users);
+        if (users == null && before != null) return; // the machine sets it itself: nothing to learn here
+        try
+        {
+            var settings = WindowEnvironment.Set();
+            var expected = users ?? (Environment.ProcessorCount > WindowEnvironment.RasterThreads ? "4" : null);
+            Assert.Equal(expected, NativeEnvironment.Get(name));
+            Assert.Equal("/dev/null", NativeEnvironment.Get("XCOMPOSEFILE"));
+            settings.Restore();
+            Assert.Equal(users, NativeEnvironment.Get(name));
+            Assert.Equal(compose, NativeEnvironment.Get("XCOMPOSEFILE"));
+        }
+        finally
+        {
+            held?.Restore();
+        }
     }
 }
