@@ -6,7 +6,8 @@ namespace Kalendrum.Desktop;
 
 /// <summary>
 /// Textures of the pictures drawn so far, each rendered at its own size or, where it is shown
-/// larger, at the size it is shown in window pixels, so that no picture is ever scaled up.
+/// larger, at the size it is shown in window pixels, so that it is not scaled up; but with no more
+/// pixels than <see cref="MaxMadePixels"/>.
 /// <list type="bullet">
 /// <item>A picture made of motifs and shown small (a thumbnail) is rendered on a worker thread, or
 /// read from the user's cache, when it is first wanted; until it is ready nothing is drawn in its
@@ -26,6 +27,13 @@ internal sealed class PictureTextures : IDisposable
     private const int LargePixels = 256 * 256;
     /// <summary>Draws after which a large texture not drawn since is released.</summary>
     private const long UnusedDraws = 90;
+
+    /// <summary>
+    /// The most pixels a picture is made with where it is shown larger than its own size: one shown
+    /// larger still is made at this many, in its shape, and drawn filtered up to the size shown,
+    /// softer. A background that fills a 1080 by 1920 window then takes 2 MB instead of 8.
+    /// </summary>
+    private const long MaxMadePixels = 540L * 960;
 
     private sealed class Entry
     {
@@ -79,17 +87,38 @@ internal sealed class PictureTextures : IDisposable
 
     /// <summary>
     /// The size a picture is made at when shown at this size: its own size, unless it is shown
-    /// larger; then the size shown, so that it is never scaled up.
+    /// larger; then the size shown, or where that has more pixels than <see cref="MaxMadePixels"/>
+    /// (and than its own size), that size scaled down to as many.
     /// </summary>
-    private static Key KeyOf(Picture picture, int w, int h)
+    private static (int W, int H) MadeSize(Picture picture, int w, int h)
+    {
+        var (sw, sh) = ShownSize(picture, w, h);
+        var pixels = (long)sw * sh;
+        var most = Math.Max(MaxMadePixels, (long)Math.Max(1, picture.PixelWidth) * Math.Max(1, picture.PixelHeight));
+        if (pixels <= most) return (sw, sh);
+        var s = Math.Sqrt(most / (double)pixels);
+        return (Math.Max(1, (int)(sw * s)), Math.Max(1, (int)(sh * s)));
+    }
+
+    /// <summary>Its own size, unless the picture is shown larger; then the size shown.</summary>
+    private static (int W, int H) ShownSize(Picture picture, int w, int h)
     {
         int ownW = Math.Max(1, picture.PixelWidth), ownH = Math.Max(1, picture.PixelHeight);
-        return w > ownW || h > ownH ? new Key(picture.Id, Math.Max(1, w), Math.Max(1, h)) : new Key(picture.Id, ownW, ownH);
+        return w > ownW || h > ownH ? (Math.Max(1, w), Math.Max(1, h)) : (ownW, ownH);
+    }
+
+    private static Key KeyOf(Picture picture, int w, int h)
+    {
+        var (mw, mh) = MadeSize(picture, w, h);
+        return new Key(picture.Id, mw, mh);
     }
 
     /// <summary>A picture of motifs shown at a quarter of the window or less: made on the worker, out of the frame.</summary>
-    private bool IsThumbnail(Picture picture, Key key) =>
-        4L * key.W * key.H <= WindowPixels && (PictureImages.HasMotifs(picture) || (long)picture.PixelWidth * picture.PixelHeight >= LargePixels);
+    private bool IsThumbnail(Picture picture, int shownWidth, int shownHeight)
+    {
+        var (w, h) = ShownSize(picture, shownWidth, shownHeight);
+        return 4L * w * h <= WindowPixels && (PictureImages.HasMotifs(picture) || (long)picture.PixelWidth * picture.PixelHeight >= LargePixels);
+    }
 
     /// <summary>Draws a picture shown at this size into an image now, so that its first use only
     /// uploads it; a thumbnail is left to the worker.</summary>
@@ -97,7 +126,7 @@ internal sealed class PictureTextures : IDisposable
     {
         var key = KeyOf(picture, shownWidth, shownHeight);
         if (textures.ContainsKey(key) || prepared.ContainsKey(key)) return;
-        if (IsThumbnail(picture, key))
+        if (IsThumbnail(picture, shownWidth, shownHeight))
         {
             PrepareThumbnail(picture, shownWidth, shownHeight);
             return;
@@ -110,7 +139,7 @@ internal sealed class PictureTextures : IDisposable
     public void PrepareThumbnail(Picture picture, int shownWidth, int shownHeight)
     {
         var key = KeyOf(picture, shownWidth, shownHeight);
-        if (!IsThumbnail(picture, key) || textures.ContainsKey(key)) return;
+        if (!IsThumbnail(picture, shownWidth, shownHeight) || textures.ContainsKey(key)) return;
         lock (gate)
             if (wanted.Add(key)) Want(key, picture, Making.CacheOnly);
     }
@@ -131,7 +160,7 @@ internal sealed class PictureTextures : IDisposable
         lock (gate)
             if (rendered.ContainsKey(key)) return 2UL;
         if (latest.TryGetValue(picture.Id, out var old) && textures.TryGetValue(old, out var stand)) return 3 | (ulong)stand.Texture.Id << 8;
-        return IsThumbnail(picture, key) || IsHeavyLater(picture) ? 0UL : 2UL;
+        return IsThumbnail(picture, shownWidth, shownHeight) || IsHeavyLater(picture) ? 0UL : 2UL;
     }
 
     /// <summary>
@@ -173,7 +202,7 @@ internal sealed class PictureTextures : IDisposable
                     stand.UsedAt = draws;
                     return stand.Texture;
                 }
-                if (HoldBack || IsThumbnail(picture, key) || IsHeavyLater(picture))
+                if (HoldBack || IsThumbnail(picture, shownWidth, shownHeight) || IsHeavyLater(picture))
                 {
                     WantOnWorker(key, picture, Making.Cached);
                     return default;

@@ -108,15 +108,16 @@ public sealed class WindowTests(Display display)
 
     /// <summary>
     /// The background is made at its own size where the window shows it at that size or smaller,
-    /// and at the size shown where that is larger, so it is never scaled up (the canvas is 720 by
-    /// 1280 units; the picture's own size is 540 by 960).
+    /// and where it is shown larger, at the size shown but with no more pixels than its own size
+    /// has (the canvas is 720 by 1280 units; the picture's own size is 540 by 960): a large window
+    /// draws it scaled up, in the shape shown.
     /// </summary>
     [WindowTheory]
     [InlineData("540x960", "540x960")]
     [InlineData("800x600", "540x960")]
-    [InlineData("1080x1920", "1080x1920")]
-    [InlineData("1600x1000", "563x1000")]
-    public void The_background_is_made_at_the_size_shown_when_that_is_larger_than_its_own(string window, string made)
+    [InlineData("1080x1920", "540x960")]
+    [InlineData("1600x1000", "540x959")]
+    public void The_background_is_made_at_the_size_shown_with_no_more_pixels_than_its_own(string window, string made)
     {
         using var dir = new TempDir();
         var environment = new Dictionary<string, string?>(display.Variables) { ["XDG_CACHE_HOME"] = dir.File("cache") };
