@@ -205,10 +205,10 @@ internal sealed unsafe class Fonts : IDisposable
     }
 
     /// <summary>
-    /// Puts the glyphs' images into one atlas image, white with the glyphs' coverage as its alpha
-    /// (as raylib's fonts have it), and gives each glyph its rectangle there. Not raylib's own
-    /// atlas maker: that one guesses the atlas size from the glyph count and, where the guess is
-    /// short, leaves the last glyphs out, which then draw as a box or not at all.
+    /// Puts the glyphs' images into one atlas image of their coverage, one byte a pixel, and gives
+    /// each glyph its rectangle there. Not raylib's own atlas maker: that one guesses the atlas
+    /// size from the glyph count and, where the guess is short, leaves the last glyphs out, which
+    /// then draw as a box or not at all.
     /// </summary>
     private static Raylib_cs.Image Atlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
     {
@@ -217,8 +217,7 @@ internal sealed unsafe class Fonts : IDisposable
         var (width, height, places) = AtlasLayout.Arrange(sizes, GlyphPadding);
         // raylib's allocator, as raylib frees both; it hands out zeroed memory.
         recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
-        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        for (var p = 0; p < width * height; p++) data[2 * p] = 255;
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height));
         for (var i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
@@ -228,12 +227,9 @@ internal sealed unsafe class Fonts : IDisposable
             var from = (byte*)image.Data;
             if (from == null || image.Format != PixelFormat.UncompressedGrayscale) continue;
             for (var row = 0; row < image.Height; row++)
-            {
-                var to = data + ((long)(y + row) * width + x) * 2 + 1;
-                for (var col = 0; col < image.Width; col++) to[col * 2] = from[row * image.Width + col];
-            }
+                new ReadOnlySpan<byte>(from + row * image.Width, image.Width).CopyTo(new Span<byte>(data + (long)(y + row) * width + x, image.Width));
         }
-        return new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Takes an atlas up as a texture and frees its image; raylib's default font when it failed.</summary>
@@ -249,7 +245,7 @@ internal sealed unsafe class Fonts : IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = r.Glyphs,
                 Recs = r.Recs,
-                Texture = Raylib.LoadTextureFromImage(r.Atlas),
+                Texture = CoverageTexture.Load(r.Atlas),
             };
             Raylib.UnloadImage(r.Atlas);
             if (font.Texture.Id == 0)

@@ -50,6 +50,35 @@ public sealed class FontAtlasTests(Display display)
     }
 
     /// <summary>
+    /// A glyph draws its coverage over what lies under it. The atlas holds only the coverage, read
+    /// as alpha under white; read otherwise, each glyph would draw as a dark box. In the main
+    /// menu's card the caption's row holds light letters and, between them, the card's own blue,
+    /// never black.
+    /// </summary>
+    [WindowFact]
+    public void Text_draws_its_glyphs_over_the_card_not_boxes()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("menu.png");
+        var run = Desktop.Run(["--data-dir", dir.File("data"), "--scene", "menu", "--size", "540x960", "--frames", "30", "--screenshot", shot], display.Variables);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Stderr}");
+        var png = Png.Read(shot);
+
+        int light = 0, dark = 0, all = 0;
+        // The row of the card's caption ("Next step"), at the left of the card.
+        for (var y = 306; y < 320; y++)
+            for (var x = 42; x < 242; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                all++;
+                if (r > 120 && g > 120 && b > 120) light++;
+                if (r + g + b < 60) dark++;
+            }
+        Assert.True(light * 100 >= all, $"{light} of {all} pixels light: no letters drawn");
+        Assert.True(dark == 0, $"{dark} of {all} pixels dark: glyphs drawn as boxes");
+    }
+
+    /// <summary>
     /// Every text of the screens, shown or hidden, drawn at the scale of each window size from fonts
     /// that start with the shown texts and gain the rest text by text: once as soon as its font
     /// holds it, and once after every text is laid out. Both must match the text drawn from fonts
