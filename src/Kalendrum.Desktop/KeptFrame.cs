@@ -15,9 +15,10 @@ namespace Kalendrum.Desktop;
 internal sealed class KeptFrame : IDisposable
 {
     /// <summary>The size from which a still layer is not kept where the window keeps its frames:
-    /// about 360 by 640 pixels. At the usual 540 by 960 the layer's 2 MB weigh more than drawing
-    /// the still objects again under the live ones, which costs little processor time there.</summary>
-    private const long LargeLayerBytes = 1L << 20;
+    /// above the usual 540 by 960. There the layer's 2 MB cost less than drawing the still objects
+    /// again under many live ones: without it a coin flight or a scrolling list took twice the
+    /// processor time, more than a blank window's frames.</summary>
+    private const long LargeLayerBytes = 4L << 20;
 
     private readonly FrameItems frame = new();
     private readonly CanvasFit fit;
