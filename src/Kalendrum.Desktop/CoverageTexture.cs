@@ -29,15 +29,14 @@ internal static unsafe class CoverageTexture
     /// <summary>Asks for the one channel to be read as alpha under white; false where that cannot be done.</summary>
     private static bool Swizzle(uint id)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableTexture(id);
         try
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableTexture(id);
             for (var i = 0; i < 8 && GlGetError() != 0; i++) { }
             int* mask = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
             GlTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, mask);
             var ok = GlGetError() == 0;
-            Rlgl.DisableTexture();
             swizzles ??= ok;
             if (!ok) Log.Line("the graphics library cannot read a texture's channel as alpha: font atlases take two bytes a pixel");
             return ok;
@@ -46,6 +45,11 @@ internal static unsafe class CoverageTexture
         {
             swizzles = false;
             return false;
+        }
+        finally
+        {
+            // The texture is unbound whichever way the call went, as raylib expects between batches.
+            Rlgl.DisableTexture();
         }
     }
 

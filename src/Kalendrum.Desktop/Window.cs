@@ -187,9 +187,13 @@ internal static class Window
                 stats.FrameDrawn();
             }
             // The first frame is on screen: what the frames after it draw through is readied now,
-            // within this frame's time, rather than in a frame that answers the user. A run of one
-            // frame draws nothing after it.
-            if (frames == 1 && !last) painter.WarmUp(w, h);
+            // within this frame's time, rather than in a frame that answers the user, and the
+            // memory its making left free goes back. A run of one frame draws nothing after it.
+            if (frames == 1 && !last)
+            {
+                painter.WarmUp(w, h);
+                NativeHeap.AfterFirstFrame();
+            }
             stats.FrameDone();
             placement.Tick(now);
             if (frames == StartFrames)
